@@ -1,0 +1,75 @@
+namespace Tarnhold.Engine;
+
+/// <summary>A player of one clip (music, a loop) plus overlapping one-shots, on an entity.</summary>
+public sealed class AudioSource : Component
+{
+    private float _volume = 1f;
+    private bool _mute;
+    private bool _loop;
+    private bool _paused;
+
+    public AudioClip? Clip { get; set; }
+
+    public bool Loop
+    {
+        get => _loop;
+        set { _loop = value; Backend?.Refresh(this); }
+    }
+
+    public float Volume
+    {
+        get => _volume;
+        set { _volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f); Backend?.Refresh(this); }
+    }
+
+    public bool Mute
+    {
+        get => _mute;
+        set { _mute = value; Backend?.Refresh(this); }
+    }
+
+    /// <summary>What the listener hears of the main clip: volume, 0 when muted.</summary>
+    public float EffectiveVolume => _mute ? 0f : _volume;
+    public bool IsPaused => _paused;
+    public bool IsPlaying => Backend != null && !_paused && Backend.IsPlaying(this);
+
+    private IAudioBackend? Backend => Entity?.Host.Audio;
+
+    public void Play()
+    {
+        _paused = false;
+        Backend?.Play(this);
+    }
+
+    public void Pause()
+    {
+        if (_paused) return;
+        _paused = true;
+        Backend?.Pause(this);
+    }
+
+    public void UnPause()
+    {
+        if (!_paused) return;
+        _paused = false;
+        Backend?.Resume(this);
+    }
+
+    public void Stop()
+    {
+        _paused = false;
+        Backend?.Stop(this);
+    }
+
+    /// <summary>Plays a clip once at volume × <paramref name="volumeScale"/>, over the main clip.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip == null || _mute) return;
+        float v = Math.Clamp(_volume * volumeScale, 0f, 1f);
+        Backend?.PlayOneShot(this, clip, v);
+    }
+
+    internal override void InternalDisable() => Backend?.Pause(this);
+    internal override void InternalEnable() { if (!_paused) Backend?.Resume(this); }
+    internal override void InternalDestroy() => Backend?.Release(this);
+}

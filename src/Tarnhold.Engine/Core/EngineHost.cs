@@ -1,0 +1,283 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine;
+
+/// <summary>
+/// One running game: its clock, scenes, entities, behaviours, coroutines, store, audio and input.
+/// <see cref="Tick"/> advances it by one frame. Each thread has its own current host, so tests can
+/// run several side by side; behaviours reach theirs through <see cref="Current"/>.
+/// </summary>
+public sealed class EngineHost
+{
+    [ThreadStatic] private static EngineHost? _current;
+
+    private readonly List<(Entity Entity, float At)> _delayedDestroy = new();
+    private readonly List<Entity> _destroyQueue = new();
+    private readonly List<IEngineSystem> _systems = new();
+    private long _creationCounter;
+    private int _maxFixedStepsPerFrame;
+
+    public EngineHost(IPrefsStore? prefs = null, IAudioBackend? audio = null, int seed = 0)
+    {
+        Log = new Log();
+        Time = new TimeState();
+        Random = new GameRandom(seed);
+        Prefs = prefs ?? new MemoryPrefsStore();
+        Audio = audio ?? new NullAudioBackend();
+        Display = new Display();
+        Input = new InputState(Display);
+        Resources = new TemplateRegistry();
+        Lifecycle = new Lifecycle(this);
+        Coroutines = new CoroutineRunner(Time, Log);
+        Scheduler = new InvokeScheduler(Time, Log);
+        Scenes = new SceneManager(this);
+        _maxFixedStepsPerFrame = (int)MathF.Ceiling(TimeState.MaxDeltaTime / Time.FixedDeltaTime) + 1;
+        MakeCurrent();
+    }
+
+    /// <summary>The host of this thread: the one most recently created or made current on it.</summary>
+    public static EngineHost Current => _current ?? throw new InvalidOperationException("no engine host on this thread");
+    public static bool HasCurrent => _current != null;
+
+    public void MakeCurrent() => _current = this;
+
+    public Log Log { get; }
+    public TimeState Time { get; }
+    public GameRandom Random { get; }
+    public IPrefsStore Prefs { get; set; }
+    public IAudioBackend Audio { get; set; }
+    public Display Display { get; }
+    public InputState Input { get; }
+    public TemplateRegistry Resources { get; }
+    public SceneManager Scenes { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal CoroutineRunner Coroutines { get; }
+    internal InvokeScheduler Scheduler { get; }
+    public bool IsHeadless { get; set; } = true;
+    /// <summary>Raised when the game asks to quit.</summary>
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    public int RunningCoroutineCount => Coroutines.Count;
+
+    internal long NextCreationIndex() => ++_creationCounter;
+
+    // ---- systems ----
+
+    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        for (int i = 0; i < _systems.Count; i++) if (_systems[i] is T t) return t;
+        return null;
+    }
+
+    internal void OnComponentRegistered(Component c)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].ComponentAdded(c);
+    }
+
+    internal void OnComponentDestroyed(Component c)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].ComponentRemoved(c);
+    }
+
+    // ---- entities ----
+
+    public Entity CreateEntity(string name, Scene? scene = null)
+    {
+        var s = scene ?? Scenes.ActiveScene;
+        var e = new Entity(this, s, name);
+        s.AddRoot(e);
+        return e;
+    }
+
+    /// <summary>Copies a template into the active scene, named "template(Clone)".</summary>
+    public Entity Instantiate(EntityTemplate template, Vector2 position, float rotation = 0f, Entity? parent = null)
+    {
+        Lifecycle.BeginBuild();
+        try
+        {
+            var e = CreateEntity(template.CloneName);
+            e.Template = template;
+            if (parent != null) e.SetParent(parent, worldPositionStays: false);
+            template.Build(e);
+            e.Transform.Position = position;
+            e.Transform.Rotation = rotation;
+            return e;
+        }
+        finally
+        {
+            Lifecycle.EndBuild();
+        }
+    }
+
+    /// <summary>Runs a builder with Awake/OnEnable held back until it has finished.</summary>
+    public void Build(Action build)
+    {
+        Lifecycle.BeginBuild();
+        try { build(); }
+        finally { Lifecycle.EndBuild(); }
+    }
+
+    internal void BuildScene(Scene scene, Action<Scene> builder)
+    {
+        Lifecycle.BeginBuild();
+        try { builder(scene); }
+        catch (Exception ex)
+        {
+            Log.Warn($"scene '{scene.Name}' failed to build: {ex.Message}");
+            throw;
+        }
+        finally { Lifecycle.EndBuild(); }
+    }
+
+    public void Destroy(Entity? entity, float delay = 0f)
+    {
+        if (entity == null || entity.IsDestroyed) return;
+        if (delay > 0f) _delayedDestroy.Add((entity, Time.TotalTime + delay));
+        else if (!_destroyQueue.Contains(entity)) _destroyQueue.Add(entity);
+    }
+
+    /// <summary>Destroys a single component at the end of the frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component == null || component.IsDestroyed) return;
+        Lifecycle.Destroy(component);
+    }
+
+    private void DestroyNow(Entity e)
+    {
+        if (e.IsDestroyed) return;
+        if (e.ActiveInHierarchy)
+        {
+            // OnDisable for the whole subtree first, then OnDestroy.
+            DisableTree(e);
+        }
+        DestroyTree(e);
+        e.DetachForDestroy();
+    }
+
+    private void DisableTree(Entity e)
+    {
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++) Lifecycle.Deactivate(comps[i]);
+        var kids = e.Children;
+        for (int i = 0; i < kids.Count; i++) if (kids[i].ActiveSelf) DisableTree(kids[i]);
+    }
+
+    private void DestroyTree(Entity e)
+    {
+        var kids = e.Children;
+        for (int i = 0; i < kids.Count; i++) DestroyTree(kids[i]);
+        var comps = e.Components;
+        for (int i = 0; i < comps.Count; i++) Lifecycle.Destroy(comps[i]);
+        e.IsDestroyed = true;
+    }
+
+    internal void UnloadScene(Scene scene)
+    {
+        if (Prefs is { } p) p.Save();
+        var roots = new List<Entity>(scene.Roots);
+        foreach (var r in roots) DestroyNow(r);
+        scene.IsUnloaded = true;
+        _destroyQueue.Clear();
+        _delayedDestroy.RemoveAll(d => d.Entity.IsDestroyed);
+        Lifecycle.Compact();
+    }
+
+    /// <summary>Active behaviours of type T (or implementing T) in creation order.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Lifecycle.FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class =>
+        Lifecycle.FindObjectsOfType(results, includeInactive);
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        var bs = Lifecycle.Behaviours;
+        for (int i = 0; i < bs.Count; i++)
+            if (bs[i] is T t && bs[i].IsActiveAndEnabled) return t;
+        return null;
+    }
+
+    // ---- the frame ----
+
+    /// <summary>
+    /// Advances one frame of <paramref name="realSeconds"/>: scene loads, input, fixed steps
+    /// (FixedUpdate, physics), Start, Update, coroutines and scheduled calls, systems, LateUpdate,
+    /// deferred destruction, end-of-frame systems. A stall longer than a third of a second is cut.
+    /// </summary>
+    public void Tick(float realSeconds)
+    {
+        MakeCurrent();
+        float raw = float.IsNaN(realSeconds) || realSeconds < 0f ? 0f : realSeconds;
+        float unscaled = MathF.Min(raw, TimeState.MaxDeltaTime);
+
+        Scenes.BeginFrame(unscaled);
+        Input.BeginFrame();
+
+        var t = Time;
+        t.UnscaledDeltaTime = unscaled;
+        t.DeltaTime = unscaled * t.TimeScale;
+        t.UnscaledTotalTime += unscaled;
+        t.TotalTime += t.DeltaTime;
+        t.FrameCount++;
+
+        // Fixed steps catch the physics clock up with scaled time.
+        t.FixedAccumulator += t.DeltaTime;
+        int steps = 0;
+        while (t.FixedAccumulator >= t.FixedDeltaTime - 1e-6f && steps < _maxFixedStepsPerFrame)
+        {
+            t.FixedAccumulator -= t.FixedDeltaTime;
+            t.FixedTime += t.FixedDeltaTime;
+            steps++;
+            t.InFixedStep = true;
+            Lifecycle.RunStarts();
+            Lifecycle.RunFixedUpdates();
+            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(t.FixedDeltaTime);
+            Coroutines.RunFixed();
+            t.InFixedStep = false;
+        }
+        if (steps == _maxFixedStepsPerFrame && t.FixedAccumulator > t.FixedDeltaTime) t.FixedAccumulator = 0f;
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Coroutines.RunFrame();
+        Scheduler.Run();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].FrameStep(t.DeltaTime, unscaled);
+        Lifecycle.RunLateUpdates();
+
+        FlushDestroyed();
+        Audio.Update(unscaled);
+        Prefs.Tick(unscaled);
+        for (int i = 0; i < _systems.Count; i++) _systems[i].EndFrame();
+    }
+
+    private void FlushDestroyed()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            float now = Time.TotalTime;
+            for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                var d = _delayedDestroy[i];
+                if (d.Entity.IsDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
+                if (now >= d.At) { _destroyQueue.Add(d.Entity); _delayedDestroy.RemoveAt(i); }
+            }
+        }
+        if (_destroyQueue.Count > 0)
+        {
+            // Destroying can queue more (OnDestroy may destroy others): drain until empty.
+            for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+            _destroyQueue.Clear();
+        }
+        Lifecycle.Compact();
+    }
+
+    /// <summary>Saves the store; the program calls it on exit.</summary>
+    public void Shutdown() => Prefs.Save();
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using System.Text;
+
+namespace Tarnhold.Engine;
+
+/// <summary>One thing a player (or a script) did: pointer moved, pressed, released; key down/up; text typed.</summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key, char Character)
+{
+    public static InputEvent PointerMove(Vector2 screen) => new(InputEventKind.PointerMove, screen, Key.None, '\0');
+    public static InputEvent PointerDown(Vector2 screen) => new(InputEventKind.PointerDown, screen, Key.None, '\0');
+    public static InputEvent PointerUp(Vector2 screen) => new(InputEventKind.PointerUp, screen, Key.None, '\0');
+    public static InputEvent KeyDown(Key key) => new(InputEventKind.KeyDown, default, key, '\0');
+    public static InputEvent KeyUp(Key key) => new(InputEventKind.KeyUp, default, key, '\0');
+    public static InputEvent Text(char c) => new(InputEventKind.Text, default, Key.None, c);
+}
+
+public enum InputEventKind { PointerMove, PointerDown, PointerUp, KeyDown, KeyUp, Text }
+
+/// <summary>
+/// The input of the current frame, built from a queue of events that the window backend and the
+/// script driver both feed, so players and tests go through one path. Pointer positions are in
+/// window pixels; <see cref="PointerReference"/> gives the same point on the 1280×720 reference.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Queue<InputEvent> _queue = new();
+    private readonly bool[] _held = new bool[(int)Key.GamepadB + 1];
+    private readonly bool[] _pressed = new bool[(int)Key.GamepadB + 1];
+    private readonly bool[] _released = new bool[(int)Key.GamepadB + 1];
+    private readonly StringBuilder _typed = new(16);
+    private readonly Display _display;
+
+    public InputState(Display display) => _display = display;
+
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerReference => _display.ScreenToReference(PointerPosition);
+    public bool PointerDown { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerUp { get; private set; }
+    /// <summary>Set by the UI when a widget took this frame's press, so the battlefield ignores it.</summary>
+    public bool PointerConsumed { get; set; }
+    /// <summary>Characters typed this frame, for input fields.</summary>
+    public string TypedText => _typed.Length == 0 ? "" : _typed.ToString();
+    public bool HasTypedText => _typed.Length > 0;
+    public StringBuilder TypedBuffer => _typed;
+    /// <summary>Text the player asked to paste this frame (Ctrl+V), filled by the window backend.</summary>
+    public string? PastedText { get; set; }
+
+    public void Enqueue(InputEvent e) => _queue.Enqueue(e);
+
+    public bool GetKey(Key k) => _held[(int)k];
+    public bool GetKeyDown(Key k) => _pressed[(int)k];
+    public bool GetKeyUp(Key k) => _released[(int)k];
+
+    /// <summary>Escape, B or a gamepad's B pressed this frame.</summary>
+    public bool BackPressed => _pressed[(int)Key.Escape] || _pressed[(int)Key.B] || _pressed[(int)Key.GamepadB];
+
+    /// <summary>Applies the queued events: called by the host at the start of each frame.</summary>
+    internal void BeginFrame()
+    {
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+        _typed.Clear();
+        PastedText = null;
+        PointerDown = false;
+        PointerUp = false;
+        PointerConsumed = false;
+        // A press and release queued for the same frame both count: the press this frame, the release the next.
+        while (_queue.Count > 0)
+        {
+            var e = _queue.Peek();
+            if (e.Kind == InputEventKind.PointerUp && PointerDown) break;
+            if (e.Kind == InputEventKind.KeyUp && _pressed[(int)e.Key]) break;
+            _queue.Dequeue();
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerMove:
+                    PointerPosition = e.Position; break;
+                case InputEventKind.PointerDown:
+                    PointerPosition = e.Position;
+                    if (!PointerHeld) { PointerDown = true; PointerHeld = true; }
+                    break;
+                case InputEventKind.PointerUp:
+                    PointerPosition = e.Position;
+                    if (PointerHeld) { PointerUp = true; PointerHeld = false; }
+                    break;
+                case InputEventKind.KeyDown:
+                    if (!_held[(int)e.Key]) { _pressed[(int)e.Key] = true; _held[(int)e.Key] = true; }
+                    break;
+                case InputEventKind.KeyUp:
+                    if (_held[(int)e.Key]) { _released[(int)e.Key] = true; _held[(int)e.Key] = false; }
+                    break;
+                case InputEventKind.Text:
+                    if (_typed.Length < 256) _typed.Append(e.Character);
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,73 @@
+namespace Tarnhold.Engine;
+
+/// <summary>The typed key/value content shared by the in-memory and file stores.</summary>
+public class PrefsData
+{
+    protected readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
+    protected readonly Dictionary<string, float> Floats = new(StringComparer.Ordinal);
+    protected readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, int> IntValues => Ints;
+    public IReadOnlyDictionary<string, float> FloatValues => Floats;
+    public IReadOnlyDictionary<string, string> StringValues => Strings;
+
+    /// <summary>True when something changed since the last save.</summary>
+    public bool IsDirty { get; protected set; }
+
+    public int GetInt(string key, int defaultValue = 0) => Ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => Floats.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => Strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public bool HasKey(string key) => Ints.ContainsKey(key) || Floats.ContainsKey(key) || Strings.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        if (Ints.TryGetValue(key, out var old) && old == value) return;
+        Floats.Remove(key); Strings.Remove(key);
+        Ints[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (Floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        Ints.Remove(key); Strings.Remove(key);
+        Floats[key] = value;
+        IsDirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (Strings.TryGetValue(key, out var old) && old == value) return;
+        Ints.Remove(key); Floats.Remove(key);
+        Strings[key] = value;
+        IsDirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        IsDirty |= Ints.Remove(key) | Floats.Remove(key) | Strings.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        if (Ints.Count + Floats.Count + Strings.Count == 0) return;
+        Ints.Clear(); Floats.Clear(); Strings.Clear();
+        IsDirty = true;
+    }
+
+    protected void ReplaceWith(PrefsData other)
+    {
+        Ints.Clear(); Floats.Clear(); Strings.Clear();
+        foreach (var kv in other.Ints) Ints[kv.Key] = kv.Value;
+        foreach (var kv in other.Floats) Floats[kv.Key] = kv.Value;
+        foreach (var kv in other.Strings) Strings[kv.Key] = kv.Value;
+    }
+}
+
+/// <summary>A store that lives only in memory: tests and throwaway runs.</summary>
+public sealed class MemoryPrefsStore : PrefsData, IPrefsStore
+{
+    public int SaveCount { get; private set; }
+    public void Save() { SaveCount++; IsDirty = false; }
+}
