@@ -54,6 +54,8 @@ public sealed class EngineHost
     internal CoroutineRunner Coroutines { get; }
     internal InvokeScheduler Scheduler { get; }
     public bool IsHeadless { get; set; } = true;
+    /// <summary>The camera that draws the world (the most recently enabled one).</summary>
+    public Rendering.Camera2D? MainCamera { get; internal set; }
     /// <summary>Raised when the game asks to quit.</summary>
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;

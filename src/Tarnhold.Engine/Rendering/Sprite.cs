@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Tarnhold.Engine.Rendering;
+
+/// <summary>
+/// A named picture in the texture atlas: its pixel rectangle and its pivot (0..1 from the
+/// bottom left). At 100 pixels per world unit a 150-pixel-tall sprite is 1.5 units tall.
+/// </summary>
+public sealed class Sprite
+{
+    public const float DefaultPixelsPerUnit = 100f;
+
+    public Sprite(string name, int x, int y, int width, int height, Vector2 pivot, float pixelsPerUnit = DefaultPixelsPerUnit)
+    {
+        Name = name; X = x; Y = y; Width = width; Height = height; Pivot = pivot; PixelsPerUnit = pixelsPerUnit;
+    }
+
+    public string Name { get; }
+    /// <summary>Top-left corner of the sprite in the atlas, in pixels.</summary>
+    public int X { get; }
+    public int Y { get; }
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>Pivot as a fraction of the size, from the bottom left (0.5, 0.5 is the centre).</summary>
+    public Vector2 Pivot { get; }
+    public float PixelsPerUnit { get; }
+    public Vector2 SizeInUnits => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+    /// <summary>True for the marker drawn in place of art that failed to load.</summary>
+    public bool IsMissingMarker { get; init; }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>
+/// The sprites of the atlas by name. Headless runs have an empty atlas: renderers still work,
+/// they just have nothing to resolve.
+/// </summary>
+public sealed class SpriteAtlas
+{
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+
+    public int Width { get; init; }
+    public int Height { get; init; }
+    /// <summary>Shown for a name the atlas lacks, so missing art is visible rather than invisible.</summary>
+    public Sprite? Missing { get; set; }
+    public IReadOnlyDictionary<string, Sprite> Sprites => _sprites;
+
+    public void Add(Sprite s) => _sprites[s.Name] = s;
+    public Sprite? Get(string name) => _sprites.TryGetValue(name, out var s) ? s : Missing;
+    public bool Contains(string name) => _sprites.ContainsKey(name);
+}
