@@ -56,6 +56,10 @@ public sealed class EngineHost
     public bool IsHeadless { get; set; } = true;
     /// <summary>The camera that draws the world (the most recently enabled one).</summary>
     public Rendering.Camera2D? MainCamera { get; internal set; }
+    /// <summary>The sprites of the art atlas; empty in headless runs.</summary>
+    public Rendering.SpriteAtlas Atlas { get; set; } = new();
+    /// <summary>What the renderers described this frame (filled only when a window draws).</summary>
+    public Rendering.DrawList DrawList { get; } = new();
     /// <summary>Raised when the game asks to quit.</summary>
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
@@ -221,6 +225,7 @@ public sealed class EngineHost
 
         Scenes.BeginFrame(unscaled);
         Input.BeginFrame();
+        for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame(unscaled);
 
         var t = Time;
         t.UnscaledDeltaTime = unscaled;

@@ -7,6 +7,9 @@ namespace Tarnhold.Engine;
 /// </summary>
 public interface IEngineSystem
 {
+    /// <summary>Runs at the start of each frame, after input is read and before any fixed step or Update:
+    /// the UI takes the pointer here so a tap on a widget never reaches the battlefield.</summary>
+    void BeginFrame(float unscaledDt) { }
     /// <summary>Runs once per fixed step, after FixedUpdate.</summary>
     void FixedStep(float dt) { }
     /// <summary>Runs once per frame after Update and coroutines, before LateUpdate.</summary>

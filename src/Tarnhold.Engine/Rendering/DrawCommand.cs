@@ -48,6 +48,9 @@ public struct DrawCommand
     /// <summary>Part of the sprite to draw, as fractions of it (for fill amounts); (0,0,1,1) is all.</summary>
     public Vector4 UvRect;
 
+    /// <summary>Text to draw. In screen space Position/Size are the box (top left, reference pixels) and the
+    /// text sits vertically centred, aligned by <see cref="Align"/>; in world space Position is the anchor
+    /// point the alignment refers to (text vertically centred on it), FontSize in world units.</summary>
     public string? Text;
     public FontFace Font;
     public float FontSize;
