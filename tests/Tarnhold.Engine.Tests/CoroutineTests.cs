@@ -1,0 +1,121 @@
+using System.Collections;
+using Tarnhold.Engine;
+
+namespace Tarnhold.Engine.Tests;
+
+public class CoroutineTests
+{
+    private static (EngineHost host, CoroutineHost runner) Setup()
+    {
+        CoroutineHost? r = null;
+        var host = TestHost.WithScene(s => r = s.CreateEntity("runner").AddComponent<CoroutineHost>());
+        host.Tick(TestHost.Frame);
+        return (host, r!);
+    }
+
+    [Theory]
+    [InlineData(1f, 2f, 2f)]
+    [InlineData(0.5f, 2f, 4f)]
+    [InlineData(1.5f, 2f, 1.333f)]
+    public void WaitForSecondsRunsInScaledTime(float scale, float wait, float expectedRealSeconds)
+    {
+        var (host, runner) = Setup();
+        host.Time.TimeScale = scale;
+        float startReal = host.Time.UnscaledTotalTime;
+        float? doneAtReal = null;
+        runner.Run(Wait(new WaitForSeconds(wait), () => doneAtReal = host.Time.UnscaledTotalTime));
+        host.RunUntil(() => doneAtReal != null);
+        Assert.InRange(doneAtReal!.Value - startReal, expectedRealSeconds - 0.02f, expectedRealSeconds + 0.02f);
+    }
+
+    [Fact]
+    public void ScaledWaitsFreezeAtTimeScaleZeroButRealtimeWaitsDoNot()
+    {
+        var (host, runner) = Setup();
+        host.Time.TimeScale = 0f;
+        bool scaledDone = false, realDone = false;
+        runner.Run(Wait(new WaitForSeconds(0.5f), () => scaledDone = true));
+        runner.Run(Wait(new WaitForSecondsRealtime(0.5f), () => realDone = true));
+        host.Frames(120);
+        Assert.False(scaledDone);
+        Assert.True(realDone);
+        host.Time.TimeScale = 1f;
+        host.Frames(40);
+        Assert.True(scaledDone);
+    }
+
+    [Fact]
+    public void WaitUntilNestedAndFixedUpdateWaits()
+    {
+        var (host, runner) = Setup();
+        var log = new List<string>();
+        bool gate = false;
+        runner.Run(Outer(log, () => gate));
+        host.Frames(3);
+        Assert.Equal(new[] { "outer start", "inner start" }, log);
+        gate = true;
+        host.Frames(2);
+        Assert.Equal(new[] { "outer start", "inner start", "inner passed gate", "after fixed", "outer end" }, log);
+    }
+
+    private static IEnumerator Outer(List<string> log, Func<bool> gate)
+    {
+        log.Add("outer start");
+        yield return Inner(log, gate);
+        log.Add("outer end");
+    }
+
+    private static IEnumerator Inner(List<string> log, Func<bool> gate)
+    {
+        log.Add("inner start");
+        yield return new WaitUntil(gate);
+        log.Add("inner passed gate");
+        yield return WaitForFixedUpdate.Instance;
+        log.Add("after fixed");
+    }
+
+    [Fact]
+    public void StoppedAndDestroyedCoroutinesNeverResume()
+    {
+        var (host, runner) = Setup();
+        int a = 0, b = 0;
+        var co = runner.Run(Forever(() => a++));
+        runner.Run(Forever(() => b++));
+        host.Frames(2);
+        runner.StopCoroutine(co);
+        host.Frames(2);
+        Assert.Equal(3, a);
+        Assert.Equal(5, b);
+        runner.Entity.Destroy();
+        host.Frames(3);
+        Assert.Equal(6, b); // ran this frame's step before the end-of-frame destruction
+    }
+
+    [Fact]
+    public void InvokeAndInvokeRepeatingFollowScaledTime()
+    {
+        var (host, runner) = Setup();
+        int once = 0, repeated = 0;
+        host.Time.TimeScale = 2f;
+        runner.Invoke(() => once++, 1f);
+        Action rep = () => repeated++;
+        runner.InvokeRepeating(rep, 0.5f, 0.5f);
+        host.Frames(31); // about 1.03 s of game time
+        Assert.Equal(1, once);
+        Assert.Equal(2, repeated);
+        runner.CancelInvoke(rep);
+        host.Frames(60);
+        Assert.Equal(2, repeated);
+    }
+
+    private static IEnumerator Wait(object instruction, Action done)
+    {
+        yield return instruction;
+        done();
+    }
+
+    private static IEnumerator Forever(Action tick)
+    {
+        while (true) { tick(); yield return null; }
+    }
+}
