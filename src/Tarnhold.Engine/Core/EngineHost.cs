@@ -54,6 +54,10 @@ public sealed class EngineHost
     internal CoroutineRunner Coroutines { get; }
     internal InvokeScheduler Scheduler { get; }
     public bool IsHeadless { get; set; } = true;
+    /// <summary>Names of things done once per launch of the program (the start-up resets, for example).</summary>
+    public HashSet<string> LaunchFlags { get; } = new(StringComparer.Ordinal);
+    /// <summary>Game-wide services by type (sound bank, level data, texts), set by the program at start.</summary>
+    public ServiceRegistry Services { get; } = new();
     /// <summary>The camera that draws the world (the most recently enabled one).</summary>
     public Rendering.Camera2D? MainCamera { get; internal set; }
     /// <summary>The sprites of the art atlas; empty in headless runs.</summary>

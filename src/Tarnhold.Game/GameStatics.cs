@@ -1,0 +1,22 @@
+using Tarnhold.Game.Battle;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Progress;
+using Tarnhold.Game.Services;
+
+namespace Tarnhold.Game;
+
+/// <summary>
+/// Puts every process-wide value of the game back to its launch state: the managers' published
+/// instances and the progress façade's static values. Tests call it before building a scene.
+/// </summary>
+public static class GameStatics
+{
+    public static void ResetAll()
+    {
+        GameManager.Instance = null;
+        SoundManager.Instance = null;
+        SpawnSystemHelper.instance = null;
+        BlackScreenUI.instance = null;
+        GlobalValue.ResetStatics();
+    }
+}

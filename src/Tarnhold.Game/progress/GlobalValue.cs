@@ -1,0 +1,112 @@
+using Tarnhold.Engine;
+
+namespace Tarnhold.Game.Progress;
+
+/// <summary>
+/// Typed access to the progress keys of the preference store, plus three process-wide values.
+/// Every getter passes the key's default; inverted flags store 0 when the property is true, so a
+/// new installation starts with sound and music on.
+/// </summary>
+public static class GlobalValue
+{
+    // Process-wide values: they start from these at every launch (see ResetStatics for tests).
+    public static int levelPlaying = 1;
+    public static int finishGameAtLevel = 170;
+    public static float timeSpeedScale = 1.5f;
+
+    /// <summary>Puts the process-wide values back to their launch values (tests, a restart).</summary>
+    public static void ResetStatics()
+    {
+        levelPlaying = 1;
+        finishGameAtLevel = 170;
+        timeSpeedScale = 1.5f;
+    }
+
+    private static int I(string key, int def = 0) => Prefs.GetInt(key, def);
+    private static void Set(string key, int v) => Prefs.SetInt(key, v);
+    private static bool Inverted(string key) => Prefs.GetInt(key, 0) == 0;
+    private static void Inverted(string key, bool v) => Prefs.SetInt(key, v ? 0 : 1);
+
+    public static int SavedCoins { get => I("Coins"); set => Set("Coins", value); }
+    public static int LevelPass { get => I("LevelReached"); set => Set("LevelReached", value); }
+    public static bool isSound { get => Inverted("isSound"); set => Inverted("isSound", value); }
+    public static bool isMusic { get => Inverted("isMusic"); set => Inverted("isMusic", value); }
+
+    public static int UpgradeArcher { get => I("UpgradeArcher"); set => Set("UpgradeArcher", value); }
+    public static int UpgradeCannon { get => I("UpgradeCannon"); set => Set("UpgradeCannon", value); }
+    public static int UpgradeLongShoot { get => I("UpgradeLongShoot"); set => Set("UpgradeLongShoot", value); }
+    public static float LongShootExtra { get => Prefs.GetFloat("LongShootExtra", 0f); set => Prefs.SetFloat("LongShootExtra", value); }
+    public static int UpgradeStrongWall { get => I("UpgradeStrongWall"); set => Set("UpgradeStrongWall", value); }
+    public static float StrongWallExtra { get => Prefs.GetFloat("StrongWallExtra", 0f); set => Prefs.SetFloat("StrongWallExtra", value); }
+
+    public static int SpecialFireEquipped { get => I("SpecialFireEquipped"); set => Set("SpecialFireEquipped", value); }
+    public static int SpecialFireUse { get => I("SpecialFireUse"); set => Set("SpecialFireUse", value); }
+    public static int SpecialShieldEquipped { get => I("SpecialShieldEquipped"); set => Set("SpecialShieldEquipped", value); }
+    public static int SpecialShieldUse { get => I("SpecialShieldUse"); set => Set("SpecialShieldUse", value); }
+    public static int SpecialSlowEquipped { get => I("SpecialSlowEquipped"); set => Set("SpecialSlowEquipped", value); }
+    public static int SpecialSlowUse { get => I("SpecialSlowUse"); set => Set("SpecialSlowUse", value); }
+    public static int SpecialDamageEquipped { get => I("SpecialDamageEquipped"); set => Set("SpecialDamageEquipped", value); }
+    public static int SpecialDamageUse { get => I("SpecialDamageUse"); set => Set("SpecialDamageUse", value); }
+    public static int PoisonCloudEquipped { get => I("PoisonCloudEquipped"); set => Set("PoisonCloudEquipped", value); }
+    public static int PoisonCloudUse { get => I("PoisonCloudUse"); set => Set("PoisonCloudUse", value); }
+    public static int FireSuperWeaponEquipped { get => I("FireSuperWeaponEquipped"); set => Set("FireSuperWeaponEquipped", value); }
+    public static int FireSuperWeaponUse { get => I("FireSuperWeaponUse"); set => Set("FireSuperWeaponUse", value); }
+    public static int LightningSuperWeaponEquipped { get => I("LightningSuperWeaponEquipped"); set => Set("LightningSuperWeaponEquipped", value); }
+    public static int LightningSuperWeaponUse { get => I("LightningSuperWeaponUse"); set => Set("LightningSuperWeaponUse", value); }
+    public static int isIncreasesFirePriceEquipped { get => I("isIncreasesFirePriceEquipped"); set => Set("isIncreasesFirePriceEquipped", value); }
+    public static int isIncreasesFire { get => I("isIncreasesFire", 1); set => Set("isIncreasesFire", value); }
+
+    public static int ItemDoubleArrow { get => I("ItemDoubleArrow"); set => Set("ItemDoubleArrow", value); }
+    public static int ItemTripleArrow { get => I("ItemTripleArrow", 1); set => Set("ItemTripleArrow", value); }
+    public static int ItemPoison { get => I("ItemPoison"); set => Set("ItemPoison", value); }
+    public static int ItemFreeze { get => I("ItemFreeze"); set => Set("ItemFreeze", value); }
+
+    public static int isIncreasesWeapons { get => I("isIncreasesWeapons", 1); set => Set("isIncreasesWeapons", value); }
+    public static int isIncreasesArchers { get => I("isIncreasesArchers", 1); set => Set("isIncreasesArchers", value); }
+    public static int isIncreasesBomb { get => I("isIncreasesBomb", 1); set => Set("isIncreasesBomb", value); }
+    public static int isIncreasesSpecial { get => I("isIncreasesSpecial", 1); set => Set("isIncreasesSpecial", value); }
+    public static int isIncreasesBoostPoison { get => I("isIncreasesBoostPoison", 1); set => Set("isIncreasesBoostPoison", value); }
+    public static int isIncreasesCannon { get => I("isIncreasesCannon", 1); set => Set("isIncreasesCannon", value); }
+    public static int isIncreasesLife { get => I("isIncreasesLife", 0); set => Set("isIncreasesLife", value); }
+    public static int isIncreasesFireElixir { get => I("isIncreasesFireElixir", 1); set => Set("isIncreasesFireElixir", value); }
+    public static int isIncreasesPoisonElixir { get => I("isIncreasesPoisonElixir", 1); set => Set("isIncreasesPoisonElixir", value); }
+    public static int isIncreasesEletricElixir { get => I("isIncreasesEletricElixir", 1); set => Set("isIncreasesEletricElixir", value); }
+
+    // Carried in the cloud record and restored from it; nothing else reads them.
+    public static int isIncreasesWeaponsEquipped { get => I("isIncreasesWeaponsEquipped"); set => Set("isIncreasesWeaponsEquipped", value); }
+    public static int isIncreasesArchersEquipped { get => I("isIncreasesArchersEquipped"); set => Set("isIncreasesArchersEquipped", value); }
+    public static int isIncreasesBombEquipped { get => I("isIncreasesBombEquipped"); set => Set("isIncreasesBombEquipped", value); }
+    public static int isIncreasesSpecialEquipped { get => I("isIncreasesSpecialEquipped"); set => Set("isIncreasesSpecialEquipped", value); }
+    public static int isIncreasesBoostPoisonEquipped { get => I("isIncreasesBoostPoisonEquipped"); set => Set("isIncreasesBoostPoisonEquipped", value); }
+    public static int isIncreasesCannonEquipped { get => I("isIncreasesCannonEquipped"); set => Set("isIncreasesCannonEquipped", value); }
+    public static int isIncreasesLifeEquipped { get => I("isIncreasesLifeEquipped"); set => Set("isIncreasesLifeEquipped", value); }
+
+    /// <summary>The key under which a story level's stars are kept: "LevelStars" + the level in decimal.</summary>
+    public static string LevelStarKey(int level) => LevelStarKeys.For(level);
+
+    /// <summary>Stars (0..3) of the last win of a story level.</summary>
+    public static int LevelStar(int level) => Prefs.GetInt(LevelStarKey(level), 0);
+
+    /// <summary>Stores the stars of a story level's last win (also when fewer than before) and saves at once.</summary>
+    public static void LevelStar(int level, int stars)
+    {
+        Prefs.SetInt(LevelStarKey(level), stars);
+        Prefs.Save();
+    }
+}
+
+/// <summary>Caches the star keys so reading a map page of stars builds no strings.</summary>
+internal static class LevelStarKeys
+{
+    private static readonly string[] Cached = Build(256);
+
+    private static string[] Build(int n)
+    {
+        var a = new string[n];
+        for (int i = 0; i < n; i++) a[i] = "LevelStars" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return a;
+    }
+
+    public static string For(int level) =>
+        level >= 0 && level < Cached.Length ? Cached[level] : "LevelStars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,208 @@
+using System.Globalization;
+using Tarnhold.Engine;
+using Tarnhold.Game.Progress;
+
+namespace Tarnhold.Game.Services;
+
+/// <summary>
+/// The scene's sound: one source for music, one for overlapping effects and one for the fire
+/// loop; the music of the scene picked from its name; play operations that honour the sound and
+/// music switches. Every sound in the game goes through here.
+/// </summary>
+public sealed class SoundManager : Behaviour
+{
+    public static SoundManager? Instance;
+
+    public AudioClip? beginSoundInMainMenu;
+    public AudioClip? musicEnemy1, musicEnemy2, musicEnemy3;
+    public float musicEnemyVolume = 0.5f;
+    public AudioClip? musicBoss1, musicBoss2;
+    public AudioClip? soundClick;
+    public AudioClip? soundLose;
+    public AudioClip? soundPurchased;
+    public AudioClip? soundUpgrade;
+    public AudioClip? soundNotEnoughCoin;
+    public AudioClip? soundVictoryPanel;
+    public AudioClip? soundVictoryPanel2;
+    public AudioClip? soundStar1, soundStar2, soundStar3;
+    public AudioSource musicAudio = null!;
+    public AudioSource soundFx = null!;
+    public AudioSource soundFireFX = null!;
+    public AudioClip? BTsoundHide;
+    public AudioClip? BTsoundUseBoost;
+    public AudioClip? soundBomb;
+    public AudioClip? soundExplosion;
+    public AudioClip? soundFire;
+    public float fireVolume = 0.3f;
+    public AudioClip? soundGunFire, soundGunEletric;
+
+    /// <summary>The track the scene started, for the HUD and for tests.</summary>
+    public AudioClip? CurrentMusic => musicAudio?.Clip;
+
+    /// <summary>Fills every clip field from the bank by its own name (missing clips stay empty).</summary>
+    public void LoadClips(SoundBank bank)
+    {
+        beginSoundInMainMenu = bank.Get(nameof(beginSoundInMainMenu));
+        musicEnemy1 = bank.Get(nameof(musicEnemy1));
+        musicEnemy2 = bank.Get(nameof(musicEnemy2));
+        musicEnemy3 = bank.Get(nameof(musicEnemy3));
+        musicBoss1 = bank.Get(nameof(musicBoss1));
+        musicBoss2 = bank.Get(nameof(musicBoss2));
+        soundClick = bank.Get(nameof(soundClick));
+        soundLose = bank.Get(nameof(soundLose));
+        soundPurchased = bank.Get(nameof(soundPurchased));
+        soundUpgrade = bank.Get(nameof(soundUpgrade));
+        soundNotEnoughCoin = bank.Get(nameof(soundNotEnoughCoin));
+        soundVictoryPanel = bank.Get(nameof(soundVictoryPanel));
+        soundVictoryPanel2 = bank.Get(nameof(soundVictoryPanel2));
+        soundStar1 = bank.Get(nameof(soundStar1));
+        soundStar2 = bank.Get(nameof(soundStar2));
+        soundStar3 = bank.Get(nameof(soundStar3));
+        BTsoundHide = bank.Get(nameof(BTsoundHide));
+        BTsoundUseBoost = bank.Get(nameof(BTsoundUseBoost));
+        soundBomb = bank.Get(nameof(soundBomb));
+        soundExplosion = bank.Get(nameof(soundExplosion));
+        soundFire = bank.Get(nameof(soundFire));
+        soundGunFire = bank.Get(nameof(soundGunFire));
+        soundGunEletric = bank.Get(nameof(soundGunEletric));
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        musicAudio = Entity.CreateChild("Music").AddComponent<AudioSource>();
+        musicAudio.Loop = true;
+        if (GlobalValue.isMusic) musicAudio.Volume = musicEnemyVolume;
+        soundFx = Entity.CreateChild("Sfx").AddComponent<AudioSource>();
+        soundFireFX = Entity.CreateChild("Fire").AddComponent<AudioSource>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start() => ChooseMusic(Entity.Scene.Name);
+
+    // ---- volume controls ----
+
+    public float MusicVolume { set => musicAudio.Volume = value; }
+    public float SoundVolume { get => soundFx.Volume; set => soundFx.Volume = value; }
+    public float SoundVolumeFire { set => soundFireFX.Volume = value; }
+    public void PauseMusic(bool isPause) => musicAudio.Mute = isPause;
+
+    // ---- music choice ----
+
+    // Boss levels: every tenth story level and the second discovered level.
+    private static readonly HashSet<int> Boss2Levels = new()
+    {
+        27, 28, 39, 43, 44, 45, 46, 48, 49, 68, 69, 85, 86, 87, 88, 89, 99, 105, 116, 117, 118, 119,
+        147, 148, 149, 158, 159, 501, 503, 505, 507, 509, 511, 513, 515, 517, 519, 521, 905,
+    };
+    private static readonly HashSet<int> Enemy2Levels = new() { 1, 5, 8, 707, 711, 715 };
+    private static readonly HashSet<int> Enemy3Levels = new() { 2, 4, 6, 701, 705, 899, 903 };
+    private static readonly HashSet<int> Enemy1Levels = new() { 3, 7, 9, 709, 713 };
+
+    /// <summary>Picks and starts the scene's music from its name.</summary>
+    public void ChooseMusic(string sceneName)
+    {
+        var lower = sceneName.ToLowerInvariant();
+        if (lower is "logo" or "menu" or "memory")
+        {
+            PlayMusic(musicEnemy1, musicEnemyVolume);
+            return;
+        }
+        if (!int.TryParse(sceneName, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)) return;
+
+        if ((level % 10 == 0 && level >= 10 && level <= 170) || level == 703) PlayMusic(musicBoss1, musicEnemyVolume);
+        else if (Boss2Levels.Contains(level)) PlayMusic(musicBoss2, musicEnemyVolume);
+        else if (Enemy2Levels.Contains(level)) PlayMusic(musicEnemy2, musicEnemyVolume);
+        else if (Enemy3Levels.Contains(level)) PlayThirdTheme();
+        else if (Enemy1Levels.Contains(level)) PlayMusic(musicEnemy1, musicEnemyVolume);
+        else
+        {
+            // Other levels: the third theme one time in ten (story-range levels only).
+            int r = Host.Random.Range(1, 11);
+            if (r == 1 && level < 250) PlayThirdTheme();
+            else PlayMusic(level % 2 != 0 ? musicEnemy2 : musicEnemy1, musicEnemyVolume);
+        }
+    }
+
+    private void PlayThirdTheme()
+    {
+        PlayMusic(musicEnemy3, musicEnemyVolume);
+        soundVictoryPanel = soundVictoryPanel2;
+    }
+
+    // ---- general play operations ----
+
+    /// <summary>A one-shot at the effects volume, whatever the sound switch (screens set the volume to 0 when it is off).</summary>
+    public static void PlaySfx(AudioClip? clip)
+    {
+        var m = Instance;
+        if (m == null || clip == null) return;
+        m.soundFx.PlayOneShot(clip, m.SoundVolume);
+    }
+
+    /// <summary>A one-shot at the effects volume times <paramref name="volume"/>, when sound is on.</summary>
+    public static void PlaySfx(AudioClip? clip, float volume)
+    {
+        var m = Instance;
+        if (m == null || clip == null || !GlobalValue.isSound) return;
+        m.soundFx.PlayOneShot(clip, m.SoundVolume * volume);
+    }
+
+    /// <summary>Plays a clip on the fire source (replacing what played there), at exactly <paramref name="volume"/>.</summary>
+    public static void PlaySfx(AudioClip? clip, float volume, bool loop)
+    {
+        var m = Instance;
+        if (m == null || clip == null || !GlobalValue.isSound) return;
+        var s = m.soundFireFX;
+        s.Clip = clip;
+        s.Volume = volume;
+        s.Loop = loop;
+        s.Play();
+    }
+
+    /// <summary>One of the clips at random, as a one-shot with a volume factor.</summary>
+    public static void PlaySfx(AudioClip?[]? clips, float volume)
+    {
+        var m = Instance;
+        if (m == null || clips == null || clips.Length == 0) return;
+        PlaySfx(clips[m.Host.Random.Range(0, clips.Length)], volume);
+    }
+
+    /// <summary>Starts a music track from the beginning, looping; silent (volume 0) while music is off.</summary>
+    public static void PlayMusic(AudioClip? clip, float volume)
+    {
+        var m = Instance;
+        if (m == null) return;
+        m.StartMusic(clip, volume);
+    }
+
+    private void StartMusic(AudioClip? clip, float volume)
+    {
+        if (clip == null) return;
+        musicAudio.Volume = GlobalValue.isMusic ? volume : 0f;
+        musicAudio.Clip = clip;
+        musicAudio.Loop = true;
+        musicAudio.Play();
+    }
+
+    // ---- named operations ----
+
+    public static void Lose() { if (Instance is { } m) PlaySfx(m.soundLose); }
+    public static void Victory() { if (Instance is { } m) PlaySfx(m.soundVictoryPanel, 0.6f); }
+    public static void Star1() { if (Instance is { } m) PlaySfx(m.soundStar1); }
+    public static void Star2() { if (Instance is { } m) PlaySfx(m.soundStar2); }
+    public static void Star3() { if (Instance is { } m) PlaySfx(m.soundStar3); }
+    public static void UpgradeSound() { if (Instance is { } m) PlaySfx(m.soundUpgrade, 0.3f); }
+    public static void NotEnoughCoinSound() { if (Instance is { } m) PlaySfx(m.soundNotEnoughCoin, 0.9f); }
+    public static void Purchased() { if (Instance is { } m) PlaySfx(m.soundPurchased); }
+    public static void UseBoost() { if (Instance is { } m) PlaySfx(m.BTsoundUseBoost, 0.4f); }
+    public static void ClickBut() { if (Instance is { } m) PlaySfx(m.soundClick, 0.3f); }
+    public static void PlayBomb() { if (Instance is { } m) PlaySfx(m.soundBomb, 0.5f); }
+    public static void PlayExplosion() { if (Instance is { } m) PlaySfx(m.soundExplosion, 0.6f); }
+    public static void PlayFire() { if (Instance is { } m) PlaySfx(m.soundFire, m.fireVolume, true); }
+    public static void StopFire() { if (Instance is { } m) m.soundFireFX.Pause(); }
+}
