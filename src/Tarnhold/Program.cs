@@ -2,9 +2,5 @@ namespace Tarnhold;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Tarnhold");
-        return 0;
-    }
+    public static int Main(string[] args) => Cli.GameProgram.Run(args, Console.Out, Console.Error);
 }

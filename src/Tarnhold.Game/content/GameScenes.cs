@@ -1,0 +1,41 @@
+using Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Menus;
+using Tarnhold.Game.Progress;
+using Tarnhold.Game.Services;
+
+namespace Tarnhold.Game.Content;
+
+/// <summary>Registers every scene of the game with its builder.</summary>
+public static class GameScenes
+{
+    public const string Logo = "Logo";
+    public const string Menu = "Menu";
+
+    public static void RegisterAll(EngineHost host)
+    {
+        host.Scenes.Register(Logo, BuildLogo);
+        host.Scenes.Register(Menu, MenuScene.Build);
+    }
+
+    /// <summary>The pieces every scene has: camera, sound manager and fade overlay.</summary>
+    public static void AddSceneBasics(Scene s)
+    {
+        var cam = s.CreateEntity("Main Camera").AddComponent<Camera2D>();
+        cam.OrthographicSize = 3.6f;
+        var sm = s.CreateEntity("SoundManager").AddComponent<SoundManager>();
+        sm.LoadClips(SoundBank.Current);
+        s.CreateEntity("BlackScreenUI").AddComponent<BlackScreenUI>();
+    }
+
+    private static void BuildLogo(Scene s)
+    {
+        s.CreateEntity("MyInit").AddComponent<MyInit>();
+        AddSceneBasics(s);
+        LogoScreen.Build(s);
+        var flash = s.CreateEntity("FlashScene").AddComponent<FlashScene>();
+        flash.sceneLoad = Menu;
+        flash.delay = 2f;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Tarnhold.Bench;
+
+/// <summary>Runs the in-program benchmarks and prints one BENCH line each.</summary>
+public static class BenchRunner
+{
+    public static int Run(string? filter, TextWriter stdout)
+    {
+        foreach (var (name, run) in All())
+        {
+            if (filter != null && !name.Contains(filter, StringComparison.OrdinalIgnoreCase)) continue;
+            stdout.WriteLine(run());
+        }
+        return 0;
+    }
+
+    private static IEnumerable<(string Name, Func<string> Run)> All()
+    {
+        yield return ("runtime-1000", RuntimeBench.Run);
+    }
+}

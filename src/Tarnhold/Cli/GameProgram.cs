@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using Tarnhold.Engine;
+using Tarnhold.Game;
+using Tarnhold.Game.Battle;
+using Tarnhold.Game.Content;
+
+namespace Tarnhold.Cli;
+
+/// <summary>
+/// The program: reads the command line, prepares the data directory, store and settings, builds
+/// the game and runs it in a window or headless, then prints the RESULT line.
+/// Exit codes: 0 done, 2 bad argument or no display, 3 a script expectation failed.
+/// </summary>
+public static class GameProgram
+{
+    public const int ExitOk = 0;
+    public const int ExitUsage = 2;
+    public const int ExitScriptFailed = 3;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        Options options;
+        List<ScriptCommand>? script = null;
+        try
+        {
+            options = CommandLine.Parse(args);
+            if (options.Help)
+            {
+                stdout.WriteLine(CommandLine.Usage);
+                return ExitOk;
+            }
+            if (options.ScriptFile != null) script = ScriptParser.ParseFile(options.ScriptFile);
+        }
+        catch (UsageException ex)
+        {
+            stderr.WriteLine("tarnhold: " + ex.Message);
+            return ExitUsage;
+        }
+
+        if (options.Bench) return Bench.BenchRunner.Run(options.BenchFilter, stdout);
+
+        bool windowed = !options.Headless;
+        if (windowed && !Platform.DisplayCheck.IsAvailable())
+        {
+            stderr.WriteLine("tarnhold: no display could be opened (is DISPLAY set?); run with --headless to play without a window");
+            return ExitUsage;
+        }
+
+        GameSession session;
+        try
+        {
+            session = GameSession.Create(options, stderr, windowed);
+        }
+        catch (UsageException ex)
+        {
+            stderr.WriteLine("tarnhold: " + ex.Message);
+            return ExitUsage;
+        }
+
+        var host = session.Host;
+        string start = options.Scene ?? (options.Gallery ? "Gallery" : GameScenes.Logo);
+        if (!host.Scenes.IsRegistered(start))
+        {
+            stderr.WriteLine($"tarnhold: --scene: there is no scene named '{start}'");
+            return ExitUsage;
+        }
+
+        var runner = script != null ? new ScriptRunner(script, new ScriptUi()) : null;
+        var controller = new RunController(options, runner);
+        var wall = Stopwatch.StartNew();
+        host.Scenes.LoadSceneImmediate(start);
+        if (windowed) WindowRunner.Run(session, controller, options);
+        else HeadlessRunner.Run(host, controller, host.Log);
+        wall.Stop();
+
+        host.Shutdown();
+        var report = BattleReport.Read(host);
+        stdout.WriteLine(report.ToLine());
+        session.Dispose();
+
+        if (controller.ScriptFailed)
+        {
+            stderr.WriteLine("tarnhold: " + runner!.FailureMessage);
+            return ExitScriptFailed;
+        }
+        return ExitOk;
+    }
+}

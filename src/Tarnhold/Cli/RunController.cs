@@ -1,0 +1,48 @@
+using Tarnhold.Engine;
+using Tarnhold.Game.Battle;
+
+namespace Tarnhold.Cli;
+
+/// <summary>
+/// The per-frame decisions shared by the window and the headless runs: feed the script, decide
+/// when the run is over (frame limit, end of battle, end of script, a quit) and report the result.
+/// </summary>
+public sealed class RunController
+{
+    /// <summary>A headless run with no other limit stops after this much game time, so it can never hang.</summary>
+    public const int HeadlessSafetyFrames = 60 * 60 * 30;
+
+    private readonly Options _options;
+    private readonly ScriptRunner? _script;
+    private int _frames;
+
+    public RunController(Options options, ScriptRunner? script)
+    {
+        _options = options;
+        _script = script;
+    }
+
+    public int FramesRun => _frames;
+    public ScriptRunner? Script => _script;
+    public bool ScriptFailed => _script?.Status == ScriptStatus.Failed;
+
+    /// <summary>Called before each tick; false means the run is over and no more frames run.</summary>
+    public bool BeforeFrame(EngineHost host)
+    {
+        if (host.QuitRequested) return false;
+        if (_options.Frames is int limit && _frames >= limit) return false;
+        if (_options.UntilEnd && BattleReport.BattleEnded) return false;
+        if (_script != null)
+        {
+            var st = _script.BeforeFrame(host);
+            if (st is ScriptStatus.Failed or ScriptStatus.Quit) return false;
+            if (st == ScriptStatus.Finished && _options.Frames == null && !_options.UntilEnd) return false;
+        }
+        else if (host.IsHeadless && _options.Frames == null && !_options.UntilEnd && _frames >= HeadlessSafetyFrames) return false;
+        _frames++;
+        return true;
+    }
+
+    /// <summary>Screenshots the script asked for on this frame.</summary>
+    public IReadOnlyList<string> ScreenshotsThisFrame => (IReadOnlyList<string>?)_script?.ScreenshotRequests ?? Array.Empty<string>();
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Numerics;
+using Tarnhold.Engine;
+
+namespace Tarnhold.Cli;
+
+public enum ScriptOp { Wait, Frames, Click, Tap, Swipe, Key, Type, ExpectScene, ExpectActive, ExpectPref, ExpectText, Screenshot, Quit }
+
+/// <summary>One parsed script line.</summary>
+public sealed record ScriptCommand(int Line, ScriptOp Op, string[] Args, float[] Numbers, Key Key = Key.None)
+{
+    public string Arg(int i) => Args[i];
+}
+
+/// <summary>
+/// Parses scripts: one command a line, '#' starts a comment. A malformed line is a usage error
+/// that names the file, the line and what is wrong.
+/// </summary>
+public static class ScriptParser
+{
+    public static List<ScriptCommand> ParseFile(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"--script: cannot read '{path}': {ex.Message}");
+        }
+        return Parse(text, path);
+    }
+
+    public static List<ScriptCommand> Parse(string text, string name = "script")
+    {
+        var list = new List<ScriptCommand>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            line = line.Trim();
+            if (line.Length == 0) continue;
+            list.Add(ParseLine(line, n + 1, name));
+        }
+        return list;
+    }
+
+    private static ScriptCommand ParseLine(string line, int lineNo, string name)
+    {
+        int space = line.IndexOf(' ');
+        string word = space < 0 ? line : line[..space];
+        string rest = space < 0 ? "" : line[(space + 1)..].Trim();
+        string[] parts = rest.Length == 0 ? Array.Empty<string>() : rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        UsageException Bad(string why) => new($"{name} line {lineNo}: {why} in '{line}'");
+
+        float Num(string s, string what)
+        {
+            if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || float.IsNaN(v) || float.IsInfinity(v))
+                throw Bad($"{what} must be a number, not '{s}'");
+            return v;
+        }
+        void Count(int n) { if (parts.Length != n) throw Bad($"'{word}' takes {n} argument{(n == 1 ? "" : "s")}"); }
+
+        switch (word)
+        {
+            case "wait":
+            {
+                Count(1);
+                float s = Num(parts[0], "seconds");
+                if (s < 0) throw Bad("seconds must not be negative");
+                return new(lineNo, ScriptOp.Wait, parts, new[] { s });
+            }
+            case "frames":
+            {
+                Count(1);
+                if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 0) throw Bad($"frames must be a whole number, not '{parts[0]}'");
+                return new(lineNo, ScriptOp.Frames, parts, new[] { (float)f });
+            }
+            case "click":
+                if (rest.Length == 0) throw Bad("'click' needs an entity path");
+                return new(lineNo, ScriptOp.Click, new[] { rest }, Array.Empty<float>());
+            case "tap":
+                Count(2);
+                return new(lineNo, ScriptOp.Tap, parts, new[] { Num(parts[0], "x"), Num(parts[1], "y") });
+            case "swipe":
+            {
+                Count(5);
+                var nums = new[] { Num(parts[0], "x1"), Num(parts[1], "y1"), Num(parts[2], "x2"), Num(parts[3], "y2"), Num(parts[4], "seconds") };
+                if (nums[4] < 0) throw Bad("seconds must not be negative");
+                return new(lineNo, ScriptOp.Swipe, parts, nums);
+            }
+            case "key":
+            {
+                Count(1);
+                if (!TryParseKey(parts[0], out var key)) throw Bad($"unknown key '{parts[0]}'");
+                return new(lineNo, ScriptOp.Key, parts, Array.Empty<float>(), key);
+            }
+            case "type":
+                return new(lineNo, ScriptOp.Type, new[] { rest }, Array.Empty<float>());
+            case "expect-scene":
+                Count(1);
+                return new(lineNo, ScriptOp.ExpectScene, parts, Array.Empty<float>());
+            case "expect-active":
+                if (rest.Length == 0) throw Bad("'expect-active' needs an entity path");
+                return new(lineNo, ScriptOp.ExpectActive, new[] { rest }, Array.Empty<float>());
+            case "expect-pref":
+                Count(2);
+                return new(lineNo, ScriptOp.ExpectPref, parts, Array.Empty<float>());
+            case "expect-text":
+            {
+                // The path has no spaces; the expected text is the rest of the line.
+                if (parts.Length < 1) throw Bad("'expect-text' needs an entity path and a text");
+                int sp = rest.IndexOf(' ');
+                string path = sp < 0 ? rest : rest[..sp];
+                string expected = sp < 0 ? "" : rest[(sp + 1)..];
+                return new(lineNo, ScriptOp.ExpectText, new[] { path, expected }, Array.Empty<float>());
+            }
+            case "screenshot":
+                if (rest.Length == 0) throw Bad("'screenshot' needs a file name");
+                return new(lineNo, ScriptOp.Screenshot, new[] { rest }, Array.Empty<float>());
+            case "quit":
+                Count(0);
+                return new(lineNo, ScriptOp.Quit, parts, Array.Empty<float>());
+            default:
+                throw Bad($"unknown command '{word}'");
+        }
+    }
+
+    public static bool TryParseKey(string name, out Key key)
+    {
+        key = Key.None;
+        var n = name.Trim();
+        if (n.Length == 1 && char.IsDigit(n[0])) n = "D" + n;
+        if (string.Equals(n, "Esc", StringComparison.OrdinalIgnoreCase)) n = "Escape";
+        if (string.Equals(n, "Return", StringComparison.OrdinalIgnoreCase)) n = "Enter";
+        return Enum.TryParse(n, ignoreCase: true, out key) && key != Key.None;
+    }
+}
