@@ -27,6 +27,7 @@ public sealed class ScriptRunner
     private readonly IScriptUi _ui;
     private readonly List<(int Frame, InputEvent Event)> _scheduled = new();
     private int _pc;
+    // Frames (counting the current one) that must pass before the next command runs.
     private int _waitFrames;
     private int _frame;
 
@@ -119,13 +120,13 @@ public sealed class ScriptRunner
                 At(0, InputEvent.PointerDown(a), host);
                 for (int i = 1; i <= n; i++) At(i, InputEvent.PointerMove(Vector2.Lerp(a, b, i / (float)n)), host);
                 At(n, InputEvent.PointerUp(b), host);
-                _waitFrames = n;
+                _waitFrames = n + 1;
                 return true;
             }
             case ScriptOp.Key:
                 At(0, InputEvent.KeyDown(c.Key), host);
                 At(1, InputEvent.KeyUp(c.Key), host);
-                _waitFrames = 1;
+                _waitFrames = 2;
                 return true;
             case ScriptOp.Type:
                 foreach (var ch in c.Arg(0)) At(0, InputEvent.Text(ch), host);
@@ -165,7 +166,7 @@ public sealed class ScriptRunner
         At(0, InputEvent.PointerMove(p), host);
         At(0, InputEvent.PointerDown(p), host);
         At(1, InputEvent.PointerUp(p), host);
-        _waitFrames = 1;
+        _waitFrames = 2;
     }
 
     private bool CheckPref(EngineHost host, ScriptCommand c)
