@@ -1,0 +1,42 @@
+using Tarnhold.Engine.Util;
+
+namespace Tarnhold.Engine.Tests;
+
+public class AtomicFileTests
+{
+    [Fact]
+    public void WriteReplacesTheTargetKeepsThePreviousCopyAndLeavesNoTemporary()
+    {
+        using var dir = new TempDirectory();
+        string path = dir.File("a.json"), backup = path + ".bak";
+
+        AtomicFile.WriteText(path, "one", backup);
+        Assert.Equal("one", File.ReadAllText(path));
+        Assert.False(File.Exists(backup));
+
+        AtomicFile.WriteText(path, "two", backup);
+        AtomicFile.WriteText(path, "three", backup);
+        Assert.Equal("three", File.ReadAllText(path));
+        Assert.Equal("two", File.ReadAllText(backup));
+        Assert.False(File.Exists(AtomicFile.TempPathFor(path)));
+    }
+
+    [Fact]
+    public void MoveAsideNamesTheFileAfterTheTimeAndNeverOverwritesAnEarlierOne()
+    {
+        using var dir = new TempDirectory();
+        string path = dir.File("prefs.json");
+        var at = new DateTime(2026, 12, 23, 5, 15, 0);
+
+        File.WriteAllText(path, "first");
+        string first = AtomicFile.MoveAside(path, at);
+        File.WriteAllText(path, "second");
+        string second = AtomicFile.MoveAside(path, at);
+
+        Assert.Equal(dir.File("prefs.json.corrupt-20261223-051500"), first);
+        Assert.Equal(dir.File("prefs.json.corrupt-20261223-051500-2"), second);
+        Assert.Equal("first", File.ReadAllText(first));
+        Assert.Equal("second", File.ReadAllText(second));
+        Assert.False(File.Exists(path));
+    }
+}
