@@ -17,6 +17,12 @@ public static class GameStatics
         SoundManager.Instance = null;
         SpawnSystemHelper.instance = null;
         BlackScreenUI.instance = null;
+        LevelEnemyManager.Instance = null;
+        GameLevelSetup.Instance = null;
+        TheFortrest.Instance = null;
+        MenuManager.Instance = null;
+        FloatingTextManager.Instance = null;
+        BattleHooks.Reset();
         GlobalValue.ResetStatics();
     }
 }

@@ -1,0 +1,23 @@
+using Tarnhold.Engine;
+using Tarnhold.Game.Progress;
+
+namespace Tarnhold.Game.Battle;
+
+/// <summary>Which kind of battle is being played, read from the scene name and the mode flags the menu wrote.</summary>
+public static class BattleKinds
+{
+    public const int FirstStoryLevel = 1;
+    public const int LastStoryLevel = 170;
+
+    /// <summary>Story battles are the scenes "1" to "170".</summary>
+    public static bool IsStoryScene(string? sceneName) =>
+        int.TryParse(sceneName, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
+        && n >= FirstStoryLevel && n <= LastStoryLevel && sceneName![0] != '0';
+
+    public static bool IsStoryBattle => IsStoryScene(EngineHost.Current.Scenes.ActiveScene.Name);
+
+    public static bool IsEpic => Prefs.GetInt(ProgressKeys.isPlayEpicGameMode, 0) == 1;
+    public static bool IsLegendary => Prefs.GetInt(ProgressKeys.isPlayLegendaryGameMode, 0) == 1;
+    public static bool IsDodge => Prefs.GetInt(ProgressKeys.isMinigameDodge, 0) != 0;
+    public static bool IsGameEnd => Prefs.GetInt(ProgressKeys.isGameEnd, 0) != 0;
+}

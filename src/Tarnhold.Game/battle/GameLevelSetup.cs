@@ -1,0 +1,34 @@
+using Tarnhold.Engine;
+using Tarnhold.Game.Progress;
+
+namespace Tarnhold.Game.Battle;
+
+/// <summary>
+/// Optional registry of story-level wave tables that survives scene loads and replaces the
+/// spawner's own table for the story level being played.
+/// </summary>
+public sealed class GameLevelSetup : Behaviour
+{
+    public static GameLevelSetup? Instance;
+    public List<LevelWave> levelWaves = new();
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Host.Scenes.DontDestroyOnLoad(Entity);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The table of the first entry for the story level being played, or null when none matches.</summary>
+    public EnemyWave[]? GetLevelWave()
+    {
+        int level = GlobalValue.levelPlaying;
+        for (int i = 0; i < levelWaves.Count; i++)
+            if (levelWaves[i] != null && levelWaves[i].level == level) return levelWaves[i].Waves;
+        return null;
+    }
+}

@@ -1,0 +1,191 @@
+using System.Collections;
+using System.Numerics;
+using Tarnhold.Engine;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Progress;
+
+namespace Tarnhold.Game.Battle;
+
+/// <summary>
+/// The battle's spawner: walks the wave table in one timed task, creates the enemies above its
+/// ground point, reports progress to the HUD and ends the battle once the table is exhausted and
+/// every enemy it created is gone.
+/// </summary>
+public sealed class LevelEnemyManager : Behaviour, IListener
+{
+    public static LevelEnemyManager? Instance;
+
+    public Vector2 spawnPosition;
+    public EnemyWave[] EnemyWaves = Array.Empty<EnemyWave>();
+    public EntityTemplate[] objEnemies = Array.Empty<EntityTemplate>();
+    public List<Entity> listEnemySpawned = new();
+    public bool isStartEnemySpawn;
+    public int totalEnemy;
+    public int currentSpawn;
+    public bool victoryFomrLevel;
+
+    /// <summary>How far down the spawner looks for the ground it stands on.</summary>
+    public const float GroundRayLength = 100f;
+
+    // The table is walked at most once per battle, whatever combination of IPlay and Epic/Legendary starts asks.
+    private bool _spawningStarted;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        // The registry's tables belong to story levels: other battles keep their own table, and a
+        // story level without an entry keeps the scene's table rather than playing nothing.
+        if (GameLevelSetup.Instance != null && BattleKinds.IsStoryBattle)
+        {
+            var table = GameLevelSetup.Instance.GetLevelWave();
+            if (table != null) EnemyWaves = table;
+        }
+        var hit = Host.Services.Get<IGroundProbe>()?.FindGround(Transform.Position, GroundRayLength);
+        if (hit.HasValue) spawnPosition = hit.Value;
+    }
+
+    protected override void OnEnable()
+    {
+        // Epic and Legendary spawners are switched on after the battle started: join the listeners
+        // so the end of the battle still reaches them.
+        if (GameManager.Instance != null && GameManager.Instance.State != GameState.Menu)
+            GameManager.Instance.AddListener(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        totalEnemy = 0;
+        for (int w = 0; w < EnemyWaves.Length; w++)
+        {
+            var spawns = EnemyWaves[w]?.enemySpawns;
+            if (spawns == null) continue;
+            for (int s = 0; s < spawns.Length; s++) totalEnemy += Math.Max(0, spawns[s].numberEnemy);
+        }
+        isStartEnemySpawn = true;
+        currentSpawn = 0;
+        if (BattleKinds.IsEpic || BattleKinds.IsLegendary)
+        {
+            StopAllCoroutines();
+            StartSpawning();
+        }
+    }
+
+    /// <summary>True while at least one enemy this spawner created is still fighting.</summary>
+    public bool isEnemyAlive
+    {
+        get
+        {
+            for (int i = 0; i < listEnemySpawned.Count; i++)
+            {
+                var e = listEnemySpawned[i];
+                if (e == null || e.IsDestroyed || !e.ActiveInHierarchy) continue;
+                var enemy = e.GetComponent<IBattleEnemy>();
+                if (enemy != null && enemy.IsDead) continue;
+                return true;
+            }
+            return false;
+        }
+    }
+
+    private void StartSpawning()
+    {
+        if (_spawningStarted) return;
+        _spawningStarted = true;
+        StartCoroutine(SpawnEnemyCo());
+    }
+
+    private IEnumerator SpawnEnemyCo()
+    {
+        for (int w = 0; w < EnemyWaves.Length; w++)
+        {
+            var wave = EnemyWaves[w];
+            if (wave == null) continue;
+            yield return new WaitForSeconds(wave.wait);
+            var spawns = wave.enemySpawns ?? Array.Empty<EnemySpawn>();
+            for (int s = 0; s < spawns.Length; s++)
+            {
+                var entry = spawns[s];
+                yield return new WaitForSeconds(entry.wait);
+                for (int n = 0; n < entry.numberEnemy; n++)
+                {
+                    if (BattleKinds.IsGameEnd) yield break;
+                    var copy = CreateInactiveCopy(entry.enemy);
+                    yield return new WaitForSeconds(0.1f);
+                    if (BattleKinds.IsGameEnd) yield break;
+                    if (copy != null)
+                    {
+                        copy.SetActive(true);
+                        listEnemySpawned.Add(copy);
+                    }
+                    currentSpawn++;
+                    MenuManager.Instance?.UpdateEnemyWavePercent(currentSpawn, totalEnemy);
+                    yield return new WaitForSeconds(entry.rate);
+                }
+            }
+        }
+
+        while (isEnemyAlive) yield return new WaitForSeconds(0.1f);
+
+        Time.TimeScale = 1f;
+        Prefs.SetInt(ProgressKeys.isChangeSpeed, 1);
+        victoryFomrLevel = true;
+
+        if (BattleKinds.IsEpic)
+        {
+            // An Epic battle is lost when the fortress still stands after the whole table.
+            Time.TimeScale = 1f;
+            BattleHooks.FailAnimArchers?.Invoke();
+            if (GameManager.Instance != null)
+            {
+                GameManager.Instance.CoinBattle = 0;
+                GameManager.Instance.GameOver();
+            }
+            StopAllCoroutines();
+            yield break;
+        }
+        if (BattleKinds.IsDodge) yield break;
+
+        GameManager.Instance?.Victory();
+        yield return new WaitForSeconds(1f);
+    }
+
+    private Entity? CreateInactiveCopy(EntityTemplate? template)
+    {
+        if (template == null) return null;
+        Entity? copy = null;
+        var at = spawnPosition + new Vector2(0f, 2f);
+        Host.Build(() =>
+        {
+            copy = Host.Instantiate(template, at);
+            copy.SetActive(false);
+            copy.SetParent(Entity, worldPositionStays: true);
+        });
+        return copy;
+    }
+
+    public void IPlay() => StartSpawning();
+
+    public void IGameOver()
+    {
+        Time.TimeScale = 1f;
+        StopAllCoroutines();
+    }
+
+    public void ISuccess() { }
+    public void IPause() { }
+    public void IUnPause() { }
+    public void IOnRespawn() { }
+    public void IOnStopMovingOn() { }
+    public void IOnStopMovingOff() { }
+}
+
+/// <summary>Looks straight down from a point for the ground; the battle scene provides it from the physics world.</summary>
+public interface IGroundProbe
+{
+    Vector2? FindGround(Vector2 from, float maxDistance);
+}

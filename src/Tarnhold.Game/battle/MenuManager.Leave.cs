@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Globalization;
+using Tarnhold.Engine;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Progress;
+using Tarnhold.Game.Services;
+
+namespace Tarnhold.Game.Battle;
+
+public sealed partial class MenuManager
+{
+    public IEnumerator VictoryCo()
+    {
+        Hide(UI);
+        yield return new WaitForSeconds(2f);
+        Show(VictotyUI);
+    }
+
+    private IEnumerator GameOverCo()
+    {
+        Hide(UI);
+        yield return new WaitForSeconds(1.5f);
+        Show(FailUI);
+    }
+
+    public void OpenShop(bool open)
+    {
+        if (open && objShop != null && !objShop.ActiveSelf) StartCoroutine(OpenShopCo());
+        else if (!open && objShop != null && objShop.ActiveSelf) StartCoroutine(CloseShopCo());
+        SoundManager.ClickBut();
+    }
+
+    private IEnumerator OpenShopCo()
+    {
+        BlackScreenUI.instance?.Show(0.3f);
+        yield return new WaitForSeconds(0.3f);
+        Prefs.SetInt(ProgressKeys.isRewardedVideo, 0);
+        Prefs.SetInt(ProgressKeys.isLoadAdVideo, 1);
+        Show(objShop);
+        BlackScreenUI.instance?.Hide(0.3f);
+        Hide(objFailButtons);
+        Hide(objVictoryButtons);
+    }
+
+    private IEnumerator CloseShopCo()
+    {
+        BlackScreenUI.instance?.Show(0.3f);
+        yield return new WaitForSeconds(0.3f);
+        Hide(objShop);
+        Show(objFailButtons);
+        Show(objVictoryButtons);
+        BlackScreenUI.instance?.Hide(0.3f);
+        yield return new WaitForSeconds(0.3f);
+        Hide(objTextFloating);
+    }
+
+    public void LoadHomeMenuScene() => StartLoading("Menu");
+    public void RestarLevel() => StartLoading(Host.Scenes.ActiveScene.Name);
+    public void LoadLevel(string sceneName) => StartLoading(sceneName);
+
+    public void LoadChallengeMap() => LoadMenuWith(ProgressKeys.isFnishAndGoToChallengeMap);
+    public void LoadEpicMap() => LoadMenuWith(ProgressKeys.isFnishAndGoToEpicMap);
+    public void LoadLegendaryMap() => LoadMenuWith(ProgressKeys.isFnishAndGoToLegendaryMap);
+
+    private void LoadMenuWith(string routeKey)
+    {
+        Prefs.SetInt(routeKey, 1);
+        StartLoading("Menu");
+    }
+
+    public void LoadNextLevel()
+    {
+        if (!isMyNext) return;
+        isMyNext = false;
+        if (GlobalValue.levelPlaying >= GlobalValue.finishGameAtLevel)
+        {
+            Prefs.SetInt(ProgressKeys.isFnishAndGoToNextGame, 1);
+            StartLoading("Menu");
+            return;
+        }
+        GlobalValue.levelPlaying += 1;
+        StartLoading(GlobalValue.levelPlaying.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private bool _loading;
+
+    private void StartLoading(string sceneName)
+    {
+        // One way out per battle: a second press while loading starts nothing.
+        if (_loading) return;
+        _loading = true;
+        StartCoroutine(LoadAsynchronously(sceneName));
+    }
+
+    private IEnumerator LoadAsynchronously(string sceneName)
+    {
+        Show(LoadingUI);
+        var op = Host.Scenes.LoadSceneAsync(sceneName);
+        if (op == null)
+        {
+            // An unknown scene: go home rather than leave the player on a frozen loading screen.
+            Host.Log.Warn($"scene '{sceneName}' does not exist; returning to the menu");
+            op = Host.Scenes.LoadSceneAsync("Menu");
+            if (op == null) yield break;
+        }
+        while (!op.IsDone)
+        {
+            ShowLoadProgress(op.Progress);
+            yield return null;
+        }
+    }
+
+    /// <summary>Shows a load's progress: the bar is full at 0.9, the text a truncated percentage.</summary>
+    public void ShowLoadProgress(float progress)
+    {
+        float p = Math.Clamp(progress / 0.9f, 0f, 1f);
+        slider?.SetValueWithoutNotify(p);
+        if (progressText != null) progressText.Value = LoadingText(p);
+    }
+
+    // A hair of slack so 45% of 0.9 reads as the 50% it is, not 49.
+    public static string LoadingText(float p) => ((int)(p * 100f + 1e-3f)).ToString(CultureInfo.InvariantCulture) + "%";
+}

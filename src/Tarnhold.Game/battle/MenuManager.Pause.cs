@@ -1,0 +1,101 @@
+using Tarnhold.Engine;
+using Tarnhold.Game.Progress;
+using Tarnhold.Game.Services;
+
+namespace Tarnhold.Game.Battle;
+
+public sealed partial class MenuManager
+{
+    /// <summary>The back key closes the topmost panel first, and only then pauses.</summary>
+    private void OnBackKey()
+    {
+        if (IsShown(objPotionsPanel)) { OpenPotionsPanel(false); return; }
+        if (IsShown(objExtraPanel1)) { OpenExtraPanel1(false); return; }
+        if (IsShown(objExtraPanel2)) { OpenExtraPanel2(false); return; }
+        if (IsShown(objShop)) { OpenShop(false); return; }
+        if (IsShown(FailUI) || IsShown(StartUI) || IsShown(VictotyUI) || IsShown(LoadingUI)) return;
+        if (BattleKinds.IsDodge && (objDialogInfo == null || IsShown(objDialogInfo))) return;
+        Pause();
+    }
+
+    /// <summary>Pauses a running battle, or resumes a paused one.</summary>
+    public void Pause()
+    {
+        if (IsShown(objPotionsPanel) || IsShown(objExtraPanel1) || IsShown(objExtraPanel2) || IsShown(objTutoralUseSpecialLife)) return;
+        if (BattleKinds.IsGameEnd) return;
+        if (buttonPause != null && !buttonPause.Interactable) return;
+        var spawner = LevelEnemyManager.Instance;
+        if (spawner == null || spawner.victoryFomrLevel) return;
+
+        if (Time.TimeScale >= 1f)
+        {
+            SoundManager.NotEnoughCoinSound();
+            Time.TimeScale = 0f;
+            Show(PauseUI);
+            SoundManager.Instance?.musicAudio?.Pause();
+            if (Prefs.GetInt(ProgressKeys.objSpecialFire, 0) == 1) SoundManager.StopFire();
+        }
+        else if (Time.TimeScale == 0f && (objTutorial == null || !objTutorial.ActiveSelf || objTutorialImage == null || !objTutorialImage.ActiveSelf))
+        {
+            PlayToPause();
+        }
+    }
+
+    public void PlayToPause()
+    {
+        SetTimeScale();
+        Hide(PauseUI);
+        SoundManager.Instance?.musicAudio?.UnPause();
+        if (Prefs.GetInt(ProgressKeys.objSpecialFire, 0) == 1) SoundManager.PlayFire();
+    }
+
+    /// <summary>Restores the running speed: fast-forward if it is in force, else normal.</summary>
+    public void SetTimeScale()
+    {
+        Time.TimeScale = Prefs.GetInt(ProgressKeys.isChangeSpeed, 0) == -2 ? GlobalValue.timeSpeedScale : 1f;
+    }
+
+    protected override void OnDisable() => SetTimeScale();
+
+    public void TurnSound()
+    {
+        GlobalValue.isSound = !GlobalValue.isSound;
+        ShowSwitch(soundImage, GlobalValue.isSound, soundImageOn, soundImageOff);
+        var sound = SoundManager.Instance;
+        if (sound == null) return;
+        float v = GlobalValue.isSound ? 1f : 0f;
+        sound.SoundVolume = v;
+        sound.SoundVolumeFire = v;
+    }
+
+    public void TurnMusic()
+    {
+        GlobalValue.isMusic = !GlobalValue.isMusic;
+        ShowSwitch(musicImage, GlobalValue.isMusic, musicImageOn, musicImageOff);
+        var sound = SoundManager.Instance;
+        if (sound == null) return;
+        sound.MusicVolume = GlobalValue.isMusic ? sound.musicEnemyVolume : 0f;
+    }
+
+    // The battle-shop panels stop the game while they are open.
+    public void OpenPotionsPanel(bool open) => OpenPanel(objPotionsPanel, open);
+    public void OpenExtraPanel1(bool open) => OpenPanel(objExtraPanel1, open);
+    public void OpenExtraPanel2(bool open) => OpenPanel(objExtraPanel2, open);
+
+    private void OpenPanel(Entity? panel, bool open)
+    {
+        if (panel == null) return;
+        SoundManager.ClickBut();
+        if (open)
+        {
+            if (BattleKinds.IsGameEnd || LevelEnemyManager.Instance is { victoryFomrLevel: true }) return;
+            Show(panel);
+            Time.TimeScale = 0f;
+        }
+        else
+        {
+            Hide(panel);
+            SetTimeScale();
+        }
+    }
+}

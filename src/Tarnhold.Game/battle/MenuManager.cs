@@ -1,0 +1,170 @@
+using System.Collections;
+using System.Globalization;
+using Tarnhold.Engine;
+using Tarnhold.Engine.UI;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Progress;
+using Tarnhold.Game.Services;
+
+namespace Tarnhold.Game.Battle;
+
+/// <summary>
+/// The battle screen: the start banner that starts the battle, the HUD, pause and resume, the
+/// sound switches, the back key, the end screens and every way out of the battle.
+/// The widgets are scene data; a missing one makes the step that needs it do nothing.
+/// </summary>
+public sealed partial class MenuManager : Behaviour, IListener
+{
+    public static MenuManager? Instance;
+
+    // Screens
+    public Entity? StartUI, UI, VictotyUI, FailUI, PauseUI, LoadingUI;
+    // Sound switches
+    public Image? soundImage, musicImage;
+    public string? soundImageOn, soundImageOff, musicImageOn, musicImageOff;
+    // Tutorial
+    public Entity? objTutorial, objTutorialImage, objTutorial25Idle;
+    // End-screen parts
+    public Entity? objShop, objFailButtons, objVictoryButtons, objTextFloating;
+    public Text? textCoin;
+    // HUD
+    public UI_UI? uiControl;
+    public Entity? portal;
+    // Indicators
+    public Entity? objSpeed, objSwipeWarning;
+    public bool isAndroidDevice;
+    // Loading
+    public Slider? slider;
+    public Text? progressText;
+    public bool isMyNext = true;
+    // Panels and hints of the battle shop and the helps, which the back key and pause respect.
+    public Entity? objPotionsPanel, objExtraPanel1, objExtraPanel2, objDialogInfo, objTutoralUseSpecialLife;
+    public Button? buttonPause;
+
+    private int _shownSavedCoins = int.MinValue;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Hide(StartUI);
+        if (!BattleKinds.IsDodge) Hide(UI);
+        Hide(VictotyUI);
+        Hide(FailUI);
+        Hide(PauseUI);
+        Hide(LoadingUI);
+        uiControl = Entity.GetComponentInChildren<UI_UI>(includeInactive: true);
+        Time.TimeScale = 1f;
+        Prefs.SetInt(ProgressKeys.isChangeSpeed, 0);
+        Prefs.SetInt(ProgressKeys.isSwipeWarning, 0);
+        if (BattleKinds.IsDodge && objDialogInfo != null)
+        {
+            Show(objDialogInfo);
+            Time.TimeScale = 0f;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start() => StartCoroutine(StartCo());
+
+    private IEnumerator StartCo()
+    {
+        ShowSwitch(soundImage, GlobalValue.isSound, soundImageOn, soundImageOff);
+        ShowSwitch(musicImage, GlobalValue.isMusic, musicImageOn, musicImageOff);
+        var sound = SoundManager.Instance;
+        if (sound != null)
+        {
+            if (!GlobalValue.isSound) sound.SoundVolume = 0f;
+            if (!GlobalValue.isMusic) sound.MusicVolume = 0f;
+        }
+
+        Show(StartUI);
+        yield return new WaitForSeconds(1f);
+        Hide(StartUI);
+        Show(UI);
+        if (objTutorial25Idle != null && Prefs.GetInt(ProgressKeys.GameMode25Idle, 0) == 1
+            && Prefs.GetInt(ProgressKeys.GameMode100Idle, 0) == -1)
+            Show(objTutorial25Idle);
+
+        GameManager.Instance?.StartGame();
+        PlayPortal?.Invoke();
+    }
+
+    /// <summary>Plays the portal effect at battle start when the scene has one.</summary>
+    public Action? PlayPortal;
+
+    protected override void Update()
+    {
+        if (IsShown(FailUI) || IsShown(VictotyUI))
+        {
+            int coins = GlobalValue.SavedCoins;
+            if (textCoin != null && coins != _shownSavedCoins)
+            {
+                _shownSavedCoins = coins;
+                textCoin.Value = coins.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        if (Host.Input.BackPressed) OnBackKey();
+
+        int changeSpeed = Prefs.GetInt(ProgressKeys.isChangeSpeed, 0);
+        if (changeSpeed == 1)
+        {
+            if (Time.TimeScale > 1f)
+            {
+                Prefs.SetInt(ProgressKeys.isChangeSpeed, -2);
+                Show(objSpeed);
+            }
+            else if (Time.TimeScale == 1f)
+            {
+                Prefs.SetInt(ProgressKeys.isChangeSpeed, -1);
+                Hide(objSpeed);
+            }
+        }
+
+        int swipe = Prefs.GetInt(ProgressKeys.isSwipeWarning, 0);
+        if (swipe == 1)
+        {
+            Prefs.SetInt(ProgressKeys.isSwipeWarning, -1);
+            Show(objSwipeWarning);
+        }
+        else if (swipe == 2)
+        {
+            Prefs.SetInt(ProgressKeys.isSwipeWarning, -2);
+            Hide(objSwipeWarning);
+        }
+    }
+
+    public void UpdateHealthbar(float currentHealth, float maxHealth) => uiControl?.UpdateHealthbar(currentHealth, maxHealth);
+
+    public void UpdateEnemyWavePercent(float spawned, float total) => uiControl?.UpdateEnemyWavePercent(spawned, total);
+
+    public void ISuccess()
+    {
+        if (BattleKinds.IsDodge || BattleKinds.IsEpic) return;
+        StartCoroutine(VictoryCo());
+    }
+
+    public void IGameOver() => StartCoroutine(GameOverCo());
+
+    public void IPlay() { }
+    public void IPause() { }
+    public void IUnPause() { }
+    public void IOnRespawn() { }
+    public void IOnStopMovingOn() { }
+    public void IOnStopMovingOff() { }
+
+    private static void Show(Entity? e) => e?.SetActive(true);
+    private static void Hide(Entity? e) => e?.SetActive(false);
+    private static bool IsShown(Entity? e) => e != null && e.ActiveSelf;
+
+    private static void ShowSwitch(Image? image, bool on, string? onSprite, string? offSprite)
+    {
+        if (image == null) return;
+        var sprite = on ? onSprite : offSprite;
+        if (sprite != null) image.SpriteName = sprite;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+using Tarnhold.Engine;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Progress;
+using Tarnhold.Game.Services;
+
+namespace Tarnhold.Game.Battle;
+
+/// <summary>
+/// The victory screen's stars: awarded one by one from the fortress's remaining health (out of a
+/// fixed 1000) and stored for story levels; other battles always show three and store none.
+/// </summary>
+public sealed class Menu_Victory : Behaviour
+{
+    public Entity? ObjButtons;
+    public Entity? Star1, Star2, Star3;
+    public int starsNumber;
+
+    private bool _started;
+
+    protected override void Awake()
+    {
+        ObjButtons?.SetActive(false);
+        Star1?.SetActive(false);
+        Star2?.SetActive(false);
+        Star3?.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        // The star task runs on the screen's first showing only.
+        if (_started) return;
+        _started = true;
+        StartCoroutine(StarsCo());
+    }
+
+    /// <summary>Stars earned for a fortress left with the given health, in a story battle or not.</summary>
+    public static int StarsFor(float fortressHealth, bool storyBattle)
+    {
+        if (!storyBattle) return 3;
+        float h = fortressHealth / 1000f;
+        if (h > 0.6f) return 3;
+        if (h > 0.4f) return 2;
+        if (h > 0f) return 1;
+        return 0;
+    }
+
+    private IEnumerator StarsCo()
+    {
+        Star1?.SetActive(false);
+        Star2?.SetActive(false);
+        Star3?.SetActive(false);
+        bool story = Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) != 0;
+        int earned = StarsFor(TheFortrest.Instance?.currentHealth ?? 0f, story);
+
+        if (earned >= 1)
+        {
+            yield return new WaitForSeconds(0.6f);
+            Star1?.SetActive(true);
+            SoundManager.Star1();
+            starsNumber = 1;
+        }
+        if (earned >= 2)
+        {
+            yield return new WaitForSeconds(0.6f);
+            Star2?.SetActive(true);
+            SoundManager.Star2();
+            starsNumber = 2;
+        }
+        if (earned >= 3)
+        {
+            yield return new WaitForSeconds(0.6f);
+            Star3?.SetActive(true);
+            SoundManager.Star3();
+            starsNumber = 3;
+        }
+        yield return new WaitForSeconds(0.7f);
+
+        if (Prefs.GetInt(ProgressKeys.isDiscoveredLevel1, 0) == 1) Analytics.Log("n_first_discovered_level", "first discovered level");
+        if (Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) == 1) Analytics.Log("n_second_discovered_level", "second discovered level");
+        if (story) GlobalValue.LevelStar(GlobalValue.levelPlaying, starsNumber);
+        ObjButtons?.SetActive(true);
+    }
+}

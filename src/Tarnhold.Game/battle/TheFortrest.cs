@@ -1,0 +1,129 @@
+using System.Collections;
+using System.Numerics;
+using Tarnhold.Engine;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Progress;
+
+namespace Tarnhold.Game.Battle;
+
+/// <summary>
+/// The castle the player defends: its health comes from the upgrades and the kind of battle, it
+/// shakes when hit, and the battle is lost (won, in Epic battles) when its health runs out.
+/// </summary>
+public sealed class TheFortrest : Behaviour, ICanTakeDamage
+{
+    public float maxHealth = 1000f;
+    public float extraHealth;
+    public float currentHealth;
+    public float speed = 30f;
+    public float amount = 0.5f;
+    public float shakeTime = 0.3f;
+    public bool shakeX;
+    public bool shakeY;
+    public Vector2 startingPos;
+    public Coroutine? ShakeCoDo;
+    public static TheFortrest? Instance;
+    public bool isSetLifeInUpdate = true;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        startingPos = Transform.Position;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start()
+    {
+        extraHealth = maxHealth * GlobalValue.StrongWallExtra;
+        if (Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) == 1)
+            extraHealth = maxHealth * GlobalValue.StrongWallExtra + GlobalValue.isIncreasesLife;
+        maxHealth += extraHealth;
+
+        string scene = Host.Scenes.ActiveScene.Name;
+        if (scene == "509") maxHealth += 3000f;
+        else if (scene == "511") maxHealth += 5000f;
+
+        currentHealth = maxHealth;
+        if (!BattleKinds.IsDodge) UpdateHud();
+
+        if (Prefs.GetInt(ProgressKeys.isSwitchLevel, 0) == 1 || Prefs.GetInt(ProgressKeys.isPremiumLevel, 0) == 1)
+        {
+            currentHealth = maxHealth = 1000f;
+            UpdateHud();
+        }
+        if (Prefs.GetInt(ProgressKeys.isDiscoveredLevel1, 0) == 1)
+        {
+            currentHealth = maxHealth = 1f;
+            UpdateHud();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!isSetLifeInUpdate) return;
+        isSetLifeInUpdate = false;
+        // A story battle starts at full health, including the extra life bought in the battle shop.
+        if (Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) == 1)
+        {
+            maxHealth += GlobalValue.isIncreasesLife;
+            currentHealth = maxHealth;
+            MenuManager.Instance?.UpdateHealthbar(maxHealth, maxHealth);
+        }
+    }
+
+    public void TakeDamage(float damage, Vector2 force, Vector2 hitPoint, Entity? instigator, BODYPART bodyPart = BODYPART.NONE, WeaponEffect? weaponEffect = null)
+    {
+        if (Prefs.GetInt(ProgressKeys.isShieldBoosterEnabled, 0) != 0) return;
+
+        currentHealth -= damage;
+        UpdateHud();
+
+        if (currentHealth <= 0f)
+        {
+            if (!BattleKinds.IsEpic)
+            {
+                GameManager.Instance?.GameOver();
+                return;
+            }
+            // In Epic battles a destroyed fortress wins; only the first end of the battle counts,
+            // so a later hit (or a shot still in flight after a loss) never shows victory again.
+            if (BattleKinds.IsGameEnd) return;
+            Time.TimeScale = 1f;
+            BattleHooks.VictoryAnimArchers?.Invoke();
+            var menu = MenuManager.Instance;
+            if (menu != null) StartCoroutine(menu.VictoryCo());
+            if (GameManager.Instance != null)
+            {
+                GameManager.Instance.CoinBattle = 0;
+                GameManager.Instance.Victory();
+            }
+            return;
+        }
+
+        if (ShakeCoDo != null) StopCoroutine(ShakeCoDo);
+        ShakeCoDo = StartCoroutine(ShakeCo(shakeTime));
+    }
+
+    private IEnumerator ShakeCo(float duration)
+    {
+        float counter = 0f;
+        while (counter < duration)
+        {
+            float offset = MathF.Sin(Time.TotalTime * speed) * amount;
+            Transform.Position = new Vector2(startingPos.X + (shakeX ? offset : 0f), startingPos.Y + (shakeY ? offset : 0f));
+            yield return null;
+            counter += Time.DeltaTime;
+        }
+        Transform.Position = startingPos;
+        ShakeCoDo = null;
+    }
+
+    private void UpdateHud() => MenuManager.Instance?.UpdateHealthbar(currentHealth, maxHealth);
+
+    /// <summary>Fraction of health left, for the drawing of the damaged castle.</summary>
+    public float HealthFraction => maxHealth <= 0f ? 0f : Math.Clamp(currentHealth / maxHealth, 0f, 1f);
+}

@@ -1,0 +1,80 @@
+using System.Globalization;
+using Tarnhold.Engine;
+using Tarnhold.Engine.UI;
+using Tarnhold.Game.Progress;
+
+namespace Tarnhold.Game.Battle;
+
+/// <summary>The battle HUD: fortress health bar and numbers, wave progress, battle coins and the level caption.</summary>
+public sealed class UI_UI : Behaviour
+{
+    public Slider? healthSlider;
+    public Text? health;
+    public Slider? enemyWavePercentSlider;
+    public float healthValue = 1f;
+    public float enemyWaveValue;
+    public float lerpSpeed = 1f;
+    public Text? pointTxt;
+    public Text? levelName;
+    public Image? imageFillLife;
+    public string? spriteFillLife;
+
+    // The coin text is rebuilt only when the number changes: no string per frame.
+    private int _shownCoins = int.MinValue;
+
+    protected override void Start()
+    {
+        if (imageFillLife != null && spriteFillLife != null) imageFillLife.SpriteName = spriteFillLife;
+        healthValue = 1f;
+        enemyWaveValue = 0f;
+        healthSlider?.SetValueWithoutNotify(1f);
+        enemyWavePercentSlider?.SetValueWithoutNotify(0f);
+
+        bool special = Prefs.GetInt(ProgressKeys.isDiscoveredLevel1, 0) != 0
+                       || Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) != 0
+                       || Prefs.GetInt(ProgressKeys.GameModeChallenge, 0) != 0
+                       || Prefs.GetInt(ProgressKeys.isPlayEpicGameMode, 0) != 0
+                       || Prefs.GetInt(ProgressKeys.isPlayLegendaryGameMode, 0) != 0;
+        // The caption names the story level only in story battles; every other battle keeps its scene's caption.
+        if (!special && levelName != null && BattleKinds.IsStoryBattle)
+            levelName.Value = CaptionFor(GlobalValue.levelPlaying);
+    }
+
+    /// <summary>The story caption, spelt as the game has always shown it.</summary>
+    public static string CaptionFor(int level) => "LEVEl " + level.ToString(CultureInfo.InvariantCulture);
+
+    protected override void Update()
+    {
+        float k = lerpSpeed * Time.DeltaTime;
+        if (healthSlider != null) healthSlider.SetValueWithoutNotify(Lerp(healthSlider.Value, healthValue, k));
+        if (enemyWavePercentSlider != null) enemyWavePercentSlider.SetValueWithoutNotify(Lerp(enemyWavePercentSlider.Value, enemyWaveValue, k));
+        if (!BattleKinds.IsDodge && pointTxt != null)
+        {
+            int coins = GameManager.Instance?.CoinBattle ?? 0;
+            if (coins != _shownCoins)
+            {
+                _shownCoins = coins;
+                pointTxt.Value = coins.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+    public void UpdateHealthbar(float currentHealth, float maxHealth)
+    {
+        healthValue = maxHealth == 0f ? 0f : Math.Clamp(currentHealth / maxHealth, 0f, 1f);
+        if (health != null) health.Value = HealthText(currentHealth, maxHealth, Prefs.GetInt(ProgressKeys.lifeStealX, 0));
+    }
+
+    /// <summary>"current/max(NX)" with the health values written without trailing zeros.</summary>
+    public static string HealthText(float current, float max, int lifeStealX) =>
+        Number(current) + "/" + Number(max) + "(" + lifeStealX.ToString(CultureInfo.InvariantCulture) + "X)";
+
+    private static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
+
+    public void UpdateEnemyWavePercent(float spawned, float total)
+    {
+        enemyWaveValue = total == 0f ? 0f : Math.Clamp(spawned / total, 0f, 1f);
+    }
+}
