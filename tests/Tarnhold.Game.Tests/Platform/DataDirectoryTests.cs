@@ -10,7 +10,7 @@ public class DataDirectoryTests
             foreach (var (n, v) in vars)
                 if (n == name) return v;
             return null;
-        }, home, "/work/game");
+        }, home, "/opt/game");
 
     public static TheoryData<DesktopOs, string, string?, string?, string> Cases => new()
     {
@@ -26,8 +26,8 @@ public class DataDirectoryTests
         { DesktopOs.MacOS, "/Users/ana", null, null, "/Users/ana/Library/Application Support/Tarnhold" },
         // --data-dir wins, and a relative one is taken from the current folder.
         { DesktopOs.Linux, "/home/ana", "/data/xdg", "/srv/saves", "/srv/saves" },
-        { DesktopOs.Linux, "/home/ana", "/data/xdg", "saves/one", "/work/game/saves/one" },
-        { DesktopOs.MacOS, "/Users/ana", null, "../shared", "/work/shared" },
+        { DesktopOs.Linux, "/home/ana", "/data/xdg", "saves/one", "/opt/game/saves/one" },
+        { DesktopOs.MacOS, "/Users/ana", null, "../shared", "/opt/shared" },
     };
 
     [Theory]
