@@ -1,38 +1,57 @@
 using Tarnhold.Engine;
 using Tarnhold.Game;
 using Tarnhold.Game.Battle;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Content;
+using Tarnhold.Platform;
 
 namespace Tarnhold.Cli;
 
 /// <summary>One launch of the game: the host with its store, audio and content, ready to load a scene.</summary>
 public sealed class GameSession : IDisposable
 {
-    private GameSession(EngineHost host, string dataDir)
+    private GameSession(EngineHost host, string dataDir, GameSettings settings)
     {
         Host = host;
         DataDir = dataDir;
+        Settings = settings;
     }
 
     public EngineHost Host { get; }
+    /// <summary>The folder holding prefs.json, settings.json, the cloud folder and the caches.</summary>
     public string DataDir { get; }
+    /// <summary>What settings.json asked for, with bad values already replaced by their defaults.</summary>
+    public GameSettings Settings { get; }
 
-    public static GameSession Create(Options options, TextWriter stderr, bool windowed)
+    /// <param name="environment">Where the data folder is looked for; the process's own when null.</param>
+    /// <exception cref="UsageException">The data folder cannot be found or created.</exception>
+    public static GameSession Create(Options options, TextWriter stderr, bool windowed, DataDirectoryEnvironment? environment = null)
     {
         GameStatics.ResetAll();
-        var log = new Log { Sink = stderr.WriteLine };
-        string dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tarnhold");
-        Directory.CreateDirectory(dataDir);
-        var prefs = new MemoryPrefsStore();
+        string dataDir;
+        try
+        {
+            dataDir = DataDirectory.Resolve(options.DataDir, environment ?? DataDirectoryEnvironment.FromProcess());
+        }
+        catch (DataDirectoryException ex)
+        {
+            throw new UsageException(ex.Message);
+        }
+
         int seed = options.SeedGiven ? options.Seed : (windowed ? Environment.TickCount : 0);
-        var host = new EngineHost(prefs, new NullAudioBackend(), seed);
-        host.Log.Sink = log.Sink;
+        var host = new EngineHost(null, new NullAudioBackend(), seed);
+        host.Log.Sink = stderr.WriteLine;
         host.IsHeadless = !windowed;
+        // Headless runs keep their progress too, so runs sharing a --data-dir carry it over.
+        host.Prefs = new FilePrefsStore(dataDir, host.Log);
+        var settings = SettingsFile.LoadOrCreate(dataDir, host.Log);
+        host.Services.Set(settings);
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(new BattleTallies());
         GameScenes.RegisterAll(host);
-        return new GameSession(host, dataDir);
+        return new GameSession(host, dataDir, settings);
     }
 
-    public void Dispose() { }
+    /// <summary>Writes whatever the store still holds unsaved; a no-op after a clean shutdown.</summary>
+    public void Dispose() => Host.Prefs.Save();
 }

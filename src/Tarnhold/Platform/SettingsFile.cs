@@ -1,0 +1,151 @@
+using System.Buffers;
+using System.Text.Json;
+using Tarnhold.Engine;
+using Tarnhold.Engine.Util;
+using Tarnhold.Game.Common;
+
+namespace Tarnhold.Platform;
+
+/// <summary>
+/// Reads and writes <c>settings.json</c> in the data directory. A missing file is created with the
+/// defaults; a value that is of the wrong type or out of range falls back to its default with a
+/// warning naming the key; a file that is not a JSON object at all is moved aside (never deleted)
+/// and replaced by the defaults. Nothing here throws for a bad file or a full disk.
+/// </summary>
+public static class SettingsFile
+{
+    public const string FileName = "settings.json";
+    public const string CommentKey = "_comment";
+    public const string Comment =
+        "Tarnhold settings. Edit while the game is closed. A value that is not valid falls back to its default " +
+        "with a warning; empty addresses and identifiers turn their feature off.";
+
+    private static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        // People edit this file by hand: forgive comments and trailing commas.
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static string PathIn(string dataDir) => Path.Combine(dataDir, FileName);
+
+    /// <summary>Reads the settings, creating the file with defaults when it is absent or unreadable as JSON.</summary>
+    public static GameSettings LoadOrCreate(string dataDir, Log log) => LoadOrCreate(dataDir, log, DateTime.Now);
+
+    public static GameSettings LoadOrCreate(string dataDir, Log log, DateTime now)
+    {
+        string path = PathIn(dataDir);
+        if (!File.Exists(path))
+        {
+            var defaults = new GameSettings();
+            Save(dataDir, defaults, log);
+            return defaults;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"cannot read {path} ({ex.Message}); using the default settings");
+            return new GameSettings();
+        }
+
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(StripByteOrderMark(bytes), ReadOptions);
+        }
+        catch (JsonException ex)
+        {
+            return ReplaceDamaged(dataDir, path, "it is not JSON: " + FirstLine(ex.Message), log, now);
+        }
+
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                return ReplaceDamaged(dataDir, path, "it is not a JSON object", log, now);
+            return Read(doc.RootElement, path, log);
+        }
+    }
+
+    /// <summary>Applies every known key of <paramref name="root"/> to the defaults; bad values warn and keep the default.</summary>
+    public static GameSettings Read(JsonElement root, string source, Log log)
+    {
+        var settings = new GameSettings();
+        foreach (var property in root.EnumerateObject())
+        {
+            if (property.Name == CommentKey) continue;
+            var field = SettingFields.Find(property.Name);
+            if (field == null)
+            {
+                log.Warn($"{source}: unknown setting \"{property.Name}\" is ignored");
+                continue;
+            }
+            if (field.TryRead(property.Value, settings, out var updated)) settings = updated;
+            else log.Warn($"{source}: \"{field.Name}\" {field.Rule}, not {Shorten(property.Value.GetRawText())}; using the default {field.DefaultText}");
+        }
+        return settings;
+    }
+
+    /// <summary>Writes the settings atomically as indented JSON; false (with a warning) when the disk refuses.</summary>
+    public static bool Save(string dataDir, GameSettings settings, Log log)
+    {
+        string path = PathIn(dataDir);
+        try
+        {
+            AtomicFile.Write(path, Serialize(settings));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"cannot write {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    public static byte[] Serialize(GameSettings settings)
+    {
+        var buffer = new ArrayBufferWriter<byte>(2048);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString(CommentKey, Comment);
+            foreach (var field in SettingFields.All) field.Write(w, settings);
+            w.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
+
+    private static GameSettings ReplaceDamaged(string dataDir, string path, string problem, Log log, DateTime now)
+    {
+        string where;
+        try
+        {
+            where = "it was moved to " + AtomicFile.MoveAside(path, now);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"{path} is unusable ({problem}) and could not be moved aside ({ex.Message}); using the default settings");
+            return new GameSettings();
+        }
+        log.Warn($"{path} is unusable ({problem}); {where}; using the default settings");
+        var defaults = new GameSettings();
+        Save(dataDir, defaults, log);
+        return defaults;
+    }
+
+    private static ReadOnlyMemory<byte> StripByteOrderMark(byte[] bytes)
+        => bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
+
+    private static string FirstLine(string s)
+    {
+        int nl = s.IndexOf('\n');
+        return (nl < 0 ? s : s[..nl]).TrimEnd();
+    }
+
+    private static string Shorten(string raw) => raw.Length <= 60 ? raw : raw[..57] + "...";
+}
