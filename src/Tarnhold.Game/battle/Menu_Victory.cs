@@ -28,8 +28,8 @@ public sealed class Menu_Victory : Behaviour
 
     protected override void OnEnable()
     {
-        // The star task runs on the screen's first showing only.
-        if (_started) return;
+        // The star task runs on the screen's first showing after the battle is won.
+        if (_started || GameManager.Instance is not { State: GameState.Success }) return;
         _started = true;
         StartCoroutine(StarsCo());
     }
