@@ -17,6 +17,7 @@ public static class GameScenes
     {
         host.Scenes.Register(Logo, BuildLogo);
         host.Scenes.Register(Menu, MenuScene.Build);
+        Battle.BattleSceneBuilder.Register(host);
     }
 
     /// <summary>The pieces every scene has: camera, sound manager and fade overlay.</summary>

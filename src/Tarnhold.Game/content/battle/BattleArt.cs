@@ -1,0 +1,49 @@
+namespace Tarnhold.Game.Content.Battle;
+
+/// <summary>Sprite names the battle scene draws, kept in one place.</summary>
+public static class BattleArt
+{
+    public static string Sky(string sky) => "bg/sky-" + sky;
+    public static string Layer(string region, string layer) => "bg/" + region + "/" + layer;
+    public const string Cloud = "bg/cloud";
+
+    public const string FortressWall = "fortress/wall";
+    public const string FortressTowerBack = "fortress/tower_back";
+    public const string FortressTowerFront = "fortress/tower_front";
+    public const string FortressGate = "fortress/gate";
+    public const string FortressCracks = "fortress/cracks";
+    public const string FortressRubble = "fortress/rubble";
+    public const string FortressFlag = "fortress/flag";
+
+    public const string Panel = "ui/panel";
+    public const string ButtonGreen = "ui/button_green";
+    public const string ButtonRed = "ui/button_red";
+    public const string ButtonBlue = "ui/button_blue";
+    public const string ButtonGreenPressed = "ui/button_green_pressed";
+    public const string ButtonRedPressed = "ui/button_red_pressed";
+    public const string ButtonBluePressed = "ui/button_blue_pressed";
+    public const string IconPause = "ui/icon_pause";
+    public const string IconPlay = "ui/icon_play";
+    public const string IconHome = "ui/icon_home";
+    public const string IconRestart = "ui/icon_restart";
+    public const string IconSoundOn = "ui/icon_sound_on";
+    public const string IconSoundOff = "ui/icon_sound_off";
+    public const string IconMusicOn = "ui/icon_music_on";
+    public const string IconMusicOff = "ui/icon_music_off";
+    public const string IconShop = "ui/icon_shop";
+    public const string IconClose = "ui/icon_close";
+    public const string IconNext = "ui/icon_next";
+    public const string RoundButton = "ui/button_round";
+    public const string Coin = "ui/coin";
+    public const string StarFull = "ui/star_full";
+    public const string StarEmpty = "ui/star_empty";
+    public const string Heart = "ui/heart";
+    public const string Skull = "ui/skull";
+    public const string HealthFrame = "ui/health_frame";
+    public const string HealthFill = "ui/health_fill";
+    public const string ProgressFrame = "ui/progress_frame";
+    public const string ProgressFill = "ui/progress_fill";
+    public const string Ribbon = "ui/ribbon";
+    public const string FastForward = "ui/icon_fast";
+    public const string SwipeHint = "ui/swipe_hint";
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Engine.UI;
+using Tarnhold.Game.Battle;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Content.Levels;
+using Tarnhold.Game.Services;
+
+namespace Tarnhold.Game.Content.Battle;
+
+/// <summary>
+/// Builds every battle scene from one recipe plus the battle's level file. A level file that
+/// fails its checks gives a scene that says so and offers the way home, never a half-built battle.
+/// </summary>
+public static class BattleSceneBuilder
+{
+    public static void Register(EngineHost host)
+    {
+        foreach (int n in BattleCatalog.AllNumbers)
+        {
+            int number = n;
+            host.Scenes.Register(number.ToString(System.Globalization.CultureInfo.InvariantCulture), s => Build(s, number));
+        }
+    }
+
+    public static void Build(Scene s, int number)
+    {
+        var host = s.Host;
+        LevelTable table;
+        try
+        {
+            table = LoadTable(host, number);
+        }
+        catch (LevelDataException ex)
+        {
+            host.Log.Warn(ex.Message);
+            LevelErrorScreen.Build(s, ex.Message);
+            return;
+        }
+
+        GameScenes.AddSceneBasics(s);
+        var pool = s.CreateEntity("SpawnSystemHelper").AddComponent<SpawnSystemHelper>();
+        var floatingTemplate = FloatingTextTemplate.Create();
+        pool.objectsToPreload.Add(floatingTemplate);
+        pool.objectsToPreloadTimes.Add(24);
+
+        host.Services.Set<IGroundProbe>(new FlatGround(BattlefieldLayout.GroundY));
+
+        BattlefieldBuilder.BuildBackground(s, table.Region, table.Sky);
+        BattlefieldBuilder.BuildGround(s, table.Region);
+        BattlefieldBuilder.BuildFortress(s, table.FortressHealth);
+
+        s.CreateEntity("GameManager").AddComponent<GameManager>();
+
+        var spawnerEntity = s.CreateEntity("LevelEnemyManager");
+        spawnerEntity.Transform.Position = BattlefieldLayout.SpawnerPosition;
+        var spawner = spawnerEntity.AddComponent<LevelEnemyManager>();
+        spawner.spawnPosition = new Vector2(BattlefieldLayout.SpawnerPosition.X, BattlefieldLayout.GroundY);
+        spawner.EnemyWaves = LevelTableLoader.ToWaves(table, host.Resources);
+
+        var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number));
+
+        var texts = s.CreateEntity("FloatingTextManager").AddComponent<FloatingTextManager>();
+        texts.FloatingText = floatingTemplate;
+        texts.FloatTextParent = menu.Entity.Parent!.Find("FloatingTexts")!.Transform;
+
+        var fallOut = s.CreateEntity("FallOut");
+        fallOut.Layer = GameLayers.FallOut;
+        fallOut.Transform.Position = new Vector2(0f, BattlefieldLayout.FallOutY);
+    }
+
+    public static LevelTable LoadTable(EngineHost host, int number)
+    {
+        string relative = BattleCatalog.LevelFile(number);
+        string path = Path.Combine(GameAssets.Levels, relative);
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelDataException($"{relative}: cannot be read ({ex.Message})");
+        }
+        return LevelTableLoader.Parse(json, relative, host.Resources.Contains);
+    }
+
+    /// <summary>The battlefield's ground is level: straight down from anywhere above it lands on it.</summary>
+    private sealed class FlatGround : IGroundProbe
+    {
+        private readonly float _y;
+        public FlatGround(float y) => _y = y;
+        public Vector2? FindGround(Vector2 from, float maxDistance) =>
+            from.Y >= _y && from.Y - _y <= maxDistance ? new Vector2(from.X, _y) : null;
+    }
+}
+
+/// <summary>The damage-number template: a canvas text that follows its world point, rises and fades.</summary>
+public static class FloatingTextTemplate
+{
+    public static EntityTemplate Create() => new("FloatingText", e =>
+    {
+        var rt = e.AddComponent<RectTransform>();
+        rt.Set(UiAnchor.TopLeft, Vector2.Zero, new Vector2(220f, 50f));
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        var text = e.AddComponent<Text>();
+        text.Font = FontFace.Title;
+        text.OutlineSize = 2.5f;
+        text.OutlineColor = Color.Hex("#2a1a12");
+        text.Wrap = false;
+        var ft = e.AddComponent<FloatingText>();
+        ft.floatingText = text;
+    });
+}

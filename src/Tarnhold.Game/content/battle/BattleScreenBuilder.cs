@@ -1,0 +1,211 @@
+using System.Numerics;
+using Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Engine.UI;
+using Tarnhold.Game.Battle;
+using Tarnhold.Game.Effects;
+using UI = Tarnhold.Engine.UI.UiBuilder;
+
+namespace Tarnhold.Game.Content.Battle;
+
+/// <summary>Builds the battle screen: HUD, start banner, pause, victory, defeat and loading screens.</summary>
+public static class BattleScreenBuilder
+{
+    private static readonly Color Dim = new(0.08f, 0.05f, 0.03f, 0.62f);
+    private static readonly Color Gold = Color.Hex("#ffd54a");
+    private static readonly Color HealthRed = Color.Hex("#e64545");
+    private static readonly Color WaveBlue = Color.Hex("#4fc3f7");
+
+    public static MenuManager Build(EngineHost host, Scene s, string caption)
+    {
+        var canvas = UI.Canvas(host, "Canvas", 10, s);
+        var root = canvas.Entity;
+        var screen = UI.Fill(root, "MenuManager").Entity;
+
+        var hud = BuildHud(screen, caption, out var hudControl);
+        var start = BuildStartBanner(screen, caption);
+        var pause = BuildPause(screen, out var soundImage, out var musicImage);
+        var victory = BuildVictory(screen, out var victoryButtons, out var textCoinVictory);
+        var fail = BuildFail(screen, out var failButtons);
+        var loading = BuildLoading(screen, out var slider, out var progressText);
+
+        var floatLayer = UI.Fill(root, "FloatingTexts");
+
+        // The manager goes last so every screen exists when it hides them on creation.
+        var menu = screen.AddComponent<MenuManager>();
+        menu.UI = hud;
+        menu.uiControl = hudControl;
+        menu.StartUI = start;
+        menu.PauseUI = pause;
+        menu.VictotyUI = victory;
+        menu.FailUI = fail;
+        menu.LoadingUI = loading;
+        menu.slider = slider;
+        menu.progressText = progressText;
+        menu.textCoin = textCoinVictory;
+        menu.objVictoryButtons = victoryButtons;
+        menu.objFailButtons = failButtons;
+        menu.soundImage = soundImage;
+        menu.musicImage = musicImage;
+        menu.soundImageOn = BattleArt.IconSoundOn;
+        menu.soundImageOff = BattleArt.IconSoundOff;
+        menu.musicImageOn = BattleArt.IconMusicOn;
+        menu.musicImageOff = BattleArt.IconMusicOff;
+        menu.objSpeed = hud.Find("Speed");
+        menu.objSwipeWarning = hud.Find("Swipe Hint");
+        menu.buttonPause = hud.Find("Pause")!.GetComponent<Button>();
+        menu.objSpeed?.SetActive(false);
+        menu.objSwipeWarning?.SetActive(false);
+
+        WireButtons(menu, hud, pause, victory, fail);
+        floatLayer.Entity.SetActive(true);
+        return menu;
+    }
+
+    private static Entity BuildHud(Entity screen, string caption, out UI_UI control)
+    {
+        var hud = UI.Fill(screen, "UI").Entity;
+        control = hud.AddComponent<UI_UI>();
+
+        // Fortress health, top left.
+        var healthBox = UI.Node(hud, "Health", UiAnchor.TopLeft, new Vector2(24f, 18f), new Vector2(420f, 64f)).Entity;
+        UI.Image(healthBox, "Heart", BattleArt.Heart, UiAnchor.Left, new Vector2(0f, 0f), new Vector2(60f, 56f), preserveAspect: true);
+        var healthBar = UI.Slider(healthBox, "Health Bar", UiAnchor.Left, new Vector2(52f, 2f), new Vector2(350f, 34f),
+                                  BattleArt.HealthFrame, BattleArt.HealthFill, HealthRed, Color.Hex("#3b2414"), 1f, interactable: false, border: 12f, fillInset: 5f);
+        control.healthSlider = healthBar;
+        control.health = UI.Label(healthBar.Entity, "Health Text", "", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero,
+                                  20f, FontFace.BodyBold, TextAlign.Center, UI.LightText, outline: 2f);
+
+        // Level caption and wave progress, top centre.
+        control.levelName = UI.Label(hud, "Level Name", caption, UiAnchor.Top, new Vector2(0f, 10f), new Vector2(420f, 44f),
+                                     34f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
+        var wave = UI.Slider(hud, "Wave Bar", UiAnchor.Top, new Vector2(0f, 60f), new Vector2(360f, 24f),
+                             BattleArt.ProgressFrame, BattleArt.ProgressFill, WaveBlue, Color.Hex("#3b2414"), 0f, interactable: false, border: 10f, fillInset: 4f);
+        control.enemyWavePercentSlider = wave;
+        UI.Image(wave.Entity, "Skull", BattleArt.Skull, UiAnchor.Right, new Vector2(26f, 0f), new Vector2(44f, 44f), preserveAspect: true);
+
+        // Battle coins and the pause button, top right.
+        var coins = UI.Node(hud, "Coins", UiAnchor.TopRight, new Vector2(-110f, 22f), new Vector2(190f, 56f)).Entity;
+        UI.Image(coins, "Coin", BattleArt.Coin, UiAnchor.Left, Vector2.Zero, new Vector2(50f, 50f), preserveAspect: true);
+        control.pointTxt = UI.Label(coins, "Point Text", "0", UiAnchor.Left, new Vector2(60f, 0f), new Vector2(130f, 50f),
+                                    34f, FontFace.Title, TextAlign.Left, Gold, outline: 3f);
+        UI.Button(hud, "Pause", UiAnchor.TopRight, new Vector2(-20f, 16f), new Vector2(72f, 72f), BattleArt.IconPause);
+
+        var speed = UI.Image(hud, "Speed", BattleArt.FastForward, UiAnchor.TopRight, new Vector2(-24f, 100f), new Vector2(64f, 48f), preserveAspect: true);
+        speed.Entity.SetActive(false);
+        var swipe = UI.Image(hud, "Swipe Hint", BattleArt.SwipeHint, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(260f, 130f), preserveAspect: true);
+        swipe.Entity.SetActive(false);
+        return hud;
+    }
+
+    private static Entity BuildStartBanner(Entity screen, string caption)
+    {
+        var start = UI.Fill(screen, "StartUI").Entity;
+        var ribbon = UI.Image(start, "Ribbon", BattleArt.Ribbon, UiAnchor.Center, new Vector2(0f, -40f), new Vector2(620f, 150f));
+        UI.Label(ribbon.Entity, "Caption", caption, UiAnchor.Stretch, new Vector2(0f, -8f), new Vector2(-80f, -40f),
+                 54f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 4f);
+        UI.LocalizedLabel(start, "Get Ready", "battle.getReady", UiAnchor.Center, new Vector2(0f, 70f), new Vector2(600f, 50f),
+                          32f, FontFace.BodyBold, TextAlign.Center, UI.LightText, outline: 3f);
+        return start;
+    }
+
+    private static Entity BuildPause(Entity screen, out Image soundImage, out Image musicImage)
+    {
+        var pause = UI.Fill(screen, "PauseUI").Entity;
+        UI.Dim(pause, "Dim", Dim);
+        var panel = UI.Panel(pause, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(520f, 460f), BattleArt.Panel, border: 48f).Entity;
+        var title = UI.Image(panel, "Ribbon", BattleArt.Ribbon, UiAnchor.Top, new Vector2(0f, -44f), new Vector2(440f, 100f));
+        UI.LocalizedLabel(title.Entity, "Title", "battle.paused", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-60f, -30f),
+                          44f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
+        UI.Button(panel, "Resume", UiAnchor.Center, new Vector2(0f, -40f), new Vector2(300f, 84f), BattleArt.ButtonGreen,
+                  key: "battle.resume", pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
+        UI.Button(panel, "Replay", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(300f, 84f), BattleArt.ButtonBlue,
+                  key: "battle.replay", pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
+        UI.Button(panel, "Home", UiAnchor.Bottom, new Vector2(-150f, -36f), new Vector2(76f, 76f), BattleArt.IconHome);
+        soundImage = UI.Button(panel, "Sound", UiAnchor.Bottom, new Vector2(0f, -36f), new Vector2(76f, 76f), BattleArt.IconSoundOn).Entity.GetComponent<Image>()!;
+        musicImage = UI.Button(panel, "Music", UiAnchor.Bottom, new Vector2(150f, -36f), new Vector2(76f, 76f), BattleArt.IconMusicOn).Entity.GetComponent<Image>()!;
+        return pause;
+    }
+
+    private static Entity BuildVictory(Entity screen, out Entity buttons, out Text textCoin)
+    {
+        var victory = UI.Fill(screen, "VictotyUI").Entity;
+        UI.Dim(victory, "Dim", Dim);
+        var panel = UI.Panel(victory, "Panel", UiAnchor.Center, new Vector2(0f, 20f), new Vector2(600f, 470f), BattleArt.Panel, border: 48f).Entity;
+        var ribbon = UI.Image(panel, "Ribbon", BattleArt.Ribbon, UiAnchor.Top, new Vector2(0f, -50f), new Vector2(520f, 110f));
+        UI.LocalizedLabel(ribbon.Entity, "Title", "battle.victory", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-60f, -30f),
+                          50f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
+
+        var stars = victory.AddComponent<Menu_Victory>();
+        var starRow = UI.Node(panel, "Stars", UiAnchor.Top, new Vector2(0f, 70f), new Vector2(420f, 140f)).Entity;
+        Entity Star(int i, float x, float y, float size)
+        {
+            UI.Image(starRow, "Slot" + i, BattleArt.StarEmpty, UiAnchor.Center, new Vector2(x, y), new Vector2(size, size), preserveAspect: true);
+            var star = UI.Image(starRow, "Star" + i, BattleArt.StarFull, UiAnchor.Center, new Vector2(x, y), new Vector2(size, size), preserveAspect: true).Entity;
+            star.AddComponent<PopIn>();
+            return star;
+        }
+        stars.Star1 = Star(1, -130f, 16f, 110f);
+        stars.Star2 = Star(2, 0f, -6f, 136f);
+        stars.Star3 = Star(3, 130f, 16f, 110f);
+
+        var coinRow = UI.Node(panel, "Coins", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(300f, 56f)).Entity;
+        UI.Image(coinRow, "Coin", BattleArt.Coin, UiAnchor.Left, new Vector2(40f, 0f), new Vector2(52f, 52f), preserveAspect: true);
+        textCoin = UI.Label(coinRow, "Text Coin", "0", UiAnchor.Left, new Vector2(104f, 0f), new Vector2(180f, 52f),
+                            38f, FontFace.Title, TextAlign.Left, Color.Hex("#b07a00"), outline: 0f);
+
+        buttons = UI.Node(panel, "Buttons", UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(520f, 90f)).Entity;
+        UI.Button(buttons, "Home", UiAnchor.Left, new Vector2(10f, 0f), new Vector2(80f, 80f), BattleArt.IconHome);
+        UI.Button(buttons, "Replay", UiAnchor.Center, new Vector2(-70f, 0f), new Vector2(80f, 80f), BattleArt.IconRestart);
+        UI.Button(buttons, "Next", UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(250f, 84f), BattleArt.ButtonGreen,
+                  key: "battle.next", pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
+        stars.ObjButtons = buttons;
+        return victory;
+    }
+
+    private static Entity BuildFail(Entity screen, out Entity buttons)
+    {
+        var fail = UI.Fill(screen, "FailUI").Entity;
+        UI.Dim(fail, "Dim", Dim);
+        var panel = UI.Panel(fail, "Panel", UiAnchor.Center, new Vector2(0f, 20f), new Vector2(560f, 400f), BattleArt.Panel, border: 48f).Entity;
+        var ribbon = UI.Image(panel, "Ribbon", BattleArt.Ribbon, UiAnchor.Top, new Vector2(0f, -50f), new Vector2(500f, 110f), Color.Hex("#9aa0b5"));
+        UI.LocalizedLabel(ribbon.Entity, "Title", "battle.defeat", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-60f, -30f),
+                          50f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
+        UI.LocalizedLabel(panel, "Message", "battle.defeatMessage", UiAnchor.Center, new Vector2(0f, -20f), new Vector2(460f, 110f),
+                          28f, FontFace.Body, TextAlign.Center, UI.DarkText);
+        buttons = UI.Node(panel, "Buttons", UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(480f, 90f)).Entity;
+        UI.Button(buttons, "Home", UiAnchor.Left, new Vector2(10f, 0f), new Vector2(80f, 80f), BattleArt.IconHome);
+        UI.Button(buttons, "Replay", UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(290f, 84f), BattleArt.ButtonGreen,
+                  key: "battle.tryAgain", pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
+        return fail;
+    }
+
+    private static Entity BuildLoading(Entity screen, out Slider slider, out Text progressText)
+    {
+        var loading = UI.Fill(screen, "LoadingUI").Entity;
+        UI.Dim(loading, "Dim", new Color(0.1f, 0.07f, 0.05f, 0.94f));
+        UI.LocalizedLabel(loading, "Title", "common.loading", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(600f, 70f),
+                          48f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
+        slider = UI.Slider(loading, "Slider", UiAnchor.Center, new Vector2(0f, 20f), new Vector2(560f, 34f),
+                           BattleArt.ProgressFrame, BattleArt.ProgressFill, Gold, Color.Hex("#3b2414"), 0f, interactable: false, border: 12f, fillInset: 5f);
+        progressText = UI.Label(loading, "Progress Text", "0%", UiAnchor.Center, new Vector2(0f, 76f), new Vector2(200f, 44f),
+                                30f, FontFace.BodyBold, TextAlign.Center, UI.LightText, outline: 2f);
+        return loading;
+    }
+
+    private static void WireButtons(MenuManager menu, Entity hud, Entity pause, Entity victory, Entity fail)
+    {
+        void On(Entity root, string path, Action a) => root.Find(path)?.GetComponent<Button>()?.OnClick.AddListener(a);
+        On(hud, "Pause", menu.Pause);
+        On(pause, "Panel/Resume", menu.PlayToPause);
+        On(pause, "Panel/Replay", menu.RestarLevel);
+        On(pause, "Panel/Home", menu.LoadHomeMenuScene);
+        On(pause, "Panel/Sound", menu.TurnSound);
+        On(pause, "Panel/Music", menu.TurnMusic);
+        On(victory, "Panel/Buttons/Home", menu.LoadHomeMenuScene);
+        On(victory, "Panel/Buttons/Replay", menu.RestarLevel);
+        On(victory, "Panel/Buttons/Next", menu.LoadNextLevel);
+        On(fail, "Panel/Buttons/Home", menu.LoadHomeMenuScene);
+        On(fail, "Panel/Buttons/Replay", menu.RestarLevel);
+    }
+}
