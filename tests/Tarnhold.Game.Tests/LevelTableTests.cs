@@ -54,3 +54,27 @@ public class LevelTableTests
         Assert.StartsWith("level-002.json", ex.Message);
     }
 }
+
+public class GameLevelFilesTests
+{
+    [Fact]
+    public void EveryBattleHasAValidLevelFileNamingOnlyTheRoster()
+    {
+        var problems = new List<string>();
+        foreach (int n in Content.Battle.BattleCatalog.AllNumbers)
+        {
+            string rel = Content.Battle.BattleCatalog.LevelFile(n);
+            string path = Path.Combine(Content.GameAssets.Levels, rel);
+            try
+            {
+                var t = LevelTableLoader.Parse(File.ReadAllText(path), rel, Content.Enemies.EnemyRosterNames.Contains);
+                if (t.Level != n) problems.Add($"{rel}: says level {t.Level}");
+            }
+            catch (Exception ex) when (ex is LevelDataException or IOException)
+            {
+                problems.Add(ex.Message);
+            }
+        }
+        Assert.Empty(problems);
+    }
+}
