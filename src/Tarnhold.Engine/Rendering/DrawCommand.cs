@@ -43,6 +43,9 @@ public struct DrawCommand
     /// <summary>Pivot as a fraction of the size (from the bottom left in world space, top left on screen).</summary>
     public Vector2 Pivot;
     public Color Tint;
+    /// <summary>A flat colour laid over the sprite's own pixels, its alpha the strength (hit flashes,
+    /// the frozen look); the default (clear) lays nothing.</summary>
+    public Color Overlay;
     public bool FlipX;
     public bool FlipY;
     /// <summary>Part of the sprite to draw, as fractions of it (for fill amounts); (0,0,1,1) is all.</summary>

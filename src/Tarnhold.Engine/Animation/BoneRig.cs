@@ -1,0 +1,258 @@
+using System.Numerics;
+using Tarnhold.Engine.Rendering;
+
+namespace Tarnhold.Engine.Animation;
+
+/// <summary>
+/// The skeletal runtime of a character: bones in a hierarchy with a setup pose, sprite parts on the
+/// bones, animations by name on tracks, bone look-up in world and local space, update callbacks
+/// (the bow arm aims through <see cref="UpdateLocal"/>), a tint, a material replacement table and
+/// a ragdoll. Everything runs headless; drawing only describes the parts to the draw list.
+/// </summary>
+public sealed partial class BoneRig : Component, IRenderable
+{
+    private RigDefinition? _definition;
+    private Bone[] _bones = Array.Empty<Bone>();
+    private readonly Dictionary<string, Bone> _boneByName = new(StringComparer.Ordinal);
+    private string?[] _partSprites = Array.Empty<string?>();
+    private RigMaterial[] _partMaterials = Array.Empty<RigMaterial>();
+    private Sprite?[] _resolved = Array.Empty<Sprite?>();
+    private string?[] _resolvedNames = Array.Empty<string?>();
+    private SpriteAtlas? _resolvedFrom;
+    private readonly Dictionary<RigMaterial, RigMaterial> _replacements = new(ReferenceEqualityComparer.Instance);
+    private readonly AnimationEventDispatcher _dispatcher = new();
+    private Color _flashOverlay;
+    private float _flashLeft;
+
+    public BoneRig() { }
+    public BoneRig(RigDefinition definition) => Definition = definition;
+
+    /// <summary>The rig's bones, parts and animations. Setting it rebuilds the bones in their setup pose and clears the tracks.</summary>
+    public RigDefinition? Definition
+    {
+        get => _definition;
+        set
+        {
+            if (ReferenceEquals(_definition, value)) return;
+            ClearTracks();
+            if (_ragdoll) StopRagdoll();
+            _definition = value;
+            Build();
+        }
+    }
+
+    public IReadOnlyList<Bone> Bones => _bones;
+    public Bone? RootBone => _bones.Length > 0 ? _bones[0] : null;
+    /// <summary>Multiplies the colour of every part (the poisoned and frozen tints).</summary>
+    public Color Color { get; set; } = Color.White;
+    public short SortingLayer { get; set; }
+    public int SortingOrder { get; set; }
+    /// <summary>Multiplies the speed of every track.</summary>
+    public float TimeScale { get; set; } = 1f;
+    public bool UseUnscaledTime { get; set; }
+
+    /// <summary>After the animations set this update's local pose, before world positions are worked out.</summary>
+    public event Action<BoneRig>? UpdateLocal;
+    /// <summary>After world positions are worked out; changes made here are taken into the world pose again.</summary>
+    public event Action<BoneRig>? UpdateWorld;
+    /// <summary>When the update is done.</summary>
+    public event Action<BoneRig>? UpdateComplete;
+
+    public Bone? FindBone(string name) => _boneByName.TryGetValue(name, out var b) ? b : null;
+
+    public int FindPartIndex(string name)
+    {
+        var parts = _definition?.Parts;
+        if (parts == null) return -1;
+        for (int i = 0; i < parts.Length; i++) if (parts[i].Name == name) return i;
+        return -1;
+    }
+
+    /// <summary>The sprite a part shows this update (null: hidden).</summary>
+    public string? GetPartSprite(int part) => _partSprites[part];
+
+    /// <summary>Duration of the rig's animation of that name, 0 when it has none.</summary>
+    public float GetAnimationLength(string name) => _definition?.GetAnimationLength(name) ?? 0f;
+
+    private void Build()
+    {
+        _boneByName.Clear();
+        var def = _definition;
+        if (def == null)
+        {
+            _bones = Array.Empty<Bone>();
+            _partSprites = Array.Empty<string?>();
+            _partMaterials = Array.Empty<RigMaterial>();
+            _resolved = Array.Empty<Sprite?>();
+            _resolvedNames = Array.Empty<string?>();
+            return;
+        }
+        _bones = new Bone[def.Bones.Length];
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            var d = def.Bones[i];
+            var b = new Bone(this, d, d.Parent >= 0 ? _bones[d.Parent] : null);
+            _bones[i] = b;
+            _boneByName[d.Name] = b;
+        }
+        int n = def.Parts.Length;
+        _partSprites = new string?[n];
+        _partMaterials = new RigMaterial[n];
+        _resolved = new Sprite?[n];
+        _resolvedNames = new string?[n];
+        for (int i = 0; i < n; i++) _partMaterials[i] = def.GetMaterial(def.Parts[i].Material);
+        EnsurePoseBuffers();
+        SetToSetupPose();
+    }
+
+    /// <summary>Puts every bone and part in the setup pose and works out the world pose.</summary>
+    public void SetToSetupPose()
+    {
+        for (int i = 0; i < _bones.Length; i++) _bones[i].SetToSetupPose();
+        var parts = _definition?.Parts;
+        if (parts != null) for (int i = 0; i < parts.Length; i++) _partSprites[i] = parts[i].Sprite;
+        UpdateWorldTransform();
+    }
+
+    /// <summary>Works out every bone's pose in the rig's frame from the local poses, then applies the aim constraints.</summary>
+    public void UpdateWorldTransform()
+    {
+        ComputeRigMatrices(0);
+        var aims = _definition?.AimConstraints;
+        if (aims == null) return;
+        for (int i = 0; i < aims.Length; i++)
+        {
+            var a = aims[i];
+            var bone = _bones[a.Bone];
+            var to = _bones[a.Target].RigMatrix.Translation - bone.RigMatrix.Translation;
+            if (to.LengthSquared() < 1e-10f) continue;
+            float desired = MathF.Atan2(to.Y, to.X) * 180f / MathF.PI + a.Offset;
+            float parentRot = bone.Parent?.RigRotation ?? 0f;
+            bone.Rotation = desired - parentRot;
+            ComputeRigMatrices(a.Bone);
+        }
+    }
+
+    private void ComputeRigMatrices(int from)
+    {
+        for (int i = from; i < _bones.Length; i++)
+        {
+            var b = _bones[i];
+            b.RigMatrix = b.Parent == null ? b.LocalMatrix : b.LocalMatrix * b.Parent.RigMatrix;
+        }
+    }
+
+    // ---- materials ----
+
+    /// <summary>Draws <paramref name="replacement"/> wherever a part uses <paramref name="original"/>.</summary>
+    public void ReplaceMaterial(RigMaterial original, RigMaterial replacement) => _replacements[original] = replacement;
+    public void ClearMaterialReplacement(RigMaterial original) => _replacements.Remove(original);
+    public void ClearMaterialReplacements() => _replacements.Clear();
+    public int MaterialReplacementCount => _replacements.Count;
+
+    /// <summary>The material part <paramref name="part"/> draws with now, after replacements.</summary>
+    public RigMaterial GetPartMaterial(int part)
+    {
+        var m = _partMaterials[part];
+        return _replacements.TryGetValue(m, out var r) ? r : m;
+    }
+
+    /// <summary>Lays <paramref name="overlay"/> over every part for <paramref name="seconds"/> of rig time (a hit flash).</summary>
+    public void Flash(Color overlay, float seconds)
+    {
+        _flashOverlay = overlay;
+        _flashLeft = seconds;
+    }
+
+    public bool IsFlashing => _flashLeft > 0f;
+
+    // ---- update ----
+
+    internal override void InternalAwake() => AnimationSystem.Of(Host).Register(this);
+
+    /// <summary>Advances the tracks by <paramref name="dt"/> seconds and works out the new pose (the engine does this every frame).</summary>
+    public void Step(float dt)
+    {
+        if (_flashLeft > 0f) _flashLeft -= dt;
+        if (_definition == null) return;
+        if (_ragdoll)
+        {
+            StepRagdoll(dt);
+            return;
+        }
+        AdvanceTracks(dt * TimeScale);
+        if (_ragdoll || _definition == null) return; // a callback started the ragdoll or dropped the rig
+        Pose();
+    }
+
+    /// <summary>Samples the tracks at their current times into the bones and runs the update callbacks.</summary>
+    private void Pose()
+    {
+        ApplyTracks();
+        UpdateLocal?.Invoke(this);
+        UpdateWorldTransform();
+        if (UpdateWorld != null)
+        {
+            UpdateWorld(this);
+            UpdateWorldTransform();
+        }
+        UpdateComplete?.Invoke(this);
+    }
+
+    // ---- drawing ----
+
+    public void Collect(DrawList list)
+    {
+        var def = _definition;
+        if (def == null || Color.A <= 0f) return;
+        var atlas = Host.Atlas;
+        if (!ReferenceEquals(atlas, _resolvedFrom))
+        {
+            Array.Clear(_resolvedNames);
+            Array.Clear(_resolved);
+            _resolvedFrom = atlas;
+        }
+        var entityWorld = Transform.WorldMatrix;
+        float depth = Transform.Depth;
+        var parts = def.Parts;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var name = _partSprites[i];
+            if (name == null) continue;
+            if (!ReferenceEquals(name, _resolvedNames[i]))
+            {
+                _resolvedNames[i] = name;
+                _resolved[i] = atlas.Get(name);
+            }
+            var sprite = _resolved[i];
+            if (sprite == null) continue;
+            var p = parts[i];
+            var local = Matrix3x2.CreateScale(p.ScaleX, p.ScaleY) * Matrix3x2.CreateRotation(p.Rotation * MathF.PI / 180f)
+                        * Matrix3x2.CreateTranslation(p.X, p.Y);
+            var m = local * _bones[p.Bone].RigMatrix * entityWorld;
+            bool mirrored = m.M11 * m.M22 - m.M12 * m.M21 < 0f;
+            var right = new Vector2(m.M11, m.M12);
+            var scale = new Vector2(right.Length(), new Vector2(m.M21, m.M22).Length());
+            if (mirrored) right = -right;
+            var mat = GetPartMaterial(i);
+            var overlay = _flashLeft > 0f ? _flashOverlay : mat.Overlay;
+            list.Add(new DrawCommand
+            {
+                Kind = DrawKind.Sprite,
+                Space = DrawSpace.World,
+                SortingLayer = SortingLayer,
+                Order = SortingOrder,
+                Depth = depth,
+                Sprite = sprite,
+                Position = new Vector2(m.M31, m.M32),
+                Size = sprite.SizeInUnits * scale,
+                Rotation = MathF.Atan2(right.Y, right.X) * 180f / MathF.PI,
+                Pivot = sprite.Pivot,
+                Tint = Color * mat.Tint,
+                Overlay = overlay,
+                FlipX = mirrored,
+                UvRect = new Vector4(0, 0, 1, 1),
+            });
+        }
+    }
+}
