@@ -56,6 +56,7 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerStay2D(Collider2DRef other) { }
     protected internal virtual void OnTriggerExit2D(Collider2DRef other) { }
     protected internal virtual void OnCollisionEnter2D(Collision2DInfo collision) { }
+    protected internal virtual void OnCollisionExit2D(Collision2DInfo collision) { }
     protected internal virtual void OnParticleCollision(Entity other) { }
 }
 

@@ -99,10 +99,10 @@ public sealed class Transform
         }
         set
         {
+            // A mirror (this entity's own facing or a parent's) reverses the turn seen on screen.
             float parentRot = Parent?.Rotation ?? 0f;
-            bool parentMirrored = Parent?.IsMirrored ?? false;
             float delta = value - parentRot;
-            _localRotation = parentMirrored ? -delta : delta;
+            _localRotation = IsMirrored ? -delta : delta;
         }
     }
 

@@ -1,0 +1,130 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Tarnhold.Engine.Physics;
+
+/// <summary>
+/// A collision shape on an entity. It belongs to the nearest <see cref="Rigidbody2D"/> on the entity
+/// or above it; without one it is static. The entity's scale and facing (mirroring) shape it.
+/// A trigger collider reports contacts but never pushes. Disabling it ends its contacts.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    private Vector2 _offset;
+    private bool _isTrigger;
+    private float _friction = 0.4f;
+    private float _bounciness;
+
+    internal PhysicsSystem? System;
+    internal int Id;
+    internal int SystemIndex = -1;
+    internal bool Registered;
+    /// <summary>The body the fixtures are on: the rigidbody's, or the collider's own static one.</summary>
+    internal Body? Home;
+    internal Rigidbody2D? HomeRigidbody;
+    internal Body? OwnStaticBody;
+    internal readonly List<Fixture> Fixtures = new(1);
+    internal bool ShapeDirty = true;
+    internal Matrix3x2 BuiltRelative;
+    internal int BuiltLayer = -1;
+    internal int BuiltLayerVersion = -1;
+    internal Entity? BuiltParent;
+    internal Vector2 SyncedPosition;
+    internal float SyncedRotation;
+    internal int QueryStamp;
+    internal int QueryIndex;
+
+    public Vector2 Offset { get => _offset; set { if (_offset != value) { _offset = value; MarkShapeDirty(); } } }
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            for (int i = 0; i < Fixtures.Count; i++) Fixtures[i].IsSensor = value;
+        }
+    }
+
+    public float Friction
+    {
+        get => _friction;
+        set { _friction = MathF.Max(0f, value); for (int i = 0; i < Fixtures.Count; i++) Fixtures[i].Friction = _friction; }
+    }
+
+    public float Bounciness
+    {
+        get => _bounciness;
+        set { _bounciness = Math.Clamp(value, 0f, 1f); for (int i = 0; i < Fixtures.Count; i++) Fixtures[i].Restitution = _bounciness; }
+    }
+
+    /// <summary>The rigidbody this collider moves with, or null for a static collider.</summary>
+    public Rigidbody2D? AttachedRigidbody => HomeRigidbody;
+
+    /// <summary>World-space bounding box of the collider as the physics sees it now (empty when it is off).</summary>
+    public Bounds2D Bounds
+    {
+        get
+        {
+            if (Fixtures.Count == 0) return new Bounds2D(Transform.Position, Vector2.Zero);
+            bool first = true;
+            Vector2 min = default, max = default;
+            for (int i = 0; i < Fixtures.Count; i++)
+            {
+                var f = Fixtures[i];
+                for (int c = 0; c < f.Shape.ChildCount; c++)
+                {
+                    f.Body.GetTransform(out var xf);
+                    f.Shape.ComputeAABB(out var box, ref xf, c);
+                    var lo = box.LowerBound.ToNumerics();
+                    var hi = box.UpperBound.ToNumerics();
+                    // Fixtures carry a small skin; the bounds are the shape itself.
+                    if (f.Shape.ShapeType != ShapeType.Circle)
+                    {
+                        var skin = new Vector2(f.Shape.Radius);
+                        lo += skin; hi -= skin;
+                    }
+                    if (first) { min = lo; max = hi; first = false; }
+                    else { min = Vector2.Min(min, lo); max = Vector2.Max(max, hi); }
+                }
+            }
+            return new Bounds2D((min + max) * 0.5f, max - min);
+        }
+    }
+
+    /// <summary>True when the world point lies inside the collider.</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        var p = point.ToAether();
+        for (int i = 0; i < Fixtures.Count; i++) if (Fixtures[i].TestPoint(ref p)) return true;
+        return false;
+    }
+
+    internal bool QueuedForRebuild;
+
+    internal void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        if (Registered && !QueuedForRebuild) System?.QueueRebuild(this);
+    }
+
+    /// <summary>Adds this collider's shapes, given the matrix from collider space to the body's frame.</summary>
+    internal abstract void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes);
+
+    internal override void InternalEnable() => PhysicsSystem.Of(Host).AddCollider(this);
+    internal override void InternalDisable() => System?.RemoveCollider(this);
+}
+
+/// <summary>An axis-aligned box in world space.</summary>
+public readonly struct Bounds2D
+{
+    public Bounds2D(Vector2 center, Vector2 size) { Center = center; Size = size; }
+    public Vector2 Center { get; }
+    public Vector2 Size { get; }
+    public Vector2 Extents => Size * 0.5f;
+    public Vector2 Min => Center - Size * 0.5f;
+    public Vector2 Max => Center + Size * 0.5f;
+    public bool Contains(Vector2 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
+}
