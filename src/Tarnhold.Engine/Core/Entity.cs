@@ -31,6 +31,14 @@ public sealed class Entity
     public int Layer { get => _layer; set => _layer = Math.Clamp(value, 0, 31); }
     public Transform Transform { get; }
     public Entity? Parent { get; private set; }
+
+    /// <summary>True when <paramref name="ancestor"/> is this entity's parent, grandparent, and so on.</summary>
+    public bool IsChildOf(Entity ancestor)
+    {
+        for (var p = Parent; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
     public IReadOnlyList<Entity> Children => _children;
     public IReadOnlyList<Component> Components => _components;
     public bool IsDestroyed { get; internal set; }

@@ -1,0 +1,243 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tarnhold.Engine;
+using Tarnhold.Engine.Physics;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Game.Battle;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Enemies;
+using Tarnhold.Game.Progress;
+using Tarnhold.Game.Services;
+
+namespace Tarnhold.Game.Defenders;
+
+/// <summary>
+/// Everything the player's side launches: flies under physics, finds what it hit by a line cast
+/// along its path every frame (so it never tunnels), sticks in, and deals the shooter's damage.
+/// </summary>
+public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
+{
+    public WeaponEffect? weaponEffect;
+    public string? hitImageBlood;
+    public SpriteRenderer? arrowImage;
+    public Vector2 oldPos;
+    public EntityTemplate? DestroyEffect;
+    public float timeToLive = 3f;
+    public AudioClip? soundHitEnemy;
+    public float soundHitEnemyVolume = 0.5f;
+    public float timeToLiveCounter;
+    public bool parentToHitObject = true;
+    public bool destroyWhenContact;
+    public bool isHit;
+    public Rigidbody2D? rig;
+    public float damageExtraArowFlame;
+
+    private static readonly Color Green = Color.Hex("#8bd34a");
+    private static readonly Color Cyan = Color.Hex("#4fe3f7");
+    private static readonly Color Red = Color.Hex("#e64545");
+    private static readonly Color Magenta = Color.Hex("#ff4fd8");
+
+    private static readonly HashSet<string> SlowImmune = new(StringComparer.Ordinal)
+    {
+        "[Enemy] E2 (22)(Clone)", "[Enemy] M2 Barbarian(Clone)", "[Enemy] M3 Heavy Warrior(Clone)", "[Enemy] M4 Leight Warrior(Clone)",
+        "[BOSS] BOSS M5 Nightmare Rider(Clone)", "[Enemy] M7 Evil Mage(Clone)", "[Enemy] M8 Mysterious Mage(Clone)",
+        "[BOSS] BOSS M9 Undead Summoner(Clone)", "[BOSS] BOSS M10 The Grim Reaper(Clone)", "[BOSS] BOSS M11 The Skeleton King(Clone)",
+        "[Enemy] M12 Kamikaze Bomber(Clone)", "[Enemy] M13 Marksmen(Clone)",
+    };
+
+    protected override void Awake() => rig ??= Entity.GetComponent<Rigidbody2D>();
+
+    protected override void OnEnable()
+    {
+        isHit = false;
+        timeToLiveCounter = timeToLive;
+        if (rig != null) rig.IsKinematic = false;
+    }
+
+    public void Init(Vector2 velocity, float gravityScale, WeaponEffect? effect)
+    {
+        weaponEffect = effect;
+        if (rig == null) return;
+        rig.GravityScale = gravityScale;
+        rig.Velocity = velocity;
+    }
+
+    protected override void Start()
+    {
+        oldPos = Transform.Position;
+        GameManager.Instance?.listeners.Add(this);
+    }
+
+    // Arrows find their hits by the line cast, not by trigger contacts.
+    protected override void OnTriggerEnter2D(Collider2DRef other) { }
+
+    protected override void Update()
+    {
+        if (isHit) return;
+        var pos = Transform.Position;
+        if (pos != oldPos)
+        {
+            var d = Vector2.Normalize(pos - oldPos);
+            Transform.Rotation = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
+        }
+        var hit = Physics2D.Linecast(oldPos, pos, LayerCollision);
+        if (hit)
+        {
+            OnHit(hit);
+            isHit = true;
+        }
+        oldPos = Transform.Position;
+        timeToLiveCounter -= Time.DeltaTime;
+        if (timeToLiveCounter <= 0f && !isHit) StartCoroutine(DestroyProjectile(0f));
+    }
+
+    private void OnHit(RaycastHit2D hit)
+    {
+        var head = Entity.Find("head");
+        var offset = head != null ? Transform.Position - head.Transform.Position : Vector2.Zero;
+        Transform.Position = hit.Point + offset;
+        var other = new Collider2DRef(hit.Collider!);
+        var part = other.Entity.GetComponent<ICanTakeDamageBodyPart>();
+        if (part != null)
+        {
+            OnCollideTakeDamageBodyPart(other, part);
+            return;
+        }
+        var target = other.Entity.GetComponent<ICanTakeDamage>();
+        if (target != null)
+        {
+            OnCollideTakeDamage(other, target);
+            return;
+        }
+        OnCollideOther(other);
+    }
+
+    protected override void OnCollideTakeDamage(Collider2DRef other, ICanTakeDamage target)
+    {
+        target.TakeDamage(float.MaxValue, Vector2.Zero, Transform.Position, Owner, BODYPART.NONE, null);
+        StartCoroutine(DestroyProjectile(0f));
+    }
+
+    protected override void OnCollideTakeDamageBodyPart(Collider2DRef other, ICanTakeDamageBodyPart part)
+    {
+        var enemy = other.Entity.GetComponentInParent<SmartEnemyGrounded>();
+        if (enemy?.soundHit is { Length: > 0 } clips)
+            SoundManager.PlaySfx(clips[Host.Random.Range(0, clips.Length)], enemy.soundHitVol);
+
+        float bonus = 0f;
+        if (Entity.Name == "[PLAYER] Arrow(Clone)" && Prefs.GetInt(ProgressKeys.isSpecialArcher, 0) == 1)
+        {
+            if (Entity.Children.Count > 1) Entity.Children[1].SetActive(true);
+            bonus = 400f * GlobalValue.isIncreasesFireElixir;
+        }
+        damageExtraArowFlame = bonus;
+
+        var effect = weaponEffect ?? DefaultEffect;
+        float roll = (int)Host.Random.Range(effect.normalDamageMin, effect.normalDamageMax);
+        part.TakeDamage(bonus + roll, force, Transform.Position, Owner, weaponEffect, 0f, 0f, 0f);
+
+        if (enemy != null) PotionEffects(enemy);
+        StartCoroutine(DestroyProjectile(4f));
+
+        if (parentToHitObject)
+        {
+            var struck = other.Entity;
+            string? first = struck.Children.Count > 0 ? struck.Children[0].Name : null;
+            switch (first)
+            {
+                case "Eye":
+                    Entity.SetParent(struck, worldPositionStays: true);
+                    Transform.LocalPosition = new Vector2(-0.3f, Host.Random.Range(-0.05f, 0.09f));
+                    break;
+                case "Stone":
+                    Entity.SetParent(struck, worldPositionStays: true);
+                    Transform.LocalPosition += new Vector2(0.25f, 0f);
+                    break;
+                case "Zeus":
+                    Entity.SetActive(false);
+                    break;
+                default:
+                    Entity.SetParent(struck, worldPositionStays: true);
+                    break;
+            }
+        }
+        if (arrowImage != null && hitImageBlood != null) arrowImage.SpriteName = hitImageBlood;
+    }
+
+    private static readonly WeaponEffect DefaultEffect = new();
+
+    private void PotionEffects(SmartEnemyGrounded enemy)
+    {
+        string name = Entity.Name;
+        var enemyName = enemy.Entity.Name;
+        if (name == "Potion1(Clone)")
+        {
+            float s = -(enemy.targetVelocityX * enemy.multipleSpeed);
+            if (SlowImmune.Contains(enemyName) || s <= 0f || enemyName == "[Enemy] M14 Sharpshooter(Clone)" || enemy.multipleSpeed <= 0.5f)
+                PotionDamage(enemy, 50f, Green, 24);
+            else
+            {
+                enemy.multipleSpeed = 0.5f;
+                FloatingTextManager.Instance?.ShowText(s.ToString("F1", CultureInfo.InvariantCulture), enemy.healthBarOffset, Green, enemy.Transform.Position, 28);
+            }
+        }
+        if (name == "Potion2(Clone)") PotionDamage(enemy, 150f, Cyan, 24);
+        if (name == "Potion3(Clone)")
+        {
+            var fort = TheFortrest.Instance;
+            if (fort != null && fort.currentHealth < fort.maxHealth)
+            {
+                int heal = Prefs.GetInt(ProgressKeys.lifeStealX, 0) * 100;
+                fort.currentHealth = MathF.Min(fort.maxHealth, fort.currentHealth + heal);
+                FloatingTextManager.Instance?.ShowText(heal.ToString(CultureInfo.InvariantCulture), enemy.healthBarOffset, Red, enemy.Transform.Position, 26);
+                MenuManager.Instance?.UpdateHealthbar(fort.currentHealth, fort.maxHealth);
+            }
+            else PotionDamage(enemy, 50f, Red, 24);
+        }
+        if (name == "Potion4(Clone)") PotionDamage(enemy, 200f, Magenta, 25);
+    }
+
+    private static void PotionDamage(Enemy enemy, float n, Color color, int size)
+    {
+        if (Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) == 1 || Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) == 1)
+            n *= GlobalValue.isIncreasesWeapons;
+        enemy.CheckDamagePerFrame(n);
+        FloatingTextManager.Instance?.ShowText(n.ToString(CultureInfo.InvariantCulture), enemy.healthBarOffset, color, enemy.Transform.Position, size);
+    }
+
+    protected override void OnCollideOther(Collider2DRef other)
+    {
+        StartCoroutine(DestroyProjectile(3f));
+        if (parentToHitObject) Entity.SetParent(other.Entity, worldPositionStays: true);
+    }
+
+    public void TakeDamage(float damage, Vector2 force, Vector2 hitPoint, Entity? instigator, BODYPART bodyPart = BODYPART.NONE, WeaponEffect? effect = null) =>
+        StartCoroutine(DestroyProjectile(0f));
+
+    public IEnumerator DestroyProjectile(float delay)
+    {
+        if (rig != null)
+        {
+            rig.Velocity = Vector2.Zero;
+            rig.IsKinematic = true;
+        }
+        if (!destroyWhenContact && delay > 0f) yield return new WaitForSeconds(delay);
+        if (DestroyEffect != null)
+        {
+            var fx = SpawnSystemHelper.instance?.GetNextObject(DestroyEffect, true);
+            if (fx != null) fx.Transform.Position = Transform.Position;
+        }
+        SoundManager.PlaySfx(soundHitEnemy, soundHitEnemyVolume);
+        Entity.SetActive(false);
+    }
+
+    public void IPlay() { }
+    public void ISuccess() { }
+    public void IPause() { }
+    public void IUnPause() { }
+    public void IGameOver() { }
+    public void IOnRespawn() { }
+    public void IOnStopMovingOn() { }
+    public void IOnStopMovingOff() { }
+}

@@ -1,0 +1,115 @@
+using Tarnhold.Engine;
+using Tarnhold.Engine.Physics;
+using Tarnhold.Game.Battle;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Progress;
+
+namespace Tarnhold.Game.Enemies;
+
+public partial class Enemy
+{
+    private readonly List<Collider2D> _colliders = new();
+
+    public virtual void Die()
+    {
+        isPlaying = false;
+        GameManager.Instance?.RemoveListener(this);
+        enemyState = ENEMYSTATE.DEATH;
+        isPlayerDetected = false;
+        Prefs.SetInt(ProgressKeys.BigBallCanExplode, 0);
+        Prefs.SetInt(ProgressKeys.GunAndSpecialExplode, 0);
+
+        // Nothing may hit the body any more.
+        _colliders.Clear();
+        Entity.GetComponentsInChildren(_colliders, includeInactive: true);
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].Enabled = false;
+        _colliders.Clear();
+
+        if (dieFX != null) Host.Instantiate(dieFX, Transform.Position);
+        if (enemyEffect == ENEMYEFFECT.FREEZE && dieFrozenFX != null)
+        {
+            var fx = SpawnSystemHelper.instance?.GetNextObject(dieFrozenFX, true);
+            if (fx != null) fx.Transform.Position = hitPos;
+        }
+
+        var rnd = Host.Random;
+        if (enemyEffect == ENEMYEFFECT.EXPLOSION)
+        {
+            if (bloodPuddleFX != null)
+            {
+                int placed = 0;
+                do { PlacePuddle(2f); placed++; } while (placed < rnd.Range(2, 5));
+            }
+            if (explosionFX.Count > 0)
+            {
+                int placed = 0;
+                do
+                {
+                    var piece = SpawnSystemHelper.instance?.GetNextObject(explosionFX[rnd.Range(0, explosionFX.Count)], false);
+                    if (piece != null)
+                    {
+                        piece.Transform.Position = Transform.Position;
+                        piece.SetActive(true);
+                    }
+                    placed++;
+                } while (placed < rnd.Range(1, 3));
+            }
+            SoundPlay(soundDieBlow, soundDieBlowVol);
+        }
+        else
+        {
+            if (enemyEffect == ENEMYEFFECT.SHOKING) enemyEffect = ENEMYEFFECT.NONE;
+            SoundPlay(soundDie, soundDieVol);
+        }
+
+        CreditCoins();
+        NamedKillRules();
+    }
+
+    private void CreditCoins()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        string n = RuleName;
+        if (Prefs.GetInt(ProgressKeys.LessCoin, 0) != 0)
+        {
+            gm.CoinBattle = 1;
+            return;
+        }
+        int cap = Prefs.GetInt(ProgressKeys.maxCoin, 0);
+        int tier = Prefs.GetInt(ProgressKeys.isGetCoin50, 0);
+        if (gm.CoinBattle < cap)
+        {
+            gm.CoinBattle += tier switch
+            {
+                -1 => 2,
+                -2 => 4,
+                -3 => 8,
+                _ when n.Contains("[BOSS] BOSS", StringComparison.Ordinal) || n == "[Enemy] E4_2(Clone)" || n == "[Enemy] Throw Bomber_2(Clone)" => 500,
+                1 => 50,
+                2 => 100,
+                _ => 25,
+            };
+        }
+        if (gm.CoinBattle >= cap) gm.CoinBattle = cap;
+    }
+
+    private void NamedKillRules()
+    {
+        string n = RuleName;
+        var gm = GameManager.Instance;
+        if (n == "[Enemy] Pig 1(Clone)" && gm != null) gm.CoinBattle = 100;
+        if (n == "[Enemy] Throw Bomber 1(Clone)" && gm != null) gm.CoinBattle = 100;
+        if (n == "[Enemy] E2_2(Clone)")
+        {
+            // This one is on the player's side: shooting it loses the battle.
+            BattleHooks.VictoryAnimArchers?.Invoke();
+            if (gm != null)
+            {
+                gm.CoinBattle = 0;
+                gm.GameOver();
+            }
+        }
+        if (n == "[BOSS] BOSS 23(Clone)") objEffectBoss23?.SetActive(false);
+    }
+}

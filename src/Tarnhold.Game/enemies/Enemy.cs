@@ -1,0 +1,159 @@
+using System.Numerics;
+using Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Game.Battle;
+using Tarnhold.Game.Common;
+
+namespace Tarnhold.Game.Enemies;
+
+/// <summary>
+/// What every enemy carries: health, speed factor, battle state and status effect, its floating
+/// health bar and the rewards its death credits to the battle. It neither moves nor attacks:
+/// <see cref="SmartEnemyGrounded"/> adds that.
+/// </summary>
+public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
+{
+    public AnimatorController? animOverrideController;
+    public float gravity = 35f;
+    public float walkSpeed = 3f;
+    public float multipleSpeed = 1f;
+    public int health = 100;
+    public EntityTemplate? dieFX;
+    public EntityTemplate? hitFX;
+    public Entity? spawnDisableFX;
+    public EntityTemplate? bloodPuddleFX;
+    public List<EntityTemplate> explosionFX = new();
+    public Vector2 randomHitPoint = new(0.2f, 0.2f);
+    public Vector2 randomBloodPuddlePoint = new(0.5f, 0.25f);
+    public Vector2 healthBarOffset = new(0f, 1.5f);
+    public ENEMYSTATE enemyState = ENEMYSTATE.IDLE;
+    public ENEMYEFFECT enemyEffect = ENEMYEFFECT.NONE;
+    public bool canBeFreeze = true, canBeBurn = true, canBePoison = true, canBeShock = true;
+    public EntityTemplate? dieFrozenFX;
+    public float damageBurningPerFrame;
+    public float poisonSlowSpeed = 0.5f;
+    public float damagePoisonPerSecond;
+    public float timeShocking = 2f;
+    public float damageShockingPerFrame;
+    public ATTACKTYPE attackType = ATTACKTYPE.RANGE;
+    public STARTBEHAVIOR startBehavior = STARTBEHAVIOR.WALK_LEFT;
+    public DIEBEHAVIOR dieBehavior = DIEBEHAVIOR.NORMAL;
+    public HITBEHAVIOR hitBehavior = HITBEHAVIOR.NONE;
+    public float spawnDelay = 1f;
+    public AudioClip?[]? soundDie;
+    public float soundDieVol = 0.5f;
+    public AudioClip?[]? soundDieBlow;
+    public float soundDieBlowVol = 0.5f;
+    /// <summary>Played when an arrow strikes one of the enemy's hit zones (thunk, clank, rattle by kind).</summary>
+    public AudioClip?[]? soundHit;
+    public float soundHitVol = 0.5f;
+    public AudioClip?[]? soundSpawn;
+    public float soundSpawnVol = 0.5f;
+    public int currentHealth;
+    public Vector2 hitPos;
+    public Vector2 knockBackForce;
+    public bool isPlaying { get; set; }
+    public bool isStopping { get; set; }
+    public bool isStunning;
+    public HealthBarEnemyNew? healthBar;
+    public float moveSpeed;
+    public CheckTargetHelper? checkTarget;
+    public bool isPlayerDetected;
+    public float delayChasePlayerWhenDetect = 1f;
+    public bool isCanSpecialDamage = true;
+    public bool isBackSpeed;
+    public Animator? anim;
+    public SmartEnemyGrounded? toNameEnemy;
+    public BoneRig? skeletalRenderer;
+    public bool isChangeToMaterial2;
+    public RigMaterial? originalMaterial, replacementMaterial;
+    public Entity? objEffectBoss23;
+    public bool isIncreaseElixirPoison = true;
+
+    /// <summary>An enemy in its death state no longer holds the battle open, even if its body stays.</summary>
+    public bool IsDead => enemyState == ENEMYSTATE.DEATH;
+
+    /// <summary>Enemies face left; a turn of 180 degrees about the vertical axis faces them right.</summary>
+    public bool isFacingRight => Transform.FacingY == 180f;
+
+    /// <summary>The name the reward and reaction rules read: the named enemy's entity, else this one's.</summary>
+    protected string RuleName => toNameEnemy != null ? toNameEnemy.Entity.Name : Entity.Name;
+
+    protected override void OnEnable()
+    {
+        GameManager.Instance?.AddListener(this);
+        isPlaying = true;
+        anim ??= Entity.GetComponent<Animator>();
+        if (anim != null && animOverrideController != null) anim.Controller = animOverrideController;
+    }
+
+    protected override void Start()
+    {
+        if (isChangeToMaterial2 && skeletalRenderer != null && originalMaterial != null && replacementMaterial != null)
+            skeletalRenderer.ReplaceMaterial(originalMaterial, replacementMaterial);
+        currentHealth = health;
+        moveSpeed = walkSpeed;
+
+        var barTemplate = Host.Resources.Load("HealthBar");
+        if (barTemplate != null)
+        {
+            var bar = Host.Instantiate(barTemplate, healthBarOffset);
+            healthBar = bar.GetComponent<HealthBarEnemyNew>();
+            healthBar?.Init(Entity, new Vector3(healthBarOffset, 0f));
+        }
+
+        switch (startBehavior)
+        {
+            case STARTBEHAVIOR.BURROWUP:
+                SoundPlay(soundSpawn, soundSpawnVol);
+                enemyState = ENEMYSTATE.SPAWNING;
+                AnimSetTrigger("spawn");
+                Invoke(FinishSpawning, spawnDelay);
+                break;
+            case STARTBEHAVIOR.PARACHUTE:
+                // Stays standing: nothing lands a parachuting enemy, so no kind of the roster enters this way.
+                break;
+            default:
+                enemyState = ENEMYSTATE.WALK;
+                break;
+        }
+    }
+
+    public void FinishSpawning()
+    {
+        if (enemyState == ENEMYSTATE.SPAWNING && isPlaying) enemyState = ENEMYSTATE.WALK;
+    }
+
+    protected override void Update() => EnemyFrameStep();
+
+    public void SetEnemyState(ENEMYSTATE state) => enemyState = state;
+    public void SetEnemyEffect(ENEMYEFFECT effect) => enemyEffect = effect;
+
+    public void AnimSetTrigger(string name) => anim?.SetTrigger(name);
+    public void AnimSetBool(string name, bool value) => anim?.SetBool(name, value);
+    public void AnimSetFloat(string name, float value) => anim?.SetFloat(name, value);
+    protected bool AnimGetBool(string name) => anim != null && anim.GetBool(name);
+
+    protected static void SoundPlay(AudioClip?[]? clips, float volume)
+    {
+        if (clips != null && clips.Length > 0) Services.SoundManager.PlaySfx(clips, volume);
+    }
+
+    public virtual void IPlay() { }
+    public virtual void ISuccess() { }
+    public virtual void IPause() { }
+    public virtual void IUnPause() { }
+
+    public virtual void IGameOver()
+    {
+        if (!isPlaying) return;
+        enemyState = ENEMYSTATE.IDLE;
+        isPlaying = false;
+    }
+
+    public virtual void IOnRespawn() { }
+    public virtual void IOnStopMovingOn() { }
+    public virtual void IOnStopMovingOff() { }
+
+    protected override void OnDestroy() => GameManager.Instance?.RemoveListener(this);
+}

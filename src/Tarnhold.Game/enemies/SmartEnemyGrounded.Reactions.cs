@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Numerics;
+using Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Game.Battle;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Progress;
+
+namespace Tarnhold.Game.Enemies;
+
+public partial class SmartEnemyGrounded
+{
+    // Kinds whose rigs have no hit clip, and the two whose hit clip must not restart while it plays.
+    private static readonly HashSet<string> NoHitAnimation = new(StringComparer.Ordinal)
+    {
+        "[Enemy] Throw Bomber_2(Clone)", "[Enemy] M2 Barbarian(Clone)", "[Enemy] M3 Heavy Warrior(Clone)",
+        "[Enemy] M4 Leight Warrior(Clone)", "[BOSS] BOSS M5 Nightmare Rider(Clone)", "[Enemy] M7 Evil Mage(Clone)",
+        "[Enemy] M8 Mysterious Mage(Clone)", "[BOSS] BOSS M9 Undead Summoner(Clone)", "[BOSS] BOSS M10 The Grim Reaper(Clone)",
+        "[BOSS] BOSS M11 The Skeleton King(Clone)", "[Enemy] M12 Kamikaze Bomber(Clone)", "[Enemy] M13 Marksmen(Clone)",
+        "[Enemy] M14 Sharpshooter(Clone)",
+    };
+
+    public override void Hit(Vector2 force, bool pushBack, bool knockDownRagdoll, bool shock)
+    {
+        if (!isPlaying || isStunning) return;
+        base.Hit(force, pushBack, knockDownRagdoll, shock);
+        if (isDead) return;
+        if (!AnimGetBool("isPoisoning") && !AnimGetBool("isFreezing"))
+        {
+            string n = RuleName;
+            if (n == "[Enemy] M1 Basic Skeleton(Clone)" || n == "[Enemy] M6 Peasant(Clone)")
+            {
+                if (!AnimGetBool("hit")) AnimSetTrigger("hit");
+            }
+            else if (!NoHitAnimation.Contains(n))
+            {
+                AnimSetTrigger("hit");
+            }
+        }
+        skeletalRenderer?.Flash(Engine.Rendering.Color.White.WithAlpha(0.85f), 2f / 60f);
+        if (pushBack) StartCoroutine(PushBackCo(force));
+        else if (shock) StartCoroutine(ShockCo());
+    }
+
+    private IEnumerator PushBackCo(Vector2 force)
+    {
+        velocity = new Vector3(force, 0f);
+        if (isDead) Die();
+        yield break;
+    }
+
+    private IEnumerator ShockCo()
+    {
+        if (isDead) Die();
+        yield break;
+    }
+
+    public override void KnockBack(Vector2 force, float stunningTime) => velocity = new Vector3(force, 0f);
+
+    public override void Stun(float time) => StartCoroutine(StunCo(time));
+
+    private IEnumerator StunCo(float time)
+    {
+        AnimSetTrigger("stun");
+        isStunning = true;
+        yield return new WaitForSeconds(time);
+        isStunning = false;
+    }
+
+    public override void StunManuallyOn()
+    {
+        AnimSetTrigger("stun");
+        isStunning = true;
+    }
+
+    public override void StunManuallyOff() => isStunning = false;
+
+    public void SetForce(float x, float y) => velocity = new Vector3(x, y, 0f);
+
+    public override void Die()
+    {
+        if (isDead) return;
+        // Marked at once, so a late poison tick or burn on this body can never handle it (and pay) twice.
+        isDead = true;
+        base.Die();
+        CancelInvoke();
+        AnimSetBool("isDead", true);
+        if (Entity.Name == "[Enemy] Pig 1(Clone)") AnimSetTrigger("die2");
+        if (iceFX != null || poisonedFX != null)
+        {
+            iceFX?.SetActive(false);
+            poisonedFX?.SetActive(false);
+        }
+        if (objNewEnemySkeletonToDisable != null)
+        {
+            objNewEnemyEffectToDisable?.SetActive(true);
+            objNewEnemySkeletonToDisable.SetActive(false);
+        }
+        if (enemyEffect == ENEMYEFFECT.BURNING) return;
+        if (enemyEffect == ENEMYEFFECT.EXPLOSION || dieBehavior == DIEBEHAVIOR.DESTROY)
+        {
+            Entity.SetActive(false);
+            return;
+        }
+        StopAllCoroutines();
+        if (dieBehavior == DIEBEHAVIOR.RAGDOLL)
+        {
+            var rig = skeletalRenderer ?? Entity.GetComponentInChildren<BoneRig>();
+            rig?.StartRagdoll(new Vector2(knockBackForce.X, knockBackForce.Y) * 0.2f);
+        }
+        else
+        {
+            float delay = AnimationHelper.getAnimationLength(anim, "Die");
+            if (RuleName != "[BOSS] BOSS 3(Clone)") delay += 2f;
+            StartCoroutine(DisableEnemy(delay));
+        }
+    }
+
+    private IEnumerator DisableEnemy(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        if (objFXEnemyDie != null)
+        {
+            var fx = SpawnSystemHelper.instance?.GetNextObject(objFXEnemyDie, true);
+            if (fx != null) fx.Transform.Position = (spawnDisableFX ?? Entity).Transform.Position + new Vector2(0.75f, 0f);
+        }
+        Entity.SetActive(false);
+    }
+
+    // Entry points the enemy's animation calls at the moments that matter.
+    public void AnimMeleeAttackStart()
+    {
+        Prefs.SetInt(ProgressKeys.useAutoShieldBoost, 1);
+        meleeAttack?.Check4Hit();
+    }
+
+    public void AnimMeleeAttackEnd() => meleeAttack?.EndCheck4Hit();
+
+    public void AnimThrow()
+    {
+        Prefs.SetInt(ProgressKeys.useAutoShieldBoost, 1);
+        throwAttack?.Throw(isFacingRight);
+    }
+
+    public void AnimShoot()
+    {
+        Prefs.SetInt(ProgressKeys.useAutoShieldBoost, 1);
+        rangeAttack?.Shoot(isFacingRight);
+    }
+
+    public void CallMinion()
+    {
+        AnimSetTrigger("callMinion");
+        enemyState = ENEMYSTATE.ATTACK;
+        allowCheckAttack = false;
+    }
+
+    public void AllowCheckAttack() => allowCheckAttack = true;
+
+    /// <summary>Lost below the level with nowhere to come back to: dead at once, with no reward.</summary>
+    public void FallToDeath()
+    {
+        if (isDead) return;
+        isDead = true;
+        isPlaying = false;
+        GameManager.Instance?.RemoveListener(this);
+        enemyState = ENEMYSTATE.DEATH;
+        healthBar?.Entity.SetActive(false);
+        Entity.SetActive(false);
+    }
+}
+
+/// <summary>Reads clip lengths from an enemy's animation controller.</summary>
+public static class AnimationHelper
+{
+    public static float getAnimationLength(Animator? anim, string clipName) => anim == null ? 0f : anim.GetClipLength(clipName);
+}
