@@ -3,8 +3,8 @@ namespace Tarnhold.Game.Common;
 /// <summary>Plain-text downloads (the gift-code list).</summary>
 public interface IWebRequests
 {
-    /// <summary>Starts a GET of <paramref name="address"/>; poll <see cref="WebRequest.IsDone"/> each frame.</summary>
-    WebRequest Get(string address);
+    /// <summary>Starts a GET of <paramref name="address"/>; poll <see cref="WebTextRequest.IsDone"/> each frame.</summary>
+    WebTextRequest Get(string address);
 }
 
 /// <summary>
@@ -12,9 +12,9 @@ public interface IWebRequests
 /// members keep their defaults. A network error (no connection, timeout, refused address, a body over
 /// the size limit) and an HTTP error (a status outside 200–299) are told apart.
 /// </summary>
-public sealed class WebRequest
+public sealed class WebTextRequest
 {
-    public WebRequest(string address) => Address = address;
+    public WebTextRequest(string address) => Address = address;
 
     public string Address { get; }
     public bool IsDone { get; private set; }

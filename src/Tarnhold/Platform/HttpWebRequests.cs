@@ -32,9 +32,9 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         _client.Timeout = Timeout.InfiniteTimeSpan;
     }
 
-    public WebRequest Get(string address)
+    public WebTextRequest Get(string address)
     {
-        var request = new WebRequest(address ?? "");
+        var request = new WebTextRequest(address ?? "");
         if (string.IsNullOrEmpty(address))
         {
             request.FailNetwork(Unavailable);
@@ -49,7 +49,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         return request;
     }
 
-    private async Task FetchAsync(WebRequest request, Uri uri)
+    private async Task FetchAsync(WebTextRequest request, Uri uri)
     {
         Action finish;
         using var cts = new CancellationTokenSource(_timeout);
