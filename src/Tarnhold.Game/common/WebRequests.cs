@@ -5,6 +5,9 @@ public interface IWebRequests
 {
     /// <summary>Starts a GET of <paramref name="address"/>; poll <see cref="WebTextRequest.IsDone"/> each frame.</summary>
     WebTextRequest Get(string address);
+
+    /// <summary>Whether the device has a network connection at all (not whether any server answers).</summary>
+    bool IsNetworkAvailable { get; }
 }
 
 /// <summary>

@@ -32,6 +32,15 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         _client.Timeout = Timeout.InfiniteTimeSpan;
     }
 
+    public bool IsNetworkAvailable
+    {
+        get
+        {
+            try { return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable(); }
+            catch (System.Net.NetworkInformation.NetworkInformationException) { return false; }
+        }
+    }
+
     public WebTextRequest Get(string address)
     {
         var request = new WebTextRequest(address ?? "");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tarnhold.Engine;
 using Tarnhold.Game.Common;
@@ -17,6 +18,8 @@ public sealed class JsonLinesAnalytics : IAnalytics
     private readonly Log _log;
     private readonly Func<DateTime> _clock;
     private readonly MemoryStream _line = new(256);
+    // Accented Portuguese texts stay readable in the file; it is never shown in a web page.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public JsonLinesAnalytics(string dataDir, Log log, Func<DateTime>? clock = null)
     {
@@ -32,7 +35,7 @@ public sealed class JsonLinesAnalytics : IAnalytics
         try
         {
             _line.SetLength(0);
-            using (var w = new Utf8JsonWriter(_line))
+            using (var w = new Utf8JsonWriter(_line, WriterOptions))
             {
                 w.WriteStartObject();
                 w.WriteString("time", _clock().ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));

@@ -37,6 +37,7 @@ public class AnalyticsLogTests
             Assert.Equal(events[i].Status, root.GetProperty("status").GetString());
             Assert.Equal(i < 2 ? Now : Now.AddDays(1), root.GetProperty("time").GetDateTime().ToUniversalTime());
         }
+        Assert.Contains("acentuação", lines[2]);
         Assert.Equal("2026-12-23T06:45:12.345Z", JsonDocument.Parse(lines[0]).RootElement.GetProperty("time").GetString());
     }
 

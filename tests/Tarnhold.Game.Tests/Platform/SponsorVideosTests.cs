@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Engine.UI;
 using Tarnhold.Game.Common;
 using Tarnhold.Platform;
 
@@ -141,5 +143,42 @@ public class SponsorVideosTests
         v.Frames(10);
         Assert.Null(v.Service.Card);
         Assert.Empty(v.Events);
+    }
+
+    [Fact]
+    public void TheCardCoversTheScreenTakesEveryTapAndClosesFromItsButton()
+    {
+        var v = new Videos();
+        v.Host.AddSystem(new UiSystem(v.Host));
+        var card = v.LoadAndShow();
+        v.Frames(2);
+
+        var root = card.Entity.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(UiRect.Screen, root);
+        var panel = card.Entity.Find("Panel")!.GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var part in new[] { "Panel/Title", "Panel/Message", "Panel/Countdown", "Panel/Close" })
+        {
+            var r = card.Entity.Find(part)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(r.Left >= panel.Left && r.Right <= panel.Right && r.Top >= panel.Top && r.Bottom <= panel.Bottom, part);
+        }
+
+        // A tap beside the panel lands on the dim layer: the game behind never sees it.
+        Tap(v, new Vector2(40f, 40f));
+        Assert.True(v.Host.GetSystem<UiSystem>()!.PointerOverUi);
+        Assert.False(card.IsClosed);
+
+        var close = card.closeButton!.Entity.GetComponent<RectTransform>()!.ScreenRect;
+        Tap(v, close.Center);
+        Assert.True(card.IsClosed);
+        Assert.Equal(new[] { "loaded", "opened", "started", "closed" }, v.Events);
+    }
+
+    private static void Tap(Videos v, Vector2 at)
+    {
+        v.Host.Input.Enqueue(InputEvent.PointerMove(at));
+        v.Host.Input.Enqueue(InputEvent.PointerDown(at));
+        v.Frames(1);
+        v.Host.Input.Enqueue(InputEvent.PointerUp(at));
+        v.Frames(1);
     }
 }
