@@ -46,6 +46,7 @@ public sealed class GameSession : IDisposable
         host.Prefs = new FilePrefsStore(dataDir, host.Log);
         var settings = SettingsFile.LoadOrCreate(dataDir, host.Log);
         host.Services.Set(settings);
+        DesktopPlatform.Register(host, settings, dataDir, windowed);
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(new BattleTallies());
         GameScenes.RegisterAll(host);
