@@ -2,6 +2,8 @@ using Tarnhold.Engine;
 using Tarnhold.Game;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Content;
+using Tarnhold.Game.Content.Sounds;
+using Tarnhold.Platform.Audio;
 
 namespace Tarnhold.Cli;
 
@@ -28,11 +30,14 @@ public sealed class GameSession : IDisposable
         var host = new EngineHost(prefs, new NullAudioBackend(), seed);
         host.Log.Sink = log.Sink;
         host.IsHeadless = !windowed;
+        // Sound only with a window: the device first, then the clips (headless runs keep the null backend and skip the music).
+        if (windowed) host.Audio = RaylibAudioBackend.Open(host.Log);
+        SoundLibrary.Install(host, dataDir, music: windowed);
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(new BattleTallies());
         GameScenes.RegisterAll(host);
         return new GameSession(host, dataDir);
     }
 
-    public void Dispose() { }
+    public void Dispose() => (Host.Audio as IDisposable)?.Dispose();
 }
