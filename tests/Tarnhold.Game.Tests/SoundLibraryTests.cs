@@ -98,8 +98,9 @@ public class SoundLibraryTests
         Assert.True(Brightness("soundStar1") < Brightness("soundStar2"));
         Assert.True(Brightness("soundStar2") < Brightness("soundStar3"));
         // An arrow in the ground sounds duller than in a body; armour rings brighter than both.
-        Assert.True(Brightness("arrowHitGround") < Brightness("arrowHitEnemy"));
-        Assert.True(Brightness("arrowHitEnemy") < Brightness("metalClank"));
+        double Bright(string n) => SoundTestKit.ShareAbove(SoundTestKit.Clip(n).Samples, 400);
+        Assert.True(Bright("arrowHitGround") < Bright("arrowHitEnemy"));
+        Assert.True(Bright("arrowHitEnemy") < Bright("metalClank"));
         // The explosion keeps crackling after its boom: its last half second is not silent.
         var boom = SoundTestKit.Clip("soundExplosion").Samples;
         Assert.True(SoundTestKit.Rms(boom[^44100..^22050]) > 0.005);

@@ -29,6 +29,20 @@ internal static class SoundTestKit
         return count * (double)sampleRate / n;
     }
 
+    /// <summary>Share of the energy above <paramref name="hz"/> (first-order split): how bright a sound is.</summary>
+    public static double ShareAbove(short[] s, double hz, int sampleRate = 44100)
+    {
+        double a = Math.Exp(-2 * Math.PI * hz / sampleRate), low = 0, total = 0, high = 0;
+        foreach (short v in s)
+        {
+            low = (1 - a) * v + a * low;
+            double h = v - low;
+            total += (double)v * v;
+            high += h * h;
+        }
+        return total > 0 ? high / total : 0;
+    }
+
     /// <summary>RMS of the first and of the second difference over the whole clip (its own sample-to-sample motion).</summary>
     public static (double Slope, double Curve) Motion(short[] s)
     {

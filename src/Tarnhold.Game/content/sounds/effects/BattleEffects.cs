@@ -12,7 +12,7 @@ internal static class BattleEffects
         // The string slaps back: a fast downward bend under the pluck.
         Drums.Body(b, 0, 260f, 120f, 0.015f, 0.04f, 0.55f);
         FxKit.Knock(b, 0, 1150f, 0.012f, 0.3f);
-        FxKit.Tick(b, 0, 0.35f, 13, 2500f, 0.003f);
+        FxKit.Tick(b, 0, 0.2f, 13, 2500f, 0.003f);
         FxKit.Whoosh(b, FxKit.At(0.01), 0.22f, 2600f, 900f, 0.6f, 14, 1.4f, 0.2f);
         new Biquad(BiquadKind.Peak, 180f, 1f, 3f).ProcessInPlace(b);
         return FxKit.Finish(b);
@@ -22,12 +22,13 @@ internal static class BattleEffects
     public static float[] ArrowHitEnemy()
     {
         var b = FxKit.Buffer(0.3);
-        Drums.Body(b, 0, 210f, 85f, 0.02f, 0.06f, 1f);
-        Drums.Noise(b, 0, 0.025f, 0.7f, 21, BiquadKind.LowPass, 1400f, 0.8f, 0.0005f);
-        Drums.Noise(b, 0, 0.008f, 0.3f, 22, BiquadKind.BandPass, 2800f, 1f, 0.0003f);
+        Drums.Body(b, 0, 340f, 150f, 0.015f, 0.05f, 0.8f);
+        Drums.Body(b, 0, 160f, 90f, 0.02f, 0.05f, 0.35f);
+        Drums.Noise(b, 0, 0.03f, 1.6f, 21, BiquadKind.BandPass, 900f, 0.9f, 0.0005f);
+        Drums.Noise(b, 0, 0.01f, 1.0f, 22, BiquadKind.BandPass, 2200f, 1f, 0.0003f);
         // The shaft quivers for a moment after it sticks.
         var quiver = FxKit.Buffer(0.3);
-        FxKit.Tone(quiver, FxKit.At(0.01), 95f, 0.2f, 0.25f, Wave.Triangle, 0.004f, 0.05f, 900f);
+        FxKit.Tone(quiver, FxKit.At(0.01), 190f, 0.2f, 0.2f, Wave.Triangle, 0.004f, 0.05f, 1200f);
         SignalOps.MixInto(b, quiver, 0);
         return FxKit.Finish(b);
     }
@@ -36,9 +37,9 @@ internal static class BattleEffects
     public static float[] ArrowHitGround()
     {
         var b = FxKit.Buffer(0.32);
-        Drums.Body(b, 0, 140f, 62f, 0.02f, 0.045f, 0.9f);
-        Drums.Noise(b, 0, 0.045f, 0.8f, 31, BiquadKind.LowPass, 550f, 0.7f, 0.001f);
-        FxKit.Crackle(b, FxKit.At(0.01), 0.16f, 90f, 0.18f, 32, 1.2f, 1800f);
+        Drums.Body(b, 0, 230f, 110f, 0.015f, 0.04f, 0.7f);
+        Drums.Noise(b, 0, 0.05f, 1.8f, 31, BiquadKind.BandPass, 320f, 0.8f, 0.001f);
+        FxKit.Crackle(b, FxKit.At(0.01), 0.16f, 90f, 0.2f, 32, 1.2f, 1000f);
         return FxKit.Finish(b);
     }
 
@@ -46,7 +47,7 @@ internal static class BattleEffects
     public static float[] MetalClank()
     {
         var b = FxKit.Buffer(0.65);
-        FxKit.Tick(b, 0, 0.9f, 41, 3500f, 0.004f);
+        FxKit.Tick(b, 0, 0.3f, 41, 3500f, 0.004f);
         Bell.Metal(b, 0, 930f, 0.11f, 0.75f, 42);
         Bell.Metal(b, 0, 2310f, 0.05f, 0.35f, 43);
         Drums.Body(b, 0, 320f, 200f, 0.01f, 0.02f, 0.4f);
@@ -76,8 +77,8 @@ internal static class BattleEffects
     public static float[] CannonShoot()
     {
         var b = FxKit.Buffer(0.8);
-        Drums.Body(b, 0, 160f, 55f, 0.03f, 0.1f, 1f);
-        Drums.Noise(b, 0, 0.06f, 0.8f, 61, BiquadKind.LowPass, 1800f, 0.7f, 0.0005f);
+        Drums.Body(b, 0, 200f, 70f, 0.03f, 0.1f, 0.6f);
+        Drums.Noise(b, 0, 0.07f, 2.2f, 61, BiquadKind.BandPass, 700f, 0.7f, 0.0005f);
         FxKit.Tick(b, 0, 0.5f, 62, 2000f, 0.006f);
         Drums.Noise(b, FxKit.At(0.02), 0.18f, 0.25f, 63, BiquadKind.LowPass, 500f, 0.7f, 0.02f);
         return FxKit.Finish(b);
@@ -87,10 +88,10 @@ internal static class BattleEffects
     public static float[] Bomb()
     {
         var b = FxKit.Buffer(1.0);
-        Drums.Body(b, 0, 120f, 40f, 0.05f, 0.16f, 1f);
-        Drums.Noise(b, 0, 0.09f, 0.8f, 71, BiquadKind.LowPass, 1300f, 0.7f, 0.001f);
+        Drums.Body(b, 0, 150f, 50f, 0.05f, 0.16f, 0.6f);
+        Drums.Noise(b, 0, 0.1f, 2.2f, 71, BiquadKind.BandPass, 550f, 0.7f, 0.001f);
         FxKit.Tick(b, 0, 0.35f, 72, 1600f, 0.008f);
-        FxKit.Whoosh(b, FxKit.At(0.05), 0.7f, 500f, 1800f, 0.35f, 73, 1.5f, 0.4f);
+        FxKit.Whoosh(b, FxKit.At(0.05), 0.7f, 500f, 1800f, 0.6f, 73, 1.5f, 0.4f);
         return FxKit.Finish(b);
     }
 
@@ -98,20 +99,20 @@ internal static class BattleEffects
     public static float[] Explosion()
     {
         var b = FxKit.Buffer(2.0);
-        Drums.Body(b, 0, 95f, 32f, 0.08f, 0.35f, 1f);
-        Drums.Body(b, 0, 60f, 28f, 0.1f, 0.5f, 0.5f);
+        Drums.Body(b, 0, 110f, 38f, 0.08f, 0.35f, 0.55f);
+        Drums.Body(b, 0, 60f, 30f, 0.1f, 0.5f, 0.25f);
         var blast = FxKit.Buffer(2.0);
         var noise = new SynthNoise(81);
         var lp = new Biquad(BiquadKind.LowPass, 4000f, 0.8f);
         for (int i = 0; i < blast.Length; i++)
         {
             float t = i / (float)SynthFormat.SampleRate;
-            if ((i & 31) == 0) lp.SetFrequency(180f + 3800f * MathF.Exp(-t / 0.12f));
+            if ((i & 31) == 0) lp.SetFrequency(350f + 4500f * MathF.Exp(-t / 0.18f));
             blast[i] = lp.Process(noise.Next()) * Env.Perc(t, 0.002f, 0.32f);
         }
-        SignalOps.MixInto(b, blast, 0, 1.1f);
-        FxKit.Crackle(b, FxKit.At(0.08), 1.7f, 70f, 0.35f, 82, 1.6f, 2200f);
-        FxKit.Crackle(b, FxKit.At(0.15), 1.2f, 25f, 0.25f, 83, 1.2f, 900f);
+        SignalOps.MixInto(b, blast, 0, 1.6f);
+        FxKit.Crackle(b, FxKit.At(0.08), 1.7f, 70f, 0.6f, 82, 1.6f, 2200f);
+        FxKit.Crackle(b, FxKit.At(0.15), 1.2f, 25f, 0.45f, 83, 1.2f, 900f);
         SignalOps.SoftClip(b, 1.6f);
         return FxKit.Finish(b, FxKit.EffectPeak, 0.0005f, 0.15f);
     }

@@ -34,8 +34,8 @@ internal static class EnemyEffects
     public static float[] DieBlow()
     {
         var b = FxKit.Buffer(0.9);
-        Drums.Body(b, 0, 240f, 60f, 0.02f, 0.12f, 1f);
-        Drums.Noise(b, 0, 0.12f, 0.9f, 211, BiquadKind.LowPass, 2200f, 0.8f, 0.001f);
+        Drums.Body(b, 0, 300f, 90f, 0.02f, 0.1f, 0.6f);
+        Drums.Noise(b, 0, 0.12f, 2f, 211, BiquadKind.BandPass, 800f, 0.7f, 0.001f);
         FxKit.Crackle(b, FxKit.At(0.03), 0.7f, 60f, 0.3f, 212, 1.4f, 1500f);
         SignalOps.SoftClip(b, 1.4f);
         return FxKit.Finish(b);
@@ -64,8 +64,8 @@ internal static class EnemyEffects
         var b = FxKit.Buffer(0.5);
         FxKit.Whoosh(b, 0, 0.22f, 900f, 2800f, 0.7f, 231, 1.3f, 0.7f);
         int hit = FxKit.At(0.2);
-        Drums.Body(b, hit, 170f, 80f, 0.015f, 0.06f, 1f);
-        Drums.Noise(b, hit, 0.03f, 0.6f, 232, BiquadKind.LowPass, 1600f, 0.8f, 0.0005f);
+        Drums.Body(b, hit, 260f, 120f, 0.015f, 0.05f, 0.7f);
+        Drums.Noise(b, hit, 0.03f, 1.4f, 232, BiquadKind.BandPass, 900f, 0.8f, 0.0005f);
         FxKit.Knock(b, hit, 620f, 0.02f, 0.3f);
         return FxKit.Finish(b);
     }
@@ -74,7 +74,7 @@ internal static class EnemyEffects
     public static float[] Shoot()
     {
         var b = FxKit.Buffer(0.45);
-        FxKit.Tick(b, 0, 0.6f, 241, 1800f, 0.004f);
+        FxKit.Tick(b, 0, 0.25f, 241, 1800f, 0.004f);
         FxKit.Knock(b, 0, 480f, 0.015f, 0.5f);
         var whirr = FxKit.Buffer(0.45);
         FxKit.Whoosh(whirr, FxKit.At(0.01), 0.38f, 1600f, 1100f, 0.8f, 242, 2.5f, 0.3f);

@@ -43,7 +43,7 @@ internal static class Jingles
         (string Note, double At, float Held)[] tune = { ("E5", 0.45, 0.12f), ("F#5", 0.6, 0.12f), ("A5", 0.75, 1.4f) };
         foreach (var (note, at, held) in tune)
             Bowed.Flute(b, FxKit.At(at), Pitch.Hz(note), held, 0.35f, s++);
-        Drums.FrameDrum(b, FxKit.At(0.6), 0.7f, 430);
+        Drums.FrameDrum(b, FxKit.At(0.6), 0.4f, 430);
         Drums.Tambourine(b, FxKit.At(0.6), 0.3f, 431);
         Drums.Tambourine(b, FxKit.At(0.75), 0.2f, 432);
         Reverb.Apply(b, 0.3f, 0.8f, 0.3f);
@@ -107,7 +107,7 @@ internal static class Jingles
             Pluck.Add(b, FxKit.At(k * 0.09), Pitch.Hz(run[k]), 0.6f, 0.45f, s++, 0.8f, 0.65f);
             Bell.Chime(b, FxKit.At(k * 0.09), Pitch.Hz(run[k]) * 2, 0.12f, 0.15f);
         }
-        Drums.FrameDrum(b, FxKit.At(0.27), 0.5f, 480);
+        Drums.FrameDrum(b, FxKit.At(0.27), 0.2f, 480);
         Reverb.Apply(b, 0.25f, 0.75f, 0.3f);
         return FxKit.Finish(b);
     }
@@ -120,7 +120,7 @@ internal static class Jingles
         uint s = 491;
         for (int k = 0; k < run.Length; k++)
             Pluck.Add(b, FxKit.At(k * 0.16), Pitch.Hz(run[k]), k == run.Length - 1 ? 0.9f : 0.14f, 0.5f, s++, 0.7f, 0.35f);
-        Drums.FrameDrum(b, FxKit.At(0.48), 0.4f, 499, 0.8f);
+        Drums.FrameDrum(b, FxKit.At(0.48), 0.15f, 499, 0.8f);
         Reverb.Apply(b, 0.2f, 0.75f, 0.4f);
         return FxKit.Finish(b);
     }

@@ -36,6 +36,12 @@ internal sealed class Arrangement
     /// <summary>Reverberates the mix, folds the tail into the start and sets the level.</summary>
     public float[] FinishLoop(float[] mix, float reverbWet, float roomSize = 0.84f)
     {
+        // Master tone: the drums and low riffs are thinned below 100 Hz so the tunes carry on small
+        // speakers and under the battle's effects; a little presence lifts the melody. Linear, so it
+        // folds as cleanly as the notes do.
+        new Biquad(BiquadKind.HighPass, 45f, 0.7f).ProcessInPlace(mix);
+        new Biquad(BiquadKind.Peak, 75f, 0.8f, -6f).ProcessInPlace(mix);
+        new Biquad(BiquadKind.Peak, 2800f, 0.9f, 2.5f).ProcessInPlace(mix);
         if (reverbWet > 0) Reverb.Apply(mix, reverbWet, roomSize, 0.35f, SynthFormat.Samples(0.015));
         var loop = SignalOps.FoldLoop(mix, LoopSamples);
         loop = SignalOps.RotateLoop(loop, SynthFormat.Samples(LeadSeconds));
