@@ -10,6 +10,7 @@ internal sealed class Arrangement
     // Playback starts a hair before the first downbeat, inside the previous bar's soft tail, so
     // the wrap point never lands on a drum attack.
     private const double LeadSeconds = 0.02;
+    public const float MusicPeak = 0.72f;
 
     public Arrangement(double bpm, int bars, int beatsPerBar = 4)
     {
@@ -47,7 +48,8 @@ internal sealed class Arrangement
         loop = SignalOps.RotateLoop(loop, SynthFormat.Samples(LeadSeconds));
         SignalOps.Normalize(loop, 1.1f);
         SignalOps.SoftClip(loop, 1.1f);
-        SignalOps.Scale(loop, 0.84f);
+        // The music sits under the effects: its peak stays well below theirs.
+        SignalOps.Normalize(loop, MusicPeak);
         return loop;
     }
 }
