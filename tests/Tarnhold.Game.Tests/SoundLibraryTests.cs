@@ -163,8 +163,19 @@ public class SoundLibraryTests
         Assert.Same(library, host.Services.Get<SoundLibrary>());
         foreach (var r in SoundCatalog.Effects) Assert.NotNull(bank.Get(r.Name));
 
+        // The splash opens while its music is still being made...
+        host.Scenes.Register("Logo", s => s.CreateEntity("SoundManager").AddComponent<SoundManager>().LoadClips(bank));
+        host.Scenes.LoadSceneImmediate("Logo");
+        host.Tick(1 / 60f);
+
         Assert.True(library.WaitForMusic(TimeSpan.FromSeconds(60)));
         foreach (var r in SoundCatalog.Music) Assert.Equal(SoundTestKit.Music[r.Name].Samples, bank.Get(r.Name)!.Samples);
+        Assert.Equal(SoundCatalog.Music.Count, library.TracksArrived);
+
+        // ...and starts it the frame after it arrives.
+        host.Tick(1 / 60f);
+        Assert.Equal("musicEnemy1", SoundManager.Instance!.CurrentMusic?.Name);
+        Assert.NotNull(SoundManager.Instance.musicBoss2);
 
         var sm = new SoundManager();
         sm.LoadClips(bank);
@@ -174,7 +185,7 @@ public class SoundLibraryTests
         // The next start reads everything from the cache.
         var host2 = new EngineHost(new MemoryPrefsStore(), new NullAudioBackend(), 1);
         var again = SoundLibrary.Install(host2, dir, music: true);
-        Assert.True(again.WaitForMusic(TimeSpan.FromSeconds(30)));
+        Assert.True(again.MusicTask.IsCompleted); // cached tracks are read at once
         Assert.Equal(0, again.Rendered);
         Assert.Equal(SoundCatalog.All.Count(), host2.Services.Get<SoundBank>()!.Count);
     }

@@ -6,8 +6,8 @@ namespace Tarnhold.Game.Content.Sounds;
 
 /// <summary>
 /// Fills the sound bank at start-up: the effects at once (from the cache, else rendered in
-/// parallel), the music on a background thread so the window opens without waiting for it.
-/// Scenes built before a track is ready simply start without it.
+/// parallel), the music from the cache at once or else made on a background thread so the window
+/// opens without waiting for it; a scene that opened before its track was ready starts it on arrival.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -33,7 +33,11 @@ public sealed class SoundLibrary
         if (bank == null) { bank = new SoundBank(); host.Services.Set(bank); }
         var library = new SoundLibrary(Path.Combine(dataDir, "sounds"));
         library.LoadEffects(bank);
-        if (music) library.StartMusic(bank);
+        if (music)
+        {
+            library.StartMusic(bank);
+            if (!library.MusicTask.IsCompleted) host.AddSystem(new MusicArrival(library, bank));
+        }
         host.Services.Set(library);
         return library;
     }
@@ -47,21 +51,45 @@ public sealed class SoundLibrary
         EffectsTime = watch.Elapsed;
     }
 
-    /// <summary>Renders or loads every track on a worker thread, adding each to the bank when done.</summary>
+    /// <summary>
+    /// Adds the cached tracks at once (reading them takes a few milliseconds) and renders the others on
+    /// a worker thread, the menu's theme first, adding each to the bank when it is done.
+    /// </summary>
     public Task StartMusic(SoundBank bank)
     {
         if (_music != null) return _music;
+        var watch = Stopwatch.StartNew();
+        var missing = new List<SoundRecipe>();
+        foreach (var track in SoundCatalog.Music)
+        {
+            var cached = _cache?.TryLoad(track);
+            if (cached != null) Arrive(bank, cached);
+            else missing.Add(track);
+        }
+        if (missing.Count == 0)
+        {
+            MusicTime = watch.Elapsed;
+            _music = Task.CompletedTask;
+            return _music;
+        }
         _music = Task.Run(() =>
         {
-            var watch = Stopwatch.StartNew();
-            // The menu's theme alone first, at full speed; the battle themes after it, side by side.
-            var tracks = SoundCatalog.Music;
-            bank.Add(Get(tracks[0]));
+            Arrive(bank, Get(missing[0]));
             var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
-            Parallel.For(1, tracks.Count, options, i => bank.Add(Get(tracks[i])));
+            Parallel.For(1, missing.Count, options, i => Arrive(bank, Get(missing[i])));
             MusicTime = watch.Elapsed;
         });
         return _music;
+    }
+
+    /// <summary>How many music tracks have reached the bank so far.</summary>
+    public int TracksArrived => Volatile.Read(ref _tracksArrived);
+    private int _tracksArrived;
+
+    private void Arrive(SoundBank bank, AudioClip clip)
+    {
+        bank.Add(clip);
+        Interlocked.Increment(ref _tracksArrived);
     }
 
     /// <summary>Waits for the music (for a headless check or a test); false when it is not done in time.</summary>
