@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Tarnhold.Engine;
@@ -44,7 +45,9 @@ public sealed class SoundCache
             uint sum = BinaryPrimitives.ReadUInt32LittleEndian(span[12..]);
             if (rate != recipe.SampleRate || count <= 0 || bytes.Length != HeaderBytes + 2L * count) return null;
             var samples = new short[count];
-            for (int i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(span[(HeaderBytes + 2 * i)..]);
+            var body = span[HeaderBytes..];
+            if (BitConverter.IsLittleEndian) MemoryMarshal.Cast<byte, short>(body).CopyTo(samples);
+            else for (int i = 0; i < count; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(2 * i)..]);
             if (Checksum(samples) != sum) return null;
             return new AudioClip(recipe.Name, samples, rate);
         }
@@ -67,8 +70,9 @@ public sealed class SoundCache
             BinaryPrimitives.WriteInt32LittleEndian(span[4..], clip.SampleRate);
             BinaryPrimitives.WriteInt32LittleEndian(span[8..], clip.Samples.Length);
             BinaryPrimitives.WriteUInt32LittleEndian(span[12..], Checksum(clip.Samples));
-            for (int i = 0; i < clip.Samples.Length; i++)
-                BinaryPrimitives.WriteInt16LittleEndian(span[(HeaderBytes + 2 * i)..], clip.Samples[i]);
+            var body = span[HeaderBytes..];
+            if (BitConverter.IsLittleEndian) MemoryMarshal.AsBytes(clip.Samples.AsSpan()).CopyTo(body);
+            else for (int i = 0; i < clip.Samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(body[(2 * i)..], clip.Samples[i]);
             var tmp = path + "." + Environment.ProcessId + ".tmp";
             File.WriteAllBytes(tmp, bytes);
             File.Move(tmp, path, overwrite: true);
