@@ -156,8 +156,13 @@ public class SoundLibraryTests
     public void Install_fills_the_bank_with_effects_at_once_and_music_in_the_background()
     {
         var dir = SoundTestKit.TempDir();
+        // The battle themes are already cached; only the menu's theme has to be made.
+        var cache = new SoundCache(Path.Combine(dir, "sounds"));
+        foreach (var r in SoundCatalog.Music.Skip(1)) cache.Save(r, SoundTestKit.Music[r.Name]);
         var host = new EngineHost(new MemoryPrefsStore(), new NullAudioBackend(), 1);
         var library = SoundLibrary.Install(host, dir, music: true);
+        Assert.NotNull(host.Services.Get<SoundBank>()!.Get("musicBoss1"));
+        Assert.Null(host.Services.Get<SoundBank>()!.Get("musicEnemy1"));
         Assert.False(library.MusicTask.IsCompleted);
         var bank = host.Services.Get<SoundBank>()!;
         Assert.Same(library, host.Services.Get<SoundLibrary>());
