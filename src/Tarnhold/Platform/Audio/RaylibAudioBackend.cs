@@ -30,7 +30,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// </summary>
     public static IAudioBackend Open(Log log)
     {
+        bool quiet = AlsaQuiet.Silence();
         Raylib.InitAudioDevice();
+        if (quiet) AlsaQuiet.Restore();
         if (!Raylib.IsAudioDeviceReady())
         {
             log.WarnOnce("audio-device", "no sound device could be opened; the game plays on without sound");
