@@ -20,10 +20,14 @@ public sealed class SoundCache
 
     public string Folder { get; }
 
-    /// <summary>The recipe's key: name, recipe version, synth version and sample rate, hashed.</summary>
+    // The build of the code that renders: compilation is deterministic, so this changes exactly when
+    // the game's code does, and a recipe edited without raising its version is still rendered afresh.
+    private static readonly Guid Build = typeof(SoundCatalog).Assembly.ManifestModule.ModuleVersionId;
+
+    /// <summary>The recipe's key: name, recipe version, synth version, sample rate and build, hashed.</summary>
     public static string Key(SoundRecipe recipe)
     {
-        var text = $"{recipe.Name}|{recipe.Version}|{SoundCatalog.SynthVersion}|{recipe.SampleRate}|{(int)recipe.Kind}";
+        var text = $"{recipe.Name}|{recipe.Version}|{SoundCatalog.SynthVersion}|{recipe.SampleRate}|{(int)recipe.Kind}|{Build}";
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(text));
         return Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
     }

@@ -12,8 +12,11 @@ namespace Tarnhold.Platform.Audio;
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     public const int MaxCopiesPerEffect = 4;
-    /// <summary>Frames per stream block (about 0.19 s): larger than any device period, so blocks are never padded.</summary>
-    public const int StreamFrames = 8192;
+    /// <summary>
+    /// Frames per stream block (about 0.37 s): larger than any device period, so blocks are never
+    /// padded, and two of them ride out a slow frame such as a scene load without a gap.
+    /// </summary>
+    public const int StreamFrames = 16384;
 
     private readonly Dictionary<AudioSource, StreamVoice> _voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<ClipSounds> _uploaded = new();
