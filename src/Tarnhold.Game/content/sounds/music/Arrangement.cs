@@ -11,6 +11,7 @@ internal sealed class Arrangement
     // the wrap point never lands on a drum attack.
     private const double LeadSeconds = 0.02;
     public const float MusicPeak = 0.72f;
+    public const float MusicRms = 0.18f;
 
     public Arrangement(double bpm, int bars, int beatsPerBar = 4)
     {
@@ -48,8 +49,11 @@ internal sealed class Arrangement
         loop = SignalOps.RotateLoop(loop, SynthFormat.Samples(LeadSeconds));
         SignalOps.Normalize(loop, 1.1f);
         SignalOps.SoftClip(loop, 1.1f);
-        // The music sits under the effects: its peak stays well below theirs.
+        // The music sits under the effects: its peak stays well below theirs, and no track is louder
+        // on average than the others, so moving from the menu into a battle keeps the same level.
         SignalOps.Normalize(loop, MusicPeak);
+        float rms = SignalOps.Rms(loop);
+        if (rms > MusicRms) SignalOps.Scale(loop, MusicRms / rms);
         return loop;
     }
 }
