@@ -37,6 +37,12 @@ public class SoundLibraryTests
         double peak = SoundTestKit.Peak(clip.Samples);
         Assert.InRange(peak, 0.5, 0.97);
         Assert.InRange(SoundTestKit.Rms(clip.Samples), 0.03, 0.4);
+        // The music sits under the effects and every track is about as loud as the others.
+        if (recipe.Kind == SoundKind.Music)
+        {
+            Assert.InRange(peak, 0.5, 0.75);
+            Assert.InRange(SoundTestKit.Rms(clip.Samples), 0.15, 0.19);
+        }
         // One-shots start and end in silence, so they never click.
         if (recipe.Kind == SoundKind.Effect)
         {
