@@ -3,7 +3,9 @@ using Tarnhold.Game;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Content;
+using Tarnhold.Game.Content.Sounds;
 using Tarnhold.Platform;
+using Tarnhold.Platform.Audio;
 
 namespace Tarnhold.Cli;
 
@@ -47,12 +49,19 @@ public sealed class GameSession : IDisposable
         var settings = SettingsFile.LoadOrCreate(dataDir, host.Log);
         host.Services.Set(settings);
         DesktopPlatform.Register(host, settings, dataDir, windowed);
+        // Sound only with a window: the device first, then the clips (headless runs keep the null backend and skip the music).
+        if (windowed) host.Audio = RaylibAudioBackend.Open(host.Log);
+        SoundLibrary.Install(host, dataDir, music: windowed);
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(new BattleTallies());
         GameScenes.RegisterAll(host);
         return new GameSession(host, dataDir, settings);
     }
 
-    /// <summary>Writes whatever the store still holds unsaved; a no-op after a clean shutdown.</summary>
-    public void Dispose() => Host.Prefs.Save();
+    /// <summary>Writes whatever the store still holds unsaved, then lets the sound device go.</summary>
+    public void Dispose()
+    {
+        Host.Prefs.Save();
+        (Host.Audio as IDisposable)?.Dispose();
+    }
 }
