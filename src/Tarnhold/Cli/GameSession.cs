@@ -1,4 +1,5 @@
 using Tarnhold.Engine;
+using Tarnhold.Engine.UI;
 using Tarnhold.Game;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Content;
@@ -17,7 +18,8 @@ public sealed class GameSession : IDisposable
     public EngineHost Host { get; }
     public string DataDir { get; }
 
-    public static GameSession Create(Options options, TextWriter stderr, bool windowed)
+    /// <param name="settingsLanguage">The language of the settings file ("auto", "en" or "pt"), when there is one.</param>
+    public static GameSession Create(Options options, TextWriter stderr, bool windowed, string? settingsLanguage = null)
     {
         GameStatics.ResetAll();
         var log = new Log { Sink = stderr.WriteLine };
@@ -30,6 +32,7 @@ public sealed class GameSession : IDisposable
         host.IsHeadless = !windowed;
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(new BattleTallies());
+        host.Services.Set(Localization.ForLaunch(options.Lang, settingsLanguage, host.Log));
         GameScenes.RegisterAll(host);
         return new GameSession(host, dataDir);
     }
