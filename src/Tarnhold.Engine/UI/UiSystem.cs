@@ -60,6 +60,16 @@ public sealed class UiSystem : IEngineSystem
         if (ReferenceEquals(c, FocusedField)) FocusedField = null;
     }
 
+    /// <summary>The host's UI system, added now if it has none (a host runs one UI system, never two).</summary>
+    public static UiSystem Install(EngineHost host)
+    {
+        var ui = host.GetSystem<UiSystem>();
+        if (ui != null) return ui;
+        ui = new UiSystem(host);
+        host.AddSystem(ui);
+        return ui;
+    }
+
     /// <summary>Makes a canvas created before this system was added known to it.</summary>
     public void Register(Canvas canvas) => ComponentAdded(canvas);
 
@@ -67,6 +77,8 @@ public sealed class UiSystem : IEngineSystem
 
     public void BeginFrame(float unscaledDt)
     {
+        // A second UI system added by mistake stays idle, so a tap never clicks twice.
+        if (!ReferenceEquals(Host.GetSystem<UiSystem>(), this)) return;
         Layout();
         var input = Host.Input;
         var point = input.PointerReference;

@@ -33,6 +33,7 @@ public sealed class GameSession : IDisposable
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(new BattleTallies());
         host.Services.Set(Localization.ForLaunch(options.Lang, settingsLanguage, host.Log));
+        UiSystem.Install(host);
         GameScenes.RegisterAll(host);
         return new GameSession(host, dataDir);
     }

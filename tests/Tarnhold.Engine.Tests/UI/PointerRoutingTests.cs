@@ -150,4 +150,16 @@ public class PointerRoutingTests
         Assert.Single(clicks);
         Assert.Equal(1, ui.World.Presses);
     }
+
+    [Fact]
+    public void ASecondUiSystemAddedByMistakeNeverClicksTwice()
+    {
+        var ui = new UiFixture();
+        ui.Host.AddSystem(new UiSystem(ui.Host));
+        var clicks = new List<string>();
+        MakeButton(ui.Root, "Once", Vector2.Zero, new Vector2(200, 100), clicks);
+        ui.Frame();
+        ui.Tap(640, 360);
+        Assert.Single(clicks);
+    }
 }
