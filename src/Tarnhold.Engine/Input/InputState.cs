@@ -50,6 +50,10 @@ public sealed class InputState
             if (value && PointerDown) Gestures.PressStartedOnUi = true;
         }
     }
+    /// <summary>A press the battlefield should answer: it went down this frame and no widget took it.</summary>
+    public bool WorldPointerDown => PointerDown && !_pointerConsumed;
+    /// <summary>A release the battlefield should answer: it came up this frame and its press was not the UI's.</summary>
+    public bool WorldPointerUp => PointerUp && !_pointerConsumed;
     /// <summary>Taps, holds, drags and swipes of the pointer, updated at the start of each frame.</summary>
     public PointerGestures Gestures { get; } = new();
     /// <summary>Set by the UI while a text field takes the keyboard this frame: its keys are not game keys then.</summary>

@@ -122,6 +122,7 @@ public class PointerRoutingTests
         ui.Tap(1140, 60);
         Assert.Equal(new[] { "Pause" }, clicks);
         Assert.Equal((0, 0, 0), (ui.World.Presses, ui.World.Releases, ui.World.Taps));
+        Assert.Equal(1, ui.World.UiPresses); // the press happened, the UI took it
         Assert.True(ui.Host.Input.Gestures.PressStartedOnUi);
 
         // A press on the button dragged onto the battlefield stays the UI's, released or not.

@@ -51,15 +51,15 @@ internal sealed class UiFixture
 /// <summary>Stands for the battlefield: counts the presses and releases the UI left to it.</summary>
 internal sealed class WorldPointer : Behaviour
 {
-    public int Presses, Releases, Taps;
+    public int Presses, Releases, Taps, UiPresses;
 
     protected override void Update()
     {
         var input = Host.Input;
-        if (input.PointerConsumed) return;
-        if (input.PointerDown) Presses++;
-        if (input.PointerUp) Releases++;
+        if (input.WorldPointerDown) Presses++;
+        if (input.WorldPointerUp) Releases++;
         if (input.Gestures.WorldTapped) Taps++;
+        if (input.PointerDown && !input.WorldPointerDown) UiPresses++;
     }
 }
 
