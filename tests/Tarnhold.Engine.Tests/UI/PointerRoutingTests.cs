@@ -163,4 +163,18 @@ public class PointerRoutingTests
         ui.Tap(640, 360);
         Assert.Single(clicks);
     }
+
+    [Fact]
+    public void AScaledButtonIsHitOverItsScaledRectangle()
+    {
+        var ui = new UiFixture();
+        var clicks = new List<string>();
+        var b = MakeButton(ui.Root, "Pulse", Vector2.Zero, new Vector2(100, 100), clicks);
+        b.Entity.Transform.LocalScale = new Vector2(1.5f, 1.5f);
+        ui.Frame();
+        ui.Tap(640 + 70, 360);  // inside 1.5 × 50 from the centre
+        ui.Tap(640 + 80, 360);  // outside
+        Assert.Single(clicks);
+        Assert.Equal(1, ui.World.Presses);
+    }
 }

@@ -125,6 +125,23 @@ public class SliderTests
         ui.Release(x, 360);
     }
 
+    // A bare 200×200 slider at (540, 260) without a fill area: the value follows its own rectangle, in its direction.
+    [Theory]
+    [InlineData(SliderDirection.LeftToRight, 590, 300, 0.25f)]
+    [InlineData(SliderDirection.RightToLeft, 590, 300, 0.75f)]
+    [InlineData(SliderDirection.TopToBottom, 700, 310, 0.25f)]
+    [InlineData(SliderDirection.BottomToTop, 700, 310, 0.75f)]
+    public void TheValueRunsInTheSlidersDirection(SliderDirection direction, float x, float y, float expected)
+    {
+        var ui = new UiFixture();
+        var img = UiBuilder.Panel(ui.Root, "Knob", UiAnchor.Center, Vector2.Zero, new Vector2(200, 200));
+        var s = img.Entity.AddComponent<Slider>();
+        s.Direction = direction;
+        ui.Frame();
+        ui.Press(x, y);
+        Assert.Equal(expected, s.Value, 3);
+    }
+
     [Fact]
     public void DraggingFollowsThePointerEvenOutsideAndReportsEachChange()
     {
@@ -269,17 +286,23 @@ public class InputFieldTests
         Assert.Equal("ABCD", f.Text);
     }
 
-    [Fact]
-    public void TheCaretBlinksAtTheEndOfTheTextWhileFocused()
+    // Four 14-pixel characters (size 28) in the field's 376-pixel text box: the caret follows the alignment.
+    [Theory]
+    [InlineData(TextAlign.Left, 56f)]
+    [InlineData(TextAlign.Center, (376f + 56f) / 2f)]
+    [InlineData(TextAlign.Right, 376f)]
+    public void TheCaretBlinksAtTheEndOfTheTextWhileFocused(TextAlign align, float caretX)
     {
         var (ui, f, _) = Setup();
         ui.Ui.TextMeasurer = new FixedWidthMeasurer();
+        f.TextComponent!.Align = align;
         Assert.Empty(ui.Draw(f));
         ui.Tap(640, 360);
         ui.Type("abcd");
         var caret = Assert.Single(ui.Draw(f));
         var textRect = f.TextComponent!.LaidOutRect;
-        Assert.Equal(textRect.X + 4 * 14f + 1f, caret.Position.X, 2); // four 14-pixel characters at size 28
+        Assert.Equal(376f, textRect.Width, 2);
+        Assert.Equal(textRect.X + caretX + 1f, caret.Position.X, 2);
         for (int i = 0; i < 40; i++) ui.Frame(); // 0.67 s: in the off half of the blink
         Assert.Empty(ui.Draw(f));
     }
