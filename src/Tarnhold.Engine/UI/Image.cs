@@ -57,7 +57,7 @@ public sealed class Image : Graphic
             float aspect = sprite.Width / (float)sprite.Height;
             float w = r.Width, h = r.Height;
             if (w / h > aspect) w = h * aspect; else h = w / aspect;
-            r = new UiRect(r.X + (r.Width - w) * Pivot.X, r.Y + (r.Height - h) * Pivot.Y, w, h);
+            r = new UiRect(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
         }
 
         if (FillMethod != FillMethod.None && _fillAmount < 1f)

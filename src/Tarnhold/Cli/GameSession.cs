@@ -1,9 +1,11 @@
 using Tarnhold.Engine;
+using Tarnhold.Engine.UI;
 using Tarnhold.Game;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Content;
 using Tarnhold.Game.Content.Sounds;
+using Tarnhold.Game.Effects;
 using Tarnhold.Platform;
 using Tarnhold.Platform.Audio;
 
@@ -54,6 +56,9 @@ public sealed class GameSession : IDisposable
         SoundLibrary.Install(host, dataDir, music: windowed);
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(new BattleTallies());
+        host.Services.Set(Localization.ForLaunch(options.Lang, settings.Language, host.Log));
+        host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));
+        UiSystem.Install(host);
         GameScenes.RegisterAll(host);
         return new GameSession(host, dataDir, settings);
     }
