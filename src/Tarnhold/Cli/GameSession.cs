@@ -1,3 +1,4 @@
+using Tarnhold.Art;
 using Tarnhold.Engine;
 using Tarnhold.Game;
 using Tarnhold.Game.Battle;
@@ -8,14 +9,20 @@ namespace Tarnhold.Cli;
 /// <summary>One launch of the game: the host with its store, audio and content, ready to load a scene.</summary>
 public sealed class GameSession : IDisposable
 {
-    private GameSession(EngineHost host, string dataDir)
+    private GameSession(EngineHost host, string dataDir, AtlasImage? art)
     {
         Host = host;
         DataDir = dataDir;
+        Art = art;
     }
 
     public EngineHost Host { get; }
     public string DataDir { get; }
+    /// <summary>The rasterised art (pixels for the renderer to upload); null in headless runs that draw nothing.</summary>
+    public AtlasImage? Art { get; }
+
+    /// <summary>Where the SVG art ships next to the program.</summary>
+    public static string ArtDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "art");
 
     public static GameSession Create(Options options, TextWriter stderr, bool windowed)
     {
@@ -31,7 +38,18 @@ public sealed class GameSession : IDisposable
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(new BattleTallies());
         GameScenes.RegisterAll(host);
-        return new GameSession(host, dataDir);
+        Gallery.GalleryScene.Register(host);
+
+        // The art is needed wherever sprites are drawn or listed: in a window, and in the gallery.
+        AtlasImage? art = null;
+        if (windowed || options.Gallery)
+        {
+            art = AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), host.Log);
+            host.Atlas = art.Atlas;
+            host.Log.Info($"art: {art.Atlas.Sprites.Count} sprites on {art.Pages.Count} page(s) of {art.Width}×{art.Height}, " +
+                          $"{(art.Info.FromCache ? "from the cache" : "rasterised")} in {art.Info.Milliseconds:0} ms");
+        }
+        return new GameSession(host, dataDir, art);
     }
 
     public void Dispose() { }
