@@ -16,7 +16,7 @@ namespace Tarnhold.Art;
 public static class AtlasBuilder
 {
     /// <summary>Raise whenever the rasterising or packing changes, so old caches are rebuilt.</summary>
-    public const string PipelineVersion = "tarnhold-atlas-1";
+    public const string PipelineVersion = "tarnhold-atlas-2";
     public const int Padding = 2;
     public const int MaxPageSize = 4096;
 
@@ -62,7 +62,7 @@ public static class AtlasBuilder
 
         var sizes = new (int, int)[pictures.Count];
         for (int i = 0; i < pictures.Count; i++) sizes[i] = (pictures[i].Width, pictures[i].Height);
-        var pack = ShelfPacker.Pack(sizes, Padding, MaxPageSize);
+        var pack = SkylinePacker.Pack(sizes, Padding, MaxPageSize);
         var pages = new List<AtlasPage>();
         foreach (var (w, h) in pack.Pages) pages.Add(new AtlasPage(w, h, new byte[w * h * 4]));
         for (int i = 0; i < pictures.Count; i++) Blit(pages[pack.Places[i].Page], pictures[i], pack.Places[i], Padding);

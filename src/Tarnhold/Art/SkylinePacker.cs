@@ -7,12 +7,13 @@ public readonly record struct PackedRect(int Page, int X, int Y, int Width, int 
 public sealed record PackResult(PackedRect[] Places, (int Width, int Height)[] Pages);
 
 /// <summary>
-/// Shelf packing: pictures sorted tallest first are laid left to right on shelves. Each picture
-/// keeps <c>padding</c> pixels free on every side (filled later by edge extrusion), so two pictures
-/// are always at least twice that apart. The narrowest page width that keeps the page square-ish
-/// wins; pictures that do not fit one maximum-size page spill onto more pages.
+/// Skyline packing: pictures sorted tallest first each drop to the lowest spot along the top edge
+/// of what is already placed (the skyline), leftmost on ties. Each picture keeps <c>padding</c>
+/// pixels free on every side (filled later by edge extrusion), so two pictures are always at least
+/// twice that apart. The page width whose page is most square wins; pictures that do not fit one
+/// maximum-size page spill onto more pages.
 /// </summary>
-public static class ShelfPacker
+public static class SkylinePacker
 {
     public static PackResult Pack(IReadOnlyList<(int Width, int Height)> sizes, int padding, int maxSize)
     {
@@ -59,23 +60,69 @@ public static class ShelfPacker
     {
         var places = new PackedRect[sizes.Count];
         var pages = new List<(int, int)>();
-        int page = 0, x = 0, shelfY = 0, shelfH = 0, used = 0;
+        // The skyline: segments (x, top y, width) from left to right covering the page width.
+        var sky = new List<(int X, int Y, int W)> { (0, 0, pageWidth) };
+        int page = 0, used = 0;
         foreach (int i in order)
         {
             int cw = sizes[i].Width + 2 * padding, ch = sizes[i].Height + 2 * padding;
-            if (x + cw > pageWidth) { shelfY += shelfH; x = 0; shelfH = 0; }
-            if (shelfY + ch > maxHeight)
+            var (bx, by) = FindSpot(sky, cw, pageWidth);
+            if (bx < 0 || by + ch > maxHeight)
             {
                 pages.Add((pageWidth, RoundUp(used)));
-                page++; x = 0; shelfY = 0; shelfH = 0; used = 0;
+                page++; used = 0;
+                sky.Clear();
+                sky.Add((0, 0, pageWidth));
+                (bx, by) = (0, 0);
             }
-            places[i] = new PackedRect(page, x + padding, shelfY + padding, sizes[i].Width, sizes[i].Height);
-            x += cw;
-            shelfH = Math.Max(shelfH, ch);
-            used = Math.Max(used, shelfY + shelfH);
+            places[i] = new PackedRect(page, bx + padding, by + padding, sizes[i].Width, sizes[i].Height);
+            Raise(sky, bx, cw, by + ch);
+            used = Math.Max(used, by + ch);
         }
         pages.Add((pageWidth, RoundUp(Math.Max(used, 1))));
         return new PackResult(places, pages.ToArray());
+    }
+
+    /// <summary>The lowest (then leftmost) x where a cell of width <paramref name="w"/> rests on the skyline.</summary>
+    private static (int X, int Y) FindSpot(List<(int X, int Y, int W)> sky, int w, int pageWidth)
+    {
+        int bestX = -1, bestY = int.MaxValue;
+        for (int s = 0; s < sky.Count; s++)
+        {
+            int x = sky[s].X;
+            if (x + w > pageWidth) break;
+            int y = 0, covered = 0;
+            for (int k = s; k < sky.Count && covered < w; k++)
+            {
+                y = Math.Max(y, sky[k].Y);
+                covered = sky[k].X + sky[k].W - x;
+            }
+            if (y < bestY) { bestY = y; bestX = x; }
+        }
+        return (bestX, bestY);
+    }
+
+    /// <summary>Lifts the skyline to <paramref name="top"/> over [x, x + w) and merges level neighbours.</summary>
+    private static void Raise(List<(int X, int Y, int W)> sky, int x, int w, int top)
+    {
+        int end = x + w;
+        var result = new List<(int X, int Y, int W)>(sky.Count + 2);
+        foreach (var seg in sky)
+        {
+            int segEnd = seg.X + seg.W;
+            if (segEnd <= x || seg.X >= end) { result.Add(seg); continue; }
+            if (seg.X < x) result.Add((seg.X, seg.Y, x - seg.X));
+            if (segEnd > end) result.Add((end, seg.Y, segEnd - end));
+        }
+        result.Add((x, top, w));
+        result.Sort((a, b) => a.X.CompareTo(b.X));
+        sky.Clear();
+        foreach (var seg in result)
+        {
+            if (sky.Count > 0 && sky[^1].Y == seg.Y && sky[^1].X + sky[^1].W == seg.X)
+                sky[^1] = (sky[^1].X, seg.Y, sky[^1].W + seg.W);
+            else sky.Add(seg);
+        }
     }
 
     private static int RoundUp(int v) => (v + 3) & ~3;

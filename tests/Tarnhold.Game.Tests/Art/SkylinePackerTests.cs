@@ -2,7 +2,7 @@ using Tarnhold.Art;
 
 namespace Tarnhold.Game.Tests.Art;
 
-public class ShelfPackerTests
+public class SkylinePackerTests
 {
     public static IEnumerable<object[]> Sets()
     {
@@ -21,7 +21,7 @@ public class ShelfPackerTests
         for (int i = 0; i < count; i++) sizes[i] = (rng.Next(min, max + 1), rng.Next(min, max + 1));
         const int pad = AtlasBuilder.Padding;
 
-        var r = ShelfPacker.Pack(sizes, pad, AtlasBuilder.MaxPageSize);
+        var r = SkylinePacker.Pack(sizes, pad, AtlasBuilder.MaxPageSize);
 
         for (int i = 0; i < count; i++)
         {
@@ -46,7 +46,7 @@ public class ShelfPackerTests
     public void ArtThatOverflowsOnePageSpillsOntoMorePages()
     {
         var sizes = Enumerable.Repeat((1500, 1500), 12).ToArray();
-        var r = ShelfPacker.Pack(sizes, 2, 4096);
+        var r = SkylinePacker.Pack(sizes, 2, 4096);
         Assert.True(r.Pages.Length >= 2);
         Assert.All(r.Pages, p => Assert.True(p.Width <= 4096 && p.Height <= 4096));
         Assert.Equal(Enumerable.Range(0, r.Pages.Length), r.Places.Select(p => p.Page).Distinct().Order());
@@ -55,7 +55,7 @@ public class ShelfPackerTests
     [Fact]
     public void SmallArtGetsASmallPage()
     {
-        var r = ShelfPacker.Pack(new[] { (30, 30), (20, 50), (10, 10) }, 2, 4096);
+        var r = SkylinePacker.Pack(new[] { (30, 30), (20, 50), (10, 10) }, 2, 4096);
         Assert.Single(r.Pages);
         Assert.True(r.Pages[0].Width <= 128 && r.Pages[0].Height <= 128, $"page {r.Pages[0]}");
     }
