@@ -40,9 +40,9 @@ public sealed class GameSession : IDisposable
         GameScenes.RegisterAll(host);
         Gallery.GalleryScene.Register(host);
 
-        // The art is needed wherever sprites are drawn or listed: in a window, and in the gallery.
+        // The art is needed wherever sprites are drawn or listed: in a window, the gallery and the contact sheet.
         AtlasImage? art = null;
-        if (windowed || options.Gallery)
+        if (windowed || options.Gallery || options.ArtSheet != null)
         {
             art = AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), host.Log);
             host.Atlas = art.Atlas;

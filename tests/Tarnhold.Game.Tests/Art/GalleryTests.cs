@@ -19,6 +19,20 @@ public class GalleryTests
         Assert.True(File.Exists(Path.Combine(dir, "atlas-cache", AtlasCache.IndexFile)));
     }
 
+    [Fact]
+    public void ArtSheetWritesOneCellPerSpriteWithoutAWindow()
+    {
+        var dir = ProgramTests.TempDir();
+        var file = Path.Combine(dir, "sheet.png");
+        var (code, stdout, _) = ProgramTests.RunProgram("--art-sheet", file, "--data-dir", dir);
+        Assert.Equal(0, code);
+        Assert.Contains("ART-SHEET", stdout);
+        var sheet = AtlasCache.DecodePng(file)!;
+        var art = AtlasBuilder.Build(ArtFixture.RepoArtDir(), Path.Combine(dir, "atlas-cache"), new Log());
+        int rows = (art.Atlas.Sprites.Count + ContactSheet.Columns - 1) / ContactSheet.Columns;
+        Assert.Equal((ContactSheet.Columns * ContactSheet.CellWidth, rows * ContactSheet.CellHeight), (sheet.Width, sheet.Height));
+    }
+
     private sealed class FakeRigs : IGalleryRigs
     {
         public List<string> Spawned { get; } = new();
