@@ -42,6 +42,7 @@ public static class AtlasBuilder
         {
             try
             {
+                if (sources[i].ReadError != null) throw new FormatException(sources[i].ReadError);
                 headers[i] = SvgHeader.Read(sources[i].Text);
                 if (headers[i]!.Width + 2 * Padding > MaxPageSize || headers[i]!.Height + 2 * Padding > MaxPageSize)
                     throw new FormatException($"it is {headers[i]!.Width}×{headers[i]!.Height} px, more than an atlas page holds");
@@ -99,7 +100,7 @@ public static class AtlasBuilder
         }
         Add(PipelineVersion);
         Add(Padding + "/" + MaxPageSize);
-        foreach (var s in sources) { Add(s.Name); Add(s.Text); }
+        foreach (var s in sources) { Add(s.Name); Add(s.ReadError ?? ""); Add(s.Text); }
         return Convert.ToHexString(sha.GetHashAndReset()).ToLowerInvariant();
     }
 

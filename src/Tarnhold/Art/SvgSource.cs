@@ -6,7 +6,7 @@ using System.Xml.Linq;
 namespace Tarnhold.Art;
 
 /// <summary>One SVG file of the art folder: its sprite name ("ui/button_green") and its text.</summary>
-public sealed record SvgSource(string Name, string Path, string Text)
+public sealed record SvgSource(string Name, string Path, string Text, string? ReadError = null)
 {
     /// <summary>Every *.svg under <paramref name="artRoot"/>, in a stable (ordinal) order of names.</summary>
     public static List<SvgSource> Scan(string artRoot)
@@ -17,7 +17,11 @@ public sealed record SvgSource(string Name, string Path, string Text)
         {
             var rel = System.IO.Path.GetRelativePath(artRoot, file).Replace('\\', '/');
             var name = rel[..^4];
-            list.Add(new SvgSource(name, file, File.ReadAllText(file)));
+            try { list.Add(new SvgSource(name, file, File.ReadAllText(file))); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                list.Add(new SvgSource(name, file, "", "it could not be read: " + ex.Message));
+            }
         }
         list.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
         return list;

@@ -46,6 +46,9 @@ public sealed class GameSession : IDisposable
         {
             art = AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), host.Log);
             host.Atlas = art.Atlas;
+            // Until the skeletal runtime registers its own, the gallery shows the rigs in their poses.
+            if (options.Gallery && !host.Services.Has<Gallery.IGalleryRigs>())
+                host.Services.Set<Gallery.IGalleryRigs>(Gallery.RigPoses.Load(ArtDirectory, host.Log));
             host.Log.Info($"art: {art.Atlas.Sprites.Count} sprites on {art.Pages.Count} page(s) of {art.Width}×{art.Height}, " +
                           $"{(art.Info.FromCache ? "from the cache" : "rasterised")} in {art.Info.Milliseconds:0} ms");
         }

@@ -33,6 +33,39 @@ public class GalleryTests
         Assert.Equal((ContactSheet.Columns * ContactSheet.CellWidth, rows * ContactSheet.CellHeight), (sheet.Width, sheet.Height));
     }
 
+    [Fact]
+    public void EveryRigOfTheGameNamesRealPartsAndParentsAndCyclesItsPoses()
+    {
+        using var art = new ArtFixture();
+        var log = new Log { Sink = art.Warnings.Add };
+        var atlas = AtlasBuilder.Build(ArtFixture.RepoArtDir(), art.CacheDir, log).Atlas;
+        var rigs = RigPoses.Load(ArtFixture.RepoArtDir(), log);
+        Assert.Empty(art.Warnings);
+        Assert.Contains("archer", rigs.RigNames);
+
+        var f = new GameFixture();
+        f.Host.Atlas = atlas;
+        f.Load("Rigs", s => { });
+        var holder = f.Host.CreateEntity("Holder");
+        foreach (var name in rigs.RigNames)
+        {
+            var rig = rigs.Spawn(holder, name, Vector2.Zero, 1.2f);
+            var renderers = new List<SpriteRenderer>();
+            rig.GetComponentsInChildren(renderers);
+            Assert.NotEmpty(renderers);
+            foreach (var sr in renderers)
+            {
+                Assert.True(atlas.Contains(sr.SpriteName!), $"{name} uses the missing part {sr.SpriteName}");
+                // Bones hang from the rig, not from the holder directly (parents were found).
+                Assert.True(sr.Entity.Parent == rig || sr.Entity.Parent!.Parent != null);
+            }
+            var before = renderers.Select(r => r.Transform.LocalRotation).ToArray();
+            string pose = rigs.NextAnimation(rig);
+            Assert.False(string.IsNullOrEmpty(pose));
+            Assert.NotEqual(before, renderers.Select(r => r.Transform.LocalRotation).ToArray());
+        }
+    }
+
     private sealed class FakeRigs : IGalleryRigs
     {
         public List<string> Spawned { get; } = new();
