@@ -8,7 +8,8 @@ namespace Tarnhold.Gallery;
 public sealed class GalleryBrowser : Behaviour
 {
     public const float MaxCellSprite = 128f;
-    public const float RigCycleSeconds = 2.5f;
+    public const float RigCycleSeconds = 1.2f;
+    public const float RigHeight = 1.15f;
 
     private GalleryCell[] _cells = Array.Empty<GalleryCell>();
     private Text? _title;
@@ -86,7 +87,9 @@ public sealed class GalleryBrowser : Behaviour
             var names = _rigSource.RigNames;
             for (int i = 0; i < names.Count && i < _cells.Length; i++)
             {
-                var rig = _rigSource.Spawn(_grid, names[i], Camera2DCentre(_cells[i].ReferenceCentre), 1.1f);
+                // Rigs stand on their feet: put the feet low in the cell.
+                var feet = Camera2DCentre(_cells[i].ReferenceCentre) - new Vector2(0f, RigHeight * 0.5f);
+                var rig = _rigSource.Spawn(_grid, names[i], feet, RigHeight);
                 _rigs.Add(rig);
                 _cells[i].Label.Value = names[i];
             }
