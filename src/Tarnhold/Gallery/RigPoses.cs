@@ -24,6 +24,8 @@ public sealed class RigDescription
     public string Name { get; set; } = "";
     public float PixelsPerUnit { get; set; } = Sprite.DefaultPixelsPerUnit;
     public float Height { get; set; } = 100f;
+    /// <summary>How many times the part size the character is shown (bosses reuse smaller parts larger).</summary>
+    public float Scale { get; set; } = 1f;
     public Dictionary<string, Dictionary<string, float>> Poses { get; set; } = new();
     public List<RigBoneDescription> Bones { get; set; } = new();
 }
