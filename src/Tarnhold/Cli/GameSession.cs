@@ -1,3 +1,4 @@
+using Tarnhold.Art;
 using Tarnhold.Engine;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game;
@@ -14,11 +15,12 @@ namespace Tarnhold.Cli;
 /// <summary>One launch of the game: the host with its store, audio and content, ready to load a scene.</summary>
 public sealed class GameSession : IDisposable
 {
-    private GameSession(EngineHost host, string dataDir, GameSettings settings)
+    private GameSession(EngineHost host, string dataDir, GameSettings settings, AtlasImage? art)
     {
         Host = host;
         DataDir = dataDir;
         Settings = settings;
+        Art = art;
     }
 
     public EngineHost Host { get; }
@@ -26,6 +28,12 @@ public sealed class GameSession : IDisposable
     public string DataDir { get; }
     /// <summary>What settings.json asked for, with bad values already replaced by their defaults.</summary>
     public GameSettings Settings { get; }
+
+    /// <summary>The rasterised art (pixels for the renderer to upload); null in headless runs that draw nothing.</summary>
+    public AtlasImage? Art { get; }
+
+    /// <summary>Where the SVG art ships next to the program.</summary>
+    public static string ArtDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "art");
 
     /// <param name="environment">Where the data folder is looked for; the process's own when null.</param>
     /// <exception cref="UsageException">The data folder cannot be found or created.</exception>
@@ -60,7 +68,21 @@ public sealed class GameSession : IDisposable
         host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));
         UiSystem.Install(host);
         GameScenes.RegisterAll(host);
-        return new GameSession(host, dataDir, settings);
+        Gallery.GalleryScene.Register(host);
+
+        // The art is needed wherever sprites are drawn or listed: in a window, the gallery and the contact sheet.
+        AtlasImage? art = null;
+        if (windowed || options.Gallery || options.ArtSheet != null)
+        {
+            art = AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), host.Log);
+            host.Atlas = art.Atlas;
+            // Until the skeletal runtime registers its own, the gallery shows the rigs in their poses.
+            if (options.Gallery && !host.Services.Has<Gallery.IGalleryRigs>())
+                host.Services.Set<Gallery.IGalleryRigs>(Gallery.RigPoses.Load(ArtDirectory, host.Log));
+            host.Log.Info($"art: {art.Atlas.Sprites.Count} sprites on {art.Pages.Count} page(s) of {art.Width}×{art.Height}, " +
+                          $"{(art.Info.FromCache ? "from the cache" : "rasterised")} in {art.Info.Milliseconds:0} ms");
+        }
+        return new GameSession(host, dataDir, settings, art);
     }
 
     /// <summary>Writes whatever the store still holds unsaved, then lets the sound device go.</summary>
