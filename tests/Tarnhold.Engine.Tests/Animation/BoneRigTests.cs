@@ -286,3 +286,24 @@ internal sealed class Vector2ApproxComparer : IEqualityComparer<Vector2>
     public bool Equals(Vector2 a, Vector2 b) => (a - b).Length() < 1e-4f;
     public int GetHashCode(Vector2 v) => 0;
 }
+
+public class BoneRigCallbackTests
+{
+    [Fact]
+    public void ACompletionCallbackCanStartTheNextAnimation()
+    {
+        BoneRig? rig = null;
+        var host = TestHost.WithScene(s => rig = s.CreateEntity("A").AttachComponent(new BoneRig(BoneRigTests.ArcherRig())));
+        var ends = new List<string>();
+        var shot = rig!.SetAnimation(0, "shoot", false)!;
+        shot.Complete += e => rig.SetAnimation(0, "idle", true);
+        shot.End += e => ends.Add(e.AnimationName);
+        host.Frames(35);
+        Assert.Equal("idle", rig.GetCurrent(0)!.AnimationName);
+        Assert.Equal(new[] { "shoot" }, ends);
+        rig.ClearTracks();
+        Assert.Null(rig.GetCurrent(0));
+        host.Frames(2);
+        Assert.Equal(rig.FindBone("torso")!.Data.Rotation, rig.FindBone("torso")!.Rotation); // back to the setup pose
+    }
+}
