@@ -92,6 +92,7 @@ public class AnimationAllocationTests
             host.Tick(TestHost.Frame);
             list.Clear();
             for (int i = 0; i < renderables.Count; i++) renderables[i].Collect(list);
+            list.Sort();
         }
 
         for (int i = 0; i < 240; i++) Frame(); // warm up: every clip, event and mix has happened once
