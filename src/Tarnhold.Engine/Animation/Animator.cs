@@ -125,7 +125,7 @@ public sealed partial class Animator : Component
 
     public void Play(int stateHash, float normalizedTime = 0f)
     {
-        if (!IsInitialized) return;
+        if (!IsInitialized || !IsActiveAndEnabled) return; // a hidden animator starts over when shown
         int i = _controller!.FindStateIndex(stateHash);
         if (i >= 0) Enter(i, normalizedTime);
     }

@@ -363,3 +363,32 @@ public class AnimatorVisibilityTests
         Assert.True(eyes.ActiveSelf);
     }
 }
+
+public class UnscaledAnimationTests
+{
+    [Fact]
+    public void MenusAnimateInRealTimeWhileTheGameIsPaused()
+    {
+        var slide = new AnimationClip("Slide", 1f, loop: true)
+            .AddCurve("", ClipProperty.PositionX, new Keyframe(0f, 0f), new Keyframe(1f, 1f));
+        var c = new AnimatorController("panel");
+        c.AddState("slide", slide);
+        Animator? game = null, menu = null;
+        Tarnhold.Engine.Particles.ParticleSystem? sparkle = null;
+        var host = TestHost.WithScene(s =>
+        {
+            (game = s.CreateEntity("Game").AddComponent<Animator>()).Controller = c;
+            menu = s.CreateEntity("Menu").AddComponent<Animator>();
+            menu.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+            menu.Controller = c;
+            sparkle = s.CreateEntity("Sparkle").AddComponent<Tarnhold.Engine.Particles.ParticleSystem>();
+            sparkle.UseUnscaledTime = true;
+            sparkle.Emission.RateOverTime = 30f;
+        });
+        host.Time.TimeScale = 0f;
+        host.Frames(30);
+        Assert.Equal(0f, game!.Transform.LocalPosition.X);
+        Assert.Equal(0.5f, menu!.Transform.LocalPosition.X, 2);
+        Assert.InRange(sparkle!.ParticleCount, 14, 16);
+    }
+}
