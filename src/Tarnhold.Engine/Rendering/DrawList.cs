@@ -26,7 +26,7 @@ public sealed class DrawList
 
     private static readonly Comparison<DrawCommand> Compare = static (a, b) =>
     {
-        int c = a.Space.CompareTo(b.Space);
+        int c = ((byte)a.Space).CompareTo((byte)b.Space); // as bytes: Enum.CompareTo would box both sides
         if (c != 0) return c;
         c = a.SortingLayer.CompareTo(b.SortingLayer);
         if (c != 0) return c;
