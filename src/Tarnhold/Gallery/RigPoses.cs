@@ -58,8 +58,11 @@ public sealed class RigPoses : IGalleryRigs
         if (!Directory.Exists(artRoot)) return r;
         var files = Directory.GetFiles(artRoot, "rig.json", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
+        string enemies = Path.Combine(artRoot, "enemies") + Path.DirectorySeparatorChar;
         foreach (var file in files)
         {
+            // Enemy layouts are a different file kind, read by the enemy rigs.
+            if (file.StartsWith(enemies, StringComparison.Ordinal)) continue;
             try
             {
                 var rig = JsonSerializer.Deserialize<RigDescription>(File.ReadAllText(file), Json);
