@@ -87,7 +87,9 @@ internal sealed class ContactTracker
                 var fixture = fixtures[f];
                 if (!fixture.Body.Enabled) continue;
                 _scanFixture = fixture;
-                fixture.GetAABB(out var box, 0);
+                // The shape's box from the body's pose (the fixture's cached proxy box can lag a teleport).
+                fixture.Body.GetTransform(out var xf);
+                fixture.Shape.ComputeAABB(out var box, ref xf, 0);
                 _system.World.QueryAABB(_triggerQuery, ref box);
             }
         }
@@ -146,11 +148,13 @@ internal sealed class ContactTracker
         _events.Add(new Event(Kind.Enter, trigger, a, b, point, normal, rel));
     }
 
+    // Velocities from before the step: what the bodies had as they met, not after the solver stopped them.
     private static Vector2 VelocityAt(Collider2D c, Vector2 point)
     {
-        var body = c.Home;
-        if (body == null) return Vector2.Zero;
-        return body.GetLinearVelocityFromWorldPoint(point.ToAether()).ToNumerics();
+        var rb = c.HomeRigidbody;
+        if (rb == null || rb.Body == null) return Vector2.Zero;
+        var arm = point - rb.PreStepCenter;
+        return rb.PreStepVelocity + new Vector2(-arm.Y, arm.X) * rb.PreStepSpin;
     }
 
     /// <summary>Ends every contact of a collider that is switched off or destroyed.</summary>

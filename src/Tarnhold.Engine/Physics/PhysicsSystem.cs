@@ -132,7 +132,13 @@ public sealed partial class PhysicsSystem : IEngineSystem
         {
             var rb = _bodies[i];
             var body = rb.Body!;
-            if (!body.Enabled || rb.BodyType == RigidbodyType2D.Static) { rb.HasMoveTarget = rb.HasRotationTarget = false; continue; }
+            if (!body.Enabled || rb.BodyType == RigidbodyType2D.Static)
+            {
+                rb.HasMoveTarget = rb.HasRotationTarget = false;
+                rb.PreStepVelocity = Vector2.Zero;
+                rb.PreStepSpin = 0f;
+                continue;
+            }
             if (rb.HasMoveTarget)
             {
                 rb.SavedVelocity = body.LinearVelocity.ToNumerics();
@@ -144,6 +150,9 @@ public sealed partial class PhysicsSystem : IEngineSystem
                 float delta = DeltaAngle(body.Rotation * AetherConvert.RadToDeg, rb.RotationTarget);
                 body.AngularVelocity = delta * AetherConvert.DegToRad / dt;
             }
+            rb.PreStepVelocity = body.LinearVelocity.ToNumerics();
+            rb.PreStepCenter = body.WorldCenter.ToNumerics();
+            rb.PreStepSpin = body.AngularVelocity;
             if (rb.BodyType == RigidbodyType2D.Dynamic && rb.GravityScale != 1f && body.Awake && !rb.HasMoveTarget)
             {
                 // The world applies gravity once; the rest of the scale comes as a force.

@@ -48,6 +48,9 @@ public sealed class Rigidbody2D : Component
     internal bool HasRotationTarget;
     internal float RotationTarget;
     internal Vector2 SavedVelocity;
+    internal Vector2 PreStepVelocity;
+    internal Vector2 PreStepCenter;
+    internal float PreStepSpin;
     internal float SavedAngularVelocity;
 
     public RigidbodyType2D BodyType
