@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -25,6 +26,8 @@ public abstract class Collider2D : Component
     internal Rigidbody2D? HomeRigidbody;
     internal Body? OwnStaticBody;
     internal readonly List<Fixture> Fixtures = new(1);
+    // The distance helper's view of each fixture, built once: building one costs an allocation.
+    internal readonly List<DistanceProxy> Proxies = new(1);
     internal bool ShapeDirty = true;
     internal Matrix3x2 BuiltRelative;
     internal int BuiltLayer = -1;
@@ -103,6 +106,12 @@ public abstract class Collider2D : Component
     }
 
     internal bool QueuedForRebuild;
+
+    internal DistanceProxy ProxyOf(Fixture f)
+    {
+        for (int i = 0; i < Fixtures.Count; i++) if (ReferenceEquals(Fixtures[i], f)) return Proxies[i];
+        return new DistanceProxy(f.Shape, 0);
+    }
 
     internal void MarkShapeDirty()
     {

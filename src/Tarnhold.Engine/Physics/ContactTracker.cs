@@ -113,11 +113,17 @@ internal sealed class ContactTracker
         if (other.Body == mine.Body) return true;
         if (!_system.Layers.Collides(t.Entity.Layer, o.Entity.Layer)) return true;
         if (_active.TryGetValue(Key(t, o), out var existing) && existing.Stamp == _stamp) return true;
-        mine.Body.GetTransform(out var xfA);
-        other.Body.GetTransform(out var xfB);
-        if (Collision.TestOverlap(mine.Shape, 0, other.Shape, 0, ref xfA, ref xfB)) Touch(t, o, true, null);
+        var input = new DistanceInput { ProxyA = t.ProxyOf(mine), ProxyB = o.ProxyOf(other), UseRadii = false };
+        mine.Body.GetTransform(out input.TransformA);
+        other.Body.GetTransform(out input.TransformB);
+        Distance.ComputeDistance(out DistanceOutput output, out SimplexCache _, input);
+        // Circles count their radius; polygons and edges are taken as drawn, without the solver's skin.
+        if (output.Distance - CoreRadius(mine) - CoreRadius(other) <= 0f) Touch(t, o, true, null);
         return true;
     }
+
+    private static float CoreRadius(Fixture f) =>
+        f.Shape.ShapeType == nkast.Aether.Physics2D.Collision.Shapes.ShapeType.Circle ? f.Shape.Radius : 0f;
 
     private void Touch(Collider2D a, Collider2D b, bool trigger, Contact? contact)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -51,7 +52,13 @@ public sealed partial class PhysicsSystem : IEngineSystem
     public Vector2 Gravity
     {
         get => World.Gravity.ToNumerics();
-        set => World.Gravity = value.ToAether();
+        set
+        {
+            World.Gravity = value.ToAether();
+            // Resting bodies must feel the new pull.
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].BodyType == RigidbodyType2D.Dynamic) _bodies[i].Body!.Awake = true;
+        }
     }
 
     /// <summary>Whether casts and overlaps report trigger colliders.</summary>
@@ -335,6 +342,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
             f.Body?.Remove(f);
         }
         fixtures.Clear();
+        c.Proxies.Clear();
     }
 
     internal void RebuildCollider(Collider2D c)
@@ -388,6 +396,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
             c.Fixtures.Add(f);
+            c.Proxies.Add(new DistanceProxy(f.Shape, 0));
         }
         _shapeBuffer.Clear();
         ApplyFilter(c);
