@@ -110,7 +110,8 @@ internal sealed class ContactTracker
         var t = _scanCollider!;
         var mine = _scanFixture!;
         if (other.Tag is not Collider2D o || o == t || !o.Registered) return true;
-        if (other.Body == mine.Body) return true;
+        // Shapes of one rigidbody never touch each other.
+        if (other.Body == mine.Body || (t.HomeRigidbody != null && t.HomeRigidbody == o.HomeRigidbody)) return true;
         if (!_system.Layers.Collides(t.Entity.Layer, o.Entity.Layer)) return true;
         if (_active.TryGetValue(Key(t, o), out var existing) && existing.Stamp == _stamp) return true;
         var input = new DistanceInput { ProxyA = t.ProxyOf(mine), ProxyB = o.ProxyOf(other), UseRadii = false };
@@ -128,6 +129,12 @@ internal sealed class ContactTracker
     private void Touch(Collider2D a, Collider2D b, bool trigger, Contact? contact)
     {
         ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_active, Key(a, b), out bool existed);
+        if (existed && p.Trigger != trigger)
+        {
+            // A shape turned trigger (or back) mid-contact: the old kind of contact ends, the new begins.
+            _events.Add(new Event(Kind.Exit, p.Trigger, p.A, p.B, default, default, default));
+            existed = false;
+        }
         if (existed)
         {
             if (p.Stamp == _stamp) return;

@@ -80,6 +80,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         PrepareBodies(dt);
         World.Step(dt);
         WriteBack();
+        FollowCarriedTriggers();
         _contacts.Update();
         _contacts.Dispatch();
         _syncedFrame = -1;
@@ -111,25 +112,40 @@ public sealed partial class PhysicsSystem : IEngineSystem
         if (c.ShapeDirty || c.Entity.Parent != c.BuiltParent) { RebuildCollider(c); return; }
         var t = c.Transform;
         Matrix3x2 rel;
-        if (c.HomeRigidbody == null)
+        if (c.OnOwnBody)
         {
             var pos = t.Position;
             float rot = t.Rotation;
+            var own = c.OwnStaticBody!;
             if (pos != c.SyncedPosition || rot != c.SyncedRotation)
             {
-                c.OwnStaticBody!.SetTransform(pos.ToAether(), rot * AetherConvert.DegToRad);
+                own.SetTransform(pos.ToAether(), rot * AetherConvert.DegToRad);
                 c.SyncedPosition = pos;
                 c.SyncedRotation = rot;
             }
+            // A trigger under a rigidbody is on only while that body is simulated.
+            bool on = c.HomeRigidbody == null || c.HomeRigidbody.Body!.Enabled;
+            if (own.Enabled != on) own.Enabled = on;
             rel = RelativeMatrix(t.WorldMatrix, pos, rot);
         }
         else
         {
-            var bt = c.HomeRigidbody.Transform;
+            var bt = c.HomeRigidbody!.Transform;
             rel = RelativeMatrix(t.WorldMatrix, bt.Position, bt.Rotation);
         }
         if (!NearlyEqual(rel, c.BuiltRelative)) { RebuildCollider(c); return; }
         if (c.Entity.Layer != c.BuiltLayer || c.BuiltLayerVersion != Layers.Version) ApplyFilter(c);
+    }
+
+    // Triggers carried by a rigidbody sit on bodies of their own: after the step they catch up with
+    // the entities the step moved, before contacts are looked for.
+    private void FollowCarriedTriggers()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.HomeRigidbody != null && c.OnOwnBody) SyncCollider(c);
+        }
     }
 
     private void PrepareBodies(float dt)
@@ -269,6 +285,11 @@ public sealed partial class PhysicsSystem : IEngineSystem
         if (rb.Body == null) return;
         if (!active) rb.RememberState();
         rb.Body.Enabled = active;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.HomeRigidbody == rb && c.OnOwnBody) c.OwnStaticBody!.Enabled = active;
+        }
     }
 
     /// <summary>Spreads the body's mass over its shapes by area, so inertia follows the shapes.</summary>
@@ -336,6 +357,9 @@ public sealed partial class PhysicsSystem : IEngineSystem
     private void DestroyFixtures(Collider2D c)
     {
         var fixtures = c.Fixtures;
+        // Whatever rested on these shapes must wake up and notice they are gone.
+        if (fixtures.Count > 0 && c.Home != null)
+            for (var edge = c.Home.ContactList; edge != null; edge = edge.Next) edge.Other.Awake = true;
         for (int i = 0; i < fixtures.Count; i++)
         {
             var f = fixtures[i];
@@ -354,12 +378,15 @@ public sealed partial class PhysicsSystem : IEngineSystem
         var t = c.Transform;
         Body home;
         Matrix3x2 rel;
-        if (rb != null)
+        // Solid shapes join their rigidbody's body. Triggers never push anything, so they keep a body
+        // of their own that follows their entity: an animated hit zone then only moves, never rebuilds.
+        if (rb != null && !c.IsTrigger)
         {
             home = rb.Body!;
             if (c.OwnStaticBody != null) c.OwnStaticBody.Enabled = false;
             var bt = rb.Transform;
             rel = RelativeMatrix(t.WorldMatrix, bt.Position, bt.Rotation);
+            c.OnOwnBody = false;
         }
         else
         {
@@ -370,15 +397,13 @@ public sealed partial class PhysicsSystem : IEngineSystem
                 c.OwnStaticBody = World.CreateBody(pos.ToAether(), rot * AetherConvert.DegToRad, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
                 c.OwnStaticBody.Tag = c;
             }
-            else
-            {
-                c.OwnStaticBody.Enabled = true;
-                c.OwnStaticBody.SetTransform(pos.ToAether(), rot * AetherConvert.DegToRad);
-            }
+            else c.OwnStaticBody.SetTransform(pos.ToAether(), rot * AetherConvert.DegToRad);
+            c.OwnStaticBody.Enabled = rb == null || rb.Body!.Enabled;
             home = c.OwnStaticBody;
             c.SyncedPosition = pos;
             c.SyncedRotation = rot;
             rel = RelativeMatrix(t.WorldMatrix, pos, rot);
+            c.OnOwnBody = true;
         }
         c.Home = home;
         c.HomeRigidbody = rb;

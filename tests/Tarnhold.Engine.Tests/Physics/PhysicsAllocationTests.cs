@@ -143,6 +143,60 @@ public sealed class PhysicsAllocationTests
         Assert.Equal(0, bytes);
     }
 
+    /// <summary>Plays a two-pose bob on the head, as a walk cycle does: up for 10 steps, down for 10.</summary>
+    private sealed class Bob : Behaviour
+    {
+        private int _steps;
+        protected override void FixedUpdate() =>
+            Transform.LocalPosition = new Vector2(0, (_steps++ / 10) % 2 == 0 ? 2.5f : 1f);
+    }
+
+    [Fact]
+    public void An_animated_hit_zone_moves_with_its_body_without_rebuilding()
+    {
+        var w = new PhysicsWorld();
+        var enemy = w.Make("enemy", Vector2.Zero);
+        var rb = enemy.AddComponent<Rigidbody2D>();
+        rb.BodyType = RigidbodyType2D.Kinematic;
+        enemy.AddComponent<CapsuleCollider2D>();
+        var head = enemy.CreateChild("head");
+        head.AddComponent<Bob>();
+        var zone = head.AddComponent<CircleCollider2D>();
+        zone.Radius = 0.2f;
+        zone.IsTrigger = true;
+        var fire = w.Box("fire", new Vector2(3, 2.5f), new Vector2(1, 0.5f));
+        fire.IsTrigger = true;
+        var fireLog = fire.Entity.AddComponent<Counter>();
+        var enemyLog = enemy.AddComponent<Counter>();
+        Assert.Same(rb, zone.AttachedRigidbody);
+
+        // The body walks right into the fire's column; the head bobs in and out of the flames.
+        rb.Velocity = new Vector2(1, 0);
+        w.Steps(150);
+        rb.Velocity = Vector2.Zero;
+        w.Steps(40);
+        int enters0 = fireLog.Enters, exits0 = fireLog.Exits;
+        Assert.True(enters0 > 0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Steps(200);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(10, fireLog.Enters - enters0);
+        Assert.Equal(10, fireLog.Exits - exits0);
+        // The body's own entity hears its head's contacts too.
+        Assert.Equal(fireLog.Enters, enemyLog.Enters);
+
+        // Switching the body's simulation off takes its trigger out of the world.
+        rb.Simulated = false;
+        w.Steps(40);
+        Assert.Equal(fireLog.Enters, fireLog.Exits);
+        Assert.DoesNotContain(zone, Physics2D.OverlapPointAll(head.Transform.Position));
+        int entersOff = fireLog.Enters;
+        w.Steps(40);
+        Assert.Equal(entersOff, fireLog.Enters);
+    }
+
     [Fact]
     public void The_same_scene_runs_the_same_way_twice()
     {

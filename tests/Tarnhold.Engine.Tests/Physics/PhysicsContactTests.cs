@@ -230,6 +230,24 @@ public sealed class PhysicsContactTests
     }
 
     [Fact]
+    public void A_floor_turned_trigger_mid_contact_swaps_the_kind_of_contact()
+    {
+        var w = new PhysicsWorld();
+        var floor = w.Box("floor", new Vector2(0, -0.5f), new Vector2(4, 1));
+        var crate = w.Make("crate", new Vector2(0, 1));
+        crate.AddComponent<Rigidbody2D>();
+        crate.AddComponent<BoxCollider2D>();
+        var log = crate.AddComponent<ContactLog>();
+        w.Steps(60);
+        Assert.Equal(new[] { "hit floor" }, log.Events);
+
+        floor.IsTrigger = true;
+        w.Steps(100);
+        Assert.Equal(new[] { "hit floor", "part floor", "enter floor", "exit floor" }, log.Events);
+        Assert.True(crate.Transform.Position.Y < -2f);
+    }
+
+    [Fact]
     public void A_callback_may_switch_off_what_it_touches()
     {
         var w = new PhysicsWorld();

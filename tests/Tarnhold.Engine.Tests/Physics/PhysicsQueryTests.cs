@@ -277,6 +277,24 @@ public sealed class PhysicsQueryTests
         AssertNear(Vector2.Normalize(new Vector2(-1, 3)), slope.Normal, "slope normal");
     }
 
+    [Fact]
+    public void Bounds_cover_the_shape_as_placed_even_when_disabled()
+    {
+        var w = new PhysicsWorld();
+        var diamond = w.Box("diamond", new Vector2(1, 1), new Vector2(2, 2), rotation: 45f);
+        AssertNear(new Vector2(1, 1), diamond.Bounds.Center, "diamond centre");
+        AssertNear(new Vector2(2 * MathF.Sqrt(2), 2 * MathF.Sqrt(2)), diamond.Bounds.Size, "diamond size");
+
+        var wide = w.Make("wide", new Vector2(0, 5), scale: new Vector2(2, 1)).AddComponent<CapsuleCollider2D>();
+        wide.Size = new Vector2(1, 2);
+        wide.Offset = new Vector2(1, 0);
+        wide.Enabled = false;
+        // Offset 1 scaled to 2; end circles of radius 0.5 at y ±0.5, stretched to radius 1 by the larger scale.
+        AssertNear(new Vector2(2, 5), wide.Bounds.Center, "capsule centre");
+        AssertNear(new Vector2(2, 3), wide.Bounds.Size, "capsule size");
+        Assert.True(wide.Bounds.Contains(new Vector2(2.9f, 6.4f)));
+    }
+
     private static string[] Names(RaycastHit2D[] hits, int n) => hits.Take(n).Select(h => h.Entity!.Name).ToArray();
     private static float[] Distances(RaycastHit2D[] hits, int n) => hits.Take(n).Select(h => MathF.Round(h.Distance, 2)).ToArray();
 
