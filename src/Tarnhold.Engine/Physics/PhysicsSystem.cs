@@ -187,19 +187,38 @@ public sealed partial class PhysicsSystem : IEngineSystem
 
     private void WriteBack()
     {
+        // Bodies nested under other bodies (ragdoll bones) are written after their ancestors,
+        // so a parent's move cannot push an already placed child off its simulated pose.
+        int maxDepth = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            var body = rb.Body!;
-            if (!body.Enabled || rb.BodyType == RigidbodyType2D.Static) continue;
-            if (rb.HasMoveTarget) { body.LinearVelocity = rb.SavedVelocity.ToAether(); rb.HasMoveTarget = false; }
-            if (rb.HasRotationTarget) { body.AngularVelocity = rb.SavedAngularVelocity; rb.HasRotationTarget = false; }
-            var pos = body.Position.ToNumerics();
-            float rot = body.Rotation * AetherConvert.RadToDeg;
-            var t = rb.Transform;
-            if (pos != rb.SyncedPosition) { t.Position = pos; rb.SyncedPosition = t.Position; }
-            if (rot != rb.SyncedRotation && !rb.FreezeRotation) { t.Rotation = rot; rb.SyncedRotation = t.Rotation; }
+            int depth = 0;
+            for (var p = rb.Entity.Parent; p != null; p = p.Parent) depth++;
+            rb.Depth = depth;
+            if (depth > maxDepth) maxDepth = depth;
         }
+        for (int depth = 0; depth <= maxDepth; depth++)
+        {
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                var rb = _bodies[i];
+                if (rb.Depth == depth) WriteBack(rb);
+            }
+        }
+    }
+
+    private static void WriteBack(Rigidbody2D rb)
+    {
+        var body = rb.Body!;
+        if (!body.Enabled || rb.BodyType == RigidbodyType2D.Static) return;
+        if (rb.HasMoveTarget) { body.LinearVelocity = rb.SavedVelocity.ToAether(); rb.HasMoveTarget = false; }
+        if (rb.HasRotationTarget) { body.AngularVelocity = rb.SavedAngularVelocity; rb.HasRotationTarget = false; }
+        var pos = body.Position.ToNumerics();
+        float rot = body.Rotation * AetherConvert.RadToDeg;
+        var t = rb.Transform;
+        if (pos != rb.SyncedPosition) { t.Position = pos; rb.SyncedPosition = t.Position; }
+        if (rot != rb.SyncedRotation && !rb.FreezeRotation) { t.Rotation = rot; rb.SyncedRotation = t.Rotation; }
     }
 
     /// <summary>Syncs once per frame before the first query, so queries see entities where code put them.</summary>

@@ -48,6 +48,7 @@ public sealed class Rigidbody2D : Component
     internal bool HasRotationTarget;
     internal float RotationTarget;
     internal Vector2 SavedVelocity;
+    internal int Depth;
     internal Vector2 PreStepVelocity;
     internal Vector2 PreStepCenter;
     internal float PreStepSpin;

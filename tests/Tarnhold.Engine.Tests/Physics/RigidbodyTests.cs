@@ -205,6 +205,29 @@ public sealed class RigidbodyTests
         Assert.True(crate.Transform.Position.Y > 0f);
     }
 
+    [Fact]
+    public void Nested_bodies_each_follow_their_own_simulation()
+    {
+        var w = new PhysicsWorld();
+        // A ragdoll-like chain: the torso falls, the arm (its child) is thrown sideways.
+        // The arm's body exists first, so the physics holds it ahead of the torso's.
+        var torso = w.Make("torso", new Vector2(0, 10));
+        var arm = torso.CreateChild("arm");
+        arm.Transform.LocalPosition = new Vector2(3, 0);
+        var armBody = arm.AddComponent<Rigidbody2D>();
+        armBody.GravityScale = 0f;
+        arm.AddComponent<CircleCollider2D>().Radius = 0.2f;
+        armBody.Velocity = new Vector2(5, 0);
+        var torsoBody = torso.AddComponent<Rigidbody2D>();
+        torso.AddComponent<BoxCollider2D>();
+        w.Steps(50);
+        float t = 50 * PhysicsWorld.Step;
+        Assert.Equal(10f - 0.5f * 9.81f * t * t, torso.Transform.Position.Y, 0);
+        Assert.True(Vector2.Distance(new Vector2(3 + 5 * t, 10), arm.Transform.Position) < 0.01f, arm.Transform.Position.ToString());
+        Assert.Same(armBody, arm.GetComponent<CircleCollider2D>()!.AttachedRigidbody);
+        Assert.Same(torsoBody, torso.GetComponent<BoxCollider2D>()!.AttachedRigidbody);
+    }
+
     private static float DeltaAngle(float a, float b)
     {
         float d = (b - a) % 360f;
