@@ -147,10 +147,31 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>World position of the body (the entity's position once the step has run).</summary>
-    public Vector2 Position => Body != null ? Body.Position.ToNumerics() : Transform.Position;
-    /// <summary>World rotation in degrees.</summary>
-    public float Rotation => Body != null ? Body.Rotation * AetherConvert.RadToDeg : Transform.Rotation;
+    /// <summary>World position of the body. Setting it moves the entity and the body at once (a teleport).</summary>
+    public Vector2 Position
+    {
+        get => Body != null ? Body.Position.ToNumerics() : Transform.Position;
+        set
+        {
+            Transform.Position = value;
+            if (Body == null) return;
+            Body.SetTransform(value.ToAether(), Body.Rotation);
+            SyncedPosition = Transform.Position;
+        }
+    }
+
+    /// <summary>World rotation in degrees. Setting it turns the entity and the body at once.</summary>
+    public float Rotation
+    {
+        get => Body != null ? Body.Rotation * AetherConvert.RadToDeg : Transform.Rotation;
+        set
+        {
+            Transform.Rotation = value;
+            if (Body == null) return;
+            Body.SetTransform(Body.Position, value * AetherConvert.DegToRad);
+            SyncedRotation = Transform.Rotation;
+        }
+    }
     /// <summary>True while the body takes part in the simulation.</summary>
     public bool IsAwake => Body != null && Body.Enabled && Body.Awake;
 

@@ -192,6 +192,10 @@ public sealed class PhysicsQueryTests
     public void Queries_skip_ignore_raycast_and_triggers_when_asked()
     {
         var w = Course();
+        Assert.Equal(2, LayerMask.NameToLayer("Ignore Raycast"));
+        Assert.Equal((1 << 8) | (1 << 11), LayerMask.GetMask("Walls", "Spikes", "no such layer"));
+        Assert.Equal("Balls", LayerMask.LayerToName(9));
+        Assert.Equal(-1, LayerMask.NameToLayer("Nobody"));
         var ghost = w.Box("ghost", new Vector2(2, 0), new Vector2(1, 1), layer: 2);
         Assert.Equal("box", Physics2D.Raycast(Vector2.Zero, Vector2.UnitX).Entity!.Name);
         Assert.Equal("ghost", Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 100f, Physics2D.AllLayers).Entity!.Name);

@@ -83,6 +83,13 @@ public sealed class RigidbodyTests
         Assert.Equal(50.2f, rb.Transform.Position.X, 3);
         Assert.Equal(50f, rb.Transform.Position.Y, 3);
         Assert.Equal(rb.Transform.Position, rb.Position);
+
+        // Through the body itself: queries see it there at once.
+        rb.Position = new Vector2(-30, 0);
+        Assert.Equal(new Vector2(-30, 0), rb.Transform.Position);
+        Assert.Same(rb.Entity, Physics2D.OverlapPoint(new Vector2(-30, 0))?.Entity);
+        w.Steps(10);
+        Assert.Equal(-29.8f, rb.Transform.Position.X, 3);
     }
 
     [Fact]
