@@ -173,6 +173,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
                 float delta = DeltaAngle(body.Rotation * AetherConvert.RadToDeg, rb.RotationTarget);
                 body.AngularVelocity = delta * AetherConvert.DegToRad / dt;
             }
+            if (rb.HasPending) rb.ApplyPending();
             rb.PreStepVelocity = body.LinearVelocity.ToNumerics();
             rb.PreStepCenter = body.WorldCenter.ToNumerics();
             rb.PreStepSpin = body.AngularVelocity;
@@ -272,12 +273,15 @@ public sealed partial class PhysicsSystem : IEngineSystem
         }
         _subtreeColliders.Clear();
         RefreshMass(rb);
+        // Pushes saved while hidden are applied at the next step, once the colliders are back
+        // and the body's mass and inertia are whole again.
     }
 
     internal void DisableBody(Rigidbody2D rb)
     {
         if (rb.Body == null) return;
         rb.RememberState();
+        rb.ClearPending();
         rb.Body.Enabled = false;
         RemoveAt(_bodies, rb.SystemIndex, static (b, i) => b.SystemIndex = i);
         rb.SystemIndex = -1;
@@ -302,7 +306,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
     internal void SetBodyActive(Rigidbody2D rb, bool active)
     {
         if (rb.Body == null) return;
-        if (!active) rb.RememberState();
+        if (!active) { rb.RememberState(); rb.ClearPending(); }
         rb.Body.Enabled = active;
         for (int i = 0; i < _colliders.Count; i++)
         {

@@ -128,6 +128,41 @@ public sealed class RigidbodyTests
         Assert.Equal(0f, frozen.Transform.Rotation, 4);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_throw_takes_the_rotation_code_just_gave_and_waits_for_a_hidden_copy(bool hiddenFirst)
+    {
+        var w = new PhysicsWorld();
+        var grenade = Body(w, "grenade", new Vector2(0, 0));
+        grenade.GravityScale = 0f;
+        if (hiddenFirst) grenade.Entity.SetActive(false);
+
+        // Turned by code and pushed along its own x in the same moment, before any step ran.
+        grenade.Transform.Rotation = 90f;
+        grenade.AddRelativeForce(new Vector2(0, 2), ForceMode2D.Impulse);
+        grenade.AddTorque(0.001f, ForceMode2D.Impulse);
+        if (hiddenFirst)
+        {
+            Assert.Equal(Vector2.Zero, grenade.Velocity);
+            grenade.Entity.SetActive(true);
+            w.Steps(1);
+        }
+        // Its own y axis now points to world -x.
+        Assert.True(Vector2.Distance(new Vector2(-2, 0), grenade.Velocity) < 1e-4f, grenade.Velocity.ToString());
+        Assert.True(grenade.AngularVelocity > 0f);
+        w.Steps(10);
+        Assert.True(grenade.Transform.Position.X < -0.3f);
+
+        // A push given to a copy that is then hidden is dropped, not saved for its next showing.
+        grenade.Entity.SetActive(false);
+        grenade.AddForce(new Vector2(100, 0));
+        grenade.Entity.SetActive(false);
+        grenade.Velocity = Vector2.Zero;
+        grenade.Entity.SetActive(true);
+        Assert.Equal(Vector2.Zero, grenade.Velocity);
+    }
+
     [Fact]
     public void Move_position_sweeps_a_kinematic_body_in_one_step()
     {
