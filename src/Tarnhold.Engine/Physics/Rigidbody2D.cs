@@ -153,7 +153,8 @@ public sealed class Rigidbody2D : Component
     /// <summary>World position of the body. Setting it moves the entity and the body at once (a teleport).</summary>
     public Vector2 Position
     {
-        get => Body != null ? Body.Position.ToNumerics() : Transform.Position;
+        // The entity is the truth between steps: code may have moved it since the body last did.
+        get => Transform.Position;
         set
         {
             Transform.Position = value;
@@ -166,7 +167,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>World rotation in degrees. Setting it turns the entity and the body at once.</summary>
     public float Rotation
     {
-        get => Body != null ? Body.Rotation * AetherConvert.RadToDeg : Transform.Rotation;
+        get => Transform.Rotation;
         set
         {
             Transform.Rotation = value;
