@@ -48,6 +48,14 @@ public sealed class InputState
 
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
 
+    private string? _pendingPaste;
+
+    /// <summary>Queues a paste (Ctrl+V) for the next frame: <see cref="PastedText"/> holds it for that frame.</summary>
+    public void EnqueuePaste(string? text)
+    {
+        if (!string.IsNullOrEmpty(text)) _pendingPaste = text;
+    }
+
     public bool GetKey(Key k) => _held[(int)k];
     public bool GetKeyDown(Key k) => _pressed[(int)k];
     public bool GetKeyUp(Key k) => _released[(int)k];
@@ -61,7 +69,8 @@ public sealed class InputState
         Array.Clear(_pressed);
         Array.Clear(_released);
         _typed.Clear();
-        PastedText = null;
+        PastedText = _pendingPaste;
+        _pendingPaste = null;
         PointerDown = false;
         PointerUp = false;
         PointerConsumed = false;

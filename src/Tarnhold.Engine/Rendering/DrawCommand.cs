@@ -58,6 +58,8 @@ public struct DrawCommand
     /// <summary>Outline thickness in pixels for text (0: none) and its colour.</summary>
     public float OutlineSize;
     public Color OutlineColor;
+    /// <summary>Draws the outline colour as a drop shadow, OutlineSize down and to the right, instead of around the glyphs.</summary>
+    public bool TextShadow;
 
     public Vector2 End;
     public float Thickness;

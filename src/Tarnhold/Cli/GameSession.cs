@@ -30,6 +30,8 @@ public sealed class GameSession : IDisposable
         host.IsHeadless = !windowed;
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(new BattleTallies());
+        // Drawing is collected only when a window shows it; it must see every renderable from the first scene on.
+        if (windowed) host.AddSystem(new Engine.Rendering.DrawCollector());
         GameScenes.RegisterAll(host);
         return new GameSession(host, dataDir);
     }
