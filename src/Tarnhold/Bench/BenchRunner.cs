@@ -16,5 +16,6 @@ public static class BenchRunner
     private static IEnumerable<(string Name, Func<string> Run)> All()
     {
         yield return ("runtime-1000", RuntimeBench.Run);
+        yield return ("render-5000", RenderBench.Run);
     }
 }

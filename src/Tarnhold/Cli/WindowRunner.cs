@@ -34,17 +34,14 @@ public static class WindowRunner
         using var renderer = new RaylibRenderer(image, fonts);
         var input = new RaylibInput(host.Input);
         bool fixedStep = controller.Script != null || options.Frames != null || options.UntilEnd;
-        bool everFocused = false;
+        var focus = new FocusPause(neverPause: fixedStep);
         bool drawn = false;
 
         while (!window.CloseRequested)
         {
             window.HandleFullscreenKeys();
             host.Display.SetWindowSize(window.Width, window.Height);
-            bool focused = window.IsFocused;
-            everFocused |= focused;
-            // Without a window manager (a virtual display) the window may never get focus: only a real loss pauses.
-            bool paused = everFocused && !focused && !fixedStep;
+            bool paused = focus.Update(window.IsFocused);
             host.Display.HasFocus = !paused;
             input.Poll();
             if (!controller.BeforeFrame(host)) break;

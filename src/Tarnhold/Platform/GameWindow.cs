@@ -14,6 +14,7 @@ namespace Tarnhold.Platform;
 public sealed class GameWindow : IDisposable
 {
     private RenderTexture2D _target;
+    private IDisposable? _displayHold;
     private bool _open;
     private bool _fullscreen;
     private int _restoreWidth, _restoreHeight;
@@ -21,14 +22,18 @@ public sealed class GameWindow : IDisposable
 
     public GameWindow(WindowOptions options)
     {
-        if (!DisplayCheck.IsAvailable()) throw new InvalidOperationException("no display to open a window on");
+        _displayHold = DisplayCheck.Hold() ?? throw new InvalidOperationException("no display to open a window on");
         Options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(options.MinWidth, options.Width), Math.Max(options.MinHeight, options.Height), options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        if (!Raylib.IsWindowReady())
+        {
+            _displayHold.Dispose();
+            throw new InvalidOperationException("the window could not be opened");
+        }
         _open = true;
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -117,5 +122,7 @@ public sealed class GameWindow : IDisposable
         Raylib.UnloadRenderTexture(_target);
         Raylib.CloseWindow();
         _open = false;
+        _displayHold?.Dispose();
+        _displayHold = null;
     }
 }

@@ -29,6 +29,8 @@ public sealed class FontMetrics : ITextMeasurer
     {
         directory ??= FontFiles.DefaultDirectory;
         var adv = new float[FontFiles.FaceCount][][];
+        // A few Latin-1 symbols overhang the smallest size; raylib warns about each, which is only noise here.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         for (int f = 0; f < FontFiles.FaceCount; f++)
         {
             var path = Path.Combine(directory, FontFiles.FileName((FontFace)f));
@@ -54,8 +56,9 @@ public sealed class FontMetrics : ITextMeasurer
             for (int i = 0; i < cps.Length; i++) table[cps[i]] = GlyphAdvance(glyphs[i]);
         }
         finally { Raylib.UnloadFontData(glyphs, cps.Length); }
+        if (table[0xA0] == 0f) table[0xA0] = table[' ']; // a no-break space is as wide as a space
         for (int c = 0; c < 256; c++)
-            if (table[c] == 0f && c != 0x20 && c != 0xA0) table[c] = table[Fallback];
+            if (table[c] == 0f && c != 0x20) table[c] = table[Fallback];
         return table;
     }
 

@@ -28,6 +28,7 @@ public sealed class GameFonts : IDisposable
         var fonts = new Font[FontFiles.FaceCount, sizes];
         var index = new short[FontFiles.FaceCount, sizes][];
         var cps = FontFiles.Codepoints;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         for (int f = 0; f < FontFiles.FaceCount; f++)
         {
             var path = Path.Combine(directory, FontFiles.FileName((FontFace)f));
@@ -41,6 +42,7 @@ public sealed class GameFonts : IDisposable
                 index[f, s] = BuildIndex(font);
             }
         }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return new GameFonts(fonts, index, metrics);
     }
 
