@@ -82,10 +82,23 @@ public sealed class GameWindow : IDisposable
 
     public void SetSize(int width, int height) => Raylib.SetWindowSize(width, height);
 
-    /// <summary>Starts drawing the reference picture.</summary>
-    public void BeginFrame() => Raylib.BeginTextureMode(_target);
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    public void EndFrame() => Raylib.EndTextureMode();
+    /// <summary>Starts drawing the reference picture. Colours blend as usual, but the picture's own alpha
+    /// stays opaque (plain alpha blending would thin it wherever something translucent was drawn, and the
+    /// letterboxed picture and screenshots would show that as dark patches).</summary>
+    public void BeginFrame()
+    {
+        Raylib.BeginTextureMode(_target);
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public void EndFrame()
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
 
     /// <summary>Shows the reference picture letterboxed in the window and swaps buffers (this also gathers input).</summary>
     public void Present(Display display)

@@ -80,6 +80,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             if (world && camera == null) continue;
             switch (c.Kind)
             {
+                case DrawKind.Sprite when c.RadialFill > 0f && c.RadialFill < 1f:
+                case DrawKind.Rect when c.RadialFill > 0f && c.RadialFill < 1f:
+                    DrawRadial(in c, world); quads++;
+                    break;
                 case DrawKind.Sprite:
                     if (c.Sprite != null) { DrawSprite(in c, world); quads++; }
                     break;
@@ -152,6 +156,68 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             rotation = c.Rotation;
         }
         Raylib.DrawTexturePro(tex, src, new Rectangle(at.X, at.Y, w, h), origin, rotation, ToRaylib(c.Tint));
+    }
+
+    // A radial fill: a fan of textured triangles from the centre to points on the rectangle's edge. The
+    // edge is straight between corners, so the sweep's ends and the corners it passes are all it needs.
+    private void DrawRadial(in DrawCommand c, bool world)
+    {
+        Rectangle box = world ? WorldBox(c.Position, c.Size) : new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y);
+        Rectangle src;
+        if (c.Kind == DrawKind.Sprite && c.Sprite != null)
+            src = new Rectangle(c.Sprite.X, c.Sprite.Y, c.Sprite.Width, c.Sprite.Height);
+        else if (_hasWhite) src = _white;
+        else return;
+        float sweep = c.RadialFill * 360f;
+        float dir = c.RadialCounterClockwise ? -1f : 1f;
+        float start = c.RadialStart * 90f;
+        Span<float> angles = stackalloc float[7];
+        int n = 0;
+        angles[n++] = 0f;
+        // Corners sit at 45°, 135°, ... from straight up, measured clockwise on screen.
+        for (int k = 0; k < 4 && n < 6; k++)
+        {
+            float corner = 45f + 90f * k;
+            // Distance along the sweep from its start to this corner, in the sweep's own direction.
+            float along = ((corner - start) * dir % 360f + 360f) % 360f;
+            if (along > 0f && along < sweep) angles[n++] = along;
+        }
+        angles[n++] = sweep;
+        angles[..n].Sort();
+
+        float tw = _atlas.Width, th = _atlas.Height;
+        var tint = ToRaylib(c.Tint);
+        float cx = box.X + box.Width * 0.5f, cy = box.Y + box.Height * 0.5f;
+        float cu = (src.X + src.Width * 0.5f) / tw, cv = (src.Y + src.Height * 0.5f) / th;
+        // Begin first: switching to triangles starts a draw with the default texture, which SetTexture then replaces.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(_atlas.Id);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var prev = EdgePoint(start + dir * angles[0]);
+        for (int i = 1; i < n; i++)
+        {
+            var next = EdgePoint(start + dir * angles[i]);
+            // Counter-clockwise on screen, whichever way the sweep turns.
+            var (a, b) = dir > 0f ? (next, prev) : (prev, next);
+            Rlgl.TexCoord2f(cu, cv); Rlgl.Vertex2f(cx, cy);
+            Rlgl.TexCoord2f((src.X + (a.X + 0.5f) * src.Width) / tw, (src.Y + (a.Y + 0.5f) * src.Height) / th);
+            Rlgl.Vertex2f(cx + a.X * box.Width, cy + a.Y * box.Height);
+            Rlgl.TexCoord2f((src.X + (b.X + 0.5f) * src.Width) / tw, (src.Y + (b.Y + 0.5f) * src.Height) / th);
+            Rlgl.Vertex2f(cx + b.X * box.Width, cy + b.Y * box.Height);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // Where a ray from the centre, at this many degrees clockwise from straight up, leaves the unit
+    // square centred on the origin (y down, as on screen).
+    private static Vector2 EdgePoint(float degrees)
+    {
+        float rad = degrees * (MathF.PI / 180f);
+        float dx = MathF.Sin(rad), dy = -MathF.Cos(rad);
+        float t = 0.5f / MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+        return new Vector2(dx * t, dy * t);
     }
 
     private void DrawLine(in DrawCommand c, bool world)

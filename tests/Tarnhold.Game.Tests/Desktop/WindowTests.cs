@@ -61,6 +61,14 @@ public class WindowTests
         // Horizontal fill of 0.6 over a 120-pixel box starting at x = 40: filled to 112, empty after.
         AssertNear("#e64545", Pixel(bmp, 100, 580));
         Assert.NotEqual(SKColor.Parse("#e64545"), Pixel(bmp, 150, 580));
+        // A radial fill of 0.7 from the top, clockwise, round (500, 580): three quarters swept, the top left not.
+        AssertNear("#8bd34a", Pixel(bmp, 530, 545));
+        AssertNear("#8bd34a", Pixel(bmp, 470, 615));
+        AssertNear("#5c7688", Pixel(bmp, 470, 545));
+        // A translucent dark square over the sky blends into an opaque colour: the picture never turns see-through.
+        var blended = Pixel(bmp, 460, 540);
+        AssertNear("#5c7688", blended);
+        Assert.Equal(255, blended.Alpha);
         Assert.Equal(3, controller.FramesRun);
     }
 
