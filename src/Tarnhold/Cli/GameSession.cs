@@ -33,6 +33,8 @@ public sealed class GameSession : IDisposable
         // Drawing is collected only when a window shows it; it must see every renderable from the first scene on.
         if (windowed) host.AddSystem(new Engine.Rendering.DrawCollector());
         GameScenes.RegisterAll(host);
+        // Texts wrap by the bundled fonts' real widths, with or without a window, so both lay out alike.
+        if (host.GetSystem<Engine.UI.UiSystem>() is { } ui) ui.TextMeasurer = Rendering.FontMetrics.Shared;
         return new GameSession(host, dataDir);
     }
 

@@ -87,8 +87,12 @@ public class WindowTests
         Assert.Equal((1280, 720), (bmp.Width, bmp.Height));
     }
 
-    [SkippableFact]
-    public void BigWindowLetterboxesTheReferencePictureAndMapsTheMouseThroughIt()
+    [SkippableTheory]
+    // window size, scale, bar offset, a window row inside a bar (-1: none), a row just inside the picture
+    [InlineData(1920, 1080, 1.5f, 0f, 0f, -1, 5)]
+    [InlineData(1920, 1200, 1.5f, 0f, 60f, 30, 70)]
+    [InlineData(1000, 720, 0.78125f, 0f, 78.75f, 40, 85)]
+    public void WindowLetterboxesTheReferencePictureAndMapsTheMouseThroughIt(int w, int h, float scale, float offX, float offY, int barRow, int pictureRow)
     {
         Skip.IfNot(DisplayCheck.IsAvailable(), NoDisplay);
         var (session, _, _) = RenderCheck("--frames", "1");
@@ -101,12 +105,12 @@ public class WindowTests
         var collector = host.GetSystem<Engine.Rendering.DrawCollector>()!;
         var input = new RaylibInput(host.Input);
 
-        // 1920×1200 is taller than 16:9: scale 1.5 and bars of 60 pixels above and below.
-        window.SetSize(1920, 1200);
+        window.SetSize(w, h);
+        var centre = new Vector2(offX + 640f * scale, offY + 360f * scale);
         for (int frame = 0; frame < 3; frame++)
         {
             host.Display.SetWindowSize(window.Width, window.Height);
-            if (frame == 1) Raylib.SetMousePosition(960 + 150, 60 + 300);
+            if (frame == 1) Raylib.SetMousePosition((int)centre.X, (int)centre.Y);
             input.Poll();
             host.Tick(1f / 60f);
             collector.Fill(host.DrawList);
@@ -115,25 +119,26 @@ public class WindowTests
             window.EndFrame();
             window.Present(host.Display);
         }
-        Assert.Equal((1920, 1200), (window.Width, window.Height));
-        Assert.Equal(1.5f, host.Display.Scale);
-        Assert.Equal(new Vector2(0f, 60f), host.Display.Offset);
-        Assert.Equal(new Vector2(640f + 100f, 200f), host.Input.PointerReference);
+        Assert.Equal((w, h), (window.Width, window.Height));
+        Assert.Equal(scale, host.Display.Scale);
+        Assert.Equal(new Vector2(offX, offY), host.Display.Offset);
+        Assert.Equal(new Vector2(640f, 360f), host.Input.PointerReference);
+        Assert.Equal(new Vector2(1280f, 720f), host.Display.ScreenToReference(new Vector2(w - offX, h - offY)));
         var box = GameWindow.Letterbox(host.Display);
-        Assert.Equal((0f, 60f, 1920f, 1080f), (box.X, box.Y, box.Width, box.Height));
+        Assert.Equal((offX, offY, 1280f * scale, 720f * scale), (box.X, box.Y, box.Width, box.Height));
 
-        // What reached the screen: black bars, the sky inside them.
+        // What reached the window: black bars (if any), the sky inside them.
         window.BeginFrame(); renderer.Render(host.DrawList, host.MainCamera); window.EndFrame();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Raylib.DrawTexturePro(window.Target.Texture, new Rectangle(0, 0, 1280, -720), box, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         var screen = Raylib.LoadImageFromScreen();
-        var top = Raylib.GetImageColor(screen, 960, 30);
-        var sky = Raylib.GetImageColor(screen, 960, 90);
+        var bar = barRow >= 0 ? Raylib.GetImageColor(screen, w / 2, barRow) : default;
+        var sky = Raylib.GetImageColor(screen, w / 2, pictureRow);
         Raylib.UnloadImage(screen);
         Raylib.EndDrawing();
-        Assert.Equal((0, 0, 0), (top.R, top.G, top.B));
+        if (barRow >= 0) Assert.Equal((0, 0, 0), (bar.R, bar.G, bar.B));
         AssertNear("#8fd3ff", new SKColor(sky.R, sky.G, sky.B));
     }
 
