@@ -21,6 +21,13 @@ public class DisplayAndFocusTests
         Assert.False(WithDisplay(display, DisplayCheck.IsAvailable));
 
     [Fact]
+    public void AWindowRefusesToOpenWithoutADisplayInsteadOfCrashing()
+    {
+        var ex = Assert.Throws<InvalidOperationException>(() => WithDisplay(":987", () => new GameWindow(new WindowOptions())));
+        Assert.Contains("no display", ex.Message);
+    }
+
+    [Fact]
     public void AWindowedRunWithoutADisplayExitsWithAMessageInsteadOfCrashing()
     {
         var dir = ProgramTests.TempDir();
