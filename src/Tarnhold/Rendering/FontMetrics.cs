@@ -57,8 +57,9 @@ public sealed class FontMetrics : ITextMeasurer
         }
         finally { Raylib.UnloadFontData(glyphs, cps.Length); }
         if (table[0xA0] == 0f) table[0xA0] = table[' ']; // a no-break space is as wide as a space
-        for (int c = 0; c < 256; c++)
-            if (table[c] == 0f && c != 0x20) table[c] = table[Fallback];
+        // Control characters take no room (and draw nothing); any other glyph the font lacks shows as '?'.
+        for (int c = 0x20; c < 256; c++)
+            if (table[c] == 0f && c != 0x20 && c != 0x7F && (c < 0x80 || c >= 0xA0)) table[c] = table[Fallback];
         return table;
     }
 

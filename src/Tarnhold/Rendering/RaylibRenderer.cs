@@ -273,7 +273,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         for (int i = 0; i < text.Length; i++)
         {
             char ch = text[i];
-            if (ch != ' ' && ch != '\u00A0')
+            if (ch > ' ' && ch != '\u00A0' && (ch < '\u007F' || ch > '\u009F'))
             {
                 int g = _fonts.GlyphIndex(face, s, ch);
                 var rec = font.Recs[g];

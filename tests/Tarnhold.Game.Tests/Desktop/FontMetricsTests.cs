@@ -56,6 +56,7 @@ public class FontMetricsTests
                     Assert.True(m.Advance(face, s, (char)cp) > 0f, $"{face} {FontFiles.BaseSizes[s]} px U+{cp:X4} has no width");
         Assert.Equal(m.MeasureWidth("?", FontFace.Body, 28f), m.MeasureWidth("—", FontFace.Body, 28f));
         Assert.Equal(0f, m.MeasureWidth("", FontFace.Title, 28f));
+        Assert.Equal(m.MeasureWidth("ab", FontFace.Body, 28f), m.MeasureWidth("a\tb\n", FontFace.Body, 28f)); // control characters take no room
     }
 
     [Theory]
