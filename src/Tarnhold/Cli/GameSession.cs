@@ -67,6 +67,10 @@ public sealed class GameSession : IDisposable
         host.Services.Set(Localization.ForLaunch(options.Lang, settings.Language, host.Log));
         host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));
         UiSystem.Install(host);
+        // Texts wrap by the bundled fonts' real widths, with or without a window, so both lay out alike.
+        if (host.GetSystem<UiSystem>() is { } ui) ui.TextMeasurer = Rendering.FontMetrics.Shared;
+        // Drawing is collected only when a window shows it; it must see every renderable from the first scene on.
+        if (windowed) host.AddSystem(new Engine.Rendering.DrawCollector());
         GameScenes.RegisterAll(host);
         Gallery.GalleryScene.Register(host);
 
