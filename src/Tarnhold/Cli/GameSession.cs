@@ -63,7 +63,6 @@ public sealed class GameSession : IDisposable
         if (windowed) host.Audio = RaylibAudioBackend.Open(host.Log);
         SoundLibrary.Install(host, dataDir, music: windowed);
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
-        host.Services.Set(new BattleTallies());
         host.Services.Set(Localization.ForLaunch(options.Lang, settings.Language, host.Log));
         host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));
         UiSystem.Install(host);

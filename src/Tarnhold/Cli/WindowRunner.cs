@@ -27,8 +27,14 @@ public static class WindowRunner
             host.AddSystem(collector);
             host.Log.Warn("the draw collector was added after the scene loaded; its first renderables are not drawn");
         }
-        using var window = new GameWindow(new WindowOptions());
-        var image = (atlasSource ?? new FallbackAtlas()).Load();
+        var settings = session.Settings;
+        using var window = new GameWindow(new WindowOptions
+        {
+            Width = settings.WindowWidth,
+            Height = settings.WindowHeight,
+            Fullscreen = settings.Fullscreen,
+        });
+        var image = atlasSource?.Load() ?? session.Art ?? new FallbackAtlas().Load();
         host.Atlas = image.Atlas;
         using var fonts = GameFonts.Load(FontMetrics.Shared);
         using var renderer = new RaylibRenderer(image, fonts);
