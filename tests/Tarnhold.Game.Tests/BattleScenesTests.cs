@@ -39,3 +39,22 @@ public class BattleScenesTests
         Assert.True(float.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) > 10f);
     }
 }
+
+public class PauseScriptTests
+{
+    [Theory]
+    [InlineData(false, 1.7f, 2.4f)]   // paused after 2 s: game time stops there
+    [InlineData(true, 4.7f, 5.4f)]    // a second Escape resumes: the three seconds after it count, the ten before do not
+    public void EscapePausesGameTimeAndASecondEscapeResumes(bool resume, float minTime, float maxTime)
+    {
+        var dir = ProgramTests.TempDir();
+        var script = Path.Combine(dir, "pause.txt");
+        File.WriteAllText(script, "wait 2\nkey Escape\nwait 10\n" + (resume ? "key Escape\nwait 3\n" : "") + "quit\n");
+        var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "3", "--script", script, "--seed", "2", "--data-dir", dir);
+        Assert.Equal(0, code);
+        var m = System.Text.RegularExpressions.Regex.Match(stdout, @"time=([\d.]+)");
+        Assert.True(m.Success, stdout + stderr);
+        float t = float.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(t, minTime, maxTime);
+    }
+}
