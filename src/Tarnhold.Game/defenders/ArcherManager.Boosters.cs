@@ -11,6 +11,8 @@ public sealed partial class ArcherManager
     public Image? imageBoosterSkill;
     public Entity? objSpecialFire, objSpecialShield, objSpecialSlow, objSpecialDamage;
     public Entity? objPoisonCloud, objGunFire, objGunEletric;
+    /// <summary>Parents of the automatic weapons and of the cannons.</summary>
+    public Entity? objWeapons, objCannons;
     /// <summary>Equipment gauges may fill (set at battle start except on levels 701, 705, 707 and 4).</summary>
     public bool isCanLoadBooster;
     /// <summary>Fill pace marker: 0.1 while the extra-archers booster runs, else 0.2.</summary>
