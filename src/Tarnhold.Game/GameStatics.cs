@@ -23,6 +23,7 @@ public static class GameStatics
         MenuManager.Instance = null;
         FloatingTextManager.Instance = null;
         Defenders.ArcherManager.Instance = null;
+        Defenders.ArrowRecycler.Instance = null;
         BattleHooks.Reset();
         GlobalValue.ResetStatics();
     }

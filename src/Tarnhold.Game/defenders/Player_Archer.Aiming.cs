@@ -81,7 +81,7 @@ public sealed partial class Player_Archer
 
     private void Launch(Vector2 from, float angle)
     {
-        var copy = ArrowLauncher.Spawn(Host, arrow, from);
+        var copy = ArrowRecycler.Spawn(Host, arrow, from);
         copy?.Init(force * LaunchAngleSearch.AngleToVector2(angle), gravityScale, weaponEffect);
     }
 

@@ -125,7 +125,7 @@ public sealed class Player_Cannon : Behaviour
 
         anim?.SetTrigger(FireHash);
         weaponEffect.effectType = WEAPON_EFFECT.NORMAL;
-        var copy = ArrowLauncher.Spawn(Host, arrow, from);
+        var copy = ArrowRecycler.Spawn(Host, arrow, from);
         copy?.Init(force * LaunchAngleSearch.AngleToVector2(angle + 3.0f), gravityScale, weaponEffect);
         SoundManager.PlaySfx(soundShoot, soundShootVolume);
         if (startFX != null)

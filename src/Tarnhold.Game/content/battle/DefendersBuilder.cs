@@ -55,6 +55,7 @@ public static class DefendersBuilder
 
         var root = s.CreateEntity("ArcherManager");
         var manager = root.AddComponent<ArcherManager>();
+        root.AddComponent<ArrowRecycler>();
 
         var rig = ArcherRig.Build();
         var controller = ArcherRig.Controller();
