@@ -4,6 +4,7 @@ using Tarnhold.Engine.Animation;
 using Tarnhold.Engine.Physics;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Game.Common;
+using Tarnhold.Game.Content.Defenders;
 using Tarnhold.Game.Defenders;
 using Tarnhold.Game.Services;
 
@@ -33,10 +34,14 @@ public static class DefendersBuilder
     /// <summary>What player projectiles can strike: enemy hit zones and the ground.</summary>
     public static int ProjectileMask => (1 << GameLayers.EnemyBodyPart) | (1 << GameLayers.Ground);
 
-    /// <summary>Builds everything and returns the manager (its start-up rules run before the first frame).</summary>
-    public static ArcherManager Build(Scene s)
+    /// <summary>
+    /// Builds everything and returns the manager (its start-up rules run before the first frame).
+    /// The units' numbers come from <paramref name="stats"/>, else from the defenders' data file.
+    /// </summary>
+    public static ArcherManager Build(Scene s, DefenderStats? stats = null)
     {
         var host = s.Host;
+        stats ??= DefenderStatsLoader.LoadOrDefault(host);
         var bank = host.Services.Get<SoundBank>();
         var bow = Clips(bank, DefenderArt.SoundBow);
         var boom = Clips(bank, DefenderArt.SoundCannon);
@@ -62,19 +67,19 @@ public static class DefendersBuilder
         var archerRoot = s.CreateEntity("Archers");
         manager.archers = new Player_Archer[ArcherCount];
         for (int i = 0; i < ArcherCount; i++)
-            manager.archers[i] = BuildArcher(archerRoot, i, rig, controller, arrow, bow);
+            manager.archers[i] = BuildArcher(archerRoot, i, rig, controller, arrow, bow, stats.Archer);
 
         var cannonRoot = s.CreateEntity("Cannons");
         manager.cannons = new Player_Cannon[CannonCount];
         for (int i = 0; i < CannonCount; i++)
             manager.cannons[i] = BuildGun(cannonRoot, "Cannon " + i, CannonPosition(i), DefenderArt.CannonBase, DefenderArt.CannonBarrel,
-                ball, boom, shootRate: 1.2f, damageMin: 60f, damageMax: 90f);
+                ball, boom, stats.Cannon);
 
         var weaponRoot = s.CreateEntity("Weapons");
         manager.weapons = new Player_Cannon[WeaponCount];
         for (int i = 0; i < WeaponCount; i++)
             manager.weapons[i] = BuildGun(weaponRoot, "Weapon " + i, WeaponPosition(i), DefenderArt.WeaponBase(i), DefenderArt.WeaponBarrel(i),
-                potions[i], boom, shootRate: 1.5f, damageMin: 40f, damageMax: 60f);
+                potions[i], boom, stats.Weapon);
 
         manager.objCannons = cannonRoot;
         manager.objWeapons = weaponRoot;
@@ -87,7 +92,7 @@ public static class DefendersBuilder
         return clip != null ? new AudioClip?[] { clip } : Array.Empty<AudioClip?>();
     }
 
-    private static Player_Archer BuildArcher(Entity parent, int i, RigDefinition rig, AnimatorController controller, EntityTemplate arrow, AudioClip?[] bow)
+    private static Player_Archer BuildArcher(Entity parent, int i, RigDefinition rig, AnimatorController controller, EntityTemplate arrow, AudioClip?[] bow, UnitStats stats)
     {
         var e = parent.CreateChild("Archer " + i);
         e.Transform.Position = ArcherPosition(i);
@@ -108,11 +113,15 @@ public static class DefendersBuilder
         archer.fireBone = ArcherRig.FireBone;
         archer.arrow = arrow;
         archer.soundShoot = bow;
+        archer.shootRate = stats.ShootRate;
+        archer.force = stats.Force;
+        archer.gravityScale = stats.GravityScale;
+        archer.weaponEffect = stats.NewEffect();
         return archer;
     }
 
     private static Player_Cannon BuildGun(Entity parent, string name, Vector2 at, string baseSprite, string barrelSprite,
-        EntityTemplate projectile, AudioClip?[] sound, float shootRate, float damageMin, float damageMax)
+        EntityTemplate projectile, AudioClip?[] sound, UnitStats stats)
     {
         var e = parent.CreateChild(name);
         e.Transform.Position = at;
@@ -136,9 +145,10 @@ public static class DefendersBuilder
         gun.headPos = muzzle.Transform;
         gun.arrow = projectile;
         gun.soundShoot = sound;
-        gun.shootRate = shootRate;
-        gun.weaponEffect.normalDamageMin = damageMin;
-        gun.weaponEffect.normalDamageMax = damageMax;
+        gun.shootRate = stats.ShootRate;
+        gun.force = stats.Force;
+        gun.gravityScale = stats.GravityScale;
+        gun.weaponEffect = stats.NewEffect();
         // Shown by the archer manager when the upgrades or the story progress bring it into battle.
         e.SetActive(false);
         return gun;
