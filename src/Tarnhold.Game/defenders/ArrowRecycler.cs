@@ -53,11 +53,15 @@ public sealed class ArrowRecycler : Behaviour
     {
         if (!_pools.TryGetValue(template, out var pool)) _pools[template] = pool = new Pool();
         var copies = pool.Copies;
+        // Arrows stuck in an enemy go when it is destroyed: forget them.
+        for (int i = copies.Count - 1; i >= 0; i--)
+            if (copies[i].Entity.IsDestroyed) copies.RemoveAt(i);
+        if (pool.Cursor >= copies.Count) pool.Cursor = 0;
         for (int n = 0; n < copies.Count; n++)
         {
             int i = (pool.Cursor + n) % copies.Count;
             var c = copies[i];
-            if (c.Entity.IsDestroyed || c.Entity.ActiveSelf) continue;
+            if (c.Entity.ActiveSelf) continue;
             pool.Cursor = (i + 1) % copies.Count;
             Renew(c, at);
             return c.Projectile;
