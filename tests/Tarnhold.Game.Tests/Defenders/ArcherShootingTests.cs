@@ -176,11 +176,19 @@ public class ArcherShootingTests
     }
 
     [Theory]
-    [InlineData(0f, 25f)]
-    [InlineData(0.3f, 32.5f)]
-    public void The_long_shot_upgrade_raises_the_arrow_speed_once(float extra, float force)
+    [InlineData(0f, null, 25f)]
+    [InlineData(0.3f, null, 32.5f)]
+    [InlineData(0.3f, "isMinigameDodge", 25.2f)]
+    [InlineData(0.3f, "isSwitchLevel", 25.4f)]
+    [InlineData(0.3f, "isDiscoveredLevel1", 25f)]
+    [InlineData(0.3f, "isPremiumLevel", 25f)]
+    public void The_arrow_speed_is_raised_once_at_start(float extra, string? mode, float force)
     {
-        var d = new DefendersFixture(before: f => GlobalValue.LongShootExtra = extra);
+        var d = new DefendersFixture(before: f =>
+        {
+            GlobalValue.LongShootExtra = extra;
+            if (mode != null) Prefs.SetInt(mode, 1);
+        });
         d.Frames(2);
         Assert.Equal(force, d.Manager.archers[0].force, 3);
         Assert.Equal(force - 25f, d.Manager.archers[0].extraForce, 3);
