@@ -57,11 +57,8 @@ internal sealed class DefendersFixture
             Content.GameScenes.AddSceneBasics(s);
             s.CreateEntity("SpawnSystemHelper").AddComponent<SpawnSystemHelper>();
             Gm = s.CreateEntity("GameManager").AddComponent<GameManager>();
-            var ground = BattlefieldBuilder.BuildGround(s, "meadow");
-            var gc = ground.AddComponent<BoxCollider2D>();
-            gc.Size = new Vector2(60f, 2f);
-            gc.Offset = new Vector2(0f, -1f);
-            Fortress = BattlefieldBuilder.BuildFortress(s, 1000f);
+            BattlefieldBuilder.BuildGround(s, "meadow", "day");
+            Fortress = BattlefieldBuilder.BuildFortress(s, 1000f, "day");
             if (waves != null)
             {
                 var se = s.CreateEntity("LevelEnemyManager");
