@@ -1,0 +1,34 @@
+using Tarnhold.Engine;
+
+namespace Tarnhold.Game.Effects;
+
+/// <summary>
+/// Kicks the scene's camera shake each time the effect is shown (an explosion thumps the screen).
+/// Without a <see cref="ShakeCamera"/> in the scene it does nothing; the player's screen-shake
+/// switch is the shake's own business.
+/// </summary>
+public sealed class ShakeOnShow : Behaviour
+{
+    /// <summary>The shake to start; found in the scene the first time when not set.</summary>
+    public ShakeCamera? shake;
+
+    protected override void OnEnable()
+    {
+        if (shake == null || shake.IsDestroyed) shake = FindShake();
+        if (shake == null || !shake.Entity.ActiveInHierarchy) return;
+        // A shake that waits to be switched on starts through its own delay; a live one starts now.
+        if (!shake.Enabled) shake.Enabled = true;
+        else shake.StartShake();
+    }
+
+    private ShakeCamera? FindShake()
+    {
+        var roots = Host.Scenes.ActiveScene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<ShakeCamera>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+}
