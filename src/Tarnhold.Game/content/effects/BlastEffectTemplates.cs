@@ -39,7 +39,7 @@ internal static class BlastEffectTemplates
     public static EntityTemplate Smoke() => new("FX Explosion Smoke", root =>
     {
         Emitters.Burst(root, EffectArt.ExplosionSmoke, 5, 7, SortingLayers.Effects, 38)
-            .Radial(0.3f).Speed(0.4f, 1.2f).Life(0.8f, 1.2f).Size(0.45f, 0.8f).Grow(0.6f, 1.6f).Gravity(-0.05f).Spin(40f).FadeOut(0.3f);
+            .Radial(0.3f).Speed(0.5f, 1.3f).Life(0.8f, 1.2f).Size(0.3f, 0.5f).Grow(0.6f, 1.5f).Gravity(-0.05f).Spin(40f).FadeOut(0.3f);
         Emitters.Burst(root.CreateChild("Sparks"), EffectArt.Ember, 5, 8, SortingLayers.Effects, 39)
             .Radial(0.15f).Speed(1.5f, 3.5f).Life(0.25f, 0.5f).Size(0.05f, 0.09f).Gravity(0.3f).FadeOut(0.5f);
         Watch(root, 0.25f);
@@ -53,7 +53,7 @@ internal static class BlastEffectTemplates
         Emitters.Burst(root.CreateChild("Clods"), EffectArt.DirtClod, 6, 8, SortingLayers.Effects, 35)
             .Cone(90f, 70f, 0.25f).Speed(3f, 6f).Life(0.5f, 0.9f).Size(0.1f, 0.18f).Gravity(1.2f).Spin(540f).FadeOut(0.75f);
         Emitters.Burst(root.CreateChild("Dust"), EffectArt.DustCloud, 2, 3, SortingLayers.Effects, 34)
-            .Radial(0.3f).Speed(0.2f, 0.6f).Life(0.6f, 0.9f).Size(0.35f, 0.5f).Grow(0.6f, 1.4f).FadeOut(0.3f);
+            .Radial(0.3f).Speed(0.2f, 0.6f).Life(0.6f, 0.9f).Size(0.2f, 0.3f).Grow(0.6f, 1.4f).FadeOut(0.3f);
         Watch(root, 0.25f);
     });
 

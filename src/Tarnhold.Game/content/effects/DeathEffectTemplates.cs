@@ -35,7 +35,7 @@ internal static class DeathEffectTemplates
         Emitters.Burst(root, EffectArt.IceShard, 10, 14, SortingLayers.Effects, 18)
             .Cone(90f, 75f, 0.25f).Speed(3f, 6f).Life(0.5f, 0.9f).Size(0.12f, 0.26f).Gravity(1.1f).Spin(540f).FadeOut(0.7f);
         Emitters.Burst(root.CreateChild("Mist"), EffectArt.DustCloud, 2, 2, SortingLayers.Effects, 17)
-            .Radial(0.2f).Speed(0.2f, 0.5f).Life(0.5f, 0.7f).Size(0.3f, 0.45f).Grow(0.7f, 1.4f).Tint(FrostMist, FrostMist).FadeOut(0.3f);
+            .Radial(0.2f).Speed(0.2f, 0.5f).Life(0.5f, 0.7f).Size(0.18f, 0.26f).Grow(0.7f, 1.4f).Tint(FrostMist, FrostMist).FadeOut(0.3f);
         root.AddComponent<AutoDisableParticleSystemHelper>().timeDisable = 0.25f;
     });
 
@@ -48,5 +48,5 @@ internal static class DeathEffectTemplates
 
     private static Engine.Particles.ParticleSystem DustBurst(Entity e, int min, int max, float radius) =>
         Emitters.Burst(e, EffectArt.DustCloud, min, max, SortingLayers.Effects, 15)
-            .Radial(radius).Speed(0.5f, 1.4f).Life(0.5f, 0.8f).Size(0.4f, 0.7f).Grow(0.7f, 1.5f).FadeOut(0.3f);
+            .Radial(radius).Speed(0.4f, 1.1f).Life(0.5f, 0.8f).Size(0.2f, 0.32f).Grow(0.7f, 1.4f).FadeOut(0.3f);
 }

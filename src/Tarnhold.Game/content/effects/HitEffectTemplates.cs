@@ -77,7 +77,7 @@ internal static class HitEffectTemplates
 
         var splat = root.CreateChild("Splat").AddComponent<SpriteRenderer>();
         splat.SpriteName = EffectArt.BloodPuddle;
-        splat.Size = new Vector2(0.75f, 0.22f);
+        splat.Size = new Vector2(0.9f, 0.27f);
         splat.SortingLayer = SortingLayers.Ground;
         splat.SortingOrder = 50;
 
@@ -106,7 +106,7 @@ internal static class HitEffectTemplates
         Emitters.Burst(root, EffectArt.DirtClod, 4, 6, SortingLayers.Effects, 3)
             .Cone(90f, 40f, 0.08f).Speed(1.5f, 3f).Life(0.3f, 0.5f).Size(0.06f, 0.12f).Gravity(1f).Spin(360f).FadeOut(0.7f);
         Emitters.Burst(root.CreateChild("Puff"), EffectArt.DustCloud, 1, 2, SortingLayers.Effects, 2)
-            .Cone(90f, 30f, 0.1f).Speed(0.2f, 0.5f).Life(0.35f, 0.5f).Size(0.18f, 0.26f).Grow(0.6f, 1.3f).FadeOut(0.3f);
+            .Cone(90f, 30f, 0.1f).Speed(0.2f, 0.5f).Life(0.35f, 0.5f).Size(0.12f, 0.18f).Grow(0.6f, 1.3f).FadeOut(0.3f);
         root.AddComponent<AutoDisableParticleSystemHelper>().timeDisable = 0.2f;
     });
 }

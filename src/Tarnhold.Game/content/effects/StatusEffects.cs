@@ -54,14 +54,14 @@ public static class StatusEffects
     private static Entity Burning(Entity parent, float h)
     {
         var e = Hidden(parent, "BurningFX");
-        Emitters.Stream(e, EffectArt.Flame, 14f, 24, SortingLayers.Effects, 10)
-            .Box(0.45f * h, 0.5f * h, 0.3f * h).Speed(0.4f, 0.9f).Life(0.45f, 0.7f).Size(0.22f * h, 0.34f * h)
+        Emitters.Stream(e, EffectArt.Flame, 18f, 24, SortingLayers.Effects, 10)
+            .Box(0.5f * h, 0.6f * h, 0.35f * h).Speed(0.4f, 0.9f).Life(0.45f, 0.7f).Size(0.3f * h, 0.45f * h)
             .Grow(1f, 0.3f, Easing.EaseIn).Gravity(-0.05f).FadeInOut();
         Emitters.Stream(e.CreateChild("SmallFlames"), EffectArt.FlameSmall, 8f, 12, SortingLayers.Effects, 11)
-            .Box(0.55f * h, 0.15f * h, 0.1f * h).Speed(0.3f, 0.6f).Life(0.35f, 0.55f).Size(0.12f * h, 0.2f * h)
+            .Box(0.6f * h, 0.2f * h, 0.1f * h).Speed(0.3f, 0.6f).Life(0.35f, 0.55f).Size(0.16f * h, 0.26f * h)
             .Grow(1f, 0.4f, Easing.EaseIn).FadeInOut();
         Emitters.Stream(e.CreateChild("Embers"), EffectArt.Ember, 6f, 10, SortingLayers.Effects, 12)
-            .Cone(90f, 30f, 0.25f * h).Speed(0.8f, 1.6f).Life(0.6f, 1f).Size(0.04f, 0.08f).Gravity(-0.03f).FadeOut(0.5f);
+            .Cone(90f, 30f, 0.25f * h).Speed(0.8f, 1.6f).Life(0.6f, 1f).Size(0.06f, 0.1f).Gravity(-0.03f).FadeOut(0.5f);
         return e;
     }
 
@@ -76,7 +76,7 @@ public static class StatusEffects
         crust.SortingLayer = SortingLayers.Characters;
         crust.SortingOrder = 900;
         var glints = Emitters.Stream(e.CreateChild("Glints"), EffectArt.HitSpark, 2.5f, 4, SortingLayers.Characters, 901)
-            .Local().Box(0.55f * h, 0.8f * h, 0.5f * h).Speed(0f, 0f).Life(0.3f, 0.5f).Size(0.08f, 0.14f)
+            .Local().Box(0.55f * h, 0.8f * h, 0.5f * h).Speed(0f, 0f).Life(0.3f, 0.5f).Size(0.12f, 0.18f)
             .Tint(IceGlint, Color.White).Spin(90f).FadeOut(0.6f);
         glints.SizeOverLifetime.Enabled = true;
         glints.SizeOverLifetime.Curve = new AnimationCurve(new Keyframe(0f, 0.2f, Easing.EaseOut), new Keyframe(0.4f, 1f, Easing.EaseIn), new Keyframe(1f, 0f));
@@ -87,17 +87,17 @@ public static class StatusEffects
     {
         var e = Hidden(parent, "PoisonedFX");
         Emitters.Stream(e, EffectArt.PoisonBubble, 4f, 8, SortingLayers.Effects, 10)
-            .Box(0.5f * h, 0.6f * h, 0.45f * h).Speed(0.3f, 0.6f).Life(0.8f, 1.2f).Size(0.1f, 0.16f)
+            .Box(0.5f * h, 0.6f * h, 0.45f * h).Speed(0.3f, 0.6f).Life(0.8f, 1.2f).Size(0.14f, 0.22f)
             .Grow(0.5f, 1.1f).Gravity(-0.02f).FadeInOut();
         Emitters.Stream(e.CreateChild("SmallBubbles"), EffectArt.PoisonBubbleSmall, 5f, 8, SortingLayers.Effects, 11)
-            .Box(0.6f * h, 0.7f * h, 0.4f * h).Speed(0.4f, 0.8f).Life(0.6f, 1f).Size(0.06f, 0.1f).FadeInOut();
+            .Box(0.6f * h, 0.7f * h, 0.4f * h).Speed(0.4f, 0.8f).Life(0.6f, 1f).Size(0.08f, 0.13f).FadeInOut();
 
         var skull = e.CreateChild("Skull");
         skull.Transform.LocalPosition = new Vector2(0f, h + 0.25f);
         skull.AddComponent<Animator>().Controller = EffectClips.Of(parent.Host).SkullBob;
         var icon = skull.CreateChild("Icon").AddComponent<SpriteRenderer>();
         icon.SpriteName = EffectArt.PoisonSkull;
-        icon.Size = new Vector2(0.28f, 0.28f);
+        icon.Size = new Vector2(0.34f, 0.34f);
         icon.SortingLayer = SortingLayers.Effects;
         icon.SortingOrder = 12;
         return e;
@@ -112,7 +112,7 @@ public static class StatusEffects
         Arc(arcs, "Arc1", new Vector2(0.12f * h, 0.6f * h), h);
         Arc(arcs, "Arc2", new Vector2(0f, 0.85f * h), h);
         var sparks = Emitters.Stream(e.CreateChild("Sparks"), EffectArt.ShockSpark, 10f, 6, SortingLayers.Effects, 15)
-            .Local().Box(0.6f * h, 0.8f * h, 0.5f * h).Speed(0.5f, 1.5f).Life(0.1f, 0.2f).Size(0.12f, 0.2f).Spin(720f).FadeOut(0.5f);
+            .Local().Box(0.6f * h, 0.8f * h, 0.5f * h).Speed(0.5f, 1.5f).Life(0.1f, 0.2f).Size(0.16f, 0.26f).Spin(720f).FadeOut(0.5f);
         sparks.Shape.RandomDirection = true;
         return e;
     }
@@ -123,7 +123,7 @@ public static class StatusEffects
         arc.Transform.LocalPosition = at;
         var sr = arc.AddComponent<SpriteRenderer>();
         sr.SpriteName = EffectArt.ShockArc;
-        sr.Size = new Vector2(0.45f * h, 0.14f * h);
+        sr.Size = new Vector2(0.6f * h, 0.19f * h);
         sr.SortingLayer = SortingLayers.Effects;
         sr.SortingOrder = 14;
     }
