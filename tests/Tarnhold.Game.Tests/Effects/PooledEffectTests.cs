@@ -80,11 +80,14 @@ public class PooledEffectTests
         Assert.InRange(frames / 60f, effect.Lifetime * 0.5f, effect.Lifetime + 2f / 60f);
     }
 
+    // The battle keeps its shake switched off until something sets it going; a shake already
+    // switched on is simply started again.
     [Theory]
-    [InlineData("FX Explosion Fire")]
-    [InlineData("FX Explosion Smoke")]
-    [InlineData("FX Explosion Debris")]
-    public void EveryExplosionPieceShakesTheCamera(string template)
+    [InlineData("FX Explosion Fire", false)]
+    [InlineData("FX Explosion Smoke", false)]
+    [InlineData("FX Explosion Debris", false)]
+    [InlineData("FX Explosion Fire", true)]
+    public void EveryExplosionPieceShakesTheCamera(string template, bool shakeSwitchedOn)
     {
         ShakeCamera? shake = null;
         var fx = new EffectsFixture(s =>
@@ -93,10 +96,13 @@ public class PooledEffectTests
             shake = s.CreateEntity("Shake").AddComponent<ShakeCamera>();
             shake.strength = new Vector3(0.2f, 0.2f, 0f);
             shake.shakeTime = 0.3f;
+            shake.Enabled = shakeSwitchedOn;
         });
         fx.Game.Seconds(0.5f);
-        Assert.False(shake!.isShaking);
+        Assert.False(shake!.isShaking); // making the pool's copies shook nothing
+        Assert.Equal(shakeSwitchedOn, shake.Enabled);
         var piece = fx.Pool.GetNextObject(EffectsFixture.Pooled(fx.Set, template).Template, true)!;
+        fx.Game.Frames(2);
         Assert.True(shake.isShaking);
         Assert.Contains(piece.Template!, fx.Set.Explosions);
     }

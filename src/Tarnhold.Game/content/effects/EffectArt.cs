@@ -26,7 +26,7 @@ public static class EffectArt
     public const string ShockArc = "effects/shock_arc";
     public const string ShockSpark = "effects/shock_spark";
     public const string SkullGib = "effects/skull_gib";
-    public const string Coin = "ui/coin";
+    public const string Coin = Battle.BattleArt.Coin;
 
     /// <summary>Every name above, for checks that the art exists.</summary>
     public static readonly string[] All =

@@ -26,7 +26,7 @@ public static class StatusEffects
     /// <summary>
     /// Adds the four looks under <paramref name="enemyRoot"/> (feet at its origin, body
     /// <paramref name="height"/> world units tall) with the behaviour that shows them. A grounded
-    /// enemy gets the ice and poison entities as its own (it switches those itself).
+    /// enemy that is given the ice and poison entities as its own switches those itself.
     /// </summary>
     public static StatusEffectSet AddStatusEffects(Entity enemyRoot, float height)
     {
@@ -43,11 +43,6 @@ public static class StatusEffects
         display.shockFX = shock;
         display.iceFX = ice;
         display.poisonedFX = poison;
-        if (display.enemy is SmartEnemyGrounded grounded)
-        {
-            grounded.iceFX ??= ice;
-            grounded.poisonedFX ??= poison;
-        }
         return new StatusEffectSet(ice, poison, burning, shock, display);
     }
 
