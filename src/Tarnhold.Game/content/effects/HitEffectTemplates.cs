@@ -17,9 +17,6 @@ internal static class HitEffectTemplates
     /// <summary>Health bars draw above every enemy and effect.</summary>
     public const int HealthBarOrder = 200;
 
-    // Health red and the dark warm brown of the outlines.
-    private static readonly Color BarRed = Color.Hex("#e64545");
-
     public static EntityTemplate HealthBar() => new(HealthBarName, root =>
     {
         var bar = root.AddComponent<HealthBarEnemyNew>();
@@ -40,7 +37,6 @@ internal static class HitEffectTemplates
         var fillSprite = fill.AddComponent<SpriteRenderer>();
         fillSprite.SpriteName = EffectArt.HealthBarFill;
         fillSprite.Size = HealthBarSize;
-        fillSprite.Color = BarRed;
         fillSprite.SortingLayer = SortingLayers.Effects;
         fillSprite.SortingOrder = HealthBarOrder + 1;
 
