@@ -43,9 +43,9 @@ public static class BattleSceneBuilder
         var camera = host.MainCamera ?? s.Find("Main Camera")?.GetComponent<Camera2D>();
         if (camera != null)
         {
-            camera.Entity.AddComponent<Effects.FixedWidthCamera>().sizeSort = BattlefieldLayout.WorldWidth / 2f;
+            camera.Entity.AddComponent<Tarnhold.Game.Effects.FixedWidthCamera>().sizeSort = BattlefieldLayout.WorldWidth / 2f;
             camera.OrthographicSize = BattlefieldLayout.WorldWidth / 2f * 9f / 16f;
-            camera.Entity.AddComponent<Effects.ShakeCamera>();
+            camera.Entity.AddComponent<Tarnhold.Game.Effects.ShakeCamera>();
         }
         GameLayerSetup.Configure(host);
         var pool = s.CreateEntity("SpawnSystemHelper").AddComponent<SpawnSystemHelper>();
