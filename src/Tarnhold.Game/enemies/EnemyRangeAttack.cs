@@ -80,7 +80,8 @@ public sealed class EnemyRangeAttack : Behaviour
                 projectile?.Initialize(_owner ?? Entity, isFacingRight ? Vector2.UnitX : -Vector2.UnitX, Vector2.Zero, false, damage, damage, 0f, Vector2.Zero);
                 copy.SetActive(true);
             }
-            yield return new WaitForSeconds(multiShootRate);
+            // The pause separates shots; the second of attacking counts from the last one.
+            if (i < multiShoot - 1) yield return new WaitForSeconds(multiShootRate);
         }
         CancelInvoke();
         Invoke(EndAttack, 1f);

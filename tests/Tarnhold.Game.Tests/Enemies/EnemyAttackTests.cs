@@ -62,10 +62,10 @@ public sealed class EnemyAttackTests
             Assert.Equal(e.Entity, p.Owner);
             Assert.Equal(dir, b.Transform.Right.X, 3);
         }
-        // Third shot at 0.4 s, the volley's last pause to 0.6 s, and a second more of attacking.
-        kit.Seconds(1.05f);
+        // Third shot at 0.4 s, then a second more of attacking.
+        kit.Seconds(0.9f);
         Assert.True(range.isAttacking);
-        kit.Seconds(0.2f);
+        kit.Seconds(0.15f);
         Assert.False(range.isAttacking);
     }
 

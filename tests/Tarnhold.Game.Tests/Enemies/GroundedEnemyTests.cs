@@ -257,4 +257,37 @@ public sealed class GroundedEnemyTests
             Assert.Equal(0, kit.Gm.CoinBattle);
         }
     }
+    [Theory]
+    [InlineData("[Enemy] M6 Peasant", false, false, true)]
+    [InlineData("[Enemy] M1 Basic Skeleton", false, false, true)]
+    [InlineData("[Enemy] Goblin", false, false, true)]
+    [InlineData("[Enemy] M2 Barbarian", false, false, false)]
+    [InlineData("[Enemy] M14 Sharpshooter", false, false, false)]
+    [InlineData("[Enemy] Goblin", true, false, false)]
+    [InlineData("[Enemy] Goblin", false, true, false)]
+    public void A_plain_hit_plays_the_hit_animation_by_kind_unless_stunned(string kind, bool poisoned, bool stunned, bool plays)
+    {
+        var kit = new EnemyKit();
+        var e = kit.Spawn(kind, 3f, x => x.startBehavior = STARTBEHAVIOR.PARACHUTE);
+        kit.Frames(1);
+        if (poisoned) e.AnimSetBool("isPoisoning", true);
+        if (stunned) e.StunManuallyOn();
+        e.TakeDamage(5f, Vector2.Zero, e.Transform.Position, null);
+        Assert.Equal(plays, e.anim!.GetBool("hit"));
+        Assert.Equal(95, e.currentHealth);
+    }
+
+    [Fact]
+    public void A_stunned_enemy_spots_the_fortress_only_once_the_stun_ends()
+    {
+        var kit = new EnemyKit();
+        var e = kit.Spawn("[Enemy] M6 Peasant", EnemyKit.FortressFace + 3f);
+        e.Stun(1f);
+        kit.Seconds(0.8f);
+        Assert.False(e.isPlayerDetected);
+        Assert.True(e.isStunning);
+        kit.Seconds(0.4f);
+        Assert.False(e.isStunning);
+        Assert.True(e.isPlayerDetected);
+    }
 }
