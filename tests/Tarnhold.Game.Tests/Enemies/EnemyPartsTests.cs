@@ -94,4 +94,18 @@ public sealed class EnemyPartsTests
         int n = kit.F.Host.Scenes.ActiveScene.Roots.Count(r => r.Template == coin);
         Assert.Equal(dropped, n);
     }
+    [Fact]
+    public void A_walker_climbs_a_slope_and_stays_on_it()
+    {
+        var kit = new EnemyKit();
+        var ramp = kit.F.Host.CreateEntity("Ramp");
+        ramp.Layer = GameLayers.Ground;
+        ramp.AddComponent<PolygonCollider2D>().Points = new[] { new Vector2(12f, 0f), new Vector2(8f, 2.3f), new Vector2(8f, 0f) };
+        var e = kit.Spawn("[Enemy] M6 Peasant", 14f);
+        Assert.True(kit.StepUntil(() => e.Transform.Position.X < 10f) > 0);
+        Assert.InRange(e.Transform.Position.Y, 0.9f, 1.5f);
+        Assert.True(e.controller!.collisions.below);
+        Assert.True(e.controller.collisions.climbingSlope);
+        Assert.InRange(e.controller.collisions.slopeAngle, 29f, 31f);
+    }
 }
