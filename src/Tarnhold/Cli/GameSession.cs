@@ -77,7 +77,7 @@ public sealed class GameSession : IDisposable
         AtlasImage? art = null;
         if (windowed || options.Gallery || options.ArtSheet != null)
         {
-            art = AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), host.Log);
+            art = AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), host.Log, AtlasOptions.Game);
             host.Atlas = art.Atlas;
             // Until the skeletal runtime registers its own, the gallery shows the rigs in their poses.
             if (options.Gallery && !host.Services.Has<Gallery.IGalleryRigs>())
