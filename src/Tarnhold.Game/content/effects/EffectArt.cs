@@ -34,6 +34,6 @@ public static class EffectArt
     {
         BloodDrop, BloodPuddle, BoneGib, DirtClod, DustCloud, Ember, ExplosionDebris, ExplosionFire,
         ExplosionFlash, ExplosionSmoke, Flame, FlameSmall, FreezeCrust, HealthBarBackground, HealthBarFill,
-        HitSpark, IceShard, PoisonBubble, PoisonBubbleSmall, PoisonSkull, ShockArc, ShockSpark, SkullGib, Coin,
+        HitSpark, IceShard, PoisonBubble, PoisonBubbleSmall, PoisonSkull, ShockArc, ShockSpark, SkullGib, Coin, CoinSparkle,
     };
 }

@@ -124,7 +124,8 @@ public sealed class EnemyTemplates
         }
         Sounds(enemy, s);
         enemy.hitFX = Effects.Hit;
-        enemy.bloodPuddleFX = s.HitSound == "flesh" ? Effects.BloodPuddle : null;
+        // Puddles lie where the enemy stands: a flyer would leave them hanging in the air.
+        enemy.bloodPuddleFX = s.HitSound == "flesh" && s.Flying <= 0f ? Effects.BloodPuddle : null;
         enemy.explosionFX = Effects.Explosion;
         enemy.dieFX = Effects.Die;
         enemy.dieFrozenFX = Effects.DieFrozen;
