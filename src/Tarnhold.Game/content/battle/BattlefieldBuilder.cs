@@ -52,6 +52,10 @@ public static class BattlefieldBuilder
         Tiled(root, "Far", far, -1.25f, SortingLayers.Far, tint, 0.75f);
         // Low enough that the near hills reach under the ground strip's surface line: no sky shows between them.
         Tiled(root, "Near", near, NearHillsY, SortingLayers.Near, tint, 0.5f);
+        // A region with a roof (the crystal caves' stalactites) hangs it from the top of the view, in front of the clouds.
+        string roof = BattleArt.Layer(region, "ceiling");
+        if (region != "meadow" && atlas.Contains(roof) && atlas.Get(roof) is { } r)
+            Tiled(root, "Ceiling", roof, BattlefieldLayout.WorldWidth * 9f / 32f - r.SizeInUnits.Y * (1f - r.Pivot.Y), SortingLayers.Mid, tint, 0.35f);
     }
 
     private static string Pick(SpriteAtlas atlas, string wanted, string fallback) =>
