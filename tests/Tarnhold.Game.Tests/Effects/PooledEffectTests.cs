@@ -22,6 +22,7 @@ public class PooledEffectTests
         { "FX Disappearance", EffectArt.DustCloud },
         { "FX Coin Pop", EffectArt.Coin },
         { "FX Arrow Dust", EffectArt.DirtClod },
+        { "FX Muzzle Flash", EffectArt.MuzzleFlash },
     };
 
     [Fact]

@@ -20,6 +20,8 @@ public static class DefendersBuilder
     public const int ArcherCount = 7;
     public const int CannonCount = 5;
     public const int WeaponCount = 4;
+    /// <summary>The third weapon is the flame thrower: the only one whose shot flashes and smokes like a cannon's.</summary>
+    public const int FlameThrower = 2;
 
     public const string ArrowName = "[PLAYER] Arrow";
     public const string CannonBallName = "[PLAYER] Cannon Ball";
@@ -60,6 +62,9 @@ public static class DefendersBuilder
             host.Resources.Add(potions[i]);
         }
 
+        // The powder guns' shot effect, when the battle's effects are registered (the pool keeps its copies).
+        var flash = host.Resources.Load(Effects.HitEffectTemplates.MuzzleFlashName);
+
         var root = s.CreateEntity("ArcherManager");
         var manager = root.AddComponent<ArcherManager>();
         root.AddComponent<ArrowRecycler>();
@@ -75,13 +80,13 @@ public static class DefendersBuilder
         manager.cannons = new Player_Cannon[CannonCount];
         for (int i = 0; i < CannonCount; i++)
             manager.cannons[i] = BuildGun(cannonRoot, "Cannon " + i, CannonPosition(i), DefenderArt.CannonBase, DefenderArt.CannonBarrel,
-                ball, boom, stats.Cannon);
+                ball, boom, stats.Cannon, flash);
 
         var weaponRoot = s.CreateEntity("Weapons");
         manager.weapons = new Player_Cannon[WeaponCount];
         for (int i = 0; i < WeaponCount; i++)
             manager.weapons[i] = BuildGun(weaponRoot, "Weapon " + i, WeaponPosition(i), DefenderArt.WeaponBase(i), DefenderArt.WeaponBarrel(i),
-                potions[i], boom, stats.Weapon);
+                potions[i], boom, stats.Weapon, i == FlameThrower ? flash : null);
 
         manager.objCannons = cannonRoot;
         manager.objWeapons = weaponRoot;
@@ -123,7 +128,7 @@ public static class DefendersBuilder
     }
 
     private static Player_Cannon BuildGun(Entity parent, string name, Vector2 at, string baseSprite, string barrelSprite,
-        EntityTemplate projectile, AudioClip?[] sound, UnitStats stats)
+        EntityTemplate projectile, AudioClip?[] sound, UnitStats stats, EntityTemplate? shotEffect)
     {
         var e = parent.CreateChild(name);
         e.Transform.Position = at;
@@ -147,6 +152,7 @@ public static class DefendersBuilder
         gun.headPos = muzzle.Transform;
         gun.arrow = projectile;
         gun.soundShoot = sound;
+        gun.startFX = shotEffect;
         gun.shootRate = stats.ShootRate;
         gun.force = stats.Force;
         gun.gravityScale = stats.GravityScale;

@@ -20,6 +20,8 @@ public sealed class BattleEffectSet
     public required EntityTemplate Disappearance { get; init; }
     public required EntityTemplate CoinPop { get; init; }
     public required EntityTemplate ArrowDust { get; init; }
+    /// <summary>The shot of a cannon or mounted weapon, found by the guns under its name.</summary>
+    public required EntityTemplate MuzzleFlash { get; init; }
     /// <summary>Every effect the pool keeps copies of.</summary>
     public required IReadOnlyList<PooledEffect> Pooled { get; init; }
 }
@@ -44,6 +46,7 @@ public static class BattleEffects
         var disappearance = DeathEffectTemplates.Disappearance();
         var coinPop = HitEffectTemplates.CoinPop();
         var arrowDust = HitEffectTemplates.ArrowDust();
+        var muzzleFlash = HitEffectTemplates.MuzzleFlash();
         var set = new BattleEffectSet
         {
             HealthBar = HitEffectTemplates.HealthBar(),
@@ -56,6 +59,7 @@ public static class BattleEffects
             Disappearance = disappearance,
             CoinPop = coinPop,
             ArrowDust = arrowDust,
+            MuzzleFlash = muzzleFlash,
             // Enough copies for the busiest moments (a volley into a crowd, a chain of blasts) that a
             // copy still playing is seldom handed out again. Lifetimes are the longest a copy shows.
             Pooled = new[]
@@ -71,6 +75,7 @@ public static class BattleEffects
                 new PooledEffect(disappearance, 8, 1.05f),
                 new PooledEffect(coinPop, 10, EffectClips.CoinPopLength),
                 new PooledEffect(arrowDust, 12, 0.8f),
+                new PooledEffect(muzzleFlash, 10, EffectClips.MuzzleFlashLength),
             },
         };
         host.Resources.Add(set.HealthBar);

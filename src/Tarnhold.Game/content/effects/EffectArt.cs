@@ -28,6 +28,8 @@ public static class EffectArt
     public const string ShockSpark = "effects/shock_spark";
     public const string SkullGib = "effects/skull_gib";
     public const string Coin = Battle.BattleArt.Coin;
+    public const string MuzzleFlash = Battle.DefenderArt.MuzzleFlash;
+    public const string MuzzleSmoke = Battle.DefenderArt.MuzzleSmoke;
 
     /// <summary>Every name above, for checks that the art exists.</summary>
     public static readonly string[] All =
@@ -35,5 +37,6 @@ public static class EffectArt
         BloodDrop, BloodPuddle, BoneGib, DirtClod, DustCloud, Ember, ExplosionDebris, ExplosionFire,
         ExplosionFlash, ExplosionSmoke, Flame, FlameSmall, FreezeCrust, HealthBarBackground, HealthBarFill,
         HitSpark, IceShard, PoisonBubble, PoisonBubbleSmall, PoisonSkull, ShockArc, ShockSpark, SkullGib, Coin, CoinSparkle,
+        MuzzleFlash, MuzzleSmoke,
     };
 }

@@ -17,6 +17,7 @@ public sealed class EffectClips
     public const float BloodPuddleLength = 3.4f;
     public const float ExplosionFireLength = 0.7f;
     public const float CoinPopLength = 0.8f;
+    public const float MuzzleFlashLength = 0.5f;
 
     /// <summary>Two frames at 60 a second: the white flash of a hit.</summary>
     private const float TwoFrames = 2f / 60f;
@@ -46,6 +47,17 @@ public sealed class EffectClips
         .AddColors("Flash", new ColorKey(0f, White), new ColorKey(TwoFrames, White), new ColorKey(0.22f, Gone)));
 
     // The coin jumps, turning (its width squeezes twice), and fades at the top of its flight.
+    /// <summary>A gun's shot: the flash bursts and is gone in a few frames, the smoke puff drifts up and fades.</summary>
+    public AnimatorController MuzzleFlash { get; } = Once("MuzzleFlash", new AnimationClip(OneShot, MuzzleFlashLength)
+        .AddCurve("Flash", ClipProperty.ScaleX, K(0f, 0.5f, Easing.EaseOut), K(0.04f, 1.15f), K(0.12f, 0.4f))
+        .AddCurve("Flash", ClipProperty.ScaleY, K(0f, 0.6f, Easing.EaseOut), K(0.04f, 1.1f), K(0.12f, 0.3f))
+        .AddColors("Flash", new ColorKey(0f, White), new ColorKey(0.06f, White, Easing.EaseIn), new ColorKey(0.12f, Gone))
+        .AddCurve("Smoke", ClipProperty.PositionX, K(0f, 0.1f, Easing.EaseOut), K(MuzzleFlashLength, 0.3f))
+        .AddCurve("Smoke", ClipProperty.PositionY, K(0f, 0f, Easing.EaseOut), K(MuzzleFlashLength, 0.3f))
+        .AddCurve("Smoke", ClipProperty.ScaleX, K(0f, 0.3f, Easing.EaseOut), K(MuzzleFlashLength, 1.1f))
+        .AddCurve("Smoke", ClipProperty.ScaleY, K(0f, 0.3f, Easing.EaseOut), K(MuzzleFlashLength, 1.1f))
+        .AddColors("Smoke", new ColorKey(0f, Gone), new ColorKey(0.05f, White.WithAlpha(0.85f)), new ColorKey(MuzzleFlashLength, Gone, Easing.EaseIn)));
+
     public AnimatorController CoinPop { get; } = Once("CoinPop", new AnimationClip(OneShot, CoinPopLength)
         .AddCurve("Coin", ClipProperty.PositionY, K(0f, 0f, Easing.EaseOut), K(0.35f, 0.9f, Easing.EaseInOut), K(CoinPopLength, 1.05f))
         .AddCurve("Coin", ClipProperty.ScaleX, K(0f, 1f, Easing.EaseInOut), K(0.2f, 0.15f, Easing.EaseInOut), K(0.4f, 1f, Easing.EaseInOut),

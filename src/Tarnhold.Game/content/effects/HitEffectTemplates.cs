@@ -45,6 +45,27 @@ internal static class HitEffectTemplates
         bar.barImage = fillSprite;
     });
 
+    /// <summary>The guns find their shot effect by this name in the game's resources.</summary>
+    public const string MuzzleFlashName = "FX Muzzle Flash";
+
+    /// <summary>A gun's shot at its mouth: a flash bursting forward and a smoke puff after it, 0.5 s.</summary>
+    public static EntityTemplate MuzzleFlash() => new(MuzzleFlashName, root =>
+    {
+        root.AddComponent<Animator>().Controller = EffectClips.Of(root.Host).MuzzleFlash;
+        var auto = root.AddComponent<AnimDisableAuto>();
+        auto.minScale = new Vector2(0.9f, 0.9f);
+        auto.maxScale = new Vector2(1.1f, 1.1f);
+
+        var smoke = root.CreateChild("Smoke").AddComponent<SpriteRenderer>();
+        smoke.SpriteName = EffectArt.MuzzleSmoke;
+        smoke.SortingLayer = SortingLayers.Effects;
+        smoke.SortingOrder = 18;
+        var flash = root.CreateChild("Flash").AddComponent<SpriteRenderer>();
+        flash.SpriteName = EffectArt.MuzzleFlash;
+        flash.SortingLayer = SortingLayers.Effects;
+        flash.SortingOrder = 19;
+    });
+
     /// <summary>A white flash that pops and shrinks, with a spray of sparks: 0.3 s.</summary>
     public static EntityTemplate HitSpark() => new("FX Hit Spark", root =>
     {
