@@ -72,7 +72,7 @@ public sealed class InputState
     }
 
     /// <summary>Queues a paste (the clipboard's text) in order with the other events.</summary>
-    public void EnqueuePaste(string text)
+    public void EnqueuePaste(string? text)
     {
         if (string.IsNullOrEmpty(text)) return;
         _pastes.Enqueue(text);

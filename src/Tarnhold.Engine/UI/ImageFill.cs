@@ -12,6 +12,8 @@ public enum FillOrigin : byte { Left, Right, Bottom, Top }
 /// image measured from its top-left corner; the same fractions serve as the piece's UV rectangle.
 /// A radial fill draws its whole quarters as quarter rectangles and approximates the partly filled
 /// quarter with <see cref="RadialStrips"/> stepped strips, so the edge reads as a sweep at gauge sizes.
+/// (An <see cref="Image"/> sends a radial fill to the backend whole, which sweeps it exactly; these
+/// pieces serve anything that can only draw rectangles.)
 /// </summary>
 public static class ImageFill
 {

@@ -29,10 +29,24 @@ public sealed class AtlasImage
         Pages = pages; Atlas = atlas; Info = info;
     }
 
+    /// <summary>A one-page atlas made in code (the window's stand-in when no art is loaded).</summary>
+    public AtlasImage(int width, int height, byte[] rgba, SpriteAtlas atlas)
+        : this(new[] { new AtlasPage(width, height, rgba) }, atlas, new AtlasBuildInfo(false, 0, 0, ""))
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "an atlas needs a size");
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"an atlas of {width}×{height} needs {width * height * 4} bytes, not {rgba.Length}", nameof(rgba));
+    }
+
     public int Width => Pages[0].Width;
     public int Height => Pages[0].Height;
     public byte[] Rgba => Pages[0].Rgba;
     public IReadOnlyList<AtlasPage> Pages { get; }
     public SpriteAtlas Atlas { get; }
     public AtlasBuildInfo Info { get; }
+}
+
+/// <summary>Where the window gets its atlas from: the art builder, or a small stand-in.</summary>
+public interface IAtlasSource
+{
+    AtlasImage Load();
 }

@@ -18,5 +18,6 @@ public static class BenchRunner
         yield return ("runtime-1000", RuntimeBench.Run);
         yield return ("animation-20", AnimationBench.Run);
         yield return ("physics-200", PhysicsBench.Run);
+        yield return ("render-5000", RenderBench.Run);
     }
 }

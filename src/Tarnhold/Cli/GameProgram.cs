@@ -76,6 +76,7 @@ public static class GameProgram
         var runner = script != null ? new ScriptRunner(script, new ScriptUi()) : null;
         var controller = new RunController(options, runner);
         var wall = Stopwatch.StartNew();
+        Tarnhold.Game.Battle.DirectBattleStart.Prepare(host.Prefs, start, PrefKeys.StoreKeys(options.Sets));
         host.Scenes.LoadSceneImmediate(start);
         if (windowed) WindowRunner.Run(session, controller, options);
         else HeadlessRunner.Run(host, controller, host.Log);

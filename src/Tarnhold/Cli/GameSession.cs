@@ -63,10 +63,13 @@ public sealed class GameSession : IDisposable
         if (windowed) host.Audio = RaylibAudioBackend.Open(host.Log);
         SoundLibrary.Install(host, dataDir, music: windowed);
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
-        host.Services.Set(new BattleTallies());
         host.Services.Set(Localization.ForLaunch(options.Lang, settings.Language, host.Log));
         host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));
         UiSystem.Install(host);
+        // Texts wrap by the bundled fonts' real widths, with or without a window, so both lay out alike.
+        if (host.GetSystem<UiSystem>() is { } ui) ui.TextMeasurer = Rendering.FontMetrics.Shared;
+        // Drawing is collected only when a window shows it; it must see every renderable from the first scene on.
+        if (windowed) host.AddSystem(new Engine.Rendering.DrawCollector());
         GameScenes.RegisterAll(host);
         Gallery.GalleryScene.Register(host);
 

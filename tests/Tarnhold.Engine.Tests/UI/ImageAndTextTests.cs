@@ -101,23 +101,22 @@ public class ImageFillTests
     }
 
     [Fact]
-    public void ARadialFillOnAnImageDrawsItsPiecesInsideTheRectangle()
+    public void ARadialFillOnAnImageIsOneCommandSweepingFromItsOrigin()
     {
         var ui = new UiFixture();
         var img = UiBuilder.Image(ui.Root, "Cooldown", null, UiAnchor.TopLeft, new Vector2(100, 100), new Vector2(80, 80), Color.White);
         img.FillMethod = FillMethod.Radial360;
-        img.FillOrigin = FillOrigin.Top;
+        img.FillOrigin = FillOrigin.Left;
+        img.FillClockwise = false;
         img.FillAmount = 0.5f;
         ui.Frame();
         var cmds = ui.Draw(img);
-        Assert.Equal(2, cmds.Length); // two whole quarters: the right half
-        foreach (var c in cmds)
-        {
-            Assert.Equal(140f, c.Position.X, 3);
-            Assert.Equal(40f, c.Size.X, 3);
-            Assert.Equal(c.UvRect.X * 80f + 100f, c.Position.X, 3);
-        }
-        Assert.Equal(80f, cmds.Sum(c => c.Size.Y), 3);
+        // The renderer sweeps the fan itself: one command over the whole rectangle, carrying the sweep.
+        var c = Assert.Single(cmds);
+        Assert.Equal((100f, 100f, 80f, 80f), (c.Position.X, c.Position.Y, c.Size.X, c.Size.Y));
+        Assert.Equal(0.5f, c.RadialFill, 3);
+        Assert.Equal(3, c.RadialStart);
+        Assert.True(c.RadialCounterClockwise);
     }
 
     private static float Degrees(float radians)

@@ -43,7 +43,7 @@ public class UiAllocationTests
         }
 
         for (int i = 0; i < 120; i++) Step(i);
-        Assert.True(list.Count > 10);
+        Assert.True(list.Count > 6, $"only {list.Count} draw commands");
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 120; i < 420; i++) Step(i);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
