@@ -1,10 +1,12 @@
 using Tarnhold.Art;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Content;
+using Tarnhold.Game.Content.Enemies;
 using Tarnhold.Game.Content.Sounds;
 using Tarnhold.Game.Effects;
 using Tarnhold.Platform;
@@ -79,9 +81,10 @@ public sealed class GameSession : IDisposable
         {
             art = AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), host.Log);
             host.Atlas = art.Atlas;
-            // Until the skeletal runtime registers its own, the gallery shows the rigs in their poses.
+            // The gallery shows the archer and every enemy of the roster on the bone rig runtime.
             if (options.Gallery && !host.Services.Has<Gallery.IGalleryRigs>())
-                host.Services.Set<Gallery.IGalleryRigs>(Gallery.RigPoses.Load(ArtDirectory, host.Log));
+                host.Services.Set<Gallery.IGalleryRigs>(Gallery.BoneRigGallery.Load(RigLibrary.DefaultDirectory,
+                    EnemyRoster.DefaultPath, EnemyRigs.DefaultArtDirectory, host.Log));
             host.Log.Info($"art: {art.Atlas.Sprites.Count} sprites on {art.Pages.Count} page(s) of {art.Width}×{art.Height}, " +
                           $"{(art.Info.FromCache ? "from the cache" : "rasterised")} in {art.Info.Milliseconds:0} ms");
         }

@@ -69,7 +69,7 @@ public sealed class EnemyTemplates
     private RigDefinition? Definition(EnemyStats s, EnemyRigFile file)
     {
         if (_definitions.TryGetValue(s.Rig, out var d)) return d;
-        d = EnemyMotion.Build(s.Rig, file, s.Shape);
+        d = EnemyMotion.Build(s.Rig, file, s.Shape, s.AttackType);
         _definitions[s.Rig] = d;
         return d;
     }

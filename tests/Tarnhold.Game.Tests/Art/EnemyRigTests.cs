@@ -1,0 +1,124 @@
+using System.Numerics;
+using Tarnhold.Art;
+using Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Game.Content.Enemies;
+
+namespace Tarnhold.Game.Tests.Art;
+
+/// <summary>The rig of every enemy kind of the roster, built from the art's part layouts, and how it moves.</summary>
+public class EnemyRigTests
+{
+    internal static string RepoAssets => Path.GetDirectoryName(ArtFixture.RepoArtDir())!;
+    internal static string RosterPath => Path.Combine(RepoAssets, "enemies", "roster.json");
+    internal static string EnemiesArt => Path.Combine(ArtFixture.RepoArtDir(), "enemies");
+
+    private static readonly Lazy<IReadOnlyList<EnemyRig>> Rigs = new(() => EnemyRigs.LoadAll(EnemyRoster.Load(RosterPath), EnemiesArt));
+
+    public static IEnumerable<object[]> Kinds() => EnemyRoster.Load(RosterPath).Select(k => new object[] { k.Rig });
+
+    private static EnemyRig Rig(string folder) => Rigs.Value.Single(r => r.Folder == folder);
+
+    /// <summary>A headless rig of the kind, standing at the origin.</summary>
+    private static BoneRig Show(EnemyRig rig)
+    {
+        var host = new EngineHost(seed: 1);
+        host.Log.Sink = _ => { };
+        BoneRig? r = null;
+        host.Scenes.Register("Rig", s => r = s.CreateEntity(rig.Folder).AttachComponent(new BoneRig(rig.Definition)));
+        host.Scenes.LoadSceneImmediate("Rig");
+        return r!;
+    }
+
+    [Fact]
+    public void EveryKindBuildsFromRealPartsWithEveryClip()
+    {
+        using var art = new ArtFixture();
+        var atlas = AtlasBuilder.Build(ArtFixture.RepoArtDir(), art.CacheDir, new Log { Sink = art.Warnings.Add }).Atlas;
+        var roster = EnemyRoster.Load(RosterPath);
+        Assert.Equal(roster.Select(k => k.Name), Rigs.Value.Select(r => r.Name));
+        foreach (var rig in Rigs.Value)
+        {
+            var def = rig.Definition;
+            Assert.NotEmpty(def.Parts);
+            foreach (var part in def.Parts)
+            {
+                Assert.True(part.Sprite != null && atlas.Contains(part.Sprite), $"{rig.Folder}: the part {part.Name} shows '{part.Sprite}', which the art does not have");
+                Assert.False(atlas.Get(part.Sprite!)!.IsMissingMarker, $"{rig.Folder}: {part.Sprite} did not draw");
+            }
+            foreach (var clip in EnemyRigs.Clips)
+                Assert.True(def.GetAnimationLength(clip) > 0f, $"{rig.Folder} has no '{clip}'");
+        }
+        Assert.Empty(art.Warnings);
+    }
+
+    private static (float X, float Y, float R)[] Pose(BoneRig r) => r.Bones.Select(b => (b.X, b.Y, b.Rotation)).ToArray();
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void LoopsCloseWithoutAJumpAndDeathsFallBackwardsOntoTheGround(string folder)
+    {
+        var rig = Rig(folder);
+        var r = Show(rig);
+        foreach (var clip in new[] { EnemyMotion.Idle, EnemyMotion.Walk, EnemyMotion.Stun })
+        {
+            r.SetToSetupPose();
+            r.SetAnimation(0, clip, loop: true);
+            r.Step(0f);
+            var start = Pose(r);
+            r.Step(r.GetAnimationLength(clip) - 0.0005f);
+            var end = Pose(r);
+            for (int i = 0; i < start.Length; i++)
+            {
+                Assert.True(MathF.Abs(start[i].R - end[i].R) < 1.5f, $"{folder} {clip}: {r.Bones[i].Name} turns {start[i].R} at the start, {end[i].R} at the end");
+                Assert.True(MathF.Abs(start[i].Y - end[i].Y) < 0.01f, $"{folder} {clip}: {r.Bones[i].Name} jumps at the loop");
+            }
+        }
+
+        if (rig.Shape == "flyer") return; // a flyer falls out of the air: the battle drops it to the ground
+        r.SetToSetupPose();
+        var head = r.FindBone("head") ?? r.FindBone("body")!;
+        float headBefore = head.WorldPosition.X;
+        r.SetAnimation(0, EnemyMotion.Die, loop: false);
+        r.Step(0f);
+        r.Step(EnemyMotion.DieLength + 0.05f);
+        // The fortress is on the left: the dead fall to the right, their head furthest.
+        Assert.True(head.WorldPosition.X > headBefore + 0.05f, $"{folder} falls towards the fortress");
+        float tall = rig.HeightPx / EnemyMotion.PixelsPerUnit;
+        foreach (var b in r.Bones.Skip(1))
+            Assert.True(b.WorldPosition.Y > -0.2f * tall, $"{folder}: {b.Name} lies {b.WorldPosition.Y:0.00} under the ground");
+    }
+
+    [Theory]
+    [InlineData("m6-peasant")]
+    [InlineData("m2-barbarian")]
+    [InlineData("boss-m11-the-skeleton-king")]
+    public void AKneeBendsWhileItsLegSwingsForwardAndTheHipDipsAsTheLegsSpread(string folder)
+    {
+        var r = Show(Rig(folder));
+        r.SetAnimation(0, EnemyMotion.Walk, loop: true);
+        r.Step(0f);
+        var thigh = r.FindBone("thigh_front")!;
+        var shin = r.FindBone("shin_front")!;
+        var hip = r.FindBone("hip")!;
+        float hipRest = r.Definition!.Bones[hip.Index].Y;
+        const int samples = 32;
+        float dt = r.GetAnimationLength(EnemyMotion.Walk) / samples;
+        float bendForward = 0f, bendBack = 0f, lowestHip = 0f, hipAtSpread = 0f, spread = 0f;
+        float last = thigh.Rotation;
+        for (int i = 0; i < samples; i++)
+        {
+            r.Step(dt);
+            // Forward is to the left: a thigh swinging forward turns clockwise.
+            if (thigh.Rotation < last) bendForward += shin.Rotation; else bendBack += shin.Rotation;
+            last = thigh.Rotation;
+            float dip = hip.Y - hipRest;
+            lowestHip = MathF.Min(lowestHip, dip);
+            if (MathF.Abs(thigh.Rotation) > spread) { spread = MathF.Abs(thigh.Rotation); hipAtSpread = dip; }
+        }
+        Assert.True(bendForward > 3f * bendBack && bendForward > 50f, $"knee bends {bendForward} swinging forward, {bendBack} pushing back");
+        // The bones bend the right way: a bent knee puts the foot behind it (to the right).
+        Assert.True(shin.Rotation >= 0f);
+        Assert.True(lowestHip < -0.01f && hipAtSpread <= lowestHip * 0.8f, $"hip at the widest stride {hipAtSpread}, lowest {lowestHip}");
+    }
+}
