@@ -96,7 +96,7 @@ public static class EnemyMotion
                     case AttackStyle.Thrust: Thrust(a, attackArm, forearm ?? weapon); break;
                     case AttackStyle.Shoot: Shoot(a, attackArm, weapon, OtherArm(arms, attackArm)); break;
                     case AttackStyle.Throw: Throw(a, attackArm, forearm, RestAngle(file, attackArm, forearm)); break;
-                    default: Chop(a, attackArm, forearm ?? weapon, Reach(file, weapon)); break;
+                    default: Chop(a, attackArm, forearm ?? weapon, RestAngle(file, attackArm, forearm ?? weapon), Reach(file, weapon)); break;
                 }
             }
             if (style == AttackStyle.Shoot)
@@ -194,30 +194,35 @@ public static class EnemyMotion
         {
             float angle = w.ReachAngle;
             if (angle < 0f) angle += 360f;
-            if (angle >= 125f && angle <= 235f) return AttackStyle.Thrust;
+            if (angle >= 145f && angle <= 215f) return AttackStyle.Thrust; // points straight ahead: a spear, fork or lance
         }
         return AttackStyle.Chop;
     }
 
     // Arm angles: 0 hangs down, negative raises the arm forward (towards the fortress), -180 is straight up.
 
-    private const float ChopWind = -172f, ChopStrike = -45f;
+    // Where the arm points at the top of the wind-up (just forward of straight up) and at the blow
+    // (forward and down), in degrees counter-clockwise from +x, the back.
+    private const float ChopTop = 98f, ChopBlow = 225f;
 
-    private static void Chop(RigAnimationBuilder a, string arm, string? wrist, float? weaponReach)
+    private static void Chop(RigAnimationBuilder a, string arm, string? wrist, float restAngle, float? weaponReach)
     {
-        // Wind up over the head, hold a beat, strike through, settle. Knowing which way the weapon
+        // Wind up over the head, hold a beat, strike through, settle. The turns start from where the
+        // arm points at rest (hanging, or held back with the weapon up). Knowing which way the weapon
         // points from the hand, the wrist lays it down the back on the wind-up and snaps its head
         // forward and down on the blow, whatever way the artist had it held.
         float s = StrikeTime;
-        a.Rotate(arm, new Keyframe(0f, 0f, Easing.EaseOut), new Keyframe(s - 0.12f, ChopWind + 7f, Easing.Linear),
-                 new Keyframe(s - 0.04f, ChopWind, Easing.EaseIn), new Keyframe(s + 0.04f, ChopStrike, Easing.EaseOut),
-                 new Keyframe(s + 0.2f, ChopStrike - 10f, Easing.EaseInOut), new Keyframe(AttackLength, 0f));
+        float top = Turn(restAngle, ChopTop);
+        float blow = top + (ChopBlow - ChopTop);
+        a.Rotate(arm, new Keyframe(0f, 0f, Easing.EaseOut), new Keyframe(s - 0.12f, top + 7f, Easing.Linear),
+                 new Keyframe(s - 0.04f, top, Easing.EaseIn), new Keyframe(s + 0.04f, blow, Easing.EaseOut),
+                 new Keyframe(s + 0.2f, blow - 10f, Easing.EaseInOut), new Keyframe(AttackLength, 0f));
         if (wrist == null) return;
         float wind = -25f, strike = 10f;
         if (weaponReach is { } reach)
         {
-            wind = Math.Clamp(Turn(reach + ChopWind, 290f), -60f, 60f);
-            strike = Math.Clamp(Turn(reach + ChopStrike, 205f), -110f, 110f);
+            wind = Math.Clamp(Turn(reach + top, 290f), -60f, 60f);
+            strike = Math.Clamp(Turn(reach + blow, 205f), -110f, 110f);
         }
         a.Rotate(wrist, new Keyframe(0f, 0f), new Keyframe(s - 0.12f, wind), new Keyframe(s + 0.04f, strike, Easing.EaseOut),
                  new Keyframe(s + 0.2f, strike * 0.8f, Easing.EaseInOut), new Keyframe(AttackLength, 0f));
