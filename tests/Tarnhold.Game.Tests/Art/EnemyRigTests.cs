@@ -2,6 +2,8 @@ using System.Numerics;
 using Tarnhold.Art;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Animation;
+using Tarnhold.Engine.PhysicsAnimation;
+using Tarnhold.Game.Content.Battle;
 using Tarnhold.Game.Content.Enemies;
 
 namespace Tarnhold.Game.Tests.Art;
@@ -120,5 +122,29 @@ public class EnemyRigTests
         // The bones bend the right way: a bent knee puts the foot behind it (to the right).
         Assert.True(shin.Rotation >= 0f);
         Assert.True(lowestHip < -0.01f && hipAtSpread <= lowestHip * 0.8f, $"hip at the widest stride {hipAtSpread}, lowest {lowestHip}");
+    }
+
+    [Fact]
+    public void InABattleAFallenEnemyTumblesOntoTheGroundThroughThePhysicsWorld()
+    {
+        var f = new GameFixture();
+        Tarnhold.Game.Content.GameScenes.RegisterRoster(f.Host);
+        f.Load("1", s => BattleSceneBuilder.Build(s, 1));
+        Assert.True(f.Host.Services.Get<IRagdollSimulator>() is PhysicsRagdoll, string.Join("; ", f.Warnings));
+        var rig = Rig("m2-barbarian");
+        var e = f.Host.CreateEntity("Fallen");
+        e.Transform.Position = new Vector2(2f, BattlefieldLayout.GroundY + 0.8f);
+        var r = e.AttachComponent(new BoneRig(rig.Definition));
+        r.SetAnimation(0, EnemyMotion.Walk, loop: true);
+        f.Frames(10);
+        var pose = r.Bones.Select(b => b.WorldPosition).ToArray();
+        r.StartRagdoll(new Vector2(1.5f, 1f));
+        f.Frames(240);
+        float lowest = r.Bones.Min(b => b.WorldPosition.Y);
+        // Down from where it was dropped, onto the ground and not through it.
+        Assert.InRange(lowest, BattlefieldLayout.GroundY - 0.02f, BattlefieldLayout.GroundY + 0.3f);
+        Assert.True(r.FindBone("head")!.WorldPosition.Y < pose[r.FindBone("head")!.Index].Y - 0.3f);
+        r.StopRagdoll(); // back on its feet exactly as it fell
+        for (int i = 0; i < pose.Length; i++) Assert.True(Vector2.Distance(pose[i], r.Bones[i].WorldPosition) < 1e-4f, r.Bones[i].Name);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Engine.PhysicsAnimation;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Battle;
@@ -48,6 +49,8 @@ public static class BattleSceneBuilder
             camera.Entity.AddComponent<Effects.ShakeCamera>();
         }
         GameLayerSetup.Configure(host);
+        // Ragdolls fall onto the battlefield's ground and particles strike it, through the physics world.
+        PhysicsAnimationServices.Install(host, GameLayers.Ground);
         var pool = s.CreateEntity("SpawnSystemHelper").AddComponent<SpawnSystemHelper>();
         var floatingTemplate = FloatingTextTemplate.Create();
         pool.objectsToPreload.Add(floatingTemplate);
