@@ -147,4 +147,42 @@ public class EnemyRigTests
         r.StopRagdoll(); // back on its feet exactly as it fell
         for (int i = 0; i < pose.Length; i++) Assert.True(Vector2.Distance(pose[i], r.Bones[i].WorldPosition) < 1e-4f, r.Bones[i].Name);
     }
+
+    [Theory]
+    [InlineData("m6-peasant", 0.6f)]
+    [InlineData("m2-barbarian", 1.3f)]
+    [InlineData("pig-1", 1.0f)]
+    public void WalkedAtItsStridePaceAPlantedFootStaysOnItsSpot(string folder, float walkSpeed)
+    {
+        var rig = Rig(folder);
+        var file = EnemyRigFile.Load(Path.Combine(EnemiesArt, folder, "rig.json"));
+        float stride = EnemyMotion.StrideSpeed(file, rig.Shape);
+        Assert.True(stride > 0.3f && stride < 2f, $"stride {stride}");
+        var r = Show(rig);
+        var entry = r.SetAnimation(0, EnemyMotion.Walk, loop: true)!;
+        entry.TimeScale = walkSpeed / stride;
+        // The foot is at the ground under the lower leg's joint.
+        var leg = r.FindBone(rig.Shape == "quadruped" ? "leg_front_near" : "shin_front")!;
+        float reach = file.JointOf(leg.Name).Y / EnemyMotion.PixelsPerUnit;
+        const float dt = 1f / 60f;
+        float slid = 0f, walked = 0f;
+        r.Step(0f);
+        var lastFoot = leg.LocalToWorld(new Vector2(0f, -reach));
+        for (int i = 0; i < 120; i++)
+        {
+            r.Transform.Position += new Vector2(-walkSpeed * dt, 0f);
+            r.Step(dt);
+            var foot = leg.LocalToWorld(new Vector2(0f, -reach));
+            // Planted: the foot is at its lowest, on the ground.
+            if (foot.Y < 0.004f && lastFoot.Y < 0.004f)
+            {
+                slid += MathF.Abs(foot.X - lastFoot.X);
+                walked += walkSpeed * dt;
+            }
+            lastFoot = foot;
+        }
+        Assert.True(walked > 0.2f, $"the foot was planted for {walked} units");
+        // The foot skids a little as it lands; planted, it holds still while the body walks over it.
+        Assert.True(slid < 0.5f * walked, $"{folder}: the planted foot slid {slid:0.000} while the body walked {walked:0.000}");
+    }
 }

@@ -64,9 +64,8 @@ public static class EnemyMotion
             if (tail != null) Sway(a, tail, 1.4f, 10f, 0f);
         });
 
-        // One length for every kind: the animator's walk state plays the clip at this length.
-        const float walkLength = 0.8f;
-        float legSwing = manyLegs ? 12f : flyer ? 10f : quad ? 22f : 24f;
+        const float walkLength = WalkLength;
+        float legSwing = LegSwing(shape, manyLegs);
         b.Animation(Walk, walkLength, a =>
         {
             if (bob != null)
@@ -74,8 +73,13 @@ public static class EnemyMotion
                 if (flyer) a.Translate(bob, (0f, 0f, 0f), (walkLength * 0.25f, 0f, 0.12f), (walkLength * 0.5f, 0f, 0f), (walkLength * 0.75f, 0f, 0.12f), (walkLength, 0f, 0f));
                 else if (upperLegs.Length > 0) StrideBob(a, bob, walkLength, legLength, manyLegs ? 0f : legSwing);
             }
-            foreach (var leg in upperLegs) Swing(a, leg, walkLength, legSwing, Phase(leg));
-            foreach (var leg in lowerLegs) Bend(a, leg, walkLength, manyLegs ? 12f : quad ? 22f : 30f, Phase(leg));
+            foreach (var leg in upperLegs)
+            {
+                Stride(a, leg, walkLength, legSwing, Phase(leg));
+                // A leg of one piece cannot bend: it draws up a little as it swings through instead.
+                if (!HasLowerLeg(file, leg)) Lift(a, leg, walkLength, Phase(leg));
+            }
+            foreach (var leg in lowerLegs) Bend(a, leg, walkLength, manyLegs ? 12f : quad ? 30f : 50f, Phase(leg));
             // Arms swing against the legs; an arm holding a weapon or a shield keeps it steady.
             foreach (var arm in arms) Swing(a, arm, walkLength, arm == attackArm || arm == shieldArm ? 5f : 18f, Phase(arm) + 0.5f);
             if (torso != null && torso != bob) Sway(a, torso, walkLength, 3f, 0.25f);
@@ -178,6 +182,29 @@ public static class EnemyMotion
             a.Rotate(root, new Keyframe(0f, -10f), new Keyframe(0.5f, 8f), new Keyframe(1f, 0f));
         });
         return b.Build();
+    }
+
+    /// <summary>One walk cycle, the same for every kind: the animator's walk state plays the clip at this length.</summary>
+    public const float WalkLength = 0.8f;
+
+    private static float LegSwing(string shape, bool manyLegs) => manyLegs ? 12f : shape == "flyer" ? 10f : shape == "quadruped" ? 22f : 24f;
+
+    /// <summary>
+    /// How fast the walk cycle carries the body at normal speed, in the rig's units a second: each
+    /// planted foot sweeps from its forward to its back swing in half a cycle. Playing the walk at
+    /// walkSpeed / this keeps the planted feet still on the ground instead of sliding.
+    /// 0 for a flyer, whose wings do not touch the ground.
+    /// </summary>
+    public static float StrideSpeed(EnemyRigFile file, string shape)
+    {
+        if (shape == "flyer") return 0f;
+        var names = file.Bones.Select(x => x.Name).ToArray();
+        int legs = names.Count(IsUpperLeg);
+        if (legs == 0) return 0f;
+        string? carrier = shape == "quadruped" ? Find(names, "body") ?? Find(names, "hip") : Find(names, "hip") ?? Find(names, "body");
+        float leg = carrier != null ? MathF.Max(file.JointOf(carrier).Y / PixelsPerUnit, 0.05f) : file.HeightPx * 0.4f / PixelsPerUnit;
+        float swing = LegSwing(shape, legs > 4) * MathF.PI / 180f;
+        return 4f * leg * MathF.Sin(swing) / WalkLength;
     }
 
     private enum AttackStyle { Chop, Thrust, Shoot, Throw }
@@ -359,12 +386,15 @@ public static class EnemyMotion
     private static void Bend(RigAnimationBuilder a, string bone, float length, float amplitude, float phase)
     {
         // The knee bends while the leg swings forward off the ground (its thigh turning clockwise),
-        // and is straight while the foot is planted and the leg pushes back.
-        var keys = new Keyframe[9];
-        for (int i = 0; i <= 8; i++)
+        // flat-topped so the foot stays up until the leg has swung right through, and is straight
+        // while the foot is planted and the leg pushes back.
+        const int n = 24;
+        var keys = new Keyframe[n + 1];
+        for (int i = 0; i <= n; i++)
         {
-            float t = i / 8f;
-            float v = MathF.Max(0f, MathF.Sin((t + phase - 0.25f) * MathF.Tau));
+            float t = i / (float)n;
+            float q = Frac(t + phase + 0.25f);
+            float v = q < 0.5f ? 0f : MathF.Pow(MathF.Sin((q - 0.5f) * 2f * MathF.PI), 0.6f);
             keys[i] = new Keyframe(t * length, amplitude * v);
         }
         a.Rotate(bone, keys);
@@ -377,15 +407,66 @@ public static class EnemyMotion
     /// </summary>
     private static void StrideBob(RigAnimationBuilder a, string bone, float length, float legLength, float swing)
     {
-        var keys = new (float, float, float)[9];
-        for (int i = 0; i <= 8; i++)
+        const int n = 24;
+        var keys = new (float, float, float)[n + 1];
+        float amp = swing * MathF.PI / 180f;
+        for (int i = 0; i <= n; i++)
         {
-            float t = i / 8f;
-            float angle = swing * MathF.Sin(t * MathF.Tau) * MathF.PI / 180f;
+            float t = i / (float)n;
+            // Some leg is always planted: the hip rides at the height of a straight leg at its angle.
+            float q = Frac(t + 0.25f) % 0.5f;
+            float angle = MathF.Asin(MathF.Sin(amp) * (4f * q - 1f));
             float drop = legLength * (1f - MathF.Cos(angle));
             keys[i] = (t * length, 0f, swing > 0f ? -drop : 0.01f * MathF.Abs(MathF.Sin(t * MathF.Tau * 2f)));
         }
         a.Translate(bone, keys);
+    }
+
+    private static float Frac(float v) => v - MathF.Floor(v);
+
+    /// <summary>
+    /// Where a leg points through the walk (degrees, negative forward): planted, its foot goes back at
+    /// a steady pace for half the cycle, as the ground passes under the walker; then it swings
+    /// through to the front. Phase 0 is the middle of the plant, as for <see cref="Swing"/>.
+    /// </summary>
+    private static float StrideAngle(float t, float amplitude, float phase)
+    {
+        float q = Frac(t + phase + 0.25f);
+        float a = amplitude * MathF.PI / 180f;
+        float angle = q < 0.5f ? MathF.Asin(MathF.Sin(a) * (4f * q - 1f)) : a * MathF.Cos((q - 0.5f) * 2f * MathF.PI);
+        return angle * 180f / MathF.PI;
+    }
+
+    private static void Stride(RigAnimationBuilder a, string bone, float length, float amplitude, float phase)
+    {
+        const int n = 24;
+        var keys = new Keyframe[n + 1];
+        for (int i = 0; i <= n; i++)
+        {
+            float t = i / (float)n;
+            keys[i] = new Keyframe(t * length, StrideAngle(t, amplitude, phase), Easing.Linear);
+        }
+        a.Rotate(bone, keys);
+    }
+
+    private static void Lift(RigAnimationBuilder a, string bone, float length, float phase)
+    {
+        const int n = 16;
+        var keys = new (float, float, float)[n + 1];
+        for (int i = 0; i <= n; i++)
+        {
+            float t = i / (float)n;
+            float q = Frac(t + phase + 0.25f);
+            float up = q < 0.5f ? 0f : MathF.Sin((q - 0.5f) * 2f * MathF.PI);
+            keys[i] = (t * length, 1f, 1f - 0.18f * up);
+        }
+        a.Scale(bone, keys);
+    }
+
+    private static bool HasLowerLeg(EnemyRigFile file, string leg)
+    {
+        foreach (var b in file.Bones) if (b.Parent == leg && IsLowerLeg(b.Name)) return true;
+        return false;
     }
 
     private static void Sway(RigAnimationBuilder a, string bone, float length, float amplitude, float phase)

@@ -169,6 +169,9 @@ public sealed class EnemyTemplates
             enemy.entityRenderer = rig;
             var anim = root.AddComponent<Animator>();
             anim.Controller = EnemyAnimators.Create(s.Name, attackType, s.Minion != null);
+            // Step at the pace the kind walks, so the planted feet do not slide (within sensible rates).
+            float stride = EnemyMotion.StrideSpeed(file, s.Shape) * s.Scale;
+            if (stride > 0f) anim.Controller.FindState("Walk")!.Speed = Math.Clamp(s.WalkSpeed / stride, 0.6f, 2.2f);
             enemy.anim = anim;
         }
         else
