@@ -79,6 +79,41 @@ public sealed class PhysicsRagdoll : IRagdollSimulator
         if (b.IsValid) b.Holder!.SetActive(false);
     }
 
+    /// <summary>Share of a part picture's box taken as solid: the corners of the pictures are mostly empty.</summary>
+    public float PartFill { get; set; } = 0.8f;
+
+    private void CoverParts(RagdollBodies b, RagdollSegment[] segments)
+    {
+        var rig = b.Rig;
+        var def = rig.Definition;
+        var atlas = rig.Host.Atlas;
+        if (def == null) return;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        foreach (var part in def.Parts)
+        {
+            if (part.Sprite == null || !atlas.Contains(part.Sprite)) continue;
+            int owner = part.Bone;
+            if (b.Bodies[owner] == null) owner = segments[owner].Parent;
+            if (owner < 0 || b.Bodies[owner] == null) continue;
+            var sprite = atlas.Get(part.Sprite)!;
+            var size = sprite.SizeInUnits;
+            var lo = -sprite.Pivot * size;
+            var hi = lo + size;
+            var mid = (lo + hi) * 0.5f;
+            lo = mid + (lo - mid) * PartFill;
+            hi = mid + (hi - mid) * PartFill;
+            corners[0] = lo; corners[1] = hi; corners[2] = new Vector2(lo.X, hi.Y); corners[3] = new Vector2(hi.X, lo.Y);
+            var m = Matrix3x2.CreateScale(part.ScaleX, part.ScaleY) * Matrix3x2.CreateRotation(part.Rotation * MathF.PI / 180f)
+                    * Matrix3x2.CreateTranslation(part.X, part.Y) * rig.Bones[part.Bone].WorldMatrix;
+            for (int k = 0; k < 4; k++)
+            {
+                var local = RagdollBodies.Unrotate(Vector2.Transform(corners[k], m) - b.Center[owner], b.Angle[owner]);
+                b.ShapeMin[owner] = Vector2.Min(b.ShapeMin[owner], local);
+                b.ShapeMax[owner] = Vector2.Max(b.ShapeMax[owner], local);
+            }
+        }
+    }
+
     /// <summary>Lets go of rigs that are gone, and of their bodies.</summary>
     private void Forget()
     {
@@ -145,13 +180,28 @@ public sealed class PhysicsRagdoll : IRagdollSimulator
             float full = len + thick;
             b.InvMass[i] = 1f / mass;
             b.InvInertia[i] = 12f / (mass * (full * full + thick * thick));
+            b.ShapeMin[i] = new Vector2(-full * 0.5f, -thick * 0.5f);
+            b.ShapeMax[i] = new Vector2(full * 0.5f, thick * 0.5f);
+        }
+        // Each body is as big as the parts it carries (a marker's parts ride on its parent's body),
+        // so what lies on the ground is what is drawn, not just the line of the bones.
+        CoverParts(b, segments);
+        for (int i = 0; i < segments.Length; i++)
+        {
+            var rb = b.Bodies[i];
+            if (rb == null) continue;
+            var lo = b.ShapeMin[i];
+            var hi = b.ShapeMax[i];
+            var size = hi - lo;
             var col = b.Colliders[i]!;
-            col.Size = new Vector2(full, thick);
+            col.Direction = size.X >= size.Y ? CapsuleDirection2D.Horizontal : CapsuleDirection2D.Vertical;
+            col.Size = size;
+            col.Offset = (lo + hi) * 0.5f;
             col.Friction = Friction;
             var t = rb.Transform;
-            t.Position = center;
-            t.Rotation = angle * (180f / MathF.PI);
-            rb.Mass = mass;
+            t.Position = b.Center[i];
+            t.Rotation = b.Angle[i] * (180f / MathF.PI);
+            rb.Mass = 1f / b.InvMass[i];
             rb.Drag = Drag;
             rb.AngularDrag = AngularDrag;
         }

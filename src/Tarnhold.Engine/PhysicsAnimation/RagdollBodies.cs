@@ -29,6 +29,8 @@ internal sealed class RagdollBodies
         Spin = new float[count];
         LastCenter = new Vector2[count];
         LastAngle = new float[count];
+        ShapeMin = new Vector2[count];
+        ShapeMax = new Vector2[count];
     }
 
     public readonly BoneRig Rig;
@@ -47,6 +49,8 @@ internal sealed class RagdollBodies
     /// <summary>A marker bone's ends in its parent body's frame.</summary>
     public readonly Vector2[] MarkerStart, MarkerEnd;
     public readonly float[] InvMass, InvInertia;
+    /// <summary>The box each body's collider covers, in the body's frame.</summary>
+    public readonly Vector2[] ShapeMin, ShapeMax;
 
     // Working copies of the bodies' state for the joint solver (radians, radians per second).
     public readonly Vector2[] Center;
