@@ -109,6 +109,23 @@ public class PhysicsAnimationTests
     }
 
     [Fact]
+    public void AFallenBodyLiesOnTheOutlineOfItsPartsNotOnItsBones()
+    {
+        var (host, rig, sim) = Archer();
+        // A broad torso picture: half a unit wide, standing on the hip.
+        var atlas = new Tarnhold.Engine.Rendering.SpriteAtlas();
+        atlas.Add(new Tarnhold.Engine.Rendering.Sprite("archer/torso", 0, 0, 50, 40, new Vector2(0.5f, 0f)));
+        host.Atlas = atlas;
+        host.Frames(2);
+        rig.StartRagdoll();
+        host.Frames(300);
+        var torso = rig.FindBone("torso")!;
+        float line = MathF.Min(torso.WorldPosition.Y, torso.WorldTip.Y);
+        // The picture's half width (less its empty corners) holds the bone line off the ground.
+        Assert.InRange(line, GroundTop + 0.25f * sim.PartFill - 0.03f, GroundTop + 0.6f);
+    }
+
+    [Fact]
     public void WithoutThePhysicsServicesARigFallsOnItsOwnFloor()
     {
         var (host, rig, _) = Archer(install: false);
