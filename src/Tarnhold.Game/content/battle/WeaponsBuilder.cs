@@ -1,0 +1,451 @@
+using System.Numerics;
+using Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Engine.Particles;
+using Tarnhold.Engine.Physics;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Engine.UI;
+using Tarnhold.Game.Battle;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Content.Sounds;
+using Tarnhold.Game.Defenders;
+using Tarnhold.Game.Effects;
+using Tarnhold.Game.Progress;
+using Tarnhold.Game.Services;
+using UI = Tarnhold.Engine.UI.UiBuilder;
+
+namespace Tarnhold.Game.Content.Battle;
+
+/// <summary>
+/// Builds the battle's boosters, arrow items and special weapons: the five booster gauges under
+/// the health bar, the arrow-item button and panel and the arrow-rain button at the bottom left,
+/// and on the battlefield the enemy-near zone, the fire zone, the poison cloud, the two guns,
+/// the big ball cannon, the booster effects and the arrow rain's emitters.
+/// </summary>
+public static class WeaponsBuilder
+{
+    /// <summary>Blast damage of the fire gun and of the electric gun, before the battle's elixirs.</summary>
+    public const int GunFireDamage = 300;
+    public const int GunEletricDamage = 250;
+
+    public const float GaugeSize = 64f;
+    public const float GaugeSpacing = 74f;
+
+    private static readonly Color GaugeBack = new(0.25f, 0.22f, 0.2f, 0.85f);
+    private static readonly Color Gold = Color.Hex("#ffd54a");
+
+    /// <summary>
+    /// Everything at once. <paramref name="hud"/> is the battle HUD ("UI" of the battle screen);
+    /// <paramref name="gunArcher"/> is the archer whose target lets the guns fire.
+    /// </summary>
+    public static BoostItemUI Build(Scene s, Entity hud, ArcherManager am, MenuManager? menu, Player_Archer? gunArcher)
+    {
+        BuildGauges(hud, am);
+        var panel = BuildItemPanel(hud, am, menu);
+        BuildArrowRain(s, hud);
+        BuildSpecialWeapons(s, am, gunArcher);
+        return panel;
+    }
+
+    // ----- HUD: booster gauges -----
+
+    /// <summary>Five round gauges in a row under the health bar: skill, shield, slow, damage, extra archers.</summary>
+    public static void BuildGauges(Entity hud, ArcherManager am)
+    {
+        var row = UI.Node(hud, "Boosters", UiAnchor.TopLeft, new Vector2(30f, 90f), new Vector2(5 * GaugeSpacing, GaugeSize + 4f)).Entity;
+        var pulse = GaugePulse();
+
+        var skill = Slot(row, "Booster Skill", 0);
+        (am.imageBoosterSkill, am.animBoosterSkill) = Gauge(skill, "Skill", WeaponsArt.BoosterSkill, pulse);
+
+        am.objImageShield = Slot(row, "Booster Shield", 1);
+        (am.imageBoosterShield, am.animBoosterShield) = Gauge(am.objImageShield, "Shield", WeaponsArt.BoosterShield, pulse);
+
+        am.objImageSlow = Slot(row, "Booster Slow", 2);
+        (am.imageBoosterSlow, am.animBoosterSlow) = Gauge(am.objImageSlow, "Slow", WeaponsArt.BoosterSlow, pulse);
+
+        var damage = Slot(row, "Booster Damage", 3);
+        (am.imageBoosterDamage, am.animBoosterDamage) = Gauge(damage, "Damage", WeaponsArt.BoosterDamage, pulse);
+
+        am.objImageTpm = Slot(row, "Booster Archer", 4);
+        (am.imageBoosterArcher, am.animBoosterArcher) = Gauge(am.objImageTpm, "Archer", WeaponsArt.BoosterArcher, pulse);
+
+        // A booster whose equipment stayed at home has no gauge on the HUD.
+        if (GlobalValue.SpecialShieldUse != 1) am.objImageShield.SetActive(false);
+        if (GlobalValue.SpecialSlowUse != 1) am.objImageSlow.SetActive(false);
+        if (GlobalValue.SpecialDamageUse != 1) damage.SetActive(false);
+    }
+
+    private static Entity Slot(Entity row, string name, int index) =>
+        UI.Node(row, name, UiAnchor.Left, new Vector2(index * GaugeSpacing, 0f), new Vector2(GaugeSize, GaugeSize)).Entity;
+
+    private static (Image, Animator) Gauge(Entity slot, string name, string icon, AnimatorController pulse)
+    {
+        UI.Image(slot, "Frame", WeaponsArt.GaugeFrame, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        UI.Image(slot, "Back", icon, UiAnchor.Stretch, Vector2.Zero, new Vector2(-10f, -10f), GaugeBack, preserveAspect: true);
+        var fill = UI.Image(slot, "Gauge " + name, icon, UiAnchor.Stretch, Vector2.Zero, new Vector2(-10f, -10f), preserveAspect: true);
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = FillOrigin.Top;
+        fill.FillClockwise = true;
+        fill.FillAmount = 0f;
+        var anim = fill.Entity.AddComponent<Animator>();
+        anim.Controller = pulse;
+        anim.Enabled = false; // on only while the gauge is full
+        return (fill, anim);
+    }
+
+    /// <summary>A full gauge throbs gently until its booster fires.</summary>
+    private static AnimatorController GaugePulse()
+    {
+        var clip = new AnimationClip("Full", 0.6f, loop: true);
+        var curve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.3f, 1.14f, Easing.EaseInOut), new Keyframe(0.6f, 1f, Easing.EaseInOut));
+        clip.AddCurve("", ClipProperty.ScaleX, curve);
+        clip.AddCurve("", ClipProperty.ScaleY, curve);
+        var c = new AnimatorController("Booster Gauge");
+        c.AddState("Full", clip, loop: true);
+        return c;
+    }
+
+    // ----- HUD: arrow items -----
+
+    /// <summary>The boost button, the panel of four arrow items above it, and the running-item icons beside it.</summary>
+    public static BoostItemUI BuildItemPanel(Entity hud, ArcherManager? am, MenuManager? menu)
+    {
+        var corner = UI.Node(hud, "Arrow Items", UiAnchor.BottomLeft, new Vector2(24f, -24f), new Vector2(520f, 330f)).Entity;
+        var ui = corner.AddComponent<BoostItemUI>();
+
+        var boost = UI.Button(corner, "Boost Button", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(96f, 96f), WeaponsArt.ButtonBoost);
+        boost.OnClick.AddListener(ui.BoostItem);
+        ui.boostButtonAnim = boost.Entity.AddComponent<Animator>();
+        ui.boostButtonAnim.Controller = BoostButtonLook();
+        if (am != null) am.objButtonBoost = boost.Entity;
+
+        var panel = corner.CreateChild("Panel");
+        panel.AddComponent<RectTransform>().Set(UiAnchor.BottomLeft, new Vector2(0f, -108f), new Vector2(420f, 120f));
+        ui.boostItemAnim = panel.AddComponent<Animator>();
+        ui.boostItemAnim.Controller = PanelLook();
+        var items = UI.Panel(panel, "Items", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, WeaponsArt.ItemPanel, border: 24f).Entity;
+
+        (ui.DA_Button, ui.DA_remainTxt) = ItemButton(items, "Double Arrow", 0, WeaponsArt.ItemDoubleArrow, ui.ActiveDoubleArror);
+        (ui.TA_Button, ui.TA_remainTxt) = ItemButton(items, "Triple Arrow", 1, WeaponsArt.ItemTripleArrow, ui.ActiveTripleArrow);
+        (ui.PA_Button, ui.PA_remainTxt) = ItemButton(items, "Poison Arrow", 2, WeaponsArt.ItemPoison, ui.ActivePoisonArrow);
+        (ui.FA_Button, ui.FA_remainTxt) = ItemButton(items, "Freeze Arrow", 3, WeaponsArt.ItemFreeze, ui.ActiveFrezzeArrow);
+
+        var icons = UI.Node(corner, "Active Icons", UiAnchor.BottomLeft, new Vector2(108f, 0f), new Vector2(4 * 64f, 80f)).Entity;
+        ui.activeIcons = icons;
+        (ui.DA_Icon, ui.DA_timerTxt) = RunningIcon(icons, "Double Arrow", 0, WeaponsArt.ItemDoubleArrow);
+        (ui.TA_Icon, ui.TA_timerTxt) = RunningIcon(icons, "Triple Arrow", 1, WeaponsArt.ItemTripleArrow);
+        (ui.PA_Icon, ui.PA_timerTxt) = RunningIcon(icons, "Poison Arrow", 2, WeaponsArt.ItemPoison);
+        (ui.FA_Icon, ui.FA_timerTxt) = RunningIcon(icons, "Freeze Arrow", 3, WeaponsArt.ItemFreeze);
+        icons.SetActive(false);
+
+        if (menu != null)
+        {
+            ui.objMenuPause = menu.PauseUI;
+            ui.objMenuPotions = menu.objPotionsPanel;
+            ui.objMenuExtra = menu.objExtraPanel1;
+            ui.objTuorial = menu.objTutorial;
+            ui.objTutorialImge = menu.objTutorialImage;
+            ui.imagePause = menu.buttonPause?.Entity.GetComponent<Image>();
+            ui.imageShop1 = menu.objShop?.GetComponent<Image>();
+        }
+        return ui;
+    }
+
+    private static (Button, Text) ItemButton(Entity items, string name, int index, string icon, Action use)
+    {
+        var b = UI.Button(items, name, UiAnchor.Left, new Vector2(14f + index * 102f, 0f), new Vector2(92f, 92f), icon, use);
+        var count = UI.Label(b.Entity, "Remain", "0", UiAnchor.BottomRight, new Vector2(4f, 6f), new Vector2(44f, 32f),
+                             26f, FontFace.Title, TextAlign.Right, UI.LightText, outline: 2.5f);
+        return (b, count);
+    }
+
+    private static (Entity, Text) RunningIcon(Entity icons, string name, int index, string icon)
+    {
+        var img = UI.Image(icons, name, icon, UiAnchor.BottomLeft, new Vector2(index * 64f, 0f), new Vector2(56f, 56f), preserveAspect: true);
+        var timer = UI.Label(img.Entity, "Timer", "", UiAnchor.Top, new Vector2(0f, -24f), new Vector2(56f, 26f),
+                             22f, FontFace.BodyBold, TextAlign.Center, Gold, outline: 2f);
+        img.Entity.SetActive(false);
+        return (img.Entity, timer);
+    }
+
+    /// <summary>The panel: "show" opens it with a small pop, closing hides its items.</summary>
+    private static AnimatorController PanelLook()
+    {
+        var hidden = new AnimationClip("Hidden", 0.01f).AddCurve("Items", ClipProperty.Active, AnimationCurve.Constant(0f));
+        var open = new AnimationClip("Shown", 0.15f)
+            .AddCurve("Items", ClipProperty.Active, AnimationCurve.Constant(1f))
+            .AddCurve("Items", ClipProperty.ScaleX, AnimationCurve.Linear(0f, 0.6f, 0.15f, 1f))
+            .AddCurve("Items", ClipProperty.ScaleY, AnimationCurve.Linear(0f, 0.6f, 0.15f, 1f));
+        var c = new AnimatorController("Arrow Item Panel").AddBool("show");
+        c.AddState("Hidden", hidden).AddTransition("Shown", AnimatorCondition.IsTrue("show"));
+        c.AddState("Shown", open).AddTransition("Hidden", AnimatorCondition.IsFalse("show"));
+        return c.SetDefaultState("Hidden");
+    }
+
+    /// <summary>The boost button looks pressed in ("on") while its panel is open.</summary>
+    private static AnimatorController BoostButtonLook()
+    {
+        var off = new AnimationClip("Off", 0.01f)
+            .AddCurve("", ClipProperty.ScaleX, AnimationCurve.Constant(1f))
+            .AddCurve("", ClipProperty.ScaleY, AnimationCurve.Constant(1f));
+        var on = new AnimationClip("On", 0.01f)
+            .AddCurve("", ClipProperty.ScaleX, AnimationCurve.Constant(0.9f))
+            .AddCurve("", ClipProperty.ScaleY, AnimationCurve.Constant(0.9f));
+        var c = new AnimatorController("Boost Button").AddBool("on");
+        c.AddState("Off", off).AddTransition("On", AnimatorCondition.IsTrue("on"));
+        c.AddState("On", on).AddTransition("Off", AnimatorCondition.IsFalse("on"));
+        return c.SetDefaultState("Off");
+    }
+
+    // ----- Arrow rain -----
+
+    /// <summary>The rain's two emitters over the battlefield and its HUD button.</summary>
+    public static ArrowRainController BuildArrowRain(Scene s, Entity hud)
+    {
+        var root = s.CreateEntity("ArrowRainController");
+        var rise = root.CreateChild("Rising Volley");
+        rise.Transform.Position = new Vector2(BattlefieldLayout.FortressPosition.X + 1f, BattlefieldLayout.GroundY + 3.5f);
+        var begin = rise.AddComponent<ParticleSystem>();
+        begin.SpriteName = WeaponsArt.RainArrow;
+        begin.SortingLayer = SortingLayers.Projectiles;
+        begin.SimulationSpace = ParticleSimulationSpace.World;
+        begin.StartLifetime = 1.1f;
+        begin.StartSpeed = new FloatRange(14f, 18f);
+        begin.StartSize = 0.45f;
+        begin.Emission.RateOverTime = 40f;
+        begin.Shape.Type = ParticleShapeType.Cone;
+        begin.Shape.Rotation = 72f;
+        begin.Shape.Angle = 8f;
+        begin.Shape.Radius = 0.4f;
+
+        var fall = root.CreateChild("Falling Arrows");
+        fall.Transform.Position = new Vector2(2.5f, 6f);
+        var end = fall.AddComponent<ParticleSystem>();
+        end.SpriteName = WeaponsArt.RainArrow;
+        end.SortingLayer = SortingLayers.Projectiles;
+        end.SimulationSpace = ParticleSimulationSpace.World;
+        end.StartLifetime = 1.4f;
+        end.StartSpeed = new FloatRange(9f, 12f);
+        end.StartSize = 0.45f;
+        end.StartRotation = -90f;
+        end.GravityModifier = 0.5f;
+        end.Emission.RateOverTime = 70f;
+        end.Shape.Type = ParticleShapeType.Edge;
+        end.Shape.Rotation = -90f;
+        end.Shape.Length = 11f;
+        end.Collision.Enabled = true;
+        end.Collision.Query = new PhysicsParticleHits();
+        end.Collision.CollidesWith = (1 << GameLayers.EnemyBodyPart) | (1 << GameLayers.Ground);
+        end.Collision.LifetimeLoss = 1f;
+        fall.AddComponent<ArrowRainParticle>().part = end;
+
+        var rain = root.AddComponent<ArrowRainController>();
+        rain.beginFX = begin;
+        rain.endFX = end;
+        var clip = SoundBank.Current.Get(SoundNames.ArrowRain);
+        rain.soundShoot = new[] { clip };
+        // The emitters were added before the controller: switch them off as it would on creation.
+        begin.Emission.Enabled = false;
+        end.Emission.Enabled = false;
+
+        var button = UI.Button(hud, "Arrow Rain", UiAnchor.BottomLeft, new Vector2(24f, -136f), new Vector2(84f, 84f), WeaponsArt.ButtonArrowRain);
+        var btn = button.Entity.AddComponent<ArrowRainBtn>();
+        button.OnClick.AddListener(btn.Shoot);
+        return rain;
+    }
+
+    // ----- Battlefield: special weapons -----
+
+    public static void BuildSpecialWeapons(Scene s, ArcherManager am, Player_Archer? gunArcher)
+    {
+        var fort = BattlefieldLayout.FortressPosition;
+        float ground = BattlefieldLayout.GroundY;
+        var root = s.CreateEntity("Special Weapons");
+
+        // The zone that tells the guns and the skill ball that an enemy is near the wall.
+        var near = Zone(root, "EnemyNearZone", new Vector2(fort.X + 6f, ground + 2f), new Vector2(7f, 4f));
+        near.Entity.AddComponent<BigBallCanExplode>().myCollider = near;
+
+        am.objSpecialFire = FireZone(root, "FireZone", new Vector2(fort.X + 2.6f, ground + 0.8f), new Vector2(2.2f, 1.8f), WeaponsArt.FireZone);
+        am.objPoisonCloud = FireZone(root, FireCollider.PoisonColliderName, new Vector2(fort.X + 5.2f, ground + 1.1f), new Vector2(2.6f, 2.4f), WeaponsArt.PoisonCloud);
+
+        am.objGunFire = Gun(root, GunAndSpecialExplode.FireGunName, GunAndSpecialCollider.FireColliderName, GunFireDamage,
+                            new Vector2(fort.X + 1.1f, ground + 2.4f), WeaponsArt.GunFireBody, WeaponsArt.GunFireBlast, gunArcher);
+        am.objGunEletric = Gun(root, GunAndSpecialExplode.ElectricGunName, GunAndSpecialCollider.ElectricColliderName, GunEletricDamage,
+                               new Vector2(fort.X + 1.1f, ground + 3.3f), WeaponsArt.GunEletricBody, WeaponsArt.GunEletricBlast, gunArcher);
+
+        am.objBigBallCannon = BigBall(s, root, new Vector2(fort.X + 1.2f, ground + 4.4f));
+
+        am.objShiedlEffect = Effect(root, "Shield Effect", WeaponsArt.ShieldEffect, new Vector2(fort.X + 0.6f, ground + 2.4f), new Vector2(4.5f, 6f), 2.22f);
+        am.objSlowlEffect = Effect(root, "Slow Effect", WeaponsArt.SlowEffect, new Vector2(2f, ground + 1.5f), new Vector2(14f, 3f), 1.2f);
+        am.objDamagelEffect = Effect(root, "Damage Effect", WeaponsArt.DamageEffect, new Vector2(2f, 0f), new Vector2(18f, 10f), 0.6f);
+
+        am.objSpecialShield = Equipment(root, "Equipment Shield", WeaponsArt.EquipmentShield, new Vector2(fort.X - 0.6f, ground + 4.6f));
+        am.objSpecialSlow = Equipment(root, "Equipment Slow", WeaponsArt.EquipmentSlow, new Vector2(fort.X + 0.2f, ground + 4.6f));
+        am.objSpecialDamage = Equipment(root, "Equipment Damage", WeaponsArt.EquipmentDamage, new Vector2(fort.X + 1f, ground + 4.6f));
+    }
+
+    private static BoxCollider2D Zone(Entity parent, string name, Vector2 at, Vector2 size)
+    {
+        var e = parent.CreateChild(name);
+        e.Layer = GameLayers.Effects;
+        e.Transform.Position = at;
+        var box = e.AddComponent<BoxCollider2D>();
+        box.Size = size;
+        box.IsTrigger = true;
+        return box;
+    }
+
+    private static Entity FireZone(Entity parent, string name, Vector2 at, Vector2 size, string sprite)
+    {
+        var zone = Zone(parent, name, at, size);
+        var sr = zone.Entity.AddComponent<SpriteRenderer>();
+        sr.SpriteName = sprite;
+        sr.Size = size;
+        sr.SortingLayer = SortingLayers.Effects;
+        zone.Entity.AddComponent<FireCollider>().fireCollider = zone;
+        zone.Entity.SetActive(false); // shown at battle start when its equipment is in use
+        return zone.Entity;
+    }
+
+    private static Entity Gun(Entity parent, string name, string colliderName, int damage, Vector2 at,
+                              string bodySprite, string blastSprite, Player_Archer? archer)
+    {
+        var gun = parent.CreateChild(name);
+        gun.Transform.Position = at;
+        var controller = gun.AddComponent<GunAndSpecialExplode>();
+        controller.archer = archer;
+
+        var visible = gun.CreateChild("Gun");
+        var body = visible.AddComponent<SpriteRenderer>();
+        body.SpriteName = bodySprite;
+        body.Size = new Vector2(1.2f, 0.7f);
+        body.SortingLayer = SortingLayers.Fortress;
+        body.SortingOrder = 5;
+        var blast = visible.CreateChild("Blast");
+        blast.Transform.LocalPosition = new Vector2(3.4f, -0.6f);
+        var flame = blast.AddComponent<SpriteRenderer>();
+        flame.SpriteName = blastSprite;
+        flame.Size = new Vector2(6f, 1.6f);
+        flame.SortingLayer = SortingLayers.Effects;
+        visible.SetActive(false);
+        controller.objGun = visible;
+
+        // The blast reaches from the muzzle down to the ground in front of the wall.
+        var hit = gun.CreateChild(colliderName);
+        hit.Layer = GameLayers.Effects;
+        hit.Transform.LocalPosition = new Vector2(3.4f, -1.4f);
+        var box = hit.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(6f, 2.6f);
+        box.IsTrigger = true;
+        box.Enabled = false;
+        var damageCollider = hit.AddComponent<GunAndSpecialCollider>();
+        damageCollider.fireCollider = box;
+        damageCollider.myDamageExplode = damage;
+        controller.explodeCollider = box;
+
+        gun.SetActive(false); // shown at battle start when its equipment is in use
+        return gun;
+    }
+
+    private static Entity BigBall(Scene s, Entity parent, Vector2 at)
+    {
+        var cannon = parent.CreateChild("Big Ball Cannon");
+        cannon.Transform.Position = at;
+        var sr = cannon.AddComponent<SpriteRenderer>();
+        sr.SpriteName = WeaponsArt.BigBallCannon;
+        sr.Size = new Vector2(1.4f, 0.9f);
+        sr.SortingLayer = SortingLayers.Fortress;
+        sr.SortingOrder = 6;
+
+        var explosion = new EntityTemplate("Big Ball Explosion", e =>
+        {
+            var r = e.AddComponent<SpriteRenderer>();
+            r.SpriteName = WeaponsArt.Explosion;
+            r.Size = new Vector2(2.6f, 2.6f);
+            r.SortingLayer = SortingLayers.Effects;
+            var anim = e.AddComponent<Animator>();
+            anim.Controller = Burst();
+            var off = e.AddComponent<AnimDisableAuto>();
+            off.anim = anim;
+            off.clipName = "clipTrigger";
+            off.minScale = new Vector2(0.9f, 0.9f);
+        });
+        var pool = SpawnSystemHelper.instance ?? FindPool(s);
+        if (pool != null)
+        {
+            pool.objectsToPreload.Add(explosion);
+            pool.objectsToPreloadTimes.Add(2);
+        }
+
+        var ball = parent.CreateChild("Big Ball");
+        ball.Layer = GameLayers.PlayerProjectile;
+        ball.Transform.Position = at + new Vector2(0.5f, 0.1f);
+        var look = ball.AddComponent<SpriteRenderer>();
+        look.SpriteName = WeaponsArt.BigBall;
+        look.Size = new Vector2(0.7f, 0.7f);
+        look.SortingLayer = SortingLayers.Projectiles;
+        var rig = ball.AddComponent<Rigidbody2D>();
+        rig.BodyType = RigidbodyType2D.Kinematic;
+        rig.Mass = 1f;
+        ball.AddComponent<CircleCollider2D>().Radius = 0.35f;
+        var bb = ball.AddComponent<BigBallCannon>();
+        bb.rig = rig;
+        bb.objExplosionEffect = explosion;
+        ball.SetActive(false);
+        return ball;
+    }
+
+    private static SpawnSystemHelper? FindPool(Scene s)
+    {
+        foreach (var e in s.Roots)
+            if (e.GetComponent<SpawnSystemHelper>() is { } p) return p;
+        return null;
+    }
+
+    private static AnimatorController Burst()
+    {
+        var clip = new AnimationClip("clipTrigger", 0.45f)
+            .AddCurve("", ClipProperty.ScaleX, AnimationCurve.Linear(0f, 0.4f, 0.45f, 1.2f))
+            .AddCurve("", ClipProperty.ScaleY, AnimationCurve.Linear(0f, 0.4f, 0.45f, 1.2f));
+        var c = new AnimatorController("Explosion");
+        c.AddState("clipTrigger", clip);
+        return c;
+    }
+
+    /// <summary>A booster's effect: shown when the booster fires, it hides itself after <paramref name="seconds"/>.</summary>
+    private static Entity Effect(Entity parent, string name, string sprite, Vector2 at, Vector2 size, float seconds)
+    {
+        var e = parent.CreateChild(name);
+        e.Transform.Position = at;
+        var sr = e.AddComponent<SpriteRenderer>();
+        sr.SpriteName = sprite;
+        sr.Size = size;
+        sr.SortingLayer = SortingLayers.Effects;
+        var clip = new AnimationClip("clipTrigger", seconds)
+            .AddColors("", new ColorKey(0f, new Color(1f, 1f, 1f, 0.9f)), new ColorKey(seconds, new Color(1f, 1f, 1f, 0f)));
+        var c = new AnimatorController(name);
+        c.AddState("clipTrigger", clip);
+        var anim = e.AddComponent<Animator>();
+        anim.Controller = c;
+        var off = e.AddComponent<AnimDisableAuto>();
+        off.anim = anim;
+        off.minScale = off.maxScale = Vector2.One;
+        e.SetActive(false);
+        return e;
+    }
+
+    private static Entity Equipment(Entity parent, string name, string sprite, Vector2 at)
+    {
+        var e = parent.CreateChild(name);
+        e.Transform.Position = at;
+        var sr = e.AddComponent<SpriteRenderer>();
+        sr.SpriteName = sprite;
+        sr.Size = new Vector2(0.8f, 0.8f);
+        sr.SortingLayer = SortingLayers.Fortress;
+        sr.SortingOrder = 4;
+        e.SetActive(false); // shown at battle start when it is taken into battle
+        return e;
+    }
+}
