@@ -275,7 +275,8 @@ public static class WeaponsBuilder
         am.objGunEletric = Gun(root, GunAndSpecialExplode.ElectricGunName, GunAndSpecialCollider.ElectricColliderName, GunEletricDamage,
                                new Vector2(fort.X + 1.1f, ground + 3.3f), WeaponsArt.GunEletricBody, WeaponsArt.GunEletricBlast, gunArcher);
 
-        am.objBigBallCannon = BigBall(s, root, new Vector2(fort.X + 1.2f, ground + 4.4f));
+        // The ball flies nearly level at head height across the enemy-near zone before its fuse runs out.
+        am.objBigBallCannon = BigBall(s, root, new Vector2(fort.X + 1.2f, ground + 1.5f));
 
         am.objShiedlEffect = Effect(root, "Shield Effect", WeaponsArt.ShieldEffect, new Vector2(fort.X + 0.6f, ground + 2.4f), new Vector2(4.5f, 6f), 2.22f);
         am.objSlowlEffect = Effect(root, "Slow Effect", WeaponsArt.SlowEffect, new Vector2(2f, ground + 1.5f), new Vector2(14f, 3f), 1.2f);
@@ -381,7 +382,7 @@ public static class WeaponsBuilder
 
         var ball = parent.CreateChild("Big Ball");
         ball.Layer = GameLayers.PlayerProjectile;
-        ball.Transform.Position = at + new Vector2(0.5f, 0.1f);
+        ball.Transform.Position = at + new Vector2(0.5f, -0.3f);
         var look = ball.AddComponent<SpriteRenderer>();
         look.SpriteName = WeaponsArt.BigBall;
         look.Size = new Vector2(0.7f, 0.7f);
