@@ -41,10 +41,10 @@ public sealed class ArrowRainController : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    /// <summary>Starts a rain unless one is falling already. It costs nothing.</summary>
+    /// <summary>Starts a rain unless one is falling already or the battle is over. It costs nothing.</summary>
     public void Shoot()
     {
-        if (isShooting) return;
+        if (isShooting || BattleKinds.IsGameEnd) return;
         StartCoroutine(ShootingCo());
     }
 
