@@ -51,6 +51,9 @@ public sealed partial class ArcherManager
     public Entity? objButtonBoost, objButtonLife;
     public Entity? objWeapons, objCannons;
 
+    private readonly WaitForSeconds _shieldWait = new(ShieldDuration), _slowWait = new(SlowDuration),
+                                    _damageWait = new(DamageDuration), _archerWait = new(ExtraArcherDuration);
+
     /// <summary>One tick of the cannon clock: every gauge gains its share of <paramref name="amount"/>.</summary>
     public void FillSpecialBoosters(float amount)
     {
@@ -214,26 +217,26 @@ public sealed partial class ArcherManager
 
     private IEnumerator WaitToBoosterShield()
     {
-        yield return new WaitForSeconds(ShieldDuration);
+        yield return _shieldWait;
         Prefs.SetInt(ProgressKeys.isShieldBoosterEnabled, 0);
     }
 
     private IEnumerator WaitToBoosterSlow()
     {
-        yield return new WaitForSeconds(SlowDuration);
+        yield return _slowWait;
         Prefs.SetInt(ProgressKeys.isSlowBoosterEnabled, 0);
         isOtherEffectBoosterSlow = false;
     }
 
     private IEnumerator WaitToBoosterDamage()
     {
-        yield return new WaitForSeconds(DamageDuration);
+        yield return _damageWait;
         Prefs.SetInt(ProgressKeys.isDamageBoosterEnabled, 0);
     }
 
     private IEnumerator WaitToBoosterArcher()
     {
-        yield return new WaitForSeconds(ExtraArcherDuration);
+        yield return _archerWait;
         cooldownRate = 0.2f;
     }
 

@@ -27,7 +27,7 @@ public sealed class ArrowRainController : Behaviour
     public const float SoundGap = 0.1f;
     public const float SoundVolume = 0.3f;
 
-    private readonly WaitForSeconds _soundWait = new(SoundGap);
+    private float _soundGapLeft;
 
     protected override void Awake()
     {
@@ -63,11 +63,16 @@ public sealed class ArrowRainController : Behaviour
 
     protected override void Update()
     {
-        if (isShooting && canPlaySound)
+        if (!canPlaySound)
+        {
+            _soundGapLeft -= Time.DeltaTime;
+            if (_soundGapLeft <= 0f) canPlaySound = true;
+        }
+        else if (isShooting)
         {
             canPlaySound = false;
             SoundManager.PlaySfx(soundShoot, SoundVolume);
-            StartCoroutine(SoundGapCo());
+            _soundGapLeft = SoundGap;
         }
         if (isStopRain && BattleKinds.IsGameEnd)
         {
@@ -77,12 +82,6 @@ public sealed class ArrowRainController : Behaviour
             isShooting = false;
             StopAllCoroutines();
         }
-    }
-
-    private IEnumerator SoundGapCo()
-    {
-        yield return _soundWait;
-        canPlaySound = true;
     }
 
     private static void SetEmission(ParticleSystem? ps, bool on)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
 using Tarnhold.Game.Battle;
@@ -15,9 +14,11 @@ public sealed class BigBallCanExplode : Behaviour
     public bool isMyCollider;
     public bool isStopCoroutine = true;
     public Collider2D? myCollider;
+    /// <summary>Left unused: the pulse runs on <see cref="PulseLeft"/> so a sighting allocates nothing.</summary>
     public Coroutine? myWaitToMyCollider;
 
-    private readonly WaitForSeconds _pulseWait = new(1f);
+    /// <summary>Game seconds until the zone looks again; below 0 when it is looking.</summary>
+    public float PulseLeft { get; private set; } = -1f;
 
     protected override void Awake() => myCollider ??= Entity.GetComponent<Collider2D>();
 
@@ -33,21 +34,25 @@ public sealed class BigBallCanExplode : Behaviour
     {
         if (isMyCollider)
         {
+            // Look away for a second; enemies still inside are seen again when it looks back.
             isMyCollider = false;
-            StopCoroutine(myWaitToMyCollider);
-            myWaitToMyCollider = StartCoroutine(WaitToMyCollider());
+            if (myCollider != null) myCollider.Enabled = false;
+            PulseLeft = 1f;
+        }
+        else if (PulseLeft >= 0f)
+        {
+            PulseLeft -= Time.DeltaTime;
+            if (PulseLeft <= 0f)
+            {
+                PulseLeft = -1f;
+                if (myCollider != null) myCollider.Enabled = true;
+            }
         }
         if (isStopCoroutine && BattleKinds.IsGameEnd)
         {
             isStopCoroutine = false;
+            PulseLeft = -1f;
             StopAllCoroutines();
         }
-    }
-
-    private IEnumerator WaitToMyCollider()
-    {
-        if (myCollider != null) myCollider.Enabled = false;
-        yield return _pulseWait;
-        if (myCollider != null) myCollider.Enabled = true;
     }
 }

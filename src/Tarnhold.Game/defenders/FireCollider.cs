@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
@@ -22,11 +21,13 @@ public sealed class FireCollider : Behaviour
     public bool isFireCollider;
     public bool isStopCoroutine = true;
     public bool showTextDamage = true;
+    /// <summary>Left unused: the pulse runs on <see cref="PulseLeft"/> so a burn allocates nothing.</summary>
     public Coroutine? myWaitToFireCollider;
     public Transform? enemyTransform;
     public Vector2 myHealthBarOffset = new(0f, 1.5f);
 
-    private readonly WaitForSeconds _pulseWait = new(1f);
+    /// <summary>Game seconds until the zone burns again; below 0 when it is burning.</summary>
+    public float PulseLeft { get; private set; } = -1f;
 
     protected override void Awake() => fireCollider ??= Entity.GetComponent<Collider2D>();
 
@@ -84,23 +85,27 @@ public sealed class FireCollider : Behaviour
     {
         if (isFireCollider)
         {
+            // Dark for a second; every part still inside burns again when it comes back.
             isFireCollider = false;
-            StopCoroutine(myWaitToFireCollider);
-            myWaitToFireCollider = StartCoroutine(WaitToFireCollider());
+            if (fireCollider != null) fireCollider.Enabled = false;
+            PulseLeft = 1f;
+        }
+        else if (PulseLeft >= 0f)
+        {
+            PulseLeft -= Time.DeltaTime;
+            if (PulseLeft <= 0f)
+            {
+                PulseLeft = -1f;
+                if (fireCollider != null) fireCollider.Enabled = true;
+                showTextDamage = true;
+            }
         }
         if (isStopCoroutine && BattleKinds.IsGameEnd)
         {
             isStopCoroutine = false;
+            PulseLeft = -1f;
             StopAllCoroutines();
             SoundManager.StopFire();
         }
-    }
-
-    private IEnumerator WaitToFireCollider()
-    {
-        if (fireCollider != null) fireCollider.Enabled = false;
-        yield return _pulseWait;
-        if (fireCollider != null) fireCollider.Enabled = true;
-        showTextDamage = true;
     }
 }

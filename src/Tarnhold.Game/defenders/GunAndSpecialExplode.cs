@@ -25,6 +25,9 @@ public sealed class GunAndSpecialExplode : Behaviour
     public Player_Archer? archer;
     public Coroutine? myWaitToExplode;
 
+    private readonly WaitForSeconds _fireWindUp = new(2.25f), _fireAim = new(1.5f), _fireRelight = new(0.2f), _fireBurn = new(4.05f);
+    private readonly WaitForSeconds _boltWindUp = new(2f), _boltAim = new(0.25f), _boltFlash = new(1.75f);
+
     protected override void Update()
     {
         if (archer == null) return;
@@ -48,31 +51,31 @@ public sealed class GunAndSpecialExplode : Behaviour
         string name = Entity.Name;
         if (name == FireGunName)
         {
-            yield return new WaitForSeconds(2.25f);
+            yield return _fireWindUp;
             objGun?.SetActive(true);
             if (isPlaySoundGunFire)
             {
                 isPlaySoundGunFire = false;
                 if (SoundManager.Instance is { } sm) SoundManager.PlaySfx(sm.soundGunFire, 1f);
             }
-            yield return new WaitForSeconds(1.5f);
+            yield return _fireAim;
             EnableCollider();
-            yield return new WaitForSeconds(0.2f);
+            yield return _fireRelight;
             EnableCollider();
-            yield return new WaitForSeconds(4.05f);
+            yield return _fireBurn;
         }
         else if (name == ElectricGunName)
         {
-            yield return new WaitForSeconds(2f);
+            yield return _boltWindUp;
             objGun?.SetActive(true);
             if (isPlaySoundGunEletric)
             {
                 isPlaySoundGunEletric = false;
                 if (SoundManager.Instance is { } sm) SoundManager.PlaySfx(sm.soundGunEletric, 0.5f);
             }
-            yield return new WaitForSeconds(0.25f);
+            yield return _boltAim;
             EnableCollider();
-            yield return new WaitForSeconds(1.75f);
+            yield return _boltFlash;
         }
         objGun?.SetActive(false);
         if (explodeCollider != null) explodeCollider.Enabled = false;

@@ -262,6 +262,8 @@ public static class WeaponsBuilder
         var fort = BattlefieldLayout.FortressPosition;
         float ground = BattlefieldLayout.GroundY;
         var root = s.CreateEntity("Special Weapons");
+        // The weapons' zones overlap one another and never need to see each other.
+        Physics2D.IgnoreLayerCollision(GameLayers.Effects, GameLayers.Effects);
 
         // The zone that tells the guns and the skill ball that an enemy is near the wall.
         var near = Zone(root, "EnemyNearZone", new Vector2(fort.X + 6f, ground + 2f), new Vector2(7f, 4f));
