@@ -22,6 +22,7 @@ public static class GameStatics
         TheFortrest.Instance = null;
         MenuManager.Instance = null;
         FloatingTextManager.Instance = null;
+        Defenders.ArrowRainController.Instance = null;
         BattleHooks.Reset();
         GlobalValue.ResetStatics();
     }

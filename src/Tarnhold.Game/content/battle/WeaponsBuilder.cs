@@ -111,7 +111,7 @@ public static class WeaponsBuilder
     /// <summary>The boost button, the panel of four arrow items above it, and the running-item icons beside it.</summary>
     public static BoostItemUI BuildItemPanel(Entity hud, ArcherManager? am, MenuManager? menu)
     {
-        var corner = UI.Node(hud, "Arrow Items", UiAnchor.BottomLeft, new Vector2(24f, -24f), new Vector2(520f, 330f)).Entity;
+        var corner = UI.Node(hud, "Arrow Items", UiAnchor.BottomLeft, new Vector2(24f, -24f), new Vector2(530f, 200f)).Entity;
         var ui = corner.AddComponent<BoostItemUI>();
 
         var boost = UI.Button(corner, "Boost Button", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(96f, 96f), WeaponsArt.ButtonBoost);
@@ -120,8 +120,9 @@ public static class WeaponsBuilder
         ui.boostButtonAnim.Controller = BoostButtonLook();
         if (am != null) am.objButtonBoost = boost.Entity;
 
+        // The panel opens to the right of the button; the running items show above it.
         var panel = corner.CreateChild("Panel");
-        panel.AddComponent<RectTransform>().Set(UiAnchor.BottomLeft, new Vector2(0f, -108f), new Vector2(420f, 120f));
+        panel.AddComponent<RectTransform>().Set(UiAnchor.BottomLeft, new Vector2(108f, 0f), new Vector2(420f, 110f));
         ui.boostItemAnim = panel.AddComponent<Animator>();
         ui.boostItemAnim.Controller = PanelLook();
         var items = UI.Panel(panel, "Items", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, WeaponsArt.ItemPanel, border: 24f).Entity;
@@ -131,7 +132,7 @@ public static class WeaponsBuilder
         (ui.PA_Button, ui.PA_remainTxt) = ItemButton(items, "Poison Arrow", 2, WeaponsArt.ItemPoison, ui.ActivePoisonArrow);
         (ui.FA_Button, ui.FA_remainTxt) = ItemButton(items, "Freeze Arrow", 3, WeaponsArt.ItemFreeze, ui.ActiveFrezzeArrow);
 
-        var icons = UI.Node(corner, "Active Icons", UiAnchor.BottomLeft, new Vector2(108f, 0f), new Vector2(4 * 64f, 80f)).Entity;
+        var icons = UI.Node(corner, "Active Icons", UiAnchor.BottomLeft, new Vector2(108f, -118f), new Vector2(4 * 64f, 56f)).Entity;
         ui.activeIcons = icons;
         (ui.DA_Icon, ui.DA_timerTxt) = RunningIcon(icons, "Double Arrow", 0, WeaponsArt.ItemDoubleArrow);
         (ui.TA_Icon, ui.TA_timerTxt) = RunningIcon(icons, "Triple Arrow", 1, WeaponsArt.ItemTripleArrow);
@@ -147,7 +148,6 @@ public static class WeaponsBuilder
             ui.objTuorial = menu.objTutorial;
             ui.objTutorialImge = menu.objTutorialImage;
             ui.imagePause = menu.buttonPause?.Entity.GetComponent<Image>();
-            ui.imageShop1 = menu.objShop?.GetComponent<Image>();
         }
         return ui;
     }
@@ -375,7 +375,8 @@ public static class WeaponsBuilder
             off.clipName = "clipTrigger";
             off.minScale = new Vector2(0.9f, 0.9f);
         });
-        var pool = SpawnSystemHelper.instance ?? FindPool(s);
+        // The scene's own pool (its published instance may still be the previous scene's while building).
+        var pool = FindPool(s);
         if (pool != null)
         {
             pool.objectsToPreload.Add(explosion);
