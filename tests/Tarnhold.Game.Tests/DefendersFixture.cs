@@ -18,6 +18,10 @@ namespace Tarnhold.Game.Tests;
 /// </summary>
 internal sealed class DefendersFixture
 {
+    /// <summary>A challenge battle: boosters load, and the story's potions and extras do not count.</summary>
+    public const string NonStoryScene = "709";
+    public const string StoryScene = "12";
+
     public GameFixture F { get; } = new();
     public EngineHost Host => F.Host;
     public Scene Scene = null!;
@@ -27,7 +31,7 @@ internal sealed class DefendersFixture
     public LevelEnemyManager Spawner = null!;
     public Entity Hud = null!;
 
-    public DefendersFixture(string scene = "12", Action<GameFixture>? before = null, Action<Scene, DefendersFixture>? build = null)
+    public DefendersFixture(string scene = NonStoryScene, Action<GameFixture>? before = null, Action<Scene, DefendersFixture>? build = null)
     {
         before?.Invoke(F);
         F.Load(scene, s =>

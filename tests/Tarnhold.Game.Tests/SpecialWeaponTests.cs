@@ -15,7 +15,9 @@ public class SpecialWeaponTests
 
     private static DefendersFixture Battle(params (string key, int value)[] keys)
     {
-        var fx = new DefendersFixture(before: f => { foreach (var (k, v) in keys) f.Store.SetInt(k, v); },
+        bool story = Array.Exists(keys, k => k.key == "isLevelHistoryMode" && k.value == 1);
+        var fx = new DefendersFixture(story ? DefendersFixture.StoryScene : DefendersFixture.NonStoryScene,
+                                      before: f => { foreach (var (k, v) in keys) f.Store.SetInt(k, v); },
                                       build: (s, f) => WeaponsBuilder.BuildSpecialWeapons(s, f.Am, f.Archer));
         fx.F.Frames(1);
         return fx;
@@ -159,5 +161,10 @@ public class SpecialWeaponTests
         Assert.False(ball.ActiveSelf);
         Assert.Equal(home, ball.Transform.Position);
         Assert.Equal(0, Dealt(far));
+
+        ball.SetActive(true); // the next skill throws it again from its cannon
+        fx.F.Seconds(0.2f);
+        Assert.True(ball.Transform.Position.X > home.X + 1f);
+        Assert.InRange(ball.Transform.Position.Y, home.Y - 0.5f, home.Y + 0.8f);
     }
 }
