@@ -21,6 +21,24 @@ public class RuntimeTickBenchmark
     public void Tick() => _host.Tick(1f / 60f);
 }
 
+/// <summary>Fixed steps of the 200-body physics scene: crates piled up, walkers through trigger zones, queries.</summary>
+[MemoryDiagnoser]
+public class PhysicsStepBenchmark
+{
+    private EngineHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var scene = Tarnhold.Bench.PhysicsBench.Build();
+        Tarnhold.Bench.PhysicsBench.Measure(scene, 1);
+        _host = scene.Host;
+    }
+
+    [Benchmark]
+    public void Step() => _host.Tick(Tarnhold.Bench.PhysicsBench.Step);
+}
+
 public static class Program
 {
     public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -224,6 +224,26 @@ public class LifecycleTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 180f)]
+    [InlineData(180f, 0f)]
+    [InlineData(180f, 180f)]
+    public void WorldRotationReadsBackWhatWasSetUnderAnyMirror(float parentFacing, float childFacing)
+    {
+        var host = TestHost.WithScene();
+        var parent = host.CreateEntity("p");
+        parent.Transform.FacingY = parentFacing;
+        parent.Transform.LocalRotation = 20f;
+        var child = parent.CreateChild("c");
+        child.Transform.FacingY = childFacing;
+        foreach (var angle in new[] { 0f, 35f, -120f, 170f })
+        {
+            child.Transform.Rotation = angle;
+            Assert.Equal(angle, child.Transform.Rotation, 3);
+        }
+    }
+
     [Fact]
     public void FrameTimeIsCappedAtAThirdOfASecond()
     {

@@ -26,6 +26,8 @@ public sealed partial class Animator : Component
     private readonly List<ColorDefault> _colorDefaults = new();
     private readonly AnimationEventDispatcher _dispatcher = new();
     private BoneRig? _rig;
+    private TrackEntry? _rigEntry;
+    private int _rigEntrySerial;
     private bool _bound;
     private bool _resetPending = true;
 
@@ -123,7 +125,7 @@ public sealed partial class Animator : Component
 
     public void Play(int stateHash, float normalizedTime = 0f)
     {
-        if (!IsInitialized) return;
+        if (!IsInitialized || !IsActiveAndEnabled) return; // a hidden animator starts over when shown
         int i = _controller!.FindStateIndex(stateHash);
         if (i >= 0) Enter(i, normalizedTime);
     }
@@ -148,6 +150,12 @@ public sealed partial class Animator : Component
         var state = _controller!.States[_state];
         float step = dt * Speed * state.Speed;
         if (step < 0f) step = 0f;
+        if (_rigEntry != null)
+        {
+            // The rig animation of the state keeps the animator's speed.
+            if (_rigEntry.Serial == _rigEntrySerial) _rigEntry.TimeScale = Speed * state.Speed;
+            else _rigEntry = null;
+        }
         Advance(state, step);
         CheckTransitions();
     }
@@ -174,13 +182,16 @@ public sealed partial class Animator : Component
         _generation++;
         float len = state.Length;
         _time = normalizedTime > 0f && len > 0f ? MathF.Min(normalizedTime, 1f) * len : ClipTimeline.BeforeStart;
+        _rigEntry = null;
         if (state.Clip?.RigAnimation is { } rigAnim && _rig != null && !_rig.IsDestroyed)
         {
             var entry = _rig.SetAnimation(0, rigAnim, state.Loop);
             if (entry != null)
             {
                 entry.TimeScale = Speed * state.Speed;
-                if (_time > 0f) entry.TrackTime = _time;
+                if (_time > 0f) entry.TrackTime = entry.PassTime = _time;
+                _rigEntry = entry;
+                _rigEntrySerial = entry.Serial;
             }
         }
         Advance(state, 0f);

@@ -76,7 +76,8 @@ public sealed partial class Animator
         {
             var c = clip.Curves[i];
             var target = Resolve(c.Path);
-            if (target == null) continue;
+            // The animator's own entity is never shown or hidden by its clips: hiding it would stop the animator.
+            if (target == null || (c.Property == ClipProperty.Active && target == Entity)) continue;
             var t = target.Transform;
             b.Curves[i] = t;
             if (seenT.Add((t, c.Property))) _transformDefaults.Add(new TransformDefault(t, c.Property, Read(t, c.Property)));
@@ -119,8 +120,7 @@ public sealed partial class Animator
             case ClipProperty.ScaleX: t.LocalScale = new Vector2(v, t.LocalScale.Y); break;
             case ClipProperty.ScaleY: t.LocalScale = new Vector2(t.LocalScale.X, v); break;
             case ClipProperty.Active:
-                // The animator's own entity is never hidden by its clip: it would stop the animator itself.
-                if (t.Entity.Parent != null || v >= 0.5f) t.Entity.SetActive(v >= 0.5f);
+                t.Entity.SetActive(v >= 0.5f);
                 break;
         }
     }

@@ -21,6 +21,7 @@ public sealed partial class BoneRig : Component, IRenderable
     private SpriteAtlas? _resolvedFrom;
     private readonly Dictionary<RigMaterial, RigMaterial> _replacements = new(ReferenceEqualityComparer.Instance);
     private readonly AnimationEventDispatcher _dispatcher = new();
+    private float[] _aimWeights = Array.Empty<float>();
     private Color _flashOverlay;
     private float _flashLeft;
 
@@ -85,6 +86,7 @@ public sealed partial class BoneRig : Component, IRenderable
             _partMaterials = Array.Empty<RigMaterial>();
             _resolved = Array.Empty<Sprite?>();
             _resolvedNames = Array.Empty<string?>();
+            _aimWeights = Array.Empty<float>();
             return;
         }
         _bones = new Bone[def.Bones.Length];
@@ -101,6 +103,8 @@ public sealed partial class BoneRig : Component, IRenderable
         _resolved = new Sprite?[n];
         _resolvedNames = new string?[n];
         for (int i = 0; i < n; i++) _partMaterials[i] = def.GetMaterial(def.Parts[i].Material);
+        _aimWeights = new float[def.AimConstraints.Length];
+        Array.Fill(_aimWeights, 1f);
         EnsurePoseBuffers();
         SetToSetupPose();
     }
@@ -123,14 +127,40 @@ public sealed partial class BoneRig : Component, IRenderable
         for (int i = 0; i < aims.Length; i++)
         {
             var a = aims[i];
+            float weight = _aimWeights[i];
+            if (weight <= 0f) continue;
             var bone = _bones[a.Bone];
             var to = _bones[a.Target].RigMatrix.Translation - bone.RigMatrix.Translation;
             if (to.LengthSquared() < 1e-10f) continue;
             float desired = MathF.Atan2(to.Y, to.X) * 180f / MathF.PI + a.Offset;
             float parentRot = bone.Parent?.RigRotation ?? 0f;
-            bone.Rotation = desired - parentRot;
+            float aimed = desired - parentRot;
+            float delta = (aimed - bone.Rotation) % 360f;
+            if (delta > 180f) delta -= 360f; else if (delta < -180f) delta += 360f;
+            bone.Rotation += delta * MathF.Min(weight, 1f);
             ComputeRigMatrices(a.Bone);
         }
+    }
+
+    /// <summary>
+    /// How strongly the aim constraint on <paramref name="boneName"/> turns it: 1 points it straight at
+    /// its target, 0 leaves the animation alone (a victory pose raising the bow arm, for example).
+    /// </summary>
+    public void SetAimWeight(string boneName, float weight)
+    {
+        var aims = _definition?.AimConstraints;
+        if (aims == null) return;
+        int b = _definition!.FindBoneIndex(boneName);
+        for (int i = 0; i < aims.Length; i++) if (aims[i].Bone == b) _aimWeights[i] = weight;
+    }
+
+    public float GetAimWeight(string boneName)
+    {
+        var aims = _definition?.AimConstraints;
+        if (aims == null) return 0f;
+        int b = _definition!.FindBoneIndex(boneName);
+        for (int i = 0; i < aims.Length; i++) if (aims[i].Bone == b) return _aimWeights[i];
+        return 0f;
     }
 
     private void ComputeRigMatrices(int from)

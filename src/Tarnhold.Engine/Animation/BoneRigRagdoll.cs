@@ -10,6 +10,7 @@ public sealed partial class BoneRig
     private bool _ragdoll;
     private RagdollSegment[] _segments = Array.Empty<RagdollSegment>();
     private Matrix3x2[] _ragdollBase = Array.Empty<Matrix3x2>();
+    private float[] _ragdollTurn = Array.Empty<float>();
     private IRagdollSimulator? _simulator;
 
     /// <summary>What moves the bones while ragdolled; by default a <see cref="VerletRagdoll"/>.</summary>
@@ -37,29 +38,42 @@ public sealed partial class BoneRig
         {
             _segments = new RagdollSegment[n];
             _ragdollBase = new Matrix3x2[n];
+            _ragdollTurn = new float[n];
         }
         var world = Transform.WorldMatrix;
         for (int i = 0; i < n; i++)
         {
             var b = _bones[i];
             _ragdollBase[i] = b.RigMatrix;
-            var m = b.RigMatrix * world;
-            var start = Vector2.Transform(Vector2.Zero, m);
-            var dirWorld = Vector2.TransformNormal(Vector2.UnitX, m);
-            float unit = dirWorld.Length();
-            dirWorld = unit > 1e-6f ? dirWorld / unit : Vector2.UnitX;
-            float len = MathF.Max(b.Length * unit, MinRagdollLength);
+            var startRig = b.RigMatrix.Translation;
+            Vector2 endRig;
+            int child = FirstChild(i);
+            bool marker = false;
+            if (b.Length > 0f) endRig = Vector2.Transform(new Vector2(b.Length, 0f), b.RigMatrix);
+            else if (child >= 0 && (_bones[child].RigMatrix.Translation - startRig).Length() >= MinRagdollLength)
+                endRig = _bones[child].RigMatrix.Translation;
+            else
+            {
+                var axis = Vector2.TransformNormal(Vector2.UnitX, b.RigMatrix);
+                float al = axis.Length();
+                endRig = startRig + (al > 1e-6f ? axis / al : Vector2.UnitX) * MinRagdollLength;
+                marker = child < 0;
+            }
+            // How far the segment turns from the bone's own x axis, to give the bone its angle back.
+            var seg = endRig - startRig;
+            _ragdollTurn[i] = MathF.Atan2(seg.Y, seg.X) - MathF.Atan2(b.RigMatrix.M12, b.RigMatrix.M11);
             ref var s = ref _segments[i];
             s.Parent = b.Parent?.Index ?? -1;
-            s.Start = start;
-            s.End = start + dirWorld * len;
-            s.Length = len;
+            s.Start = Vector2.Transform(startRig, world);
+            s.End = Vector2.Transform(endRig, world);
+            s.Length = MathF.Max((s.End - s.Start).Length(), 1e-4f);
+            s.Weight = marker ? 0f : 1f;
             s.AttachOnParent = Vector2.Zero;
             if (s.Parent >= 0)
             {
                 ref var p = ref _segments[s.Parent];
                 var pd = Vector2.Normalize(p.End - p.Start);
-                var rel = start - p.Start;
+                var rel = s.Start - p.Start;
                 s.AttachOnParent = new Vector2(Vector2.Dot(rel, pd), Vector2.Dot(rel, new Vector2(-pd.Y, pd.X)));
             }
         }
@@ -76,6 +90,13 @@ public sealed partial class BoneRig
         if (_definition != null) Pose();
     }
 
+    private int FirstChild(int bone)
+    {
+        for (int i = bone + 1; i < _bones.Length; i++)
+            if (_bones[i].Parent?.Index == bone) return i;
+        return -1;
+    }
+
     private void StepRagdoll(float dt)
     {
         RagdollSimulator.Step(this, _segments, dt);
@@ -85,9 +106,9 @@ public sealed partial class BoneRig
             ref var s = ref _segments[i];
             var start = Vector2.Transform(s.Start, toRig);
             var end = Vector2.Transform(s.End, toRig);
-            var dir = end - start;
-            float len = dir.Length();
-            dir = len > 1e-6f ? dir / len : Vector2.UnitX;
+            var seg = end - start;
+            float angle = MathF.Atan2(seg.Y, seg.X) - _ragdollTurn[i];
+            var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             var b0 = _ragdollBase[i];
             float sx = new Vector2(b0.M11, b0.M12).Length();
             float sy = new Vector2(b0.M21, b0.M22).Length();

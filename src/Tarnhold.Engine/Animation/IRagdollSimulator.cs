@@ -5,7 +5,9 @@ namespace Tarnhold.Engine.Animation;
 /// <summary>
 /// One bone handed to the ragdoll: where it starts and ends in the world, and where its start sits
 /// on its parent bone (in the parent's frame, scaled to world units: along and across the parent).
-/// The simulator moves <see cref="Start"/> and <see cref="End"/>; the rig reads them back each frame.
+/// A bone without length that has children spans to its first child instead, so the hips that hang
+/// below a root point make a real limb. The simulator moves <see cref="Start"/> and <see cref="End"/>;
+/// the rig reads them back each frame.
 /// </summary>
 public struct RagdollSegment
 {
@@ -14,6 +16,8 @@ public struct RagdollSegment
     public Vector2 End;
     public float Length;
     public Vector2 AttachOnParent;
+    /// <summary>0 for a marker bone (no length, no children): it follows its parent and never pulls on it.</summary>
+    public float Weight;
 }
 
 /// <summary>

@@ -23,7 +23,7 @@ public sealed class VerletRagdoll : IRagdollSimulator
     /// <summary>Share of velocity kept each sub-step (air drag).</summary>
     public float Damping { get; set; } = 0.995f;
     /// <summary>Share of sideways motion a point on the floor loses each sub-step.</summary>
-    public float Friction { get; set; } = 0.3f;
+    public float Friction { get; set; } = 0.1f;
     public int Iterations { get; set; } = 6;
 
     /// <summary>The floor in use (valid after Begin).</summary>
@@ -79,21 +79,41 @@ public sealed class VerletRagdoll : IRagdollSimulator
             for (int i = 0; i < segs.Length; i++)
             {
                 ref var s = ref segs[i];
-                if (s.Parent >= 0)
-                {
-                    ref var p = ref segs[s.Parent];
-                    var dir = p.End - p.Start;
-                    float len = dir.Length();
-                    dir = len > 1e-6f ? dir / len : Vector2.UnitX;
-                    var perp = new Vector2(-dir.Y, dir.X);
-                    s.Start = p.Start + dir * s.AttachOnParent.X + perp * s.AttachOnParent.Y;
-                    KeepLength(ref s, 1f);
-                }
-                else KeepLength(ref s, 0.5f);
+                if (s.Parent >= 0) Join(segs, ref s, s.Weight > 0f ? 0.5f : 1f);
+                KeepLength(ref s, s.Parent >= 0 ? 0.75f : 0.5f);
                 ClampToFloor(ref s.Start, ref _prevStart[i]);
                 ClampToFloor(ref s.End, ref _prevEnd[i]);
             }
         }
+        // A last pass from the root outwards closes what is left of the gaps at the joints.
+        for (int i = 0; i < segs.Length; i++)
+        {
+            ref var s = ref segs[i];
+            if (s.Parent >= 0) Join(segs, ref s, 1f);
+            KeepLength(ref s, 1f);
+            ClampToFloor(ref s.End, ref _prevEnd[i]);
+        }
+    }
+
+    /// <summary>
+    /// Pulls a bone's start and the point of its parent where it joins together: the bone takes
+    /// <paramref name="childShare"/> of the gap, the parent's two ends the rest by how near the joint is to each.
+    /// </summary>
+    private static void Join(RagdollSegment[] segs, ref RagdollSegment s, float childShare)
+    {
+        ref var p = ref segs[s.Parent];
+        var dir = p.End - p.Start;
+        float len = dir.Length();
+        dir = len > 1e-6f ? dir / len : Vector2.UnitX;
+        var perp = new Vector2(-dir.Y, dir.X);
+        var joint = p.Start + dir * s.AttachOnParent.X + perp * s.AttachOnParent.Y;
+        var gap = joint - s.Start;
+        s.Start += gap * childShare;
+        if (childShare >= 1f) return;
+        float t = p.Length > 1e-6f ? Math.Clamp(s.AttachOnParent.X / p.Length, 0f, 1f) : 0f;
+        var rest = gap * (1f - childShare);
+        p.Start -= rest * (1f - t);
+        p.End -= rest * t;
     }
 
     private static void KeepLength(ref RagdollSegment s, float endShare)

@@ -228,7 +228,7 @@ public sealed class EngineHost
         float unscaled = MathF.Min(raw, TimeState.MaxDeltaTime);
 
         Scenes.BeginFrame(unscaled);
-        Input.BeginFrame();
+        Input.BeginFrame(unscaled);
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame(unscaled);
 
         var t = Time;

@@ -14,7 +14,7 @@ public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, 
     public static InputEvent Text(char c) => new(InputEventKind.Text, default, Key.None, c);
 }
 
-public enum InputEventKind { PointerMove, PointerDown, PointerUp, KeyDown, KeyUp, Text }
+public enum InputEventKind { PointerMove, PointerDown, PointerUp, KeyDown, KeyUp, Text, Paste }
 
 /// <summary>
 /// The input of the current frame, built from a queue of events that the window backend and the
@@ -24,11 +24,13 @@ public enum InputEventKind { PointerMove, PointerDown, PointerUp, KeyDown, KeyUp
 public sealed class InputState
 {
     private readonly Queue<InputEvent> _queue = new();
+    private readonly Queue<string> _pastes = new();
     private readonly bool[] _held = new bool[(int)Key.GamepadB + 1];
     private readonly bool[] _pressed = new bool[(int)Key.GamepadB + 1];
     private readonly bool[] _released = new bool[(int)Key.GamepadB + 1];
     private readonly StringBuilder _typed = new(16);
     private readonly Display _display;
+    private bool _pointerConsumed;
 
     public InputState(Display display) => _display = display;
 
@@ -37,26 +39,58 @@ public sealed class InputState
     public bool PointerDown { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerUp { get; private set; }
-    /// <summary>Set by the UI when a widget took this frame's press, so the battlefield ignores it.</summary>
-    public bool PointerConsumed { get; set; }
+    /// <summary>Set by the UI when a widget took this frame's press (or the press being held or released),
+    /// so the battlefield ignores it.</summary>
+    public bool PointerConsumed
+    {
+        get => _pointerConsumed;
+        set
+        {
+            _pointerConsumed = value;
+            if (value && PointerDown) Gestures.PressStartedOnUi = true;
+        }
+    }
+    /// <summary>A press the battlefield should answer: it went down this frame and no widget took it.</summary>
+    public bool WorldPointerDown => PointerDown && !_pointerConsumed;
+    /// <summary>A release the battlefield should answer: it came up this frame and its press was not the UI's.</summary>
+    public bool WorldPointerUp => PointerUp && !_pointerConsumed;
+    /// <summary>Taps, holds, drags and swipes of the pointer, updated at the start of each frame.</summary>
+    public PointerGestures Gestures { get; } = new();
+    /// <summary>Set by the UI while a text field takes the keyboard this frame: its keys are not game keys then.</summary>
+    public bool KeyboardCaptured { get; set; }
     /// <summary>Characters typed this frame, for input fields.</summary>
     public string TypedText => _typed.Length == 0 ? "" : _typed.ToString();
     public bool HasTypedText => _typed.Length > 0;
     public StringBuilder TypedBuffer => _typed;
-    /// <summary>Text the player asked to paste this frame (Ctrl+V), filled by the window backend.</summary>
+    /// <summary>Text the player pasted this frame (Ctrl+V), from <see cref="EnqueuePaste"/>.</summary>
     public string? PastedText { get; set; }
 
-    public void Enqueue(InputEvent e) => _queue.Enqueue(e);
+    public void Enqueue(InputEvent e)
+    {
+        if (e.Kind == InputEventKind.Paste) return; // pasted text only comes with its words, through EnqueuePaste
+        _queue.Enqueue(e);
+    }
+
+    /// <summary>Queues a paste (the clipboard's text) in order with the other events.</summary>
+    public void EnqueuePaste(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        _pastes.Enqueue(text);
+        _queue.Enqueue(new InputEvent(InputEventKind.Paste, default, Key.None, '\0'));
+    }
 
     public bool GetKey(Key k) => _held[(int)k];
     public bool GetKeyDown(Key k) => _pressed[(int)k];
     public bool GetKeyUp(Key k) => _released[(int)k];
 
-    /// <summary>Escape, B or a gamepad's B pressed this frame.</summary>
-    public bool BackPressed => _pressed[(int)Key.Escape] || _pressed[(int)Key.B] || _pressed[(int)Key.GamepadB];
+    /// <summary>Escape, B or a gamepad's B pressed this frame, unless a text field is taking the keyboard
+    /// (typing a "b" into a gift code, or Escape ending the edit, must not also leave the screen).</summary>
+    public bool BackPressed => !KeyboardCaptured &&
+                               (_pressed[(int)Key.Escape] || _pressed[(int)Key.B] || _pressed[(int)Key.GamepadB]);
 
-    /// <summary>Applies the queued events: called by the host at the start of each frame.</summary>
-    internal void BeginFrame()
+    /// <summary>Applies the queued events and reads the gestures: called by the host at the start of each frame
+    /// with the real seconds of the frame.</summary>
+    internal void BeginFrame(float unscaledDt = 0f)
     {
         Array.Clear(_pressed);
         Array.Clear(_released);
@@ -64,7 +98,8 @@ public sealed class InputState
         PastedText = null;
         PointerDown = false;
         PointerUp = false;
-        PointerConsumed = false;
+        _pointerConsumed = false;
+        KeyboardCaptured = false;
         // A press and release queued for the same frame both count: the press this frame, the release the next.
         while (_queue.Count > 0)
         {
@@ -93,7 +128,12 @@ public sealed class InputState
                 case InputEventKind.Text:
                     if (_typed.Length < 256) _typed.Append(e.Character);
                     break;
+                case InputEventKind.Paste:
+                    var text = _pastes.Dequeue();
+                    PastedText = PastedText == null ? text : PastedText + text;
+                    break;
             }
         }
+        Gestures.Update(this, unscaledDt);
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class ParticleSystem
     public void Simulate(float dt)
     {
         dt *= SimulationSpeed;
-        if (dt <= 0f) return;
+        if (dt <= 0f || (!_playing && _count == 0)) return;
         _collisionEventCount = 0;
         _struck.Clear();
         var m = Transform.WorldMatrix;
@@ -89,7 +89,7 @@ public sealed partial class ParticleSystem
             while (burst.Cycles <= 0 || _burstFired[b] < burst.Cycles)
             {
                 float at = burst.Time + _burstFired[b] * interval;
-                if (at > to || at >= Duration && _burstFired[b] > 0) break;
+                if (at > to || (at >= Duration && _burstFired[b] > 0)) break;
                 _burstFired[b]++;
                 int count = burst.MinCount >= burst.MaxCount ? burst.MinCount : Random.Range(burst.MinCount, burst.MaxCount + 1);
                 for (int i = 0; i < count; i++) Spawn(in m);

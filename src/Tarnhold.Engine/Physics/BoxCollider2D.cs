@@ -21,4 +21,14 @@ public sealed class BoxCollider2D : Collider2D
         pts[3] = Vector2.Transform(o + new Vector2(-h.X, h.Y), toBody);
         ShapeFactory.AddPolygon(shapes, pts);
     }
+
+    internal override void AddToBounds(in Matrix3x2 world, ref BoundsBuilder box)
+    {
+        var h = new Vector2(MathF.Abs(_size.X), MathF.Abs(_size.Y)) * 0.5f;
+        var o = Offset;
+        box.Add(Vector2.Transform(o + new Vector2(-h.X, -h.Y), world));
+        box.Add(Vector2.Transform(o + new Vector2(h.X, -h.Y), world));
+        box.Add(Vector2.Transform(o + new Vector2(h.X, h.Y), world));
+        box.Add(Vector2.Transform(o + new Vector2(-h.X, h.Y), world));
+    }
 }

@@ -12,4 +12,7 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes) =>
         ShapeFactory.AddCircle(shapes, Vector2.Transform(Offset, toBody), _radius * ShapeFactory.RadiusScale(toBody));
+
+    internal override void AddToBounds(in Matrix3x2 world, ref BoundsBuilder box) =>
+        box.AddCircle(Vector2.Transform(Offset, world), _radius * ShapeFactory.RadiusScale(world));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -24,7 +25,11 @@ public abstract class Collider2D : Component
     internal Body? Home;
     internal Rigidbody2D? HomeRigidbody;
     internal Body? OwnStaticBody;
+    /// <summary>True when the fixtures are on <see cref="OwnStaticBody"/> (no rigidbody, or a trigger).</summary>
+    internal bool OnOwnBody;
     internal readonly List<Fixture> Fixtures = new(1);
+    // The distance helper's view of each fixture, built once: building one costs an allocation.
+    internal readonly List<DistanceProxy> Proxies = new(1);
     internal bool ShapeDirty = true;
     internal Matrix3x2 BuiltRelative;
     internal int BuiltLayer = -1;
@@ -44,7 +49,9 @@ public abstract class Collider2D : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
+            // Triggers and solid shapes live on different bodies: rebuild on the right one.
             for (int i = 0; i < Fixtures.Count; i++) Fixtures[i].IsSensor = value;
+            MarkShapeDirty();
         }
     }
 
@@ -63,36 +70,21 @@ public abstract class Collider2D : Component
     /// <summary>The rigidbody this collider moves with, or null for a static collider.</summary>
     public Rigidbody2D? AttachedRigidbody => HomeRigidbody;
 
-    /// <summary>World-space bounding box of the collider as the physics sees it now (empty when it is off).</summary>
+    /// <summary>
+    /// World-space bounding box of the shape where the entity stands now, worked out from the
+    /// collider's own description, so it is known even while the collider is disabled.
+    /// </summary>
     public Bounds2D Bounds
     {
         get
         {
-            if (Fixtures.Count == 0) return new Bounds2D(Transform.Position, Vector2.Zero);
-            bool first = true;
-            Vector2 min = default, max = default;
-            for (int i = 0; i < Fixtures.Count; i++)
-            {
-                var f = Fixtures[i];
-                for (int c = 0; c < f.Shape.ChildCount; c++)
-                {
-                    f.Body.GetTransform(out var xf);
-                    f.Shape.ComputeAABB(out var box, ref xf, c);
-                    var lo = box.LowerBound.ToNumerics();
-                    var hi = box.UpperBound.ToNumerics();
-                    // Fixtures carry a small skin; the bounds are the shape itself.
-                    if (f.Shape.ShapeType != ShapeType.Circle)
-                    {
-                        var skin = new Vector2(f.Shape.Radius);
-                        lo += skin; hi -= skin;
-                    }
-                    if (first) { min = lo; max = hi; first = false; }
-                    else { min = Vector2.Min(min, lo); max = Vector2.Max(max, hi); }
-                }
-            }
-            return new Bounds2D((min + max) * 0.5f, max - min);
+            var box = new BoundsBuilder();
+            AddToBounds(Transform.WorldMatrix, ref box);
+            return box.Empty ? new Bounds2D(Transform.Position, Vector2.Zero) : new Bounds2D((box.Min + box.Max) * 0.5f, box.Max - box.Min);
         }
     }
+
+    internal abstract void AddToBounds(in Matrix3x2 world, ref BoundsBuilder box);
 
     /// <summary>True when the world point lies inside the collider.</summary>
     public bool OverlapPoint(Vector2 point)
@@ -103,6 +95,12 @@ public abstract class Collider2D : Component
     }
 
     internal bool QueuedForRebuild;
+
+    internal DistanceProxy ProxyOf(Fixture f)
+    {
+        for (int i = 0; i < Fixtures.Count; i++) if (ReferenceEquals(Fixtures[i], f)) return Proxies[i];
+        return new DistanceProxy(f.Shape, 0);
+    }
 
     internal void MarkShapeDirty()
     {
@@ -115,6 +113,27 @@ public abstract class Collider2D : Component
 
     internal override void InternalEnable() => PhysicsSystem.Of(Host).AddCollider(this);
     internal override void InternalDisable() => System?.RemoveCollider(this);
+}
+
+/// <summary>Grows a box around points and circles.</summary>
+internal struct BoundsBuilder
+{
+    public Vector2 Min, Max;
+    public bool Empty => !_any;
+    private bool _any;
+
+    public void Add(Vector2 p)
+    {
+        if (!_any) { Min = Max = p; _any = true; return; }
+        Min = Vector2.Min(Min, p);
+        Max = Vector2.Max(Max, p);
+    }
+
+    public void AddCircle(Vector2 c, float r)
+    {
+        Add(c - new Vector2(r));
+        Add(c + new Vector2(r));
+    }
 }
 
 /// <summary>An axis-aligned box in world space.</summary>

@@ -87,7 +87,9 @@ internal sealed class ContactTracker
                 var fixture = fixtures[f];
                 if (!fixture.Body.Enabled) continue;
                 _scanFixture = fixture;
-                fixture.GetAABB(out var box, 0);
+                // The shape's box from the body's pose (the fixture's cached proxy box can lag a teleport).
+                fixture.Body.GetTransform(out var xf);
+                fixture.Shape.ComputeAABB(out var box, ref xf, 0);
                 _system.World.QueryAABB(_triggerQuery, ref box);
             }
         }
@@ -108,18 +110,31 @@ internal sealed class ContactTracker
         var t = _scanCollider!;
         var mine = _scanFixture!;
         if (other.Tag is not Collider2D o || o == t || !o.Registered) return true;
-        if (other.Body == mine.Body) return true;
+        // Shapes of one rigidbody never touch each other.
+        if (other.Body == mine.Body || (t.HomeRigidbody != null && t.HomeRigidbody == o.HomeRigidbody)) return true;
         if (!_system.Layers.Collides(t.Entity.Layer, o.Entity.Layer)) return true;
         if (_active.TryGetValue(Key(t, o), out var existing) && existing.Stamp == _stamp) return true;
-        mine.Body.GetTransform(out var xfA);
-        other.Body.GetTransform(out var xfB);
-        if (Collision.TestOverlap(mine.Shape, 0, other.Shape, 0, ref xfA, ref xfB)) Touch(t, o, true, null);
+        var input = new DistanceInput { ProxyA = t.ProxyOf(mine), ProxyB = o.ProxyOf(other), UseRadii = false };
+        mine.Body.GetTransform(out input.TransformA);
+        other.Body.GetTransform(out input.TransformB);
+        Distance.ComputeDistance(out DistanceOutput output, out SimplexCache _, input);
+        // Circles count their radius; polygons and edges are taken as drawn, without the solver's skin.
+        if (output.Distance - CoreRadius(mine) - CoreRadius(other) <= 0f) Touch(t, o, true, null);
         return true;
     }
+
+    private static float CoreRadius(Fixture f) =>
+        f.Shape.ShapeType == nkast.Aether.Physics2D.Collision.Shapes.ShapeType.Circle ? f.Shape.Radius : 0f;
 
     private void Touch(Collider2D a, Collider2D b, bool trigger, Contact? contact)
     {
         ref var p = ref CollectionsMarshal.GetValueRefOrAddDefault(_active, Key(a, b), out bool existed);
+        if (existed && p.Trigger != trigger)
+        {
+            // A shape turned trigger (or back) mid-contact: the old kind of contact ends, the new begins.
+            _events.Add(new Event(Kind.Exit, p.Trigger, p.A, p.B, default, default, default));
+            existed = false;
+        }
         if (existed)
         {
             if (p.Stamp == _stamp) return;
@@ -146,11 +161,13 @@ internal sealed class ContactTracker
         _events.Add(new Event(Kind.Enter, trigger, a, b, point, normal, rel));
     }
 
+    // Velocities from before the step: what the bodies had as they met, not after the solver stopped them.
     private static Vector2 VelocityAt(Collider2D c, Vector2 point)
     {
-        var body = c.Home;
-        if (body == null) return Vector2.Zero;
-        return body.GetLinearVelocityFromWorldPoint(point.ToAether()).ToNumerics();
+        var rb = c.HomeRigidbody;
+        if (rb == null || rb.Body == null) return Vector2.Zero;
+        var arm = point - rb.PreStepCenter;
+        return rb.PreStepVelocity + new Vector2(-arm.Y, arm.X) * rb.PreStepSpin;
     }
 
     /// <summary>Ends every contact of a collider that is switched off or destroyed.</summary>

@@ -20,4 +20,9 @@ public sealed class EdgeCollider2D : Collider2D
         for (int i = 0; i + 1 < _points.Length; i++)
             ShapeFactory.AddEdge(shapes, Vector2.Transform(_points[i] + Offset, toBody), Vector2.Transform(_points[i + 1] + Offset, toBody));
     }
+
+    internal override void AddToBounds(in Matrix3x2 world, ref BoundsBuilder box)
+    {
+        for (int i = 0; i < _points.Length; i++) box.Add(Vector2.Transform(_points[i] + Offset, world));
+    }
 }

@@ -17,6 +17,8 @@ public static class Physics2D
     private static PhysicsSystem S => PhysicsSystem.Of(EngineHost.Current);
 
     public static Vector2 Gravity { get => S.Gravity; set => S.Gravity = value; }
+    /// <summary>The current game's layer names and collision matrix (scene set-up names its layers here).</summary>
+    public static PhysicsLayers Layers => S.Layers;
     public static bool QueriesHitTriggers { get => S.QueriesHitTriggers; set => S.QueriesHitTriggers = value; }
     public static bool QueriesStartInColliders { get => S.QueriesStartInColliders; set => S.QueriesStartInColliders = value; }
 

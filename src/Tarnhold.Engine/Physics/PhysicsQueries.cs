@@ -21,7 +21,8 @@ public sealed partial class PhysicsSystem
     private readonly List<Fixture> _candidates = new(64);
     private RayCastReportFixtureDelegate _rayCallback = null!;
     private QueryReportFixtureDelegate _candidateCallback = null!;
-    private readonly CircleShape _pointShape = new(0f, 1f);
+    private static readonly CircleShape PointShape = new(0f, 1f);
+    private readonly DistanceProxy _pointProxy = new(PointShape, 0);
     private int _queryStamp;
     private int _queryMask;
     private Vector2 _rayOrigin, _rayDirection;
@@ -144,8 +145,8 @@ public sealed partial class PhysicsSystem
         f.Body.GetTransform(out ATransform xfB);
         var input = new DistanceInput
         {
-            ProxyA = new DistanceProxy(_pointShape, 0),
-            ProxyB = new DistanceProxy(shape, 0),
+            ProxyA = _pointProxy,
+            ProxyB = ((Collider2D)f.Tag).ProxyOf(f),
             TransformB = xfB,
             UseRadii = false,
         };
@@ -218,7 +219,7 @@ public sealed partial class PhysicsSystem
         GatherCandidates(center - r, center + r);
         var input = new DistanceInput
         {
-            ProxyA = new DistanceProxy(_pointShape, 0),
+            ProxyA = _pointProxy,
             TransformA = new ATransform(center.ToAether(), 0f),
             UseRadii = false,
         };
@@ -228,7 +229,7 @@ public sealed partial class PhysicsSystem
             var c = (Collider2D)f.Tag;
             if (c.QueryStamp == _queryStamp) continue;
             var shape = f.Shape;
-            input.ProxyB = new DistanceProxy(shape, 0);
+            input.ProxyB = c.ProxyOf(f);
             f.Body.GetTransform(out input.TransformB);
             Distance.ComputeDistance(out DistanceOutput output, out SimplexCache _, input);
             float shapeRadius = shape.ShapeType == ShapeType.Circle ? shape.Radius : 0f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -51,7 +52,13 @@ public sealed partial class PhysicsSystem : IEngineSystem
     public Vector2 Gravity
     {
         get => World.Gravity.ToNumerics();
-        set => World.Gravity = value.ToAether();
+        set
+        {
+            World.Gravity = value.ToAether();
+            // Resting bodies must feel the new pull.
+            for (int i = 0; i < _bodies.Count; i++)
+                if (_bodies[i].BodyType == RigidbodyType2D.Dynamic) _bodies[i].Body!.Awake = true;
+        }
     }
 
     /// <summary>Whether casts and overlaps report trigger colliders.</summary>
@@ -73,6 +80,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         PrepareBodies(dt);
         World.Step(dt);
         WriteBack();
+        FollowCarriedTriggers();
         _contacts.Update();
         _contacts.Dispatch();
         _syncedFrame = -1;
@@ -104,25 +112,40 @@ public sealed partial class PhysicsSystem : IEngineSystem
         if (c.ShapeDirty || c.Entity.Parent != c.BuiltParent) { RebuildCollider(c); return; }
         var t = c.Transform;
         Matrix3x2 rel;
-        if (c.HomeRigidbody == null)
+        if (c.OnOwnBody)
         {
             var pos = t.Position;
             float rot = t.Rotation;
+            var own = c.OwnStaticBody!;
             if (pos != c.SyncedPosition || rot != c.SyncedRotation)
             {
-                c.OwnStaticBody!.SetTransform(pos.ToAether(), rot * AetherConvert.DegToRad);
+                own.SetTransform(pos.ToAether(), rot * AetherConvert.DegToRad);
                 c.SyncedPosition = pos;
                 c.SyncedRotation = rot;
             }
+            // A trigger under a rigidbody is on only while that body is simulated.
+            bool on = c.HomeRigidbody == null || c.HomeRigidbody.Body!.Enabled;
+            if (own.Enabled != on) own.Enabled = on;
             rel = RelativeMatrix(t.WorldMatrix, pos, rot);
         }
         else
         {
-            var bt = c.HomeRigidbody.Transform;
+            var bt = c.HomeRigidbody!.Transform;
             rel = RelativeMatrix(t.WorldMatrix, bt.Position, bt.Rotation);
         }
         if (!NearlyEqual(rel, c.BuiltRelative)) { RebuildCollider(c); return; }
         if (c.Entity.Layer != c.BuiltLayer || c.BuiltLayerVersion != Layers.Version) ApplyFilter(c);
+    }
+
+    // Triggers carried by a rigidbody sit on bodies of their own: after the step they catch up with
+    // the entities the step moved, before contacts are looked for.
+    private void FollowCarriedTriggers()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.HomeRigidbody != null && c.OnOwnBody) SyncCollider(c);
+        }
     }
 
     private void PrepareBodies(float dt)
@@ -132,7 +155,13 @@ public sealed partial class PhysicsSystem : IEngineSystem
         {
             var rb = _bodies[i];
             var body = rb.Body!;
-            if (!body.Enabled || rb.BodyType == RigidbodyType2D.Static) { rb.HasMoveTarget = rb.HasRotationTarget = false; continue; }
+            if (!body.Enabled || rb.BodyType == RigidbodyType2D.Static)
+            {
+                rb.HasMoveTarget = rb.HasRotationTarget = false;
+                rb.PreStepVelocity = Vector2.Zero;
+                rb.PreStepSpin = 0f;
+                continue;
+            }
             if (rb.HasMoveTarget)
             {
                 rb.SavedVelocity = body.LinearVelocity.ToNumerics();
@@ -144,6 +173,10 @@ public sealed partial class PhysicsSystem : IEngineSystem
                 float delta = DeltaAngle(body.Rotation * AetherConvert.RadToDeg, rb.RotationTarget);
                 body.AngularVelocity = delta * AetherConvert.DegToRad / dt;
             }
+            if (rb.HasPending) rb.ApplyPending();
+            rb.PreStepVelocity = body.LinearVelocity.ToNumerics();
+            rb.PreStepCenter = body.WorldCenter.ToNumerics();
+            rb.PreStepSpin = body.AngularVelocity;
             if (rb.BodyType == RigidbodyType2D.Dynamic && rb.GravityScale != 1f && body.Awake && !rb.HasMoveTarget)
             {
                 // The world applies gravity once; the rest of the scale comes as a force.
@@ -155,19 +188,38 @@ public sealed partial class PhysicsSystem : IEngineSystem
 
     private void WriteBack()
     {
+        // Bodies nested under other bodies (ragdoll bones) are written after their ancestors,
+        // so a parent's move cannot push an already placed child off its simulated pose.
+        int maxDepth = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            var body = rb.Body!;
-            if (!body.Enabled || rb.BodyType == RigidbodyType2D.Static) continue;
-            if (rb.HasMoveTarget) { body.LinearVelocity = rb.SavedVelocity.ToAether(); rb.HasMoveTarget = false; }
-            if (rb.HasRotationTarget) { body.AngularVelocity = rb.SavedAngularVelocity; rb.HasRotationTarget = false; }
-            var pos = body.Position.ToNumerics();
-            float rot = body.Rotation * AetherConvert.RadToDeg;
-            var t = rb.Transform;
-            if (pos != rb.SyncedPosition) { t.Position = pos; rb.SyncedPosition = t.Position; }
-            if (rot != rb.SyncedRotation && !rb.FreezeRotation) { t.Rotation = rot; rb.SyncedRotation = t.Rotation; }
+            int depth = 0;
+            for (var p = rb.Entity.Parent; p != null; p = p.Parent) depth++;
+            rb.Depth = depth;
+            if (depth > maxDepth) maxDepth = depth;
         }
+        for (int depth = 0; depth <= maxDepth; depth++)
+        {
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                var rb = _bodies[i];
+                if (rb.Depth == depth) WriteBack(rb);
+            }
+        }
+    }
+
+    private static void WriteBack(Rigidbody2D rb)
+    {
+        var body = rb.Body!;
+        if (!body.Enabled || rb.BodyType == RigidbodyType2D.Static) return;
+        if (rb.HasMoveTarget) { body.LinearVelocity = rb.SavedVelocity.ToAether(); rb.HasMoveTarget = false; }
+        if (rb.HasRotationTarget) { body.AngularVelocity = rb.SavedAngularVelocity; rb.HasRotationTarget = false; }
+        var pos = body.Position.ToNumerics();
+        float rot = body.Rotation * AetherConvert.RadToDeg;
+        var t = rb.Transform;
+        if (pos != rb.SyncedPosition) { t.Position = pos; rb.SyncedPosition = t.Position; }
+        if (rot != rb.SyncedRotation && !rb.FreezeRotation) { t.Rotation = rot; rb.SyncedRotation = t.Rotation; }
     }
 
     /// <summary>Syncs once per frame before the first query, so queries see entities where code put them.</summary>
@@ -221,12 +273,15 @@ public sealed partial class PhysicsSystem : IEngineSystem
         }
         _subtreeColliders.Clear();
         RefreshMass(rb);
+        // Pushes saved while hidden are applied at the next step, once the colliders are back
+        // and the body's mass and inertia are whole again.
     }
 
     internal void DisableBody(Rigidbody2D rb)
     {
         if (rb.Body == null) return;
         rb.RememberState();
+        rb.ClearPending();
         rb.Body.Enabled = false;
         RemoveAt(_bodies, rb.SystemIndex, static (b, i) => b.SystemIndex = i);
         rb.SystemIndex = -1;
@@ -251,8 +306,13 @@ public sealed partial class PhysicsSystem : IEngineSystem
     internal void SetBodyActive(Rigidbody2D rb, bool active)
     {
         if (rb.Body == null) return;
-        if (!active) rb.RememberState();
+        if (!active) { rb.RememberState(); rb.ClearPending(); }
         rb.Body.Enabled = active;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.HomeRigidbody == rb && c.OnOwnBody) c.OwnStaticBody!.Enabled = active;
+        }
     }
 
     /// <summary>Spreads the body's mass over its shapes by area, so inertia follows the shapes.</summary>
@@ -320,12 +380,16 @@ public sealed partial class PhysicsSystem : IEngineSystem
     private void DestroyFixtures(Collider2D c)
     {
         var fixtures = c.Fixtures;
+        // Whatever rested on these shapes must wake up and notice they are gone.
+        if (fixtures.Count > 0 && c.Home != null)
+            for (var edge = c.Home.ContactList; edge != null; edge = edge.Next) edge.Other.Awake = true;
         for (int i = 0; i < fixtures.Count; i++)
         {
             var f = fixtures[i];
             f.Body?.Remove(f);
         }
         fixtures.Clear();
+        c.Proxies.Clear();
     }
 
     internal void RebuildCollider(Collider2D c)
@@ -337,12 +401,15 @@ public sealed partial class PhysicsSystem : IEngineSystem
         var t = c.Transform;
         Body home;
         Matrix3x2 rel;
-        if (rb != null)
+        // Solid shapes join their rigidbody's body. Triggers never push anything, so they keep a body
+        // of their own that follows their entity: an animated hit zone then only moves, never rebuilds.
+        if (rb != null && !c.IsTrigger)
         {
             home = rb.Body!;
             if (c.OwnStaticBody != null) c.OwnStaticBody.Enabled = false;
             var bt = rb.Transform;
             rel = RelativeMatrix(t.WorldMatrix, bt.Position, bt.Rotation);
+            c.OnOwnBody = false;
         }
         else
         {
@@ -353,15 +420,13 @@ public sealed partial class PhysicsSystem : IEngineSystem
                 c.OwnStaticBody = World.CreateBody(pos.ToAether(), rot * AetherConvert.DegToRad, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
                 c.OwnStaticBody.Tag = c;
             }
-            else
-            {
-                c.OwnStaticBody.Enabled = true;
-                c.OwnStaticBody.SetTransform(pos.ToAether(), rot * AetherConvert.DegToRad);
-            }
+            else c.OwnStaticBody.SetTransform(pos.ToAether(), rot * AetherConvert.DegToRad);
+            c.OwnStaticBody.Enabled = rb == null || rb.Body!.Enabled;
             home = c.OwnStaticBody;
             c.SyncedPosition = pos;
             c.SyncedRotation = rot;
             rel = RelativeMatrix(t.WorldMatrix, pos, rot);
+            c.OnOwnBody = true;
         }
         c.Home = home;
         c.HomeRigidbody = rb;
@@ -379,6 +444,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
             f.Friction = c.Friction;
             f.Restitution = c.Bounciness;
             c.Fixtures.Add(f);
+            c.Proxies.Add(new DistanceProxy(f.Shape, 0));
         }
         _shapeBuffer.Clear();
         ApplyFilter(c);

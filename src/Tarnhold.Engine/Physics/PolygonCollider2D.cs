@@ -25,4 +25,9 @@ public sealed class PolygonCollider2D : Collider2D
         for (int i = 0; i < pts.Length; i++) pts[i] = Vector2.Transform(_points[i] + Offset, toBody);
         ShapeFactory.AddPolygon(shapes, pts);
     }
+
+    internal override void AddToBounds(in Matrix3x2 world, ref BoundsBuilder box)
+    {
+        for (int i = 0; i < _points.Length; i++) box.Add(Vector2.Transform(_points[i] + Offset, world));
+    }
 }

@@ -48,6 +48,13 @@ public sealed class Rigidbody2D : Component
     internal bool HasRotationTarget;
     internal float RotationTarget;
     internal Vector2 SavedVelocity;
+    internal bool HasPending;
+    internal Vector2 PendingForce, PendingImpulse;
+    internal float PendingTorque, PendingAngularImpulse;
+    internal int Depth;
+    internal Vector2 PreStepVelocity;
+    internal Vector2 PreStepCenter;
+    internal float PreStepSpin;
     internal float SavedAngularVelocity;
 
     public RigidbodyType2D BodyType
@@ -143,46 +150,115 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>World position of the body (the entity's position once the step has run).</summary>
-    public Vector2 Position => Body != null ? Body.Position.ToNumerics() : Transform.Position;
-    /// <summary>World rotation in degrees.</summary>
-    public float Rotation => Body != null ? Body.Rotation * AetherConvert.RadToDeg : Transform.Rotation;
+    /// <summary>World position of the body. Setting it moves the entity and the body at once (a teleport).</summary>
+    public Vector2 Position
+    {
+        // The entity is the truth between steps: code may have moved it since the body last did.
+        get => Transform.Position;
+        set
+        {
+            Transform.Position = value;
+            if (Body == null) return;
+            Body.SetTransform(value.ToAether(), Body.Rotation);
+            SyncedPosition = Transform.Position;
+        }
+    }
+
+    /// <summary>World rotation in degrees. Setting it turns the entity and the body at once.</summary>
+    public float Rotation
+    {
+        get => Transform.Rotation;
+        set
+        {
+            Transform.Rotation = value;
+            if (Body == null) return;
+            Body.SetTransform(Body.Position, value * AetherConvert.DegToRad);
+            SyncedRotation = Transform.Rotation;
+        }
+    }
     /// <summary>True while the body takes part in the simulation.</summary>
     public bool IsAwake => Body != null && Body.Enabled && Body.Awake;
 
+    /// <summary>
+    /// A push in world axes. A force acts over the next fixed step, an impulse changes the velocity
+    /// at once. Pushes given while the body is switched off wait until it is simulated again.
+    /// </summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (Body == null || _bodyType != RigidbodyType2D.Dynamic) return;
+        if (_bodyType != RigidbodyType2D.Dynamic) return;
+        if (Body == null || !Body.Enabled)
+        {
+            if (mode == ForceMode2D.Impulse) PendingImpulse += force;
+            else PendingForce += force;
+            HasPending = true;
+            return;
+        }
         var f = force.ToAether();
         if (mode == ForceMode2D.Impulse) Body.ApplyLinearImpulse(ref f);
         else Body.ApplyForce(ref f);
     }
 
-    /// <summary>A force given in the body's own axes (x along its right, y along its up).</summary>
+    /// <summary>
+    /// A push given in the body's own axes (x along its turn, y square to it), taken at the rotation
+    /// the entity has now, even if code turned it since the last step.
+    /// </summary>
     public void AddRelativeForce(Vector2 relativeForce, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (Body == null || _bodyType != RigidbodyType2D.Dynamic) return;
-        var local = relativeForce.ToAether();
-        var world = Body.GetWorldVector(ref local);
-        if (mode == ForceMode2D.Impulse) Body.ApplyLinearImpulse(ref world);
-        else Body.ApplyForce(ref world);
+        float a = Transform.Rotation * AetherConvert.DegToRad;
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        AddForce(new Vector2(c * relativeForce.X - s * relativeForce.Y, s * relativeForce.X + c * relativeForce.Y), mode);
     }
 
     public void AddForceAtPosition(Vector2 force, Vector2 position, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (Body == null || _bodyType != RigidbodyType2D.Dynamic) return;
+        if (_bodyType != RigidbodyType2D.Dynamic) return;
+        if (Body == null || !Body.Enabled) { AddForce(force, mode); return; }
         var f = force.ToAether();
         var p = position.ToAether();
         if (mode == ForceMode2D.Impulse) Body.ApplyLinearImpulse(ref f, ref p);
         else Body.ApplyForce(ref f, ref p);
     }
 
-    /// <summary>Torque, counter-clockwise positive.</summary>
+    /// <summary>Torque, counter-clockwise positive; waits like <see cref="AddForce"/> while the body is off.</summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (Body == null || _bodyType != RigidbodyType2D.Dynamic || _freezeRotation) return;
+        if (_bodyType != RigidbodyType2D.Dynamic || _freezeRotation) return;
+        if (Body == null || !Body.Enabled)
+        {
+            if (mode == ForceMode2D.Impulse) PendingAngularImpulse += torque;
+            else PendingTorque += torque;
+            HasPending = true;
+            return;
+        }
         if (mode == ForceMode2D.Impulse) Body.ApplyAngularImpulse(torque);
         else Body.ApplyTorque(torque);
+    }
+
+    /// <summary>Hands the pushes saved while the body was off to the simulation.</summary>
+    internal void ApplyPending()
+    {
+        if (!HasPending || Body == null) return;
+        HasPending = false;
+        if (_bodyType == RigidbodyType2D.Dynamic)
+        {
+            var f = PendingForce.ToAether();
+            var j = PendingImpulse.ToAether();
+            if (PendingForce != Vector2.Zero) Body.ApplyForce(ref f);
+            if (PendingImpulse != Vector2.Zero) Body.ApplyLinearImpulse(ref j);
+            if (!_freezeRotation)
+            {
+                if (PendingTorque != 0f) Body.ApplyTorque(PendingTorque);
+                if (PendingAngularImpulse != 0f) Body.ApplyAngularImpulse(PendingAngularImpulse);
+            }
+        }
+        ClearPending();
+    }
+
+    internal void ClearPending()
+    {
+        HasPending = false;
+        PendingForce = PendingImpulse = Vector2.Zero;
+        PendingTorque = PendingAngularImpulse = 0f;
     }
 
     /// <summary>Moves the body to <paramref name="position"/> over the next fixed step, sweeping through what lies between.</summary>

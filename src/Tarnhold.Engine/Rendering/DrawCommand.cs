@@ -61,6 +61,15 @@ public struct DrawCommand
     /// <summary>Outline thickness in pixels for text (0: none) and its colour.</summary>
     public float OutlineSize;
     public Color OutlineColor;
+    /// <summary>Draws the outline colour as a drop shadow, OutlineSize down and to the right, instead of around the glyphs.</summary>
+    public bool TextShadow;
+
+    /// <summary>Above 0 and below 1: only this fraction of the sprite (or rectangle) is drawn, swept round its
+    /// centre from <see cref="RadialStart"/> (0 top, 1 right, 2 bottom, 3 left), clockwise unless
+    /// <see cref="RadialCounterClockwise"/>. 0 draws it whole.</summary>
+    public float RadialFill;
+    public byte RadialStart;
+    public bool RadialCounterClockwise;
 
     public Vector2 End;
     public float Thickness;

@@ -27,6 +27,8 @@ public sealed class Sprite
     public Vector2 SizeInUnits => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
     /// <summary>True for the marker drawn in place of art that failed to load.</summary>
     public bool IsMissingMarker { get; init; }
+    /// <summary>Which atlas page (texture) holds the sprite; 0 unless the art overflows one page.</summary>
+    public int Page { get; init; }
 
     public override string ToString() => Name;
 }

@@ -57,9 +57,24 @@ public sealed class Image : Graphic
             float aspect = sprite.Width / (float)sprite.Height;
             float w = r.Width, h = r.Height;
             if (w / h > aspect) w = h * aspect; else h = w / aspect;
-            r = new UiRect(r.X + (r.Width - w) * Pivot.X, r.Y + (r.Height - h) * Pivot.Y, w, h);
+            r = new UiRect(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
         }
 
+        if (FillMethod == FillMethod.Radial360 && _fillAmount < 1f)
+        {
+            // One command: the backend sweeps it exactly as a fan of triangles from the centre.
+            if (_fillAmount <= 0f) return;
+            var radial = NewCommand(sprite != null ? DrawKind.Sprite : DrawKind.Rect);
+            radial.Sprite = sprite;
+            radial.Tint = color;
+            radial.Position = r.Min;
+            radial.Size = r.Size;
+            radial.RadialFill = _fillAmount;
+            radial.RadialStart = FillOrigin switch { FillOrigin.Right => 1, FillOrigin.Bottom => 2, FillOrigin.Left => 3, _ => 0 };
+            radial.RadialCounterClockwise = !FillClockwise;
+            list.Add(radial);
+            return;
+        }
         if (FillMethod != FillMethod.None && _fillAmount < 1f)
         {
             Span<Vector4> pieces = stackalloc Vector4[ImageFill.MaxPieces];

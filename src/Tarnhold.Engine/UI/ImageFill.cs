@@ -12,6 +12,8 @@ public enum FillOrigin : byte { Left, Right, Bottom, Top }
 /// image measured from its top-left corner; the same fractions serve as the piece's UV rectangle.
 /// A radial fill draws its whole quarters as quarter rectangles and approximates the partly filled
 /// quarter with <see cref="RadialStrips"/> stepped strips, so the edge reads as a sweep at gauge sizes.
+/// (An <see cref="Image"/> sends a radial fill to the backend whole, which sweeps it exactly; these
+/// pieces serve anything that can only draw rectangles.)
 /// </summary>
 public static class ImageFill
 {
@@ -49,8 +51,10 @@ public static class ImageFill
         int full = (int)(degrees / 90f);
         float partial = degrees - full * 90f;
         int n = 0;
+        // Anticlockwise sweeps mirror the canonical quarter and then step backwards round the image.
+        int step = clockwise ? 1 : -1;
         for (int q = 0; q < full; q++)
-            pieces[n++] = Map(0f, 0.5f, 0f, 0.5f, q + turns, !clockwise);
+            pieces[n++] = Map(0f, 0.5f, 0f, 0.5f, turns + q * step, !clockwise);
         if (partial > 0.01f)
         {
             // Inside the first quarter a point (u, v) is swept when u <= v·tan(angle); each strip takes its middle row.
@@ -61,7 +65,7 @@ public static class ImageFill
                 float v0 = s * h, v1 = v0 + h;
                 float width = MathF.Min(0.5f, (v0 + h * 0.5f) * tan);
                 if (width <= 0.0005f) continue;
-                pieces[n++] = Map(0f, width, v0, v1, full + turns, !clockwise);
+                pieces[n++] = Map(0f, width, v0, v1, turns + full * step, !clockwise);
             }
         }
         return n;

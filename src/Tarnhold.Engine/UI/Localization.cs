@@ -41,8 +41,16 @@ public sealed class Localization
     public IReadOnlyDictionary<string, string> EnglishTexts => _en;
     public IReadOnlyDictionary<string, string> PortugueseTexts => _pt;
 
-    /// <summary>The localisation of the current host's UI system, or null when it has none.</summary>
-    public static Localization? Current => EngineHost.HasCurrent ? EngineHost.Current.GetSystem<UiSystem>()?.Localization : null;
+    /// <summary>The texts of the current host (its UI system's, else its services'), or null when it has none.</summary>
+    public static Localization? Current
+    {
+        get
+        {
+            if (!EngineHost.HasCurrent) return null;
+            var host = EngineHost.Current;
+            return host.GetSystem<UiSystem>()?.Localization ?? host.Services.Get<Localization>();
+        }
+    }
 
     public void SetLanguage(string language)
     {
@@ -99,6 +107,15 @@ public sealed class Localization
         var st = Normalise(setting);
         if (st != null) return st;
         return culture.TwoLetterISOLanguageName == Portuguese ? Portuguese : English;
+    }
+
+    /// <summary>The texts of one launch: the language from the command line, else the settings, else the
+    /// system's culture, read from the shipped folder (or <paramref name="directory"/>).</summary>
+    public static Localization ForLaunch(string? commandLine, string? setting, Log? log, string? directory = null,
+                                         CultureInfo? culture = null)
+    {
+        var language = ChooseLanguage(commandLine, setting, culture ?? CultureInfo.CurrentUICulture);
+        return Load(directory ?? DefaultDirectory, language, log);
     }
 
     private static string? Normalise(string? choice)

@@ -83,9 +83,20 @@ public sealed class Slider : Selectable
     internal override void OnPointerDown(UiSystem ui, Vector2 point) => FollowPointer(point);
     internal override void OnPointerDrag(UiSystem ui, Vector2 point) => FollowPointer(point);
 
+    private RectTransform? ParentRect(RectTransform? part)
+    {
+        var parent = part?.Entity.Parent;
+        if (parent == null) return null;
+        // Only a container inside this slider counts; a bare fill placed straight on the slider uses the slider.
+        for (var p = parent; p != null; p = p.Parent)
+            if (p == Entity) return parent.GetComponent<RectTransform>();
+        return null;
+    }
+
     private void FollowPointer(Vector2 point)
     {
-        var rt = RectTransform;
+        // The value follows the area the fill and handle move in (inset from the background), else the slider.
+        var rt = ParentRect(HandleRect) ?? ParentRect(FillRect) ?? RectTransform;
         if (rt == null) return;
         var r = rt.ScreenRect;
         float t = Direction switch

@@ -25,8 +25,15 @@ public sealed class UiSystem : IEngineSystem
     }
 
     public EngineHost Host { get; }
-    /// <summary>The texts that localised Text widgets show; null leaves their keys unresolved.</summary>
-    public Localization? Localization { get; set; }
+    private Localization? _localization;
+
+    /// <summary>The texts that localised Text widgets show: the one set here, else the one in the host's
+    /// services; null leaves their keys unresolved.</summary>
+    public Localization? Localization
+    {
+        get => _localization ?? Host.Services.Get<Localization>();
+        set => _localization = value;
+    }
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
     /// <summary>Called when a button clicks (and wants its sound): the game plays its click sound here.</summary>
     public Action<Button>? ClickSound { get; set; }
@@ -53,6 +60,16 @@ public sealed class UiSystem : IEngineSystem
         if (ReferenceEquals(c, FocusedField)) FocusedField = null;
     }
 
+    /// <summary>The host's UI system, added now if it has none (a host runs one UI system, never two).</summary>
+    public static UiSystem Install(EngineHost host)
+    {
+        var ui = host.GetSystem<UiSystem>();
+        if (ui != null) return ui;
+        ui = new UiSystem(host);
+        host.AddSystem(ui);
+        return ui;
+    }
+
     /// <summary>Makes a canvas created before this system was added known to it.</summary>
     public void Register(Canvas canvas) => ComponentAdded(canvas);
 
@@ -60,6 +77,8 @@ public sealed class UiSystem : IEngineSystem
 
     public void BeginFrame(float unscaledDt)
     {
+        // A second UI system added by mistake stays idle, so a tap never clicks twice.
+        if (!ReferenceEquals(Host.GetSystem<UiSystem>(), this)) return;
         Layout();
         var input = Host.Input;
         var point = input.PointerReference;
@@ -102,7 +121,12 @@ public sealed class UiSystem : IEngineSystem
         }
 
         var field = FocusedField;
-        if (field != null && (!field.IsInteractable || !field.HandleKeyboard(input, unscaledDt))) Focus(null);
+        if (field != null)
+        {
+            // The focused field owns this frame's keys, including the Enter or Escape that ends the edit.
+            input.KeyboardCaptured = true;
+            if (!field.IsInteractable || !field.HandleKeyboard(input, unscaledDt)) Focus(null);
+        }
     }
 
     /// <summary>Focuses an input field (null: none); the field losing focus ends its edit.</summary>
@@ -237,6 +261,8 @@ public sealed class UiSystem : IEngineSystem
             child.Interactable &= group.Interactable;
             child.Blocks &= group.BlocksRaycasts;
         }
+        // A branch faded out completely is not there for the player: it never catches the pointer.
+        if (child.Alpha <= 0f) child.Blocks = false;
         if (own != null)
         {
             own.GroupInteractable = child.Interactable;

@@ -18,17 +18,23 @@ public readonly record struct BattleReport(
             GameState.GameOver => "defeat",
             _ => "none",
         };
-        var tallies = host.Services.Get<BattleTallies>();
+        var spawner = LevelEnemyManager.Instance;
+        int killed = 0;
+        if (spawner != null)
+            foreach (var e in spawner.listEnemySpawned)
+                if (e.GetComponent<IBattleEnemy>() is { IsDead: true }) killed++;
+        var stars = MenuManager.Instance?.VictotyUI?.GetComponent<Menu_Victory>();
+        bool battle = gm != null;
         return new BattleReport(
             host.Scenes.ActiveScene.Name,
             outcome,
             host.Time.TimeSinceLevelLoad,
             GlobalValue.SavedCoins,
             GlobalValue.LevelPass,
-            gm != null ? tallies?.Stars ?? 0 : 0,
-            gm != null ? tallies?.Spawned ?? 0 : 0,
-            gm != null ? tallies?.Killed ?? 0 : 0,
-            gm != null ? tallies?.Health ?? 0f : 0f);
+            battle ? stars?.starsNumber ?? 0 : 0,
+            battle ? spawner?.currentSpawn ?? 0 : 0,
+            battle ? killed : 0,
+            battle ? TheFortrest.Instance?.currentHealth ?? 0f : 0f);
     }
 
     /// <summary>True once the battle in the active scene has been won or lost.</summary>
@@ -36,18 +42,4 @@ public readonly record struct BattleReport(
 
     public string ToLine() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
         $"RESULT scene={Scene} outcome={Outcome} time={Time:0.00} coins={Coins} levelpass={LevelPass} stars={Stars} spawned={Spawned} killed={Killed} health={Health:0.##}");
-}
-
-/// <summary>Counters the battle's managers keep up to date for the report (spawner, fortress, end screen).</summary>
-public sealed class BattleTallies
-{
-    public int Spawned;
-    public int Killed;
-    public float Health;
-    public int Stars;
-
-    public void Reset()
-    {
-        Spawned = 0; Killed = 0; Health = 0f; Stars = 0;
-    }
 }

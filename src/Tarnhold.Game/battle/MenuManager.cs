@@ -56,6 +56,11 @@ public sealed partial class MenuManager : Behaviour, IListener
         Time.TimeScale = 1f;
         Prefs.SetInt(ProgressKeys.isChangeSpeed, 0);
         Prefs.SetInt(ProgressKeys.isSwipeWarning, 0);
+        // Potions and elixirs last one battle.
+        Prefs.SetInt(ProgressKeys.lifeStealX, 1);
+        GlobalValue.isIncreasesFireElixir = 1;
+        GlobalValue.isIncreasesPoisonElixir = 1;
+        GlobalValue.isIncreasesEletricElixir = 1;
         if (BattleKinds.IsDodge && objDialogInfo != null)
         {
             Show(objDialogInfo);

@@ -17,7 +17,24 @@ public static class GameScenes
     {
         host.Scenes.Register(Logo, BuildLogo);
         host.Scenes.Register(Menu, MenuScene.Build);
+        RegisterRoster(host);
         Battle.BattleSceneBuilder.Register(host);
+    }
+
+    /// <summary>Every enemy kind's template, by its exact name; a broken roster file leaves the battles refusing to start, with its message.</summary>
+    public static void RegisterRoster(EngineHost host)
+    {
+        try
+        {
+            var roster = Enemies.EnemyRoster.Load(Enemies.EnemyRoster.DefaultPath);
+            var templates = new Enemies.EnemyTemplates(host, roster);
+            templates.RegisterAll();
+            host.Services.Set(templates);
+        }
+        catch (FormatException ex)
+        {
+            host.Log.Warn(ex.Message);
+        }
     }
 
     /// <summary>The pieces every scene has: camera, sound manager and fade overlay.</summary>

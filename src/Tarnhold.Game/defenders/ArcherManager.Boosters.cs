@@ -108,7 +108,6 @@ public sealed partial class ArcherManager
         else if (image == imageBoosterArcher) UseBoosterArcher();
     }
 
-    private bool FirstArcherHasTarget => archers.Length > 0 && archers[0] != null && archers[0].ThereIsEnemy;
     private static bool BattleRunsAtSpeed => Time.TimeScale >= 1f && !BattleKinds.IsGameEnd;
     private static bool GaugeShown(Image? image) => image != null && image.Entity.ActiveInHierarchy;
 
@@ -178,7 +177,7 @@ public sealed partial class ArcherManager
     /// the end timer of each booster that fired since the last frame and heals the fortress while
     /// the slow booster runs.
     /// </summary>
-    public void CheckBoosterTimers()
+    private void BoosterEndTimers()
     {
         if (imageBoosterShield != null && isUseBoostShield && Prefs.GetInt(ProgressKeys.isShieldBoosterEnabled, 0) == 1)
         {
@@ -238,6 +237,12 @@ public sealed partial class ArcherManager
     {
         yield return _archerWait;
         cooldownRate = 0.2f;
+    }
+
+    /// <summary>Where the special-skill gauge starts on level 4.</summary>
+    private void SetSkillGaugeStart(float fill)
+    {
+        if (imageBoosterSkill != null) imageBoosterSkill.FillAmount = fill;
     }
 
     /// <summary>Start of a Legendary battle: boosters and special weapons stay hidden until chosen.</summary>

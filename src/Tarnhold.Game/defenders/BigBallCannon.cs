@@ -42,8 +42,10 @@ public sealed class BigBallCannon : Behaviour
         if (rig != null)
         {
             rig.BodyType = RigidbodyType2D.Dynamic;
+            // The throw is given in the ball's own frame as it stands before the turn takes hold,
+            // which is level (every burst puts the ball back unturned): forward and slightly up.
             var right = Transform.Right;
-            rig.AddRelativeForce(LaunchForce * right);
+            rig.AddForce(LaunchForce * right);
             rig.AddTorque(LaunchTorque * right.X);
         }
         isPlaySoundExplosion = true;

@@ -16,5 +16,8 @@ public static class BenchRunner
     private static IEnumerable<(string Name, Func<string> Run)> All()
     {
         yield return ("runtime-1000", RuntimeBench.Run);
+        yield return ("animation-20", AnimationBench.Run);
+        yield return ("physics-200", PhysicsBench.Run);
+        yield return ("render-5000", RenderBench.Run);
     }
 }

@@ -39,7 +39,8 @@ public static class GameProgram
 
         if (options.Bench) return Bench.BenchRunner.Run(options.BenchFilter, stdout);
 
-        bool windowed = !options.Headless;
+        // The contact sheet only rasterises the art: it never needs a window.
+        bool windowed = !options.Headless && options.ArtSheet == null;
         if (windowed && !Platform.DisplayCheck.IsAvailable())
         {
             stderr.WriteLine("tarnhold: no display could be opened (is DISPLAY set?); run with --headless to play without a window");
@@ -58,6 +59,13 @@ public static class GameProgram
         }
 
         var host = session.Host;
+        if (options.ArtSheet != null)
+        {
+            Art.ContactSheet.Write(session.Art!, options.ArtSheet, Art.ContactSheet.BundledFont());
+            stdout.WriteLine($"ART-SHEET file={options.ArtSheet} sprites={session.Art!.Atlas.Sprites.Count}");
+            session.Dispose();
+            return ExitOk;
+        }
         string start = options.Scene ?? (options.Gallery ? "Gallery" : GameScenes.Logo);
         if (!host.Scenes.IsRegistered(start))
         {
@@ -68,6 +76,7 @@ public static class GameProgram
         var runner = script != null ? new ScriptRunner(script, new ScriptUi()) : null;
         var controller = new RunController(options, runner);
         var wall = Stopwatch.StartNew();
+        Tarnhold.Game.Battle.DirectBattleStart.Prepare(host.Prefs, start, PrefKeys.StoreKeys(options.Sets));
         host.Scenes.LoadSceneImmediate(start);
         if (windowed) WindowRunner.Run(session, controller, options);
         else HeadlessRunner.Run(host, controller, host.Log);

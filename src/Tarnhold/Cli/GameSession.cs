@@ -1,9 +1,12 @@
+using Tarnhold.Art;
 using Tarnhold.Engine;
+using Tarnhold.Engine.UI;
 using Tarnhold.Game;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Content;
 using Tarnhold.Game.Content.Sounds;
+using Tarnhold.Game.Effects;
 using Tarnhold.Platform;
 using Tarnhold.Platform.Audio;
 
@@ -12,11 +15,12 @@ namespace Tarnhold.Cli;
 /// <summary>One launch of the game: the host with its store, audio and content, ready to load a scene.</summary>
 public sealed class GameSession : IDisposable
 {
-    private GameSession(EngineHost host, string dataDir, GameSettings settings)
+    private GameSession(EngineHost host, string dataDir, GameSettings settings, AtlasImage? art)
     {
         Host = host;
         DataDir = dataDir;
         Settings = settings;
+        Art = art;
     }
 
     public EngineHost Host { get; }
@@ -24,6 +28,12 @@ public sealed class GameSession : IDisposable
     public string DataDir { get; }
     /// <summary>What settings.json asked for, with bad values already replaced by their defaults.</summary>
     public GameSettings Settings { get; }
+
+    /// <summary>The rasterised art (pixels for the renderer to upload); null in headless runs that draw nothing.</summary>
+    public AtlasImage? Art { get; }
+
+    /// <summary>Where the SVG art ships next to the program.</summary>
+    public static string ArtDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "art");
 
     /// <param name="environment">Where the data folder is looked for; the process's own when null.</param>
     /// <exception cref="UsageException">The data folder cannot be found or created.</exception>
@@ -53,9 +63,29 @@ public sealed class GameSession : IDisposable
         if (windowed) host.Audio = RaylibAudioBackend.Open(host.Log);
         SoundLibrary.Install(host, dataDir, music: windowed);
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
-        host.Services.Set(new BattleTallies());
+        host.Services.Set(Localization.ForLaunch(options.Lang, settings.Language, host.Log));
+        host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));
+        UiSystem.Install(host);
+        // Texts wrap by the bundled fonts' real widths, with or without a window, so both lay out alike.
+        if (host.GetSystem<UiSystem>() is { } ui) ui.TextMeasurer = Rendering.FontMetrics.Shared;
+        // Drawing is collected only when a window shows it; it must see every renderable from the first scene on.
+        if (windowed) host.AddSystem(new Engine.Rendering.DrawCollector());
         GameScenes.RegisterAll(host);
-        return new GameSession(host, dataDir, settings);
+        Gallery.GalleryScene.Register(host);
+
+        // The art is needed wherever sprites are drawn or listed: in a window, the gallery and the contact sheet.
+        AtlasImage? art = null;
+        if (windowed || options.Gallery || options.ArtSheet != null)
+        {
+            art = AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), host.Log);
+            host.Atlas = art.Atlas;
+            // Until the skeletal runtime registers its own, the gallery shows the rigs in their poses.
+            if (options.Gallery && !host.Services.Has<Gallery.IGalleryRigs>())
+                host.Services.Set<Gallery.IGalleryRigs>(Gallery.RigPoses.Load(ArtDirectory, host.Log));
+            host.Log.Info($"art: {art.Atlas.Sprites.Count} sprites on {art.Pages.Count} page(s) of {art.Width}×{art.Height}, " +
+                          $"{(art.Info.FromCache ? "from the cache" : "rasterised")} in {art.Info.Milliseconds:0} ms");
+        }
+        return new GameSession(host, dataDir, settings, art);
     }
 
     /// <summary>Writes whatever the store still holds unsaved, then lets the sound device go.</summary>

@@ -19,6 +19,14 @@ public static class PrefKeys
 
     public static string Resolve(string name) => Aliases.TryGetValue(name, out var key) ? key : name;
 
+    /// <summary>The store keys a list of --set options writes.</summary>
+    public static HashSet<string> StoreKeys(IEnumerable<KeyValuePair<string, string>> sets)
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var kv in sets) keys.Add(Resolve(kv.Key));
+        return keys;
+    }
+
     /// <summary>Writes a --set value with the type its key uses: floats for the two float keys, else int when it parses, else text.</summary>
     public static void Apply(IPrefsStore prefs, string name, string value)
     {

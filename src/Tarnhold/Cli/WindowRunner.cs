@@ -1,10 +1,72 @@
+using Raylib_cs;
+using Tarnhold.Art;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Platform;
+using Tarnhold.Rendering;
+
 namespace Tarnhold.Cli;
 
-/// <summary>Runs the game in its window.</summary>
+/// <summary>
+/// Runs the game in its window: each frame reads the window's input into the engine's queue, lets
+/// the script or the frame limit decide whether to go on, ticks the game, collects and draws the
+/// draw list into the reference picture and shows it letterboxed. While the window has lost focus
+/// the game is paused (ticked with no time). Scripted runs and runs with a frame limit step a fixed
+/// 1/60 s so they replay exactly like headless runs.
+/// </summary>
 public static class WindowRunner
 {
-    public static void Run(GameSession session, RunController controller, Options options)
+    public const float FrameSeconds = 1f / 60f;
+
+    public static void Run(GameSession session, RunController controller, Options options, IAtlasSource? atlasSource = null)
     {
-        HeadlessRunner.Run(session.Host, controller, session.Host.Log);
+        var host = session.Host;
+        var collector = host.GetSystem<DrawCollector>();
+        if (collector == null)
+        {
+            collector = new DrawCollector();
+            host.AddSystem(collector);
+            host.Log.Warn("the draw collector was added after the scene loaded; its first renderables are not drawn");
+        }
+        var settings = session.Settings;
+        using var window = new GameWindow(new WindowOptions
+        {
+            Width = settings.WindowWidth,
+            Height = settings.WindowHeight,
+            Fullscreen = settings.Fullscreen,
+        });
+        var image = atlasSource?.Load() ?? session.Art ?? new FallbackAtlas().Load();
+        host.Atlas = image.Atlas;
+        using var fonts = GameFonts.Load(FontMetrics.Shared);
+        using var renderer = new RaylibRenderer(image, fonts);
+        var input = new RaylibInput(host.Input);
+        bool fixedStep = controller.Script != null || options.Frames != null || options.UntilEnd;
+        var focus = new FocusPause(neverPause: fixedStep);
+        bool drawn = false;
+
+        while (!window.CloseRequested)
+        {
+            window.HandleFullscreenKeys();
+            host.Display.SetWindowSize(window.Width, window.Height);
+            bool paused = focus.Update(window.IsFocused);
+            host.Display.HasFocus = !paused;
+            input.Poll();
+            if (!controller.BeforeFrame(host)) break;
+
+            host.Tick(paused ? 0f : fixedStep ? FrameSeconds : Raylib.GetFrameTime());
+
+            collector.Fill(host.DrawList);
+            window.BeginFrame();
+            renderer.Render(host.DrawList, host.MainCamera);
+            window.EndFrame();
+            drawn = true;
+            var shots = controller.ScreenshotsThisFrame;
+            for (int i = 0; i < shots.Count; i++) window.SaveScreenshot(shots[i]);
+            window.Present(host.Display);
+        }
+        if (options.Screenshot != null)
+        {
+            if (drawn) window.SaveScreenshot(options.Screenshot);
+            else host.Log.Warn("no frame was drawn, so no screenshot was written");
+        }
     }
 }

@@ -293,3 +293,102 @@ public class AnimatorTests
         Assert.InRange(rig.FindBone("arm")!.Rotation, 17f, 23f);
     }
 }
+
+/// <summary>Jumps its animator to another state from inside a clip event.</summary>
+internal sealed class Jumper : Behaviour
+{
+    public int Jumps, Late;
+    public void Jump() { Jumps++; GetComponent<Animator>()!.Play("landed"); }
+    public void TooLate() => Late++;
+}
+
+public class AnimatorReentryTests
+{
+    [Fact]
+    public void AnEventThatChangesStateStopsTheOldClipsLaterEvents()
+    {
+        var jumpClip = new AnimationClip("Jump", 1f)
+            .AddEvent(new AnimationEvent(0.2f, "Jump"))
+            .AddEvent(new AnimationEvent(0.3f, "TooLate"));
+        var c = new AnimatorController("j");
+        c.AddState("jump", jumpClip);
+        c.AddState("landed", new AnimationClip("Land", 1f));
+        Jumper? j = null;
+        Animator? anim = null;
+        var host = TestHost.WithScene(s =>
+        {
+            var e = s.CreateEntity("J");
+            j = e.AddComponent<Jumper>();
+            anim = e.AddComponent<Animator>();
+            anim.Controller = c;
+        });
+        anim!.Step(0.5f); // one step over both event times
+        Assert.Equal(1, j!.Jumps);
+        Assert.Equal(0, j.Late);
+        Assert.Equal("landed", anim.CurrentStateName);
+        host.Frames(10);
+        Assert.Equal("landed", anim.CurrentStateName);
+        Assert.InRange(anim.StateTime, 0.15f, 0.18f); // it started over in the new state
+    }
+}
+
+public class AnimatorVisibilityTests
+{
+    [Fact]
+    public void ClipsShowAndHideChildrenButNeverTheirOwnEntity()
+    {
+        var blink = new AnimationClip("Blink", 0.5f)
+            .AddCurve("Eyes", ClipProperty.Active, new Keyframe(0f, 1f, Easing.Step), new Keyframe(0.2f, 0f))
+            .AddCurve("", ClipProperty.Active, new Keyframe(0f, 0f));
+        var c = new AnimatorController("face").AddTrigger("blink");
+        c.AddState("open", null).AddTransition("blink", AnimatorCondition.Trigger("blink"));
+        c.AddState("blink", blink).AddExitTransition("open");
+        Animator? anim = null;
+        Entity? eyes = null;
+        var host = TestHost.WithScene(s =>
+        {
+            var e = s.CreateEntity("Face");
+            eyes = e.CreateChild("Eyes");
+            anim = e.AddComponent<Animator>();
+            anim.Controller = c;
+        });
+        anim!.SetTrigger("blink");
+        host.Frames(6);
+        Assert.True(eyes!.ActiveSelf);
+        host.Frames(10);
+        Assert.False(eyes.ActiveSelf);
+        Assert.True(anim.Entity.ActiveSelf);
+        host.Frames(20); // back to the open state: the eyes come back
+        Assert.Equal("open", anim.CurrentStateName);
+        Assert.True(eyes.ActiveSelf);
+    }
+}
+
+public class UnscaledAnimationTests
+{
+    [Fact]
+    public void MenusAnimateInRealTimeWhileTheGameIsPaused()
+    {
+        var slide = new AnimationClip("Slide", 1f, loop: true)
+            .AddCurve("", ClipProperty.PositionX, new Keyframe(0f, 0f), new Keyframe(1f, 1f));
+        var c = new AnimatorController("panel");
+        c.AddState("slide", slide);
+        Animator? game = null, menu = null;
+        Tarnhold.Engine.Particles.ParticleSystem? sparkle = null;
+        var host = TestHost.WithScene(s =>
+        {
+            (game = s.CreateEntity("Game").AddComponent<Animator>()).Controller = c;
+            menu = s.CreateEntity("Menu").AddComponent<Animator>();
+            menu.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+            menu.Controller = c;
+            sparkle = s.CreateEntity("Sparkle").AddComponent<Tarnhold.Engine.Particles.ParticleSystem>();
+            sparkle.UseUnscaledTime = true;
+            sparkle.Emission.RateOverTime = 30f;
+        });
+        host.Time.TimeScale = 0f;
+        host.Frames(30);
+        Assert.Equal(0f, game!.Transform.LocalPosition.X);
+        Assert.Equal(0.5f, menu!.Transform.LocalPosition.X, 2);
+        Assert.InRange(sparkle!.ParticleCount, 14, 16);
+    }
+}

@@ -192,6 +192,10 @@ public sealed class PhysicsQueryTests
     public void Queries_skip_ignore_raycast_and_triggers_when_asked()
     {
         var w = Course();
+        Assert.Equal(2, LayerMask.NameToLayer("Ignore Raycast"));
+        Assert.Equal((1 << 8) | (1 << 11), LayerMask.GetMask("Walls", "Spikes", "no such layer"));
+        Assert.Equal("Balls", LayerMask.LayerToName(9));
+        Assert.Equal(-1, LayerMask.NameToLayer("Nobody"));
         var ghost = w.Box("ghost", new Vector2(2, 0), new Vector2(1, 1), layer: 2);
         Assert.Equal("box", Physics2D.Raycast(Vector2.Zero, Vector2.UnitX).Entity!.Name);
         Assert.Equal("ghost", Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 100f, Physics2D.AllLayers).Entity!.Name);
@@ -275,6 +279,24 @@ public sealed class PhysicsQueryTests
         var slope = Physics2D.Raycast(new Vector2(8.5f, 5), -Vector2.UnitY);
         Assert.Equal(0.5f, slope.Point.Y, 3);
         AssertNear(Vector2.Normalize(new Vector2(-1, 3)), slope.Normal, "slope normal");
+    }
+
+    [Fact]
+    public void Bounds_cover_the_shape_as_placed_even_when_disabled()
+    {
+        var w = new PhysicsWorld();
+        var diamond = w.Box("diamond", new Vector2(1, 1), new Vector2(2, 2), rotation: 45f);
+        AssertNear(new Vector2(1, 1), diamond.Bounds.Center, "diamond centre");
+        AssertNear(new Vector2(2 * MathF.Sqrt(2), 2 * MathF.Sqrt(2)), diamond.Bounds.Size, "diamond size");
+
+        var wide = w.Make("wide", new Vector2(0, 5), scale: new Vector2(2, 1)).AddComponent<CapsuleCollider2D>();
+        wide.Size = new Vector2(1, 2);
+        wide.Offset = new Vector2(1, 0);
+        wide.Enabled = false;
+        // Offset 1 scaled to 2; end circles of radius 0.5 at y ±0.5, stretched to radius 1 by the larger scale.
+        AssertNear(new Vector2(2, 5), wide.Bounds.Center, "capsule centre");
+        AssertNear(new Vector2(2, 3), wide.Bounds.Size, "capsule size");
+        Assert.True(wide.Bounds.Contains(new Vector2(2.9f, 6.4f)));
     }
 
     private static string[] Names(RaycastHit2D[] hits, int n) => hits.Take(n).Select(h => h.Entity!.Name).ToArray();

@@ -3,17 +3,20 @@ namespace Tarnhold.Game.Content.Battle;
 /// <summary>Sprite names the battle scene draws, kept in one place.</summary>
 public static class BattleArt
 {
-    public static string Sky(string sky) => "bg/sky-" + sky;
-    public static string Layer(string region, string layer) => "bg/" + region + "/" + layer;
-    public const string Cloud = "bg/cloud";
+    public static string Sky(string sky) => "backgrounds/sky_" + sky;
+    /// <summary>A region's layer ("hills_far", "hills_near", "ground"); the meadow's are the plain ones.</summary>
+    public static string Layer(string region, string layer) =>
+        region == "meadow" ? "backgrounds/" + layer : "backgrounds/" + region + "/" + layer;
+    public const string Clouds = "backgrounds/clouds";
+    public const string Sun = "backgrounds/sun";
+    public const string Moon = "backgrounds/moon";
+    public const string Stars = "backgrounds/stars";
 
-    public const string FortressWall = "fortress/wall";
-    public const string FortressTowerBack = "fortress/tower_back";
-    public const string FortressTowerFront = "fortress/tower_front";
-    public const string FortressGate = "fortress/gate";
-    public const string FortressCracks = "fortress/cracks";
-    public const string FortressRubble = "fortress/rubble";
+    public const string Fortress = "fortress/fortress";
+    public const string FortressDamaged = "fortress/fortress_damaged";
+    public const string FortressRuined = "fortress/fortress_ruined";
     public const string FortressFlag = "fortress/flag";
+    public const string FortressSmoke = "fortress/smoke";
 
     public const string Panel = "ui/panel";
     public const string ButtonGreen = "ui/button_green";
@@ -39,10 +42,10 @@ public static class BattleArt
     public const string StarEmpty = "ui/star_empty";
     public const string Heart = "ui/heart";
     public const string Skull = "ui/skull";
-    public const string HealthFrame = "ui/health_frame";
-    public const string HealthFill = "ui/health_fill";
-    public const string ProgressFrame = "ui/progress_frame";
-    public const string ProgressFill = "ui/progress_fill";
+    public const string HealthFrame = "ui/healthbar_frame";
+    public const string HealthFill = "ui/healthbar_fill";
+    public const string ProgressFrame = "ui/progressbar_frame";
+    public const string ProgressFill = "ui/progressbar_fill";
     public const string Ribbon = "ui/ribbon";
     public const string FastForward = "ui/icon_fast";
     public const string SwipeHint = "ui/swipe_hint";

@@ -40,16 +40,30 @@ public static class BattleSceneBuilder
         }
 
         GameScenes.AddSceneBasics(s);
+        var camera = host.MainCamera ?? s.Find("Main Camera")?.GetComponent<Camera2D>();
+        if (camera != null)
+        {
+            camera.Entity.AddComponent<Tarnhold.Game.Effects.FixedWidthCamera>().sizeSort = BattlefieldLayout.WorldWidth / 2f;
+            camera.OrthographicSize = BattlefieldLayout.WorldWidth / 2f * 9f / 16f;
+            camera.Entity.AddComponent<Tarnhold.Game.Effects.ShakeCamera>();
+        }
+        GameLayerSetup.Configure(host);
         var pool = s.CreateEntity("SpawnSystemHelper").AddComponent<SpawnSystemHelper>();
         var floatingTemplate = FloatingTextTemplate.Create();
         pool.objectsToPreload.Add(floatingTemplate);
         pool.objectsToPreloadTimes.Add(24);
+        if (host.Services.Get<Enemies.EnemyTemplates>() is { } enemies)
+            foreach (var bullet in enemies.BulletTemplates)
+            {
+                pool.objectsToPreload.Add(bullet);
+                pool.objectsToPreloadTimes.Add(12);
+            }
 
-        host.Services.Set<IGroundProbe>(new FlatGround(BattlefieldLayout.GroundY));
+        host.Services.Set<IGroundProbe>(new PhysicsGround(1 << GameLayers.Ground));
 
         BattlefieldBuilder.BuildBackground(s, table.Region, table.Sky);
-        BattlefieldBuilder.BuildGround(s, table.Region);
-        BattlefieldBuilder.BuildFortress(s, table.FortressHealth);
+        BattlefieldBuilder.BuildGround(s, table.Region, table.Sky);
+        BattlefieldBuilder.BuildFortress(s, table.FortressHealth, table.Sky);
 
         s.CreateEntity("GameManager").AddComponent<GameManager>();
 
@@ -68,6 +82,10 @@ public static class BattleSceneBuilder
         var fallOut = s.CreateEntity("FallOut");
         fallOut.Layer = GameLayers.FallOut;
         fallOut.Transform.Position = new Vector2(0f, BattlefieldLayout.FallOutY);
+        var fallArea = fallOut.AddComponent<Engine.Physics.BoxCollider2D>();
+        fallArea.IsTrigger = true;
+        fallArea.Size = new Vector2(60f, 2f);
+        fallOut.AddComponent<Tarnhold.Game.Enemies.DetectEnemyFallOut>();
     }
 
     public static LevelTable LoadTable(EngineHost host, int number)
@@ -86,13 +104,16 @@ public static class BattleSceneBuilder
         return LevelTableLoader.Parse(json, relative, host.Resources.Contains);
     }
 
-    /// <summary>The battlefield's ground is level: straight down from anywhere above it lands on it.</summary>
-    private sealed class FlatGround : IGroundProbe
+    /// <summary>Looks straight down through the physics world for the ground.</summary>
+    private sealed class PhysicsGround : IGroundProbe
     {
-        private readonly float _y;
-        public FlatGround(float y) => _y = y;
-        public Vector2? FindGround(Vector2 from, float maxDistance) =>
-            from.Y >= _y && from.Y - _y <= maxDistance ? new Vector2(from.X, _y) : null;
+        private readonly int _mask;
+        public PhysicsGround(int mask) => _mask = mask;
+        public Vector2? FindGround(Vector2 from, float maxDistance)
+        {
+            var hit = Engine.Physics.Physics2D.Raycast(from, -Vector2.UnitY, maxDistance, _mask);
+            return hit ? hit.Point : null;
+        }
     }
 }
 

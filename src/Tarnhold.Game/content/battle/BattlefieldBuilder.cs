@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Physics;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Common;
@@ -10,47 +11,85 @@ namespace Tarnhold.Game.Content.Battle;
 /// <summary>Builds what the battle is fought on: sky, parallax hills, ground and the fortress.</summary>
 public static class BattlefieldBuilder
 {
+    private const float LayerWidth = 12.8f;
+
+    /// <summary>The tint that turns the day's hills into dusk or night.</summary>
+    public static Color SkyTint(string sky) => sky switch
+    {
+        "dusk" => Color.Hex("#ffc9ad"),
+        "night" => Color.Hex("#6f7db5"),
+        _ => Color.White,
+    };
+
     public static void BuildBackground(Scene s, string region, string sky)
     {
+        var atlas = s.Host.Atlas;
+        var tint = SkyTint(sky);
         var root = s.CreateEntity("Background");
-        Sprite(root, "Sky", BattleArt.Sky(sky), new Vector2(0f, 0f), SortingLayers.Sky, size: new Vector2(20f, 11.5f));
-
-        var clouds = root.CreateChild("Clouds");
-        for (int i = 0; i < 4; i++)
+        Sprite(root, "Sky", BattleArt.Sky(sky), Vector2.Zero, SortingLayers.Sky, 0, new Vector2(20f, 10.4f), Color.White);
+        if (sky == "day") Parallax(Sprite(root, "Sun", BattleArt.Sun, new Vector2(5.6f, 3.4f), SortingLayers.Sky, 1, null, Color.White), 0.95f);
+        if (sky == "night")
         {
-            var c = Sprite(clouds, "Cloud " + i, BattleArt.Cloud, new Vector2(-9f + i * 5.3f, 3.2f + (i % 2) * 0.7f), SortingLayers.Sky, order: 1 + i);
-            c.Transform.LocalScale = new Vector2(0.8f + 0.15f * (i % 3));
+            Parallax(Sprite(root, "Stars", BattleArt.Stars, new Vector2(-3f, 3.2f), SortingLayers.Sky, 1, null, Color.White), 0.97f);
+            Parallax(Sprite(root, "Stars 2", BattleArt.Stars, new Vector2(9.8f, 3.2f), SortingLayers.Sky, 1, null, Color.White), 0.97f);
+            Parallax(Sprite(root, "Moon", BattleArt.Moon, new Vector2(5.2f, 3.6f), SortingLayers.Sky, 2, null, Color.White), 0.97f);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            var c = Sprite(root, "Clouds " + i, BattleArt.Clouds, new Vector2(-LayerWidth + i * LayerWidth, 2.7f - (i % 2) * 0.35f),
+                           SortingLayers.Sky, 3, null, sky == "night" ? tint.WithAlpha(0.6f) : tint);
             var drift = c.AddComponent<CloudDrift>();
-            drift.speed = 0.12f + 0.05f * i;
+            drift.speed = 0.15f;
+            drift.wrapLeft = -LayerWidth * 1.5f;
+            drift.wrapRight = LayerWidth * 1.5f;
         }
 
-        Layer(root, "Far", BattleArt.Layer(region, "far"), -0.2f, SortingLayers.Far, 0.8f);
-        Layer(root, "Mid", BattleArt.Layer(region, "mid"), -1.6f, SortingLayers.Mid, 0.55f);
-        Layer(root, "Near", BattleArt.Layer(region, "near"), -2.6f, SortingLayers.Near, 0.3f);
+        string far = Pick(atlas, BattleArt.Layer(region, "hills_far"), BattleArt.Layer("meadow", "hills_far"));
+        string near = Pick(atlas, BattleArt.Layer(region, "hills_near"), BattleArt.Layer("meadow", "hills_near"));
+        Tiled(root, "Far", far, -1.25f, SortingLayers.Far, tint, 0.75f);
+        Tiled(root, "Near", near, -2.0f, SortingLayers.Near, tint, 0.5f);
     }
 
-    private static void Layer(Entity root, string name, string sprite, float y, short layer, float follow)
+    private static string Pick(SpriteAtlas atlas, string wanted, string fallback) =>
+        atlas.Sprites.Count == 0 || atlas.Contains(wanted) ? wanted : fallback;
+
+    private static void Tiled(Entity root, string name, string sprite, float y, short layer, Color tint, float follow)
     {
-        var e = Sprite(root, name, sprite, new Vector2(0f, y), layer);
-        e.AddComponent<ParallaxLayer>().follow = follow;
+        var holder = root.CreateChild(name);
+        holder.Transform.LocalPosition = new Vector2(0f, y);
+        for (int i = -1; i <= 1; i++)
+            Sprite(holder, name + " " + (i + 1), sprite, new Vector2(i * LayerWidth, 0f), layer, 0, new Vector2(LayerWidth + 0.02f, 0f), tint, keepHeight: true);
+        holder.AddComponent<ParallaxLayer>().follow = follow;
     }
 
-    /// <summary>The ground strip; the battle scene adds its collider.</summary>
-    public static Entity BuildGround(Scene s, string region)
+    private static Entity Parallax(Entity e, float follow)
+    {
+        e.AddComponent<ParallaxLayer>().follow = follow;
+        return e;
+    }
+
+    /// <summary>The ground strip and its solid collider, whose top is the walking surface.</summary>
+    public static Entity BuildGround(Scene s, string region, string sky)
     {
         var ground = s.CreateEntity("Ground");
         ground.Layer = GameLayers.Ground;
+        ground.Tag = "Ground";
         ground.Transform.Position = new Vector2(0f, BattlefieldLayout.GroundY);
-        var strip = ground.CreateChild("Strip");
-        strip.Transform.LocalPosition = new Vector2(0f, -0.9f);
-        var sr = strip.AddComponent<SpriteRenderer>();
-        sr.SpriteName = BattleArt.Layer(region, "ground");
-        sr.SortingLayer = SortingLayers.Ground;
+        var solid = ground.AddComponent<BoxCollider2D>();
+        solid.Size = new Vector2(40f, 2f);
+        solid.Offset = new Vector2(0f, -1f);
+        string sprite = Pick(s.Host.Atlas, BattleArt.Layer(region, "ground"), BattleArt.Layer("meadow", "ground"));
+        var tint = SkyTint(sky);
+        for (int i = -1; i <= 1; i++)
+            Sprite(ground, "Strip " + (i + 1), sprite, new Vector2(i * LayerWidth, 0f), SortingLayers.Ground, 0, new Vector2(LayerWidth + 0.02f, 0f), tint, keepHeight: true);
+        // Deep earth below the strip, so no sky shows under the ground on any screen.
+        Sprite(ground, "Earth", "white", new Vector2(0f, -2.0f), SortingLayers.Ground, -1, new Vector2(40f, 1.4f),
+               Color.Lerp(Color.Hex("#6b4226"), tint, 0.2f));
         return ground;
     }
 
-    /// <summary>The fortress: wall, two towers, gate and flag, with its damage drawn over it.</summary>
-    public static TheFortrest BuildFortress(Scene s, float baseHealth)
+    /// <summary>The fortress: the castle drawn whole, damaged or ruined as its health falls, with its solid wall.</summary>
+    public static TheFortrest BuildFortress(Scene s, float baseHealth, string sky)
     {
         var e = s.CreateEntity("Fortress");
         e.Layer = GameLayers.Fortress;
@@ -59,33 +98,27 @@ public static class BattlefieldBuilder
         var fortress = e.AddComponent<TheFortrest>();
         fortress.maxHealth = baseHealth;
         fortress.shakeX = true;
-        fortress.amount = 0.06f;
+        fortress.amount = 0.05f;
 
-        var back = Sprite(e, "Tower Back", BattleArt.FortressTowerBack, new Vector2(-1.1f, 2.2f), SortingLayers.Fortress, order: 0);
-        var wall = Sprite(e, "Wall", BattleArt.FortressWall, new Vector2(0.2f, 1.1f), SortingLayers.Fortress, order: 1);
-        var gate = Sprite(e, "Gate", BattleArt.FortressGate, new Vector2(0.9f, 0.55f), SortingLayers.Fortress, order: 2);
-        var front = Sprite(e, "Tower Front", BattleArt.FortressTowerFront, new Vector2(1.25f, 1.9f), SortingLayers.Fortress, order: 3);
-        var cracks = Sprite(e, "Cracks", BattleArt.FortressCracks, new Vector2(0.4f, 1.2f), SortingLayers.Fortress, order: 4);
-        var rubble = Sprite(e, "Rubble", BattleArt.FortressRubble, new Vector2(0.6f, 0.2f), SortingLayers.Fortress, order: 5);
-        var flag = Sprite(e, "Flag", BattleArt.FortressFlag, new Vector2(-1.1f, 1.1f), SortingLayers.Fortress, order: -1);
-        flag.Transform.LocalPosition = new Vector2(-1.1f, 1.1f);
+        var body = e.AddComponent<BoxCollider2D>();
+        body.Size = new Vector2(4.2f, 3.0f);
+        body.Offset = new Vector2(0f, 1.5f);
+
+        var look = Sprite(e, "Castle", BattleArt.Fortress, Vector2.Zero, SortingLayers.Fortress, 0, null,
+                          Color.Lerp(Color.White, SkyTint(sky), 0.5f));
+        var smoke = Sprite(e, "Smoke", BattleArt.FortressSmoke, new Vector2(0.6f, 3.4f), SortingLayers.Fortress, 2, null, Color.White);
+        smoke.AddComponent<CloudDrift>().speed = 0f;
+        smoke.SetActive(false);
 
         var view = e.AddComponent<FortressView>();
         view.fortress = fortress;
-        view.cracks = cracks;
-        view.rubble = rubble;
-        view.flag = flag.Transform;
-        view.tinted = new[]
-        {
-            back.GetComponent<SpriteRenderer>()!, wall.GetComponent<SpriteRenderer>()!,
-            gate.GetComponent<SpriteRenderer>()!, front.GetComponent<SpriteRenderer>()!,
-        };
-        cracks.SetActive(false);
-        rubble.SetActive(false);
+        view.castle = look.GetComponent<SpriteRenderer>();
+        view.smoke = smoke;
         return fortress;
     }
 
-    private static Entity Sprite(Entity parent, string name, string sprite, Vector2 localPosition, short layer, int order = 0, Vector2? size = null)
+    private static Entity Sprite(Entity parent, string name, string sprite, Vector2 localPosition, short layer, int order,
+                                 Vector2? size, Color color, bool keepHeight = false)
     {
         var e = parent.CreateChild(name);
         e.Transform.LocalPosition = localPosition;
@@ -93,18 +126,15 @@ public static class BattlefieldBuilder
         sr.SpriteName = sprite;
         sr.SortingLayer = layer;
         sr.SortingOrder = order;
-        sr.Size = size;
+        sr.Color = color;
+        if (size is { } sz)
+        {
+            if (keepHeight && parent.Host.Atlas.Get(sprite) is { } spr && !spr.IsMissingMarker) sz = new Vector2(sz.X, spr.SizeInUnits.Y);
+            if (sz.Y > 0f) sr.Size = sz;
+        }
         return e;
     }
 
-    private static Entity Sprite(Scene s, string name, string sprite, Vector2 position, short layer, Vector2? size = null)
-    {
-        var e = s.CreateEntity(name);
-        e.Transform.Position = position;
-        var sr = e.AddComponent<SpriteRenderer>();
-        sr.SpriteName = sprite;
-        sr.SortingLayer = layer;
-        sr.Size = size;
-        return e;
-    }
+    private static Entity Sprite(Entity root, string name, string sprite, Vector2 position, short layer, int order, Vector2? size, Color color) =>
+        Sprite(root, name, sprite, position, layer, order, size, color, keepHeight: false);
 }

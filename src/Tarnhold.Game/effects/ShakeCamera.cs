@@ -1,0 +1,77 @@
+using System.Numerics;
+using Tarnhold.Engine;
+
+namespace Tarnhold.Game.Effects;
+
+/// <summary>
+/// Shakes the main camera about <see cref="cameraOrigin"/>. Enabling the behaviour starts a shake after
+/// <see cref="delay"/> game seconds: for <see cref="shakeTimeDefault"/> seconds the camera jumps each frame to
+/// a random offset within ±<see cref="strength"/> per axis, the strength shrinking by <see cref="decay"/> every
+/// frame; then the camera is put back at its origin. The player's screen-shake switch keeps it still.
+/// </summary>
+public sealed class ShakeCamera : Behaviour
+{
+    /// <summary>The camera's rest position (z is kept for the scene data; the camera moves in x and y).</summary>
+    public Vector3 cameraOrigin;
+    /// <summary>The current half-range of the random offset per axis.</summary>
+    public Vector3 strength;
+    public Vector3 strengthDefault;
+    public float decay = 0.8f;
+    public float shakeTime = 1f;
+    public float shakeTimeDefault;
+    public float delay;
+    public bool isShaking;
+
+    private readonly Action _startShake;
+
+    public ShakeCamera() => _startShake = StartShake;
+
+    /// <summary>False when the player switched screen shake off in the settings.</summary>
+    public bool ShakeAllowed => Host.Services.Get<ScreenShakeSetting>()?.Enabled ?? true;
+
+    protected override void Awake()
+    {
+        strengthDefault = strength;
+        shakeTimeDefault = shakeTime;
+    }
+
+    protected override void OnEnable()
+    {
+        CancelInvoke(_startShake);
+        Invoke(_startShake, delay);
+    }
+
+    /// <summary>Starts a shake at full strength for the full time.</summary>
+    public void StartShake()
+    {
+        isShaking = true;
+        strength = strengthDefault;
+        shakeTime = shakeTimeDefault;
+    }
+
+    protected override void Update()
+    {
+        if (!isShaking) return;
+        var camera = Host.MainCamera;
+        var origin = new Vector2(cameraOrigin.X, cameraOrigin.Y);
+        if (shakeTime > 0f)
+        {
+            shakeTime -= Host.Time.DeltaTime;
+            var r = Host.Random;
+            // Three draws a frame whatever the switch says, so a seeded run plays the same either way.
+            float x = r.Range(-strength.X, strength.X);
+            float y = r.Range(-strength.Y, strength.Y);
+            r.Range(-strength.Z, strength.Z);
+            if (camera != null) camera.Transform.Position = ShakeAllowed ? origin + new Vector2(x, y) : origin;
+            strength *= decay;
+        }
+        else
+        {
+            // The shake is over: back to the origin. It also ends when the last, tiny offset already left the
+            // camera there, so a finished shake never snaps back a camera that something else moves later.
+            shakeTime = 0f;
+            if (camera != null) camera.Transform.Position = origin;
+            isShaking = false;
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Text.Json;
+using SkiaSharp;
+
+namespace Tarnhold.Art;
+
+/// <summary>The cached atlas's description: the hash of its sources, its pages, sprites and broken files.</summary>
+public sealed class AtlasIndex
+{
+    public string Hash { get; set; } = "";
+    public List<AtlasIndexPage> Pages { get; set; } = new();
+    public List<AtlasIndexSprite> Sprites { get; set; } = new();
+    public List<AtlasIndexBroken> Broken { get; set; } = new();
+}
+
+public sealed class AtlasIndexPage
+{
+    public string File { get; set; } = "";
+    public int Width { get; set; }
+    public int Height { get; set; }
+}
+
+public sealed class AtlasIndexSprite
+{
+    public string Name { get; set; } = "";
+    public int Page { get; set; }
+    public int X { get; set; }
+    public int Y { get; set; }
+    public int W { get; set; }
+    public int H { get; set; }
+    public float PivotX { get; set; }
+    public float PivotY { get; set; }
+    public bool Missing { get; set; }
+}
+
+public sealed class AtlasIndexBroken
+{
+    public string Name { get; set; } = "";
+    public string Reason { get; set; } = "";
+}
+
+/// <summary>
+/// Keeps the atlas as PNG pages plus index.json in the cache folder. A load only succeeds when the
+/// index names the same source hash and every page decodes at its recorded size.
+/// </summary>
+public static class AtlasCache
+{
+    public const string IndexFile = "index.json";
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+
+    public static bool TryLoad(string cacheDir, string hash, out AtlasIndex index, out List<AtlasPage> pages)
+    {
+        index = new AtlasIndex();
+        pages = new List<AtlasPage>();
+        var indexPath = Path.Combine(cacheDir, IndexFile);
+        if (!File.Exists(indexPath)) return false;
+        try
+        {
+            var read = JsonSerializer.Deserialize<AtlasIndex>(File.ReadAllText(indexPath));
+            if (read == null || read.Hash != hash || read.Pages.Count == 0) return false;
+            foreach (var p in read.Pages)
+            {
+                var page = DecodePng(Path.Combine(cacheDir, p.File));
+                if (page == null || page.Width != p.Width || page.Height != p.Height) return false;
+                pages.Add(page);
+            }
+            index = read;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Writes the pages first and the index last, each through a temporary file.</summary>
+    public static void Save(string cacheDir, AtlasIndex index, IReadOnlyList<AtlasPage> pages)
+    {
+        Directory.CreateDirectory(cacheDir);
+        for (int i = 0; i < pages.Count; i++)
+            WriteAtomically(Path.Combine(cacheDir, index.Pages[i].File), EncodePng(pages[i]));
+        WriteAtomically(Path.Combine(cacheDir, IndexFile), JsonSerializer.SerializeToUtf8Bytes(index, Json));
+    }
+
+    public static byte[] EncodePng(AtlasPage page)
+    {
+        var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var image = SKImage.FromPixelCopy(info, page.Rgba, page.Width * 4)
+            ?? throw new IOException("the atlas page could not be wrapped for encoding");
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100)
+            ?? throw new IOException("the atlas page could not be encoded as PNG");
+        return data.ToArray();
+    }
+
+    public static AtlasPage? DecodePng(string path)
+    {
+        if (!File.Exists(path)) return null;
+        using var codec = SKCodec.Create(path);
+        if (codec == null) return null;
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var rgba = new byte[info.Width * info.Height * 4];
+        unsafe
+        {
+            fixed (byte* p = rgba)
+            {
+                var r = codec.GetPixels(info, (IntPtr)p);
+                if (r != SKCodecResult.Success) return null;
+            }
+        }
+        return new AtlasPage(info.Width, info.Height, rgba);
+    }
+
+    private static void WriteAtomically(string path, byte[] bytes)
+    {
+        var tmp = path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(true);
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarnhold.Engine;
+
+namespace Tarnhold.Platform;
+
+/// <summary>
+/// Reads the window's mouse, keyboard, typed characters, Ctrl+V and a gamepad's B button once a
+/// frame and feeds them into the engine's input queue as events, the same queue the script driver
+/// feeds. Pointer positions stay in window pixels; the engine's display maps them through the
+/// letterbox to reference pixels.
+/// </summary>
+public sealed class RaylibInput
+{
+    private static readonly (KeyboardKey From, Key To)[] KeyMap = BuildKeyMap();
+
+    private readonly InputState _input;
+    private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private bool _gamepadBHeld;
+
+    public RaylibInput(InputState input) => _input = input;
+
+    /// <summary>Polls the window (after the frame's events were gathered by the last EndDrawing).</summary>
+    public void Poll()
+    {
+        var mouse = Raylib.GetMousePosition();
+        if (mouse != _lastMouse)
+        {
+            _input.Enqueue(InputEvent.PointerMove(mouse));
+            _lastMouse = mouse;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _input.Enqueue(InputEvent.PointerDown(mouse));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _input.Enqueue(InputEvent.PointerUp(mouse));
+
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            var (from, to) = KeyMap[i];
+            if (Raylib.IsKeyPressed(from)) _input.Enqueue(InputEvent.KeyDown(to));
+            if (Raylib.IsKeyReleased(from)) _input.Enqueue(InputEvent.KeyUp(to));
+        }
+
+        bool padB = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
+        if (padB != _gamepadBHeld)
+        {
+            _input.Enqueue(padB ? InputEvent.KeyDown(Key.GamepadB) : InputEvent.KeyUp(Key.GamepadB));
+            _gamepadBHeld = padB;
+        }
+
+        int cp;
+        while ((cp = Raylib.GetCharPressed()) != 0)
+            if (cp >= 0x20 && cp <= 0xFFFF && cp != 0x7F && !char.IsSurrogate((char)cp)) _input.Enqueue(InputEvent.Text((char)cp));
+
+        if (Raylib.IsKeyPressed(KeyboardKey.V) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)))
+            _input.EnqueuePaste(Raylib.GetClipboardText_());
+    }
+
+    /// <summary>Alt+Enter (either Alt) pressed this frame.</summary>
+    public static bool AltEnterPressed() =>
+        (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) &&
+        (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt));
+
+    private static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var list = new List<(KeyboardKey, Key)>();
+        for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, Key.D0 + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, Key.F1 + i));
+        list.Add((KeyboardKey.Escape, Key.Escape));
+        list.Add((KeyboardKey.Enter, Key.Enter));
+        list.Add((KeyboardKey.KpEnter, Key.Enter));
+        list.Add((KeyboardKey.Backspace, Key.Backspace));
+        list.Add((KeyboardKey.Tab, Key.Tab));
+        list.Add((KeyboardKey.Space, Key.Space));
+        list.Add((KeyboardKey.Delete, Key.Delete));
+        list.Add((KeyboardKey.Home, Key.Home));
+        list.Add((KeyboardKey.End, Key.End));
+        list.Add((KeyboardKey.Left, Key.Left));
+        list.Add((KeyboardKey.Right, Key.Right));
+        list.Add((KeyboardKey.Up, Key.Up));
+        list.Add((KeyboardKey.Down, Key.Down));
+        list.Add((KeyboardKey.LeftShift, Key.LeftShift));
+        list.Add((KeyboardKey.RightShift, Key.RightShift));
+        list.Add((KeyboardKey.LeftControl, Key.LeftControl));
+        list.Add((KeyboardKey.RightControl, Key.RightControl));
+        list.Add((KeyboardKey.LeftAlt, Key.LeftAlt));
+        list.Add((KeyboardKey.RightAlt, Key.RightAlt));
+        return list.ToArray();
+    }
+}
