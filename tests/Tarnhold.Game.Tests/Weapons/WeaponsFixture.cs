@@ -37,6 +37,7 @@ internal sealed class WeaponsFixture
         F.Load(scene, s =>
         {
             Scene = s;
+            GameLayerSetup.Configure(s.Host);
             s.CreateEntity("SoundManager").AddComponent<SoundManager>().LoadClips(SoundBank.Current);
             var pool = s.CreateEntity("Pool").AddComponent<SpawnSystemHelper>();
             var floating = FloatingTextTemplate.Create();
@@ -111,10 +112,10 @@ internal sealed class WeaponsFixture
         p.AddComponent<CharacterBodyPart>();
     }
 
-    /// <summary>A trigger box of <paramref name="size"/> at <paramref name="at"/>, on the effects layer.</summary>
+    /// <summary>A trigger box of <paramref name="size"/> at <paramref name="at"/>, on the weapons' layer.</summary>
     public static BoxCollider2D Zone(Entity e, Vector2 at, Vector2 size)
     {
-        e.Layer = GameLayers.Effects;
+        e.Layer = GameLayers.PlayerWeapon;
         e.Transform.Position = at;
         var box = e.AddComponent<BoxCollider2D>();
         box.Size = size;

@@ -262,8 +262,6 @@ public static class WeaponsBuilder
         var fort = BattlefieldLayout.FortressPosition;
         float ground = BattlefieldLayout.GroundY;
         var root = s.CreateEntity("Special Weapons");
-        // The weapons' zones overlap one another and never need to see each other.
-        Physics2D.IgnoreLayerCollision(GameLayers.Effects, GameLayers.Effects);
 
         // The zone that tells the guns and the skill ball that an enemy is near the wall.
         var near = Zone(root, "EnemyNearZone", new Vector2(fort.X + 6f, ground + 2f), new Vector2(7f, 4f));
@@ -292,7 +290,7 @@ public static class WeaponsBuilder
     private static BoxCollider2D Zone(Entity parent, string name, Vector2 at, Vector2 size)
     {
         var e = parent.CreateChild(name);
-        e.Layer = GameLayers.Effects;
+        e.Layer = GameLayers.PlayerWeapon;
         e.Transform.Position = at;
         var box = e.AddComponent<BoxCollider2D>();
         box.Size = size;
@@ -337,7 +335,7 @@ public static class WeaponsBuilder
 
         // The blast reaches from the muzzle down to the ground in front of the wall.
         var hit = gun.CreateChild(colliderName);
-        hit.Layer = GameLayers.Effects;
+        hit.Layer = GameLayers.PlayerWeapon;
         hit.Transform.LocalPosition = new Vector2(3.4f, -1.4f);
         var box = hit.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(6f, 2.6f);
