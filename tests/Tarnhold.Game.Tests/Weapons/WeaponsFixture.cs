@@ -108,7 +108,9 @@ internal sealed class WeaponsFixture
         var p = enemy.CreateChild(name);
         p.Layer = GameLayers.EnemyBodyPart;
         p.Transform.LocalPosition = offset;
-        p.AddComponent<BoxCollider2D>().Size = size;
+        var box = p.AddComponent<BoxCollider2D>();
+        box.Size = size;
+        box.IsTrigger = true; // as the roster builds its hit zones
         p.AddComponent<CharacterBodyPart>();
     }
 
