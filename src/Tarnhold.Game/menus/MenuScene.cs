@@ -92,6 +92,7 @@ public sealed class StoryMenu : Behaviour
         Services.SoundManager.ClickBut();
         GlobalValue.levelPlaying = level;
         Prefs.SetInt(ProgressKeys.isLevelHistoryMode, 1);
+        DirectBattleStart.EnsureShootingMode(Host.Prefs);
         BlackScreenUI.instance?.Show(0.3f);
         Invoke(() => Host.Scenes.LoadSceneAsync(level.ToString(CultureInfo.InvariantCulture)), 0.3f);
     }

@@ -31,7 +31,7 @@ public class DefendersBattleTests
 
         Assert.Equal(GameState.Success, d.Gm.State);
         Assert.Equal(5, d.Spawner!.listEnemySpawned.Count);
-        foreach (var e in d.Spawner.listEnemySpawned) Assert.True(e.GetComponent<Enemies.SmartEnemyGrounded>()!.IsDead);
+        foreach (var e in d.Spawner.listEnemySpawned) Assert.True(e.GetComponent<Tarnhold.Game.Enemies.SmartEnemyGrounded>()!.IsDead);
         Assert.True(d.Gm.CoinBattle > 0);
         Assert.Equal(10 + d.Gm.CoinBattle, GlobalValue.SavedCoins);
         Assert.True(d.Fortress.currentHealth >= d.Fortress.maxHealth);

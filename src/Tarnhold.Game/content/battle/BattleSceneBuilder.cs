@@ -52,12 +52,16 @@ public static class BattleSceneBuilder
         var floatingTemplate = FloatingTextTemplate.Create();
         pool.objectsToPreload.Add(floatingTemplate);
         pool.objectsToPreloadTimes.Add(24);
+        var fx = Effects.BattleEffects.AddToPool(pool);
         if (host.Services.Get<Enemies.EnemyTemplates>() is { } enemies)
+        {
+            enemies.Effects = EnemyEffectsFrom(fx);
             foreach (var bullet in enemies.BulletTemplates)
             {
                 pool.objectsToPreload.Add(bullet);
                 pool.objectsToPreloadTimes.Add(12);
             }
+        }
 
         host.Services.Set<IGroundProbe>(new PhysicsGround(1 << GameLayers.Ground));
 
@@ -73,6 +77,7 @@ public static class BattleSceneBuilder
         spawner.spawnPosition = new Vector2(BattlefieldLayout.SpawnerPosition.X, BattlefieldLayout.GroundY);
         spawner.EnemyWaves = LevelTableLoader.ToWaves(table, host.Resources);
 
+        DefendersBuilder.Build(s);
         var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number));
 
         var texts = s.CreateEntity("FloatingTextManager").AddComponent<FloatingTextManager>();
@@ -87,6 +92,23 @@ public static class BattleSceneBuilder
         fallArea.Size = new Vector2(60f, 2f);
         fallOut.AddComponent<Tarnhold.Game.Enemies.DetectEnemyFallOut>();
     }
+
+    /// <summary>The enemies' share of this battle's pooled effects.</summary>
+    public static Enemies.EnemyEffectSet EnemyEffectsFrom(Effects.BattleEffectSet fx) => new()
+    {
+        Hit = fx.HitSpark,
+        BloodPuddle = fx.BloodPuddle,
+        Explosion = new List<EntityTemplate>(fx.Explosions),
+        Die = fx.DiePuff,
+        DieFrozen = fx.FrozenDeath,
+        Disappear = fx.Disappearance,
+        MeleeImpact = fx.ArrowDust,
+        AddStatusEffects = (root, height) =>
+        {
+            var set = Effects.StatusEffects.AddStatusEffects(root, height);
+            return (set.IceFX, set.PoisonedFX);
+        },
+    };
 
     public static LevelTable LoadTable(EngineHost host, int number)
     {

@@ -12,18 +12,18 @@ public static class DefenderArt
     public const string ArcherLeg = "archer/leg";
     public const string ArcherQuiver = "archer/quiver";
 
-    public const string Arrow = "arrows/arrow";
-    public const string ArrowBloody = "arrows/arrow_blood";
-    public const string ArrowFlame = "arrows/flame";
+    public const string Arrow = "arrows/arrow_normal";
+    public const string ArrowBloody = "arrows/arrow_normal";
+    public const string ArrowFlame = "effects/flame_small";
 
     public const string CannonBase = "weapons/cannon_base";
     public const string CannonBarrel = "weapons/cannon_barrel";
-    public const string CannonBall = "weapons/cannon_ball";
+    public const string CannonBall = "effects/cannonball";
     public static string WeaponBase(int i) => "weapons/gun" + (i + 1) + "_base";
     public static string WeaponBarrel(int i) => "weapons/gun" + (i + 1) + "_barrel";
-    public static string Potion(int i) => "weapons/potion" + (i + 1);
+    public static string Potion(int i) => "ui/potion_" + (i + 1);
 
-    public const string SoundBow = "bowRelease";
-    public const string SoundCannon = "cannonShot";
-    public const string SoundArrowHit = "arrowHit";
+    public const string SoundBow = Sounds.SoundNames.BowRelease;
+    public const string SoundCannon = Sounds.SoundNames.CannonShoot;
+    public const string SoundArrowHit = Sounds.SoundNames.ArrowHitGround;
 }

@@ -26,7 +26,8 @@ public static class DefendersBuilder
     public static string PotionName(int i) => "Potion" + (i + 1);
 
     /// <summary>Archers from the front of the wall backwards: the first one is asked first.</summary>
-    public static Vector2 ArcherPosition(int i) => new(-6.0f - i * (1.6f / (ArcherCount - 1)), i % 2 == 0 ? -0.3f : -0.22f);
+    // Along the wall walk between the towers (2.44 units above the ground), front to back.
+    public static Vector2 ArcherPosition(int i) => new(-6.35f - i * (1.5f / (ArcherCount - 1)), BattlefieldLayout.GroundY + 2.44f + (i % 2 == 0 ? 0f : 0.06f));
 
     public static Vector2 CannonPosition(int i) => new(-5.75f - 0.35f * i, -1.55f - 0.28f * (i % 2));
     public static Vector2 WeaponPosition(int i) => new(i < 2 ? -5.85f - 0.5f * i : -8.05f + 0.5f * (i - 2), i < 2 ? -2.35f : 0.35f);
