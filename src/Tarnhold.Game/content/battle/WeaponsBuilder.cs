@@ -31,7 +31,6 @@ public static class WeaponsBuilder
     public const float GaugeSize = 64f;
     public const float GaugeSpacing = 74f;
 
-    private static readonly Color GaugeBack = new(0.25f, 0.22f, 0.2f, 0.85f);
     private static readonly Color Gold = Color.Hex("#ffd54a");
 
     /// <summary>
@@ -81,9 +80,9 @@ public static class WeaponsBuilder
 
     private static (Image, Animator) Gauge(Entity slot, string name, string icon, AnimatorController pulse)
     {
-        UI.Image(slot, "Frame", WeaponsArt.GaugeFrame, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
-        UI.Image(slot, "Back", icon, UiAnchor.Stretch, Vector2.Zero, new Vector2(-10f, -10f), GaugeBack, preserveAspect: true);
-        var fill = UI.Image(slot, "Gauge " + name, icon, UiAnchor.Stretch, Vector2.Zero, new Vector2(-10f, -10f), preserveAspect: true);
+        // The wooden ring behind, its golden charge band revealed as a pie, the booster's picture on top.
+        UI.Image(slot, "Ring", WeaponsArt.GaugeRing, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, preserveAspect: true);
+        var fill = UI.Image(slot, "Gauge " + name, WeaponsArt.GaugeFill, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, preserveAspect: true);
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = FillOrigin.Top;
         fill.FillClockwise = true;
@@ -91,6 +90,7 @@ public static class WeaponsBuilder
         var anim = fill.Entity.AddComponent<Animator>();
         anim.Controller = pulse;
         anim.Enabled = false; // on only while the gauge is full
+        UI.Image(fill.Entity, "Icon", icon, UiAnchor.Stretch, Vector2.Zero, new Vector2(-26f, -26f), preserveAspect: true);
         return (fill, anim);
     }
 
@@ -111,10 +111,11 @@ public static class WeaponsBuilder
     /// <summary>The boost button, the panel of four arrow items above it, and the running-item icons beside it.</summary>
     public static BoostItemUI BuildItemPanel(Entity hud, ArcherManager? am, MenuManager? menu)
     {
-        var corner = UI.Node(hud, "Arrow Items", UiAnchor.BottomLeft, new Vector2(24f, -24f), new Vector2(530f, 200f)).Entity;
+        var corner = UI.Node(hud, "Arrow Items", UiAnchor.BottomLeft, new Vector2(24f, -24f), new Vector2(530f, 110f)).Entity;
         var ui = corner.AddComponent<BoostItemUI>();
 
-        var boost = UI.Button(corner, "Boost Button", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(96f, 96f), WeaponsArt.ButtonBoost);
+        var boost = UI.Button(corner, "Boost Button", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(96f, 96f), WeaponsArt.RoundBase);
+        UI.Image(boost.Entity, "Icon", WeaponsArt.ItemTripleArrow, UiAnchor.Stretch, new Vector2(0f, -4f), new Vector2(-30f, -30f), preserveAspect: true);
         boost.OnClick.AddListener(ui.BoostItem);
         ui.boostButtonAnim = boost.Entity.AddComponent<Animator>();
         ui.boostButtonAnim.Controller = BoostButtonLook();
@@ -125,14 +126,15 @@ public static class WeaponsBuilder
         panel.AddComponent<RectTransform>().Set(UiAnchor.BottomLeft, new Vector2(108f, 0f), new Vector2(420f, 110f));
         ui.boostItemAnim = panel.AddComponent<Animator>();
         ui.boostItemAnim.Controller = PanelLook();
-        var items = UI.Panel(panel, "Items", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, WeaponsArt.ItemPanel, border: 24f).Entity;
+        var items = UI.Panel(panel, "Items", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, WeaponsArt.ItemPanel, border: 48f).Entity;
 
         (ui.DA_Button, ui.DA_remainTxt) = ItemButton(items, "Double Arrow", 0, WeaponsArt.ItemDoubleArrow, ui.ActiveDoubleArror);
         (ui.TA_Button, ui.TA_remainTxt) = ItemButton(items, "Triple Arrow", 1, WeaponsArt.ItemTripleArrow, ui.ActiveTripleArrow);
         (ui.PA_Button, ui.PA_remainTxt) = ItemButton(items, "Poison Arrow", 2, WeaponsArt.ItemPoison, ui.ActivePoisonArrow);
         (ui.FA_Button, ui.FA_remainTxt) = ItemButton(items, "Freeze Arrow", 3, WeaponsArt.ItemFreeze, ui.ActiveFrezzeArrow);
 
-        var icons = UI.Node(corner, "Active Icons", UiAnchor.BottomLeft, new Vector2(108f, -118f), new Vector2(4 * 64f, 56f)).Entity;
+        // The running items line up under the booster gauges, each with its seconds left.
+        var icons = UI.Node(hud, "Active Icons", UiAnchor.TopLeft, new Vector2(30f, 176f), new Vector2(4 * 64f, 56f)).Entity;
         ui.activeIcons = icons;
         (ui.DA_Icon, ui.DA_timerTxt) = RunningIcon(icons, "Double Arrow", 0, WeaponsArt.ItemDoubleArrow);
         (ui.TA_Icon, ui.TA_timerTxt) = RunningIcon(icons, "Triple Arrow", 1, WeaponsArt.ItemTripleArrow);
@@ -154,7 +156,8 @@ public static class WeaponsBuilder
 
     private static (Button, Text) ItemButton(Entity items, string name, int index, string icon, Action use)
     {
-        var b = UI.Button(items, name, UiAnchor.Left, new Vector2(14f + index * 102f, 0f), new Vector2(92f, 92f), icon, use);
+        var b = UI.Button(items, name, UiAnchor.Left, new Vector2(14f + index * 102f, 0f), new Vector2(92f, 92f), WeaponsArt.RoundBase, use);
+        UI.Image(b.Entity, "Icon", icon, UiAnchor.Stretch, new Vector2(0f, -4f), new Vector2(-26f, -26f), preserveAspect: true);
         var count = UI.Label(b.Entity, "Remain", "0", UiAnchor.BottomRight, new Vector2(4f, 6f), new Vector2(44f, 32f),
                              26f, FontFace.Title, TextAlign.Right, UI.LightText, outline: 2.5f);
         return (b, count);
@@ -162,8 +165,8 @@ public static class WeaponsBuilder
 
     private static (Entity, Text) RunningIcon(Entity icons, string name, int index, string icon)
     {
-        var img = UI.Image(icons, name, icon, UiAnchor.BottomLeft, new Vector2(index * 64f, 0f), new Vector2(56f, 56f), preserveAspect: true);
-        var timer = UI.Label(img.Entity, "Timer", "", UiAnchor.Top, new Vector2(0f, -24f), new Vector2(56f, 26f),
+        var img = UI.Image(icons, name, icon, UiAnchor.TopLeft, new Vector2(index * 64f, 0f), new Vector2(56f, 56f), preserveAspect: true);
+        var timer = UI.Label(img.Entity, "Timer", "", UiAnchor.Bottom, new Vector2(0f, 22f), new Vector2(56f, 26f),
                              22f, FontFace.BodyBold, TextAlign.Center, Gold, outline: 2f);
         img.Entity.SetActive(false);
         return (img.Entity, timer);
@@ -213,6 +216,7 @@ public static class WeaponsBuilder
         begin.StartLifetime = 1.1f;
         begin.StartSpeed = new FloatRange(14f, 18f);
         begin.StartSize = 0.45f;
+        begin.StartRotation = 72f; // along the volley's flight
         begin.Emission.RateOverTime = 40f;
         begin.Shape.Type = ParticleShapeType.Cone;
         begin.Shape.Rotation = 72f;
@@ -249,13 +253,21 @@ public static class WeaponsBuilder
         begin.Emission.Enabled = false;
         end.Emission.Enabled = false;
 
-        var button = UI.Button(hud, "Arrow Rain", UiAnchor.BottomLeft, new Vector2(24f, -136f), new Vector2(84f, 84f), WeaponsArt.ButtonArrowRain);
+        var button = UI.Button(hud, "Arrow Rain", UiAnchor.BottomRight, new Vector2(-30f, -24f), new Vector2(90f, 90f), WeaponsArt.RoundBase);
+        for (int i = 0; i < 3; i++)
+        {
+            var arrow = UI.Image(button.Entity, "Arrow " + i, WeaponsArt.RainArrow, UiAnchor.Center, new Vector2(-14f + 14f * i, -4f + 4f * (i % 2)), new Vector2(56f, 14f));
+            arrow.Transform.LocalRotation = 60f; // pointing down at the field
+        }
         var btn = button.Entity.AddComponent<ArrowRainBtn>();
         button.OnClick.AddListener(btn.Shoot);
         return rain;
     }
 
     // ----- Battlefield: special weapons -----
+
+    private static readonly Color FireTint = Color.Hex("#ff9a3c");
+    private static readonly Color BoltTint = Color.Hex("#8ff0ff");
 
     public static void BuildSpecialWeapons(Scene s, ArcherManager am, Player_Archer? gunArcher)
     {
@@ -267,24 +279,28 @@ public static class WeaponsBuilder
         var near = Zone(root, "EnemyNearZone", new Vector2(fort.X + 6f, ground + 2f), new Vector2(7f, 4f));
         near.Entity.AddComponent<BigBallCanExplode>().myCollider = near;
 
-        am.objSpecialFire = FireZone(root, "FireZone", new Vector2(fort.X + 2.6f, ground + 0.8f), new Vector2(2.2f, 1.8f), WeaponsArt.FireZone);
-        am.objPoisonCloud = FireZone(root, FireCollider.PoisonColliderName, new Vector2(fort.X + 5.2f, ground + 1.1f), new Vector2(2.6f, 2.4f), WeaponsArt.PoisonCloud);
+        // The fire burns on the ground just past the gate; the poison cloud hangs beyond it.
+        am.objSpecialFire = FireZone(root, new Vector2(fort.X + 3.4f, ground + 0.9f), new Vector2(2.2f, 1.8f));
+        am.objPoisonCloud = PoisonCloud(root, new Vector2(fort.X + 6f, ground + 1.2f), new Vector2(2.6f, 2.4f));
 
+        // Both guns hang on the gate tower's face and sweep the ground in front of the wall.
+        var reach = new Vector2(fort.X + 5f, ground + 1.3f);
         am.objGunFire = Gun(root, GunAndSpecialExplode.FireGunName, GunAndSpecialCollider.FireColliderName, GunFireDamage,
-                            new Vector2(fort.X + 1.1f, ground + 2.4f), WeaponsArt.GunFireBody, WeaponsArt.GunFireBlast, gunArcher);
+                            new Vector2(fort.X + 2.1f, ground + 2.4f), reach, FireTint, WeaponsArt.Flame, gunArcher);
         am.objGunEletric = Gun(root, GunAndSpecialExplode.ElectricGunName, GunAndSpecialCollider.ElectricColliderName, GunEletricDamage,
-                               new Vector2(fort.X + 1.1f, ground + 3.3f), WeaponsArt.GunEletricBody, WeaponsArt.GunEletricBlast, gunArcher);
+                               new Vector2(fort.X + 2.1f, ground + 3.3f), reach, BoltTint, WeaponsArt.ShockArc, gunArcher);
 
-        // The ball flies nearly level at head height across the enemy-near zone before its fuse runs out.
-        am.objBigBallCannon = BigBall(s, root, new Vector2(fort.X + 1.2f, ground + 1.5f));
+        // The ball flies nearly level at body height across the enemy-near zone before its fuse runs out.
+        am.objBigBallCannon = BigBall(s, root, new Vector2(fort.X + 2.15f, ground + 0.7f));
 
-        am.objShiedlEffect = Effect(root, "Shield Effect", WeaponsArt.ShieldEffect, new Vector2(fort.X + 0.6f, ground + 2.4f), new Vector2(4.5f, 6f), 2.22f);
-        am.objSlowlEffect = Effect(root, "Slow Effect", WeaponsArt.SlowEffect, new Vector2(2f, ground + 1.5f), new Vector2(14f, 3f), 1.2f);
-        am.objDamagelEffect = Effect(root, "Damage Effect", WeaponsArt.DamageEffect, new Vector2(2f, 0f), new Vector2(18f, 10f), 0.6f);
+        am.objShiedlEffect = Effect(root, "Shield Effect", WeaponsArt.BoosterShield, new Vector2(fort.X + 0.4f, ground + 2.6f), new Vector2(3.2f, 3.2f), 2.22f, 0.55f);
+        am.objSlowlEffect = Effect(root, "Slow Effect", WeaponsArt.IceCrust, new Vector2(2f, ground + 0.3f), new Vector2(14f, 0.9f), 3.5f, 0.8f);
+        am.objDamagelEffect = Effect(root, "Damage Effect", WeaponsArt.Flash, new Vector2(2.5f, ground + 2.5f), new Vector2(13f, 6f), 0.6f, 0.7f);
 
-        am.objSpecialShield = Equipment(root, "Equipment Shield", WeaponsArt.EquipmentShield, new Vector2(fort.X - 0.6f, ground + 4.6f));
-        am.objSpecialSlow = Equipment(root, "Equipment Slow", WeaponsArt.EquipmentSlow, new Vector2(fort.X + 0.2f, ground + 4.6f));
-        am.objSpecialDamage = Equipment(root, "Equipment Damage", WeaponsArt.EquipmentDamage, new Vector2(fort.X + 1f, ground + 4.6f));
+        // The equipment taken into battle hangs as small emblems on the left tower.
+        am.objSpecialShield = Equipment(root, "Equipment Shield", WeaponsArt.BoosterShield, new Vector2(fort.X - 1.5f, ground + 2.2f));
+        am.objSpecialSlow = Equipment(root, "Equipment Slow", WeaponsArt.BoosterSlow, new Vector2(fort.X - 1.5f, ground + 1.55f));
+        am.objSpecialDamage = Equipment(root, "Equipment Damage", WeaponsArt.BoosterDamage, new Vector2(fort.X - 1.5f, ground + 0.9f));
     }
 
     private static BoxCollider2D Zone(Entity parent, string name, Vector2 at, Vector2 size)
@@ -298,20 +314,46 @@ public static class WeaponsBuilder
         return box;
     }
 
-    private static Entity FireZone(Entity parent, string name, Vector2 at, Vector2 size, string sprite)
+    private static SpriteRenderer Sprite(Entity parent, string name, string sprite, Vector2 localPosition, Vector2 size, short layer, int order = 0)
     {
-        var zone = Zone(parent, name, at, size);
-        var sr = zone.Entity.AddComponent<SpriteRenderer>();
+        var e = parent.CreateChild(name);
+        e.Transform.LocalPosition = localPosition;
+        var sr = e.AddComponent<SpriteRenderer>();
         sr.SpriteName = sprite;
         sr.Size = size;
-        sr.SortingLayer = SortingLayers.Effects;
+        sr.SortingLayer = layer;
+        sr.SortingOrder = order;
+        return sr;
+    }
+
+    /// <summary>A row of flames along the ground that burns what walks through it.</summary>
+    private static Entity FireZone(Entity parent, Vector2 at, Vector2 size)
+    {
+        var zone = Zone(parent, "FireZone", at, size);
+        const int flames = 5;
+        for (int i = 0; i < flames; i++)
+        {
+            float x = -size.X / 2f + size.X * (i + 0.5f) / flames;
+            float h = i % 2 == 0 ? 1.1f : 0.85f;
+            Sprite(zone.Entity, "Flame " + i, WeaponsArt.Flame, new Vector2(x, -size.Y / 2f + h * 0.5f), new Vector2(h * 0.72f, h), SortingLayers.Effects, i % 2);
+        }
         zone.Entity.AddComponent<FireCollider>().fireCollider = zone;
         zone.Entity.SetActive(false); // shown at battle start when its equipment is in use
         return zone.Entity;
     }
 
-    private static Entity Gun(Entity parent, string name, string colliderName, int damage, Vector2 at,
-                              string bodySprite, string blastSprite, Player_Archer? archer)
+    private static Entity PoisonCloud(Entity parent, Vector2 at, Vector2 size)
+    {
+        var zone = Zone(parent, FireCollider.PoisonColliderName, at, size);
+        var look = Sprite(zone.Entity, "Cloud", WeaponsArt.PoisonCloud, new Vector2(0f, 0.2f), new Vector2(size.X, size.X * 78f / 124f), SortingLayers.Effects);
+        look.Color = new Color(1f, 1f, 1f, 0.85f);
+        zone.Entity.AddComponent<FireCollider>().fireCollider = zone;
+        zone.Entity.SetActive(false);
+        return zone.Entity;
+    }
+
+    private static Entity Gun(Entity parent, string name, string colliderName, int damage, Vector2 at, Vector2 reach,
+                              Color tint, string blastSprite, Player_Archer? archer)
     {
         var gun = parent.CreateChild(name);
         gun.Transform.Position = at;
@@ -319,24 +361,19 @@ public static class WeaponsBuilder
         controller.archer = archer;
 
         var visible = gun.CreateChild("Gun");
-        var body = visible.AddComponent<SpriteRenderer>();
-        body.SpriteName = bodySprite;
-        body.Size = new Vector2(1.2f, 0.7f);
-        body.SortingLayer = SortingLayers.Fortress;
-        body.SortingOrder = 5;
-        var blast = visible.CreateChild("Blast");
-        blast.Transform.LocalPosition = new Vector2(3.4f, -0.6f);
-        var flame = blast.AddComponent<SpriteRenderer>();
-        flame.SpriteName = blastSprite;
-        flame.Size = new Vector2(6f, 1.6f);
-        flame.SortingLayer = SortingLayers.Effects;
+        Sprite(visible, "Base", WeaponsArt.GunBase, Vector2.Zero, new Vector2(0.7f, 0.5f), SortingLayers.Fortress, 6).Color = tint;
+        var barrel = Sprite(visible, "Barrel", WeaponsArt.GunBarrel, new Vector2(0.25f, 0.1f), new Vector2(0.8f, 0.3f), SortingLayers.Fortress, 7);
+        barrel.Color = tint;
+        barrel.Entity.Transform.LocalRotation = -18f;
+        var blast = Sprite(visible, "Blast", blastSprite, reach - at + new Vector2(0.3f, -0.3f), new Vector2(1.5f, 5.2f), SortingLayers.Effects);
+        blast.Entity.Transform.LocalRotation = -90f; // drawn upright, it sweeps along the ground
+        blast.Color = new Color(tint.R, tint.G, tint.B, 0.9f);
         visible.SetActive(false);
         controller.objGun = visible;
 
-        // The blast reaches from the muzzle down to the ground in front of the wall.
         var hit = gun.CreateChild(colliderName);
         hit.Layer = GameLayers.PlayerWeapon;
-        hit.Transform.LocalPosition = new Vector2(3.4f, -1.4f);
+        hit.Transform.Position = reach;
         var box = hit.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(6f, 2.6f);
         box.IsTrigger = true;
@@ -354,17 +391,14 @@ public static class WeaponsBuilder
     {
         var cannon = parent.CreateChild("Big Ball Cannon");
         cannon.Transform.Position = at;
-        var sr = cannon.AddComponent<SpriteRenderer>();
-        sr.SpriteName = WeaponsArt.BigBallCannon;
-        sr.Size = new Vector2(1.4f, 0.9f);
-        sr.SortingLayer = SortingLayers.Fortress;
-        sr.SortingOrder = 6;
+        Sprite(cannon, "Base", WeaponsArt.GunBase, Vector2.Zero, new Vector2(0.8f, 0.55f), SortingLayers.Fortress, 6);
+        Sprite(cannon, "Barrel", WeaponsArt.GunBarrel, new Vector2(0.3f, 0.12f), new Vector2(0.9f, 0.36f), SortingLayers.Fortress, 7);
 
         var explosion = new EntityTemplate("Big Ball Explosion", e =>
         {
             var r = e.AddComponent<SpriteRenderer>();
             r.SpriteName = WeaponsArt.Explosion;
-            r.Size = new Vector2(2.6f, 2.6f);
+            r.Size = new Vector2(2.2f, 2.2f);
             r.SortingLayer = SortingLayers.Effects;
             var anim = e.AddComponent<Animator>();
             anim.Controller = Burst();
@@ -383,15 +417,15 @@ public static class WeaponsBuilder
 
         var ball = parent.CreateChild("Big Ball");
         ball.Layer = GameLayers.PlayerProjectile;
-        ball.Transform.Position = at + new Vector2(0.5f, -0.3f);
+        ball.Transform.Position = at + new Vector2(0.6f, 0.1f);
         var look = ball.AddComponent<SpriteRenderer>();
-        look.SpriteName = WeaponsArt.BigBall;
-        look.Size = new Vector2(0.7f, 0.7f);
+        look.SpriteName = WeaponsArt.Ball;
+        look.Size = new Vector2(0.6f, 0.6f);
         look.SortingLayer = SortingLayers.Projectiles;
         var rig = ball.AddComponent<Rigidbody2D>();
         rig.BodyType = RigidbodyType2D.Kinematic;
         rig.Mass = 1f;
-        ball.AddComponent<CircleCollider2D>().Radius = 0.35f;
+        ball.AddComponent<CircleCollider2D>().Radius = 0.3f;
         var bb = ball.AddComponent<BigBallCannon>();
         bb.rig = rig;
         bb.objExplosionEffect = explosion;
@@ -416,8 +450,8 @@ public static class WeaponsBuilder
         return c;
     }
 
-    /// <summary>A booster's effect: shown when the booster fires, it hides itself after <paramref name="seconds"/>.</summary>
-    private static Entity Effect(Entity parent, string name, string sprite, Vector2 at, Vector2 size, float seconds)
+    /// <summary>A booster's effect: shown when the booster fires, it fades and hides itself after <paramref name="seconds"/>.</summary>
+    private static Entity Effect(Entity parent, string name, string sprite, Vector2 at, Vector2 size, float seconds, float alpha)
     {
         var e = parent.CreateChild(name);
         e.Transform.Position = at;
@@ -426,7 +460,8 @@ public static class WeaponsBuilder
         sr.Size = size;
         sr.SortingLayer = SortingLayers.Effects;
         var clip = new AnimationClip("clipTrigger", seconds)
-            .AddColors("", new ColorKey(0f, new Color(1f, 1f, 1f, 0.9f)), new ColorKey(seconds, new Color(1f, 1f, 1f, 0f)));
+            .AddColors("", new ColorKey(0f, new Color(1f, 1f, 1f, alpha)), new ColorKey(seconds * 0.7f, new Color(1f, 1f, 1f, alpha)),
+                       new ColorKey(seconds, new Color(1f, 1f, 1f, 0f)));
         var c = new AnimatorController(name);
         c.AddState("clipTrigger", clip);
         var anim = e.AddComponent<Animator>();
@@ -444,7 +479,7 @@ public static class WeaponsBuilder
         e.Transform.Position = at;
         var sr = e.AddComponent<SpriteRenderer>();
         sr.SpriteName = sprite;
-        sr.Size = new Vector2(0.8f, 0.8f);
+        sr.Size = new Vector2(0.55f, 0.55f);
         sr.SortingLayer = SortingLayers.Fortress;
         sr.SortingOrder = 4;
         e.SetActive(false); // shown at battle start when it is taken into battle
