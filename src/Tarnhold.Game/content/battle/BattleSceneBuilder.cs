@@ -154,5 +154,7 @@ public static class FloatingTextTemplate
         text.Wrap = false;
         var ft = e.AddComponent<FloatingText>();
         ft.floatingText = text;
+        // Larger than the stock 18 so numbers read at a glance over busy backgrounds.
+        ft.defaultFontSize = 26;
     });
 }
