@@ -77,8 +77,9 @@ public static class BattleSceneBuilder
         spawner.spawnPosition = new Vector2(BattlefieldLayout.SpawnerPosition.X, BattlefieldLayout.GroundY);
         spawner.EnemyWaves = LevelTableLoader.ToWaves(table, host.Resources);
 
-        DefendersBuilder.Build(s);
+        var archers = DefendersBuilder.Build(s);
         var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number));
+        WeaponsBuilder.Build(s, menu.UI!, archers, menu, archers.archers.Length > 0 ? archers.archers[0] : null);
 
         var texts = s.CreateEntity("FloatingTextManager").AddComponent<FloatingTextManager>();
         texts.FloatingText = floatingTemplate;
