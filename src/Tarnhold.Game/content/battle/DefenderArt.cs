@@ -13,14 +13,18 @@ public static class DefenderArt
     public const string ArcherQuiver = "archer/quiver";
 
     public const string Arrow = "arrows/arrow_normal";
-    public const string ArrowBloody = "arrows/arrow_normal";
+    public const string ArrowBloody = "arrows/arrow_blood";
     public const string ArrowFlame = "effects/flame_small";
+    public const string ArrowTrail = "effects/arrow_trail";
 
     public const string CannonBase = "weapons/cannon_base";
     public const string CannonBarrel = "weapons/cannon_barrel";
     public const string CannonBall = "effects/cannonball";
     public static string WeaponBase(int i) => "weapons/gun" + (i + 1) + "_base";
     public static string WeaponBarrel(int i) => "weapons/gun" + (i + 1) + "_barrel";
+    /// <summary>The blast at a gun's mouth (pivot at its left end) and the smoke puff after it.</summary>
+    public const string MuzzleFlash = "effects/muzzle_flash";
+    public const string MuzzleSmoke = "effects/muzzle_smoke";
     public static string Potion(int i) => "ui/potion_" + (i + 1);
 
     public const string SoundBow = Sounds.SoundNames.BowRelease;

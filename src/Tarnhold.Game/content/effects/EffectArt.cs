@@ -5,6 +5,7 @@ public static class EffectArt
 {
     public const string BloodDrop = "effects/blood_drop";
     public const string BloodPuddle = "effects/blood_puddle";
+    public const string CoinSparkle = "effects/coin_sparkle";
     public const string BoneGib = "effects/bone_gib";
     public const string DirtClod = "effects/dirt_clod";
     public const string DustCloud = "effects/dust_cloud";
