@@ -22,6 +22,9 @@ public static class GameStatics
         TheFortrest.Instance = null;
         MenuManager.Instance = null;
         FloatingTextManager.Instance = null;
+        Defenders.ArcherManager.Instance = null;
+        Defenders.ArrowRecycler.Instance = null;
+        Defenders.ArrowRainController.Instance = null;
         BattleHooks.Reset();
         GlobalValue.ResetStatics();
     }

@@ -11,9 +11,22 @@ namespace Tarnhold.Game.Battle;
 /// </summary>
 public static class DirectBattleStart
 {
+    /// <summary>
+    /// The battle needs one of the two shooting modes; with none chosen yet, the menu's default is the
+    /// idle mode (the archers shoot by themselves).
+    /// </summary>
+    public static void EnsureShootingMode(IPrefsStore prefs, ICollection<string>? keysSetByPlayer = null)
+    {
+        if (keysSetByPlayer != null && (keysSetByPlayer.Contains(ProgressKeys.GameMode100Idle) || keysSetByPlayer.Contains(ProgressKeys.GameMode25Idle))) return;
+        if (prefs.GetInt(ProgressKeys.GameMode100Idle, 0) == 1 || prefs.GetInt(ProgressKeys.GameMode25Idle, 0) == 1) return;
+        prefs.SetInt(ProgressKeys.GameMode100Idle, 1);
+        prefs.SetInt(ProgressKeys.GameMode25Idle, 0);
+    }
+
     public static void Prepare(IPrefsStore prefs, string scene, ICollection<string> keysSetByPlayer)
     {
         if (!int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return;
+        EnsureShootingMode(prefs, keysSetByPlayer);
         void Mode(string key)
         {
             if (!keysSetByPlayer.Contains(key)) prefs.SetInt(key, 1);

@@ -15,6 +15,16 @@ public partial class Enemy
 {
     private static readonly Color PoisonText = Color.Hex("#ffe14a");
 
+    // Each effect's own timed task: starting the effect again replaces its older task, which would
+    // otherwise end the new one early.
+    private Coroutine? _unFreezeCo, _burnOutCo, _poisonCo, _unShockCo;
+
+    private void Restart(ref Coroutine? handle, IEnumerator routine)
+    {
+        if (handle != null) StopCoroutine(handle);
+        handle = StartCoroutine(routine);
+    }
+
     public virtual void Freeze(float time, Entity? instigator)
     {
         switch (enemyEffect)
@@ -25,7 +35,7 @@ public partial class Enemy
         }
         if (!canBeFreeze) return;
         enemyEffect = ENEMYEFFECT.FREEZE;
-        StartCoroutine(UnFreezeCo(time));
+        Restart(ref _unFreezeCo, UnFreezeCo(time));
     }
 
     private IEnumerator UnFreezeCo(float time)
@@ -55,7 +65,7 @@ public partial class Enemy
         if (!canBeBurn) return;
         enemyEffect = ENEMYEFFECT.BURNING;
         damageBurningPerFrame = damage;
-        StartCoroutine(BurnOutCo(1f));
+        Restart(ref _burnOutCo, BurnOutCo(1f));
     }
 
     private IEnumerator BurnOutCo(float time)
@@ -90,7 +100,7 @@ public partial class Enemy
         if (!canBePoison) return;
         enemyEffect = ENEMYEFFECT.POISON;
         damagePoisonPerSecond = damage;
-        StartCoroutine(PoisonCo(time));
+        Restart(ref _poisonCo, PoisonCo(time));
     }
 
     private IEnumerator PoisonCo(float time)
@@ -152,7 +162,7 @@ public partial class Enemy
         if (!canBeShock) return;
         enemyEffect = ENEMYEFFECT.SHOKING;
         damageShockingPerFrame = damage;
-        StartCoroutine(UnShockCo());
+        Restart(ref _unShockCo, UnShockCo());
     }
 
     private IEnumerator UnShockCo()

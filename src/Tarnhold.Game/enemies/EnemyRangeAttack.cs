@@ -32,8 +32,12 @@ public sealed class EnemyRangeAttack : Behaviour
     public BoneRig? skeletonAnimation;
     public Entity? objToNewEnemy;
 
+    // The shots belong to the enemy, even when this component sits on a part of its rig.
+    private Entity? _owner;
+
     protected override void Start()
     {
+        _owner = Entity.GetComponentInParent<Enemy>()?.Entity;
         if (objToNewEnemy == null)
         {
             skeletonAnimation ??= Entity.GetComponentInChildren<BoneRig>() ?? Entity.GetComponentInParent<BoneRig>();
@@ -73,10 +77,11 @@ public sealed class EnemyRangeAttack : Behaviour
                 copy.Transform.Position = from!.Value;
                 copy.Transform.Rotation = angle;
                 var projectile = copy.GetComponent<Projectile>();
-                projectile?.Initialize(Entity, isFacingRight ? Vector2.UnitX : -Vector2.UnitX, Vector2.Zero, false, damage, damage, 0f, Vector2.Zero);
+                projectile?.Initialize(_owner ?? Entity, isFacingRight ? Vector2.UnitX : -Vector2.UnitX, Vector2.Zero, false, damage, damage, 0f, Vector2.Zero);
                 copy.SetActive(true);
             }
-            yield return new WaitForSeconds(multiShootRate);
+            // The pause separates shots; the second of attacking counts from the last one.
+            if (i < multiShoot - 1) yield return new WaitForSeconds(multiShootRate);
         }
         CancelInvoke();
         Invoke(EndAttack, 1f);

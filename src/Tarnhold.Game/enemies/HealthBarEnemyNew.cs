@@ -20,6 +20,7 @@ public sealed class HealthBarEnemyNew : Behaviour
     public Vector3 offset;
 
     private Coroutine? _fade;
+    private Action? _hideBar;
 
     protected override void Start()
     {
@@ -54,7 +55,8 @@ public sealed class HealthBarEnemyNew : Behaviour
             Entity.SetActive(false);
             return;
         }
-        Invoke(HideBar, showTime);
+        // One delegate for the bar's life: a burning enemy updates its bar every frame.
+        Invoke(_hideBar ??= HideBar, showTime);
     }
 
     public void HideBar() => _fade = StartCoroutine(FadeCo());

@@ -119,6 +119,7 @@ public partial class SmartEnemyGrounded : Enemy
                 isCanChangeToInitPosition = false;
                 var spawner = LevelEnemyManager.Instance;
                 if (spawner != null) Transform.Position = spawner.spawnPosition + new Vector2(0f, 1f);
+                else FallToDeath(); // nowhere to come back to: lost to the fall, like the fall-out area
                 return;
             }
         }

@@ -151,6 +151,8 @@ public sealed class ScriptRunner
             }
             case ScriptOp.Screenshot:
                 ScreenshotRequests.Add(c.Arg(0));
+                // This frame is drawn and captured before the next command runs (a following quit included).
+                _waitFrames = 1;
                 return true;
             case ScriptOp.Quit:
                 Status = ScriptStatus.Quit;

@@ -207,6 +207,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             prev = next;
         }
         Rlgl.End();
+        // Put the batch back into quads: a later sprite's own begin would otherwise open its draw
+        // call on the default texture (a mode change resets it) and come out as a white square.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.End();
         Rlgl.SetTexture(0);
     }
 

@@ -1,4 +1,7 @@
+using System.Reflection;
 using Tarnhold.Art;
+using Tarnhold.Game.Content.Battle;
+using Tarnhold.Game.Content.Effects;
 
 namespace Tarnhold.Game.Tests.Art;
 
@@ -20,6 +23,23 @@ public class GameArtTests
             Assert.False(s.IsMissingMarker, s.Name);
             Assert.True(HasInk(img, s), $"{s.Name} is fully transparent");
         }
+    }
+
+    /// <summary>Every sprite the battle code names has a drawing, so none shows the magenta marker.</summary>
+    [Fact]
+    public void EverySpriteTheBattleNamesHasAnSvg()
+    {
+        var names = new List<string>();
+        foreach (var type in new[] { typeof(DefenderArt), typeof(EffectArt), typeof(BattleArt) })
+            foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
+                if (field.IsLiteral && field.GetRawConstantValue() is string n && n.Contains('/')) names.Add(n);
+        for (int i = 0; i < DefendersBuilder.WeaponCount; i++)
+            names.AddRange(new[] { DefenderArt.WeaponBase(i), DefenderArt.WeaponBarrel(i), DefenderArt.Potion(i) });
+        foreach (var sky in new[] { "day", "dusk", "night" }) names.Add(BattleArt.Sky(sky));
+
+        var root = ArtFixture.RepoArtDir();
+        var missing = names.FindAll(n => !File.Exists(Path.Combine(root, n + ".svg")));
+        Assert.True(missing.Count == 0, "no art for: " + string.Join(", ", missing));
     }
 
     private static bool HasInk(AtlasImage img, Tarnhold.Engine.Rendering.Sprite s)

@@ -48,7 +48,7 @@ public class WindowTests
         Skip.IfNot(DisplayCheck.IsAvailable(), NoDisplay);
         var path = Path.Combine(ShotDir(), "nested " + Guid.NewGuid().ToString("N")[..6], "render-check.png");
         var (session, controller, options) = RenderCheck("--frames", "3", "--screenshot", path);
-        WindowRunner.Run(session, controller, options);
+        WindowRunner.Run(session, controller, options, new FallbackAtlas()); // the check scene draws the stand-in atlas's sprites
 
         Assert.True(File.Exists(path), "the screenshot is written where it was asked for, folders and all");
         File.Copy(path, Path.Combine(ShotDir(), "render-check.png"), overwrite: true);
@@ -69,6 +69,9 @@ public class WindowTests
         var blended = Pixel(bmp, 460, 540);
         AssertNear("#5c7688", blended);
         Assert.Equal(255, blended.Alpha);
+        // The dot drawn right after the radial fills is round: coloured in its middle, not in its corner.
+        AssertNear("#ff8800", Pixel(bmp, 750, 570));
+        Assert.NotEqual(SKColor.Parse("#ff8800"), Pixel(bmp, 723, 543));
         Assert.Equal(3, controller.FramesRun);
     }
 

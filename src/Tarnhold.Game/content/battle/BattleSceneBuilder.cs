@@ -44,9 +44,9 @@ public static class BattleSceneBuilder
         var camera = host.MainCamera ?? s.Find("Main Camera")?.GetComponent<Camera2D>();
         if (camera != null)
         {
-            camera.Entity.AddComponent<Effects.FixedWidthCamera>().sizeSort = BattlefieldLayout.WorldWidth / 2f;
+            camera.Entity.AddComponent<Tarnhold.Game.Effects.FixedWidthCamera>().sizeSort = BattlefieldLayout.WorldWidth / 2f;
             camera.OrthographicSize = BattlefieldLayout.WorldWidth / 2f * 9f / 16f;
-            camera.Entity.AddComponent<Effects.ShakeCamera>();
+            camera.Entity.AddComponent<Tarnhold.Game.Effects.ShakeCamera>();
         }
         GameLayerSetup.Configure(host);
         // Ragdolls fall onto the battlefield's ground and particles strike it, through the physics world.
@@ -55,12 +55,16 @@ public static class BattleSceneBuilder
         var floatingTemplate = FloatingTextTemplate.Create();
         pool.objectsToPreload.Add(floatingTemplate);
         pool.objectsToPreloadTimes.Add(24);
+        var fx = Effects.BattleEffects.AddToPool(pool);
         if (host.Services.Get<Enemies.EnemyTemplates>() is { } enemies)
+        {
+            enemies.Effects = EnemyEffectsFrom(fx);
             foreach (var bullet in enemies.BulletTemplates)
             {
                 pool.objectsToPreload.Add(bullet);
                 pool.objectsToPreloadTimes.Add(12);
             }
+        }
 
         host.Services.Set<IGroundProbe>(new PhysicsGround(1 << GameLayers.Ground));
 
@@ -76,7 +80,9 @@ public static class BattleSceneBuilder
         spawner.spawnPosition = new Vector2(BattlefieldLayout.SpawnerPosition.X, BattlefieldLayout.GroundY);
         spawner.EnemyWaves = LevelTableLoader.ToWaves(table, host.Resources);
 
+        var archers = DefendersBuilder.Build(s);
         var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number));
+        WeaponsBuilder.Build(s, menu.UI!, archers, menu, archers.archers.Length > 0 ? archers.archers[0] : null);
 
         var texts = s.CreateEntity("FloatingTextManager").AddComponent<FloatingTextManager>();
         texts.FloatingText = floatingTemplate;
@@ -90,6 +96,23 @@ public static class BattleSceneBuilder
         fallArea.Size = new Vector2(60f, 2f);
         fallOut.AddComponent<Tarnhold.Game.Enemies.DetectEnemyFallOut>();
     }
+
+    /// <summary>The enemies' share of this battle's pooled effects.</summary>
+    public static Enemies.EnemyEffectSet EnemyEffectsFrom(Effects.BattleEffectSet fx) => new()
+    {
+        Hit = fx.HitSpark,
+        BloodPuddle = fx.BloodPuddle,
+        Explosion = new List<EntityTemplate>(fx.Explosions),
+        Die = fx.DiePuff,
+        DieFrozen = fx.FrozenDeath,
+        Disappear = fx.Disappearance,
+        MeleeImpact = fx.ArrowDust,
+        AddStatusEffects = (root, height) =>
+        {
+            var set = Effects.StatusEffects.AddStatusEffects(root, height);
+            return (set.IceFX, set.PoisonedFX);
+        },
+    };
 
     public static LevelTable LoadTable(EngineHost host, int number)
     {
@@ -135,5 +158,7 @@ public static class FloatingTextTemplate
         text.Wrap = false;
         var ft = e.AddComponent<FloatingText>();
         ft.floatingText = text;
+        // Larger than the stock 18 so numbers read at a glance over busy backgrounds.
+        ft.defaultFontSize = 26;
     });
 }

@@ -82,6 +82,9 @@ public static class BattlefieldBuilder
         var tint = SkyTint(sky);
         for (int i = -1; i <= 1; i++)
             Sprite(ground, "Strip " + (i + 1), sprite, new Vector2(i * LayerWidth, 0f), SortingLayers.Ground, 0, new Vector2(LayerWidth + 0.02f, 0f), tint, keepHeight: true);
+        // Deep earth below the strip, so no sky shows under the ground on any screen.
+        Sprite(ground, "Earth", "white", new Vector2(0f, -2.0f), SortingLayers.Ground, -1, new Vector2(40f, 1.4f),
+               Color.Lerp(Color.Hex("#6b4226"), tint, 0.2f));
         return ground;
     }
 

@@ -93,7 +93,10 @@ public sealed class EnemyTemplates
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(width / s.Scale, height * 0.9f / s.Scale);
         box.Offset = new Vector2(0f, height * 0.45f / s.Scale);
+        // The box stays on (as a trigger, so it pushes nothing): the defenders' eyes find enemies by it.
+        box.IsTrigger = true;
         var mover = root.AddComponent<Controller2D>();
+        mover.disableBoxColliderOnStart = false;
         mover.boxcollider = box;
         mover.collisionMask = (1 << GameLayers.Ground) | fortress;
 

@@ -1,0 +1,33 @@
+namespace Tarnhold.Game.Content.Battle;
+
+/// <summary>Sprite and sound names of the defenders, kept in one place so the art can be renamed here.</summary>
+public static class DefenderArt
+{
+    public const string ArcherHead = "archer/head";
+    public const string ArcherTorso = "archer/torso";
+    public const string ArcherUpperArm = "archer/upper_arm";
+    public const string ArcherForearm = "archer/forearm";
+    public const string ArcherHand = "archer/hand";
+    public const string ArcherBow = "archer/bow";
+    public const string ArcherLeg = "archer/leg";
+    public const string ArcherQuiver = "archer/quiver";
+
+    public const string Arrow = "arrows/arrow_normal";
+    public const string ArrowBloody = "arrows/arrow_blood";
+    public const string ArrowFlame = "effects/flame_small";
+    public const string ArrowTrail = "effects/arrow_trail";
+
+    public const string CannonBase = "weapons/cannon_base";
+    public const string CannonBarrel = "weapons/cannon_barrel";
+    public const string CannonBall = "effects/cannonball";
+    public static string WeaponBase(int i) => "weapons/gun" + (i + 1) + "_base";
+    public static string WeaponBarrel(int i) => "weapons/gun" + (i + 1) + "_barrel";
+    /// <summary>The blast at a gun's mouth (pivot at its left end) and the smoke puff after it.</summary>
+    public const string MuzzleFlash = "effects/muzzle_flash";
+    public const string MuzzleSmoke = "effects/muzzle_smoke";
+    public static string Potion(int i) => "ui/potion_" + (i + 1);
+
+    public const string SoundBow = Sounds.SoundNames.BowRelease;
+    public const string SoundCannon = Sounds.SoundNames.CannonShoot;
+    public const string SoundArrowHit = Sounds.SoundNames.ArrowHitGround;
+}

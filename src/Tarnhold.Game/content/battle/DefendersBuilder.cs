@@ -1,0 +1,188 @@
+using System.Numerics;
+using Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Engine.Physics;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Content.Defenders;
+using Tarnhold.Game.Defenders;
+using Tarnhold.Game.Services;
+
+namespace Tarnhold.Game.Content.Battle;
+
+/// <summary>
+/// Puts the player's side into a battle scene: the archer manager, the archers on the fortress
+/// wall, the cannons and the four automatic weapons, and the projectile templates they launch.
+/// </summary>
+public static class DefendersBuilder
+{
+    /// <summary>Two archers always fight; five archer upgrades bring the rest.</summary>
+    public const int ArcherCount = 7;
+    public const int CannonCount = 5;
+    public const int WeaponCount = 4;
+
+    public const string ArrowName = "[PLAYER] Arrow";
+    public const string CannonBallName = "[PLAYER] Cannon Ball";
+    public static string PotionName(int i) => "Potion" + (i + 1);
+
+    /// <summary>Archers from the front of the wall backwards: the first one is asked first.</summary>
+    // Along the wall walk between the towers (2.44 units above the ground), front to back.
+    public static Vector2 ArcherPosition(int i) => new(-6.35f - i * (1.5f / (ArcherCount - 1)), BattlefieldLayout.GroundY + 2.44f + (i % 2 == 0 ? 0f : 0.06f));
+
+    public static Vector2 CannonPosition(int i) => new(-5.75f - 0.35f * i, -1.55f - 0.28f * (i % 2));
+    public static Vector2 WeaponPosition(int i) => new(i < 2 ? -5.85f - 0.5f * i : -8.05f + 0.5f * (i - 2), i < 2 ? -2.35f : 0.35f);
+
+    /// <summary>What player projectiles can strike: enemy hit zones and the ground.</summary>
+    public static int ProjectileMask => (1 << GameLayers.EnemyBodyPart) | (1 << GameLayers.Ground);
+
+    /// <summary>
+    /// Builds everything and returns the manager (its start-up rules run before the first frame).
+    /// The units' numbers come from <paramref name="stats"/>, else from the defenders' data file.
+    /// </summary>
+    public static ArcherManager Build(Scene s, DefenderStats? stats = null)
+    {
+        var host = s.Host;
+        stats ??= DefenderStatsLoader.LoadOrDefault(host);
+        var bank = host.Services.Get<SoundBank>();
+        var bow = Clips(bank, DefenderArt.SoundBow);
+        var boom = Clips(bank, DefenderArt.SoundCannon);
+        var hit = bank?.Get(DefenderArt.SoundArrowHit);
+
+        var arrow = ArrowTemplate(ArrowName, DefenderArt.Arrow, hit, withFlame: true);
+        var ball = ArrowTemplate(CannonBallName, DefenderArt.CannonBall, hit, withFlame: false);
+        host.Resources.Add(arrow);
+        host.Resources.Add(ball);
+        var potions = new EntityTemplate[WeaponCount];
+        for (int i = 0; i < WeaponCount; i++)
+        {
+            potions[i] = ArrowTemplate(PotionName(i), DefenderArt.Potion(i), hit, withFlame: false);
+            host.Resources.Add(potions[i]);
+        }
+
+        var root = s.CreateEntity("ArcherManager");
+        var manager = root.AddComponent<ArcherManager>();
+        root.AddComponent<ArrowRecycler>();
+
+        var rig = ArcherRig.Build();
+        var controller = ArcherRig.Controller();
+        var archerRoot = s.CreateEntity("Archers");
+        manager.archers = new Player_Archer[ArcherCount];
+        for (int i = 0; i < ArcherCount; i++)
+            manager.archers[i] = BuildArcher(archerRoot, i, rig, controller, arrow, bow, stats.Archer);
+
+        var cannonRoot = s.CreateEntity("Cannons");
+        manager.cannons = new Player_Cannon[CannonCount];
+        for (int i = 0; i < CannonCount; i++)
+            manager.cannons[i] = BuildGun(cannonRoot, "Cannon " + i, CannonPosition(i), DefenderArt.CannonBase, DefenderArt.CannonBarrel,
+                ball, boom, stats.Cannon);
+
+        var weaponRoot = s.CreateEntity("Weapons");
+        manager.weapons = new Player_Cannon[WeaponCount];
+        for (int i = 0; i < WeaponCount; i++)
+            manager.weapons[i] = BuildGun(weaponRoot, "Weapon " + i, WeaponPosition(i), DefenderArt.WeaponBase(i), DefenderArt.WeaponBarrel(i),
+                potions[i], boom, stats.Weapon);
+
+        manager.objCannons = cannonRoot;
+        manager.objWeapons = weaponRoot;
+        return manager;
+    }
+
+    private static AudioClip?[] Clips(SoundBank? bank, string name)
+    {
+        var clip = bank?.Get(name);
+        return clip != null ? new AudioClip?[] { clip } : Array.Empty<AudioClip?>();
+    }
+
+    private static Player_Archer BuildArcher(Entity parent, int i, RigDefinition rig, AnimatorController controller, EntityTemplate arrow, AudioClip?[] bow, UnitStats stats)
+    {
+        var e = parent.CreateChild("Archer " + i);
+        e.Transform.Position = ArcherPosition(i);
+        e.Transform.FacingY = 180f;
+        var skeleton = e.AddComponent<BoneRig>();
+        skeleton.Definition = rig;
+        skeleton.SortingLayer = SortingLayers.Characters;
+        skeleton.SortingOrder = -i;
+        var anim = e.AddComponent<Animator>();
+        anim.Controller = controller;
+        var ik = e.AddComponent<PlayerSetIKPosition>();
+        ik.boneName = ArcherRig.AimBone;
+        ik.skeletonAnimation = skeleton;
+        var archer = e.AddComponent<Player_Archer>();
+        archer.playerSetIKPosition = ik;
+        archer.skeleton = skeleton;
+        archer.anim = anim;
+        archer.fireBone = ArcherRig.FireBone;
+        archer.arrow = arrow;
+        archer.soundShoot = bow;
+        archer.shootRate = stats.ShootRate;
+        archer.force = stats.Force;
+        archer.gravityScale = stats.GravityScale;
+        archer.weaponEffect = stats.NewEffect();
+        return archer;
+    }
+
+    private static Player_Cannon BuildGun(Entity parent, string name, Vector2 at, string baseSprite, string barrelSprite,
+        EntityTemplate projectile, AudioClip?[] sound, UnitStats stats)
+    {
+        var e = parent.CreateChild(name);
+        e.Transform.Position = at;
+        var stand = e.CreateChild("Base");
+        var sr = stand.AddComponent<SpriteRenderer>();
+        sr.SpriteName = baseSprite;
+        sr.SortingLayer = SortingLayers.Characters;
+        sr.SortingOrder = 2;
+        var barrel = e.CreateChild("Barrel");
+        barrel.Transform.LocalPosition = new Vector2(0f, 0.12f);
+        var br = barrel.AddComponent<SpriteRenderer>();
+        br.SpriteName = barrelSprite;
+        br.SortingLayer = SortingLayers.Characters;
+        br.SortingOrder = 1;
+        var muzzle = barrel.CreateChild("Muzzle");
+        muzzle.Transform.LocalPosition = new Vector2(0.42f, 0f);
+
+        var gun = e.AddComponent<Player_Cannon>();
+        gun.cannonBody = barrel.Transform;
+        gun.firePoint = muzzle.Transform;
+        gun.headPos = muzzle.Transform;
+        gun.arrow = projectile;
+        gun.soundShoot = sound;
+        gun.shootRate = stats.ShootRate;
+        gun.force = stats.Force;
+        gun.gravityScale = stats.GravityScale;
+        gun.weaponEffect = stats.NewEffect();
+        // Shown by the archer manager when the upgrades or the story progress bring it into battle.
+        e.SetActive(false);
+        return gun;
+    }
+
+    /// <summary>
+    /// A player projectile: a dynamic body that finds its hits by casting along its path, with its
+    /// tip ("head") as the first child and the fire-arrow flame as the second.
+    /// </summary>
+    public static EntityTemplate ArrowTemplate(string name, string sprite, AudioClip? hitSound, bool withFlame) => new(name, e =>
+    {
+        e.Layer = GameLayers.PlayerProjectile;
+        var body = e.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Dynamic;
+        var image = e.AddComponent<SpriteRenderer>();
+        image.SpriteName = sprite;
+        image.SortingLayer = SortingLayers.Projectiles;
+        var head = e.CreateChild("head");
+        head.Transform.LocalPosition = new Vector2(0.32f, 0f);
+        if (withFlame)
+        {
+            var flame = e.CreateChild("flame");
+            var fr = flame.AddComponent<SpriteRenderer>();
+            fr.SpriteName = DefenderArt.ArrowFlame;
+            fr.SortingLayer = SortingLayers.Projectiles;
+            fr.SortingOrder = 1;
+            flame.SetActive(false);
+        }
+        var p = e.AddComponent<ArrowProjectile>();
+        p.rig = body;
+        p.arrowImage = image;
+        p.hitImageBlood = withFlame ? DefenderArt.ArrowBloody : null;
+        p.LayerCollision = ProjectileMask;
+        p.soundHitEnemy = hitSound;
+    });
+}

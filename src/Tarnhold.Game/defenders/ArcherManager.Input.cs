@@ -1,0 +1,166 @@
+using System.Collections;
+using System.Numerics;
+using Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Progress;
+
+namespace Tarnhold.Game.Defenders;
+
+public sealed partial class ArcherManager
+{
+    public bool isWaitToSwipeWarning = true;
+    public Coroutine? myWaitToSwipeWarning;
+    public bool boostDoubleArrow;
+    public bool buff50Idle;
+    public Coroutine? myWaitToBuff50Idle;
+    public Vector2 firstClickPos, secondClickPos;
+    public Vector2 currentSwipe;
+    public float minSwipeLength = 100f;
+    public bool lockSwipeGesture;
+    public Vector2 shootManuallyPoint;
+    public bool forceShootManually;
+    public bool isMyShootPoint;
+    public Coroutine? MyShootPoint;
+
+    /// <summary>How long after a press the volleys are doubled.</summary>
+    public const float TapBurstSeconds = 0.025f;
+    /// <summary>How long after a tap the archers keep shooting at the tapped point in manual mode.</summary>
+    public const float TapPointSeconds = 1f;
+
+    private readonly WaitForSeconds _burstWait = new(TapBurstSeconds);
+    private readonly WaitForSeconds _tapWait = new(TapPointSeconds);
+    private readonly WaitForSeconds _hintWait = new(1f);
+
+    /// <summary>
+    /// Swipe up switches idle and manual mode, swipe down toggles fast speed. Swipes are measured in
+    /// window pixels with y pointing up (the window's own y grows downwards).
+    /// </summary>
+    private void DetectSwipeToChangeMode()
+    {
+        var input = Host.Input;
+        if (input.PointerDown)
+        {
+            lockSwipeGesture = false;
+            firstClickPos = input.PointerPosition;
+        }
+        if (!input.PointerUp || lockSwipeGesture) return;
+
+        secondClickPos = input.PointerPosition;
+        currentSwipe = new Vector2(secondClickPos.X - firstClickPos.X, firstClickPos.Y - secondClickPos.Y);
+        if (currentSwipe.Length() < minSwipeLength) return;
+        currentSwipe = Vector2.Normalize(currentSwipe);
+        float x = currentSwipe.X, y = currentSwipe.Y;
+        if (MathF.Abs(y) < 0.5f) return;
+        bool vertical = x > -0.5f && x < 0.5f;
+        if (y > 0f && vertical) SwipeUp();
+        else if (y < 0f && vertical) SwipeDown();
+    }
+
+    private bool FirstArcherHasTarget => archers.Length > 0 && archers[0] != null && archers[0].ThereIsEnemy;
+
+    private void SwipeUp()
+    {
+        if (!FirstArcherHasTarget || Key(ProgressKeys.isMinigameDodge) != 0 || Key(ProgressKeys.isSwitchLevel) != 0
+            || Key(ProgressKeys.isPlayEpicGameMode) != 0)
+        {
+            SwipeHint();
+            return;
+        }
+        if (isGameMode100Idle)
+        {
+            SetKey(ProgressKeys.GameMode25Idle, 1);
+            SetKey(ProgressKeys.GameMode100Idle, 0);
+            forceShootManually = true;
+            isGameMode100Idle = false;
+            is25Idle = true;
+            ModeFade();
+        }
+        else if (is25Idle)
+        {
+            SetKey(ProgressKeys.GameMode100Idle, 1);
+            SetKey(ProgressKeys.GameMode25Idle, 0);
+            forceShootManually = false;
+            isGameMode100Idle = true;
+            is25Idle = false;
+            ModeFade();
+        }
+    }
+
+    private static void ModeFade()
+    {
+        var fade = BlackScreenUI.instance;
+        if (fade == null) return;
+        fade.Show(0f);
+        fade.Hide(0.5f);
+    }
+
+    private void SwipeDown()
+    {
+        if (!FirstArcherHasTarget || Key(ProgressKeys.isMinigameDodge) != 0 || Key(ProgressKeys.isSwitchLevel) != 0
+            || Key(ProgressKeys.isPremiumLevel) != 0 || Key(ProgressKeys.isPlayEpicGameMode) != 0)
+        {
+            SwipeHint();
+            return;
+        }
+        if (Time.TimeScale == 1f)
+        {
+            Time.TimeScale = GlobalValue.timeSpeedScale;
+            SetKey(ProgressKeys.isChangeSpeed, 1);
+        }
+        else if (Time.TimeScale > 1f)
+        {
+            Time.TimeScale = 1f;
+            SetKey(ProgressKeys.isChangeSpeed, 1);
+        }
+    }
+
+    private void SwipeHint()
+    {
+        if (!isWaitToSwipeWarning) return;
+        isWaitToSwipeWarning = false;
+        StopCoroutine(myWaitToSwipeWarning);
+        myWaitToSwipeWarning = StartCoroutine(WaitToSwipeWarning());
+    }
+
+    private IEnumerator WaitToSwipeWarning()
+    {
+        SetKey(ProgressKeys.isSwipeWarning, 1);
+        yield return _hintWait;
+        SetKey(ProgressKeys.isSwipeWarning, 2);
+        isWaitToSwipeWarning = true;
+    }
+
+    /// <summary>A press doubles the volleys asked in the next instant, unless an item already changed the count.</summary>
+    private IEnumerator WaitToBuff50Idle()
+    {
+        if (numberArrow == ARCHER_FIRE_ARROWS.ONE)
+        {
+            buff50Idle = true;
+            numberArrow = ARCHER_FIRE_ARROWS.DOUBLE;
+        }
+        yield return _burstWait;
+        if (numberArrow == ARCHER_FIRE_ARROWS.DOUBLE && !boostDoubleArrow)
+        {
+            buff50Idle = false;
+            numberArrow = ARCHER_FIRE_ARROWS.ONE;
+        }
+    }
+
+    /// <summary>The battlefield tap: in manual mode the archers shoot at this point for the next second.</summary>
+    public void ShootToMenu()
+    {
+        if (Time.TimeScale < 1f || Key(ProgressKeys.isGameEnd) != 0) return;
+        var cam = Camera2D.Main;
+        if (cam != null) shootManuallyPoint = cam.ScreenToWorldPoint(Host.Input.PointerPosition);
+        isMyShootPoint = true;
+        StopCoroutine(MyShootPoint);
+        MyShootPoint = StartCoroutine(ShootPoint());
+    }
+
+    private IEnumerator ShootPoint()
+    {
+        yield return _tapWait;
+        isMyShootPoint = false;
+    }
+}

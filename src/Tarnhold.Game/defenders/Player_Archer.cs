@@ -1,0 +1,147 @@
+using System.Numerics;
+using Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Enemies;
+using Tarnhold.Game.Progress;
+
+namespace Tarnhold.Game.Defenders;
+
+/// <summary>
+/// One archer on the fortress wall. It keeps an aim point on the nearest ground enemy, and when
+/// the archer manager asks it to shoot it aims its bow arm, searches the launch angle whose arc
+/// passes closest to the aim point, looses one to three arrows and reloads.
+/// </summary>
+public sealed partial class Player_Archer : Behaviour
+{
+    public PlayerSetIKPosition? playerSetIKPosition;
+    public float shootRate = 0.5f;
+    public float force = 25f;
+    public float extraForce;
+    public float stepCheck = 0.1f;
+    public float stepAngle = 1f;
+    public float gravityScale = 3.5f;
+    public bool onlyShootTargetInFront = true;
+    /// <summary>Arrow template; every arrow is a new copy of it.</summary>
+    public EntityTemplate? arrow;
+    public WeaponEffect weaponEffect = new();
+    public string fireBone = "fire";
+    public Bone? fireBoneBone;
+    public float soundShootVolume = 0.5f;
+    public AudioClip?[] soundShoot = Array.Empty<AudioClip?>();
+    public BoneRig? skeleton;
+    public float x1, y1;
+    public bool isTargetRight;
+    public float lastShoot;
+    public ARCHER_FIRE_ARROWS numberArrow = ARCHER_FIRE_ARROWS.ONE;
+    public ARCHER_ABILITY ability = ARCHER_ABILITY.NONE;
+    public bool isAvailable = true;
+    public bool isIncreaseDamage = true;
+    public bool isIncreaseDamagePoison = true;
+    public Animator? anim;
+    public Vector2 autoShootPoint;
+    public bool forceManualShoot;
+    public Vector2 forceManualShootPoint;
+    public SmartEnemyGrounded? target;
+    public bool ThereIsEnemy;
+
+    /// <summary>Archers are drawn facing left; a turn of 180 degrees about the vertical axis faces them right.</summary>
+    public bool isFacingRight
+    {
+        get => Transform.FacingY == 180f;
+        set { }
+    }
+
+    private static readonly int ShootHash = Animator.StringToHash("shoot");
+    private static readonly int IsLoadingHash = Animator.StringToHash("isLoading");
+    private static readonly int VictoryHash = Animator.StringToHash("victory");
+
+    protected override void Start()
+    {
+        skeleton ??= Entity.GetComponent<BoneRig>();
+        anim ??= Entity.GetComponent<Animator>();
+        playerSetIKPosition ??= Entity.GetComponent<PlayerSetIKPosition>();
+        fireBoneBone = skeleton?.FindBone(fireBone);
+
+        float bonus;
+        if (Prefs.GetInt(ProgressKeys.isMinigameDodge, 0) == 1) bonus = 0.2f;
+        else if (Prefs.GetInt(ProgressKeys.isSwitchLevel, 0) == 1) bonus = 0.4f;
+        else if (Prefs.GetInt(ProgressKeys.isDiscoveredLevel1, 0) == 1 || Prefs.GetInt(ProgressKeys.isPremiumLevel, 0) == 1) bonus = 0f;
+        else bonus = force * GlobalValue.LongShootExtra;
+        force += bonus;
+        extraForce = bonus;
+
+        StartCoroutine(AutoCheckAndShoot());
+    }
+
+    /// <summary>Starts one volley when ready and an automatic target exists; the caller learns nothing either way.</summary>
+    public void Shoot(bool forceManually, Vector2 forceManuallyPoint, ARCHER_FIRE_ARROWS numberArrow, ARCHER_ABILITY ability)
+    {
+        if (!isAvailable || target == null) return;
+        forceManualShoot = forceManually;
+        if (forceManually) forceManualShootPoint = forceManuallyPoint;
+        var aim = AimPoint;
+        isTargetRight = aim.X > Transform.Position.X;
+        if (onlyShootTargetInFront && (isTargetRight != isFacingRight)) return;
+        this.numberArrow = numberArrow;
+        this.ability = ability;
+        StartCoroutine(CheckTarget());
+    }
+
+    private Vector2 AimPoint => forceManualShoot ? forceManualShootPoint : autoShootPoint;
+
+    protected override void Update()
+    {
+        if (Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) != 1 && Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) != 1) return;
+        if (isIncreaseDamage && GlobalValue.isIncreasesArchers > 1)
+        {
+            isIncreaseDamage = false;
+            if (Prefs.GetInt(ProgressKeys.isMinigameDodge, 0) == 0 && Prefs.GetInt(ProgressKeys.isPremiumLevel, 0) == 0
+                && Prefs.GetInt(ProgressKeys.isSwitchLevel, 0) == 0)
+            {
+                int x = GlobalValue.isIncreasesArchers;
+                weaponEffect.normalDamageMin *= x;
+                weaponEffect.normalDamageMax *= x;
+            }
+        }
+        if (isIncreaseDamagePoison && GlobalValue.isIncreasesBoostPoison > 1)
+        {
+            isIncreaseDamagePoison = false;
+            weaponEffect.poisonDamagePerSec *= GlobalValue.isIncreasesBoostPoison;
+        }
+    }
+
+    /// <summary>End of a won battle: the archer stops for good and cheers (no cheer in the dodge game or Epic).</summary>
+    public void Victory()
+    {
+        StopAllCoroutines();
+        anim?.Rebind();
+        if (Prefs.GetInt(ProgressKeys.isMinigameDodge, 0) == 0 && Prefs.GetInt(ProgressKeys.isPlayEpicGameMode, 0) == 0)
+            anim?.SetBool(VictoryHash, true);
+    }
+
+    /// <summary>
+    /// End of a lost battle: the archer stops for good and hangs its head. In the dodge game and in
+    /// Epic battles this is where the cheer is played, and the archer keeps watching.
+    /// </summary>
+    public void Fail()
+    {
+        int dodge = Prefs.GetInt(ProgressKeys.isMinigameDodge, 0);
+        int epic = Prefs.GetInt(ProgressKeys.isPlayEpicGameMode, 0);
+        if (dodge != 0 || epic != 0)
+        {
+            if (dodge == 1 || epic == 1) anim?.SetBool(VictoryHash, true);
+            return;
+        }
+        StopAllCoroutines();
+        if (anim == null) return;
+        anim.Rebind();
+        if (anim.Controller?.FindState(FailState) != null) anim.Play(FailState);
+    }
+
+    /// <summary>The pose a lost battle leaves the archer in, when its animator has one.</summary>
+    public const string FailState = "fail";
+
+    public static Vector2 AngleToVector2(float degree) => LaunchAngleSearch.AngleToVector2(degree);
+    public static float Vector2ToAngle(Vector2 v) => LaunchAngleSearch.Vector2ToAngle(v);
+}

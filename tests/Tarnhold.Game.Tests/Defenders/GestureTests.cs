@@ -1,0 +1,124 @@
+using System.Numerics;
+using Tarnhold.Engine;
+using Tarnhold.Game.Progress;
+using Xunit;
+
+namespace Tarnhold.Game.Tests.Defenders;
+
+public class GestureTests
+{
+    private static DefendersFixture WithTarget(int idle, int manual, Action? before = null)
+    {
+        var d = new DefendersFixture(before: f =>
+        {
+            Prefs.SetInt(ProgressKeys.GameMode100Idle, idle);
+            Prefs.SetInt(ProgressKeys.GameMode25Idle, manual);
+            before?.Invoke();
+        });
+        d.PlaceEnemy(4f);
+        d.StartBattle();
+        d.Frames(3);
+        Assert.True(d.Manager.archers[0].ThereIsEnemy);
+        return d;
+    }
+
+    [Fact]
+    public void Swipe_up_switches_idle_and_manual_mode_and_stores_it()
+    {
+        var d = WithTarget(1, 0);
+        d.SwipeUp();
+        Assert.True(d.Manager.is25Idle);
+        Assert.False(d.Manager.isGameMode100Idle);
+        Assert.True(d.Manager.forceShootManually);
+        Assert.Equal((1, 0), (Prefs.GetInt(ProgressKeys.GameMode25Idle, 0), Prefs.GetInt(ProgressKeys.GameMode100Idle, 0)));
+
+        d.SwipeUp();
+        Assert.True(d.Manager.isGameMode100Idle);
+        Assert.False(d.Manager.is25Idle);
+        Assert.False(d.Manager.forceShootManually);
+        Assert.Equal((0, 1), (Prefs.GetInt(ProgressKeys.GameMode25Idle, 0), Prefs.GetInt(ProgressKeys.GameMode100Idle, 0)));
+    }
+
+    [Fact]
+    public void Swipe_up_in_plain_mode_does_nothing()
+    {
+        var d = WithTarget(0, 0);
+        d.SwipeUp();
+        Assert.False(d.Manager.isGameMode100Idle || d.Manager.is25Idle);
+        Assert.Equal(0, Prefs.GetInt(ProgressKeys.isSwipeWarning, 0));
+    }
+
+    [Fact]
+    public void Swipe_down_toggles_fast_speed()
+    {
+        var d = WithTarget(1, 0);
+        d.SwipeDown();
+        Assert.Equal(1.5f, Time.TimeScale);
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.isChangeSpeed, 0));
+        Prefs.SetInt(ProgressKeys.isChangeSpeed, 0);
+        d.SwipeDown();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.isChangeSpeed, 0));
+    }
+
+    [Theory]
+    [InlineData(640f, 400f, 640f, 330f)] // too short: 70 px
+    [InlineData(400f, 400f, 700f, 380f)] // sideways
+    [InlineData(400f, 500f, 700f, 250f)] // diagonal
+    public void Short_sideways_and_diagonal_swipes_are_ignored(float x1, float y1, float x2, float y2)
+    {
+        var d = WithTarget(1, 0);
+        d.Swipe(new Vector2(x1, y1), new Vector2(x2, y2));
+        Assert.True(d.Manager.isGameMode100Idle);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0, Prefs.GetInt(ProgressKeys.isSwipeWarning, 0));
+    }
+
+    [Fact]
+    public void A_swipe_begun_before_a_pause_is_discarded()
+    {
+        var d = WithTarget(1, 0);
+        d.Host.Input.Enqueue(InputEvent.PointerDown(new Vector2(640f, 500f)));
+        d.Frames(1);
+        Time.TimeScale = 0f;
+        d.Frames(1);
+        Assert.True(d.Manager.lockSwipeGesture);
+        Time.TimeScale = 1f;
+        d.Host.Input.Enqueue(InputEvent.PointerUp(new Vector2(640f, 300f)));
+        d.Frames(1);
+        Assert.True(d.Manager.isGameMode100Idle);
+    }
+
+    [Theory]
+    [InlineData("isMinigameDodge", true)]
+    [InlineData("isPlayEpicGameMode", true)]
+    [InlineData("isPremiumLevel", false)]
+    public void Refused_swipes_show_the_hint(string key, bool upRefused)
+    {
+        var d = WithTarget(1, 0, () => Prefs.SetInt(key, 1));
+        d.SwipeUp();
+        Assert.Equal(!upRefused, d.Manager.is25Idle);
+        d.SwipeDown();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.isSwipeWarning, 0));
+        d.Seconds(1.1f);
+        Assert.Equal(2, Prefs.GetInt(ProgressKeys.isSwipeWarning, 0));
+        Assert.True(d.Manager.isWaitToSwipeWarning);
+    }
+
+    [Fact]
+    public void Without_a_target_a_swipe_only_starts_the_hint_once_the_last_one_ended()
+    {
+        var d = new DefendersFixture(before: f => Prefs.SetInt(ProgressKeys.GameMode100Idle, 1));
+        d.StartBattle();
+        d.SwipeUp();
+        Assert.True(d.Manager.isGameMode100Idle);
+        Assert.Equal(1, Prefs.GetInt(ProgressKeys.isSwipeWarning, 0));
+        Assert.False(d.Manager.isWaitToSwipeWarning);
+        d.Seconds(0.5f);
+        d.SwipeDown();
+        d.Seconds(0.55f);
+        // The second swipe did not restart the hint: it ended one second after the first.
+        Assert.Equal(2, Prefs.GetInt(ProgressKeys.isSwipeWarning, 0));
+    }
+}
