@@ -69,7 +69,7 @@ public sealed class GalleryBrowser : Behaviour
         bool rigPage = page >= SpritePages;
         if (_title != null)
             _title.Value = rigPage ? $"Rigs {(page - SpritePages) * RigsPerPage + 1}-{Math.Min(_rigSource!.RigNames.Count, (page - SpritePages + 1) * RigsPerPage)} of {_rigSource.RigNames.Count}, page {page + 1}/{PageCount}"
-                                   : $"Sprites {page * _cells.Length + 1}–{Math.Min(_names.Count, (page + 1) * _cells.Length)} of {_names.Count} — page {page + 1}/{PageCount}";
+                                   : $"Sprites {page * _cells.Length + 1}-{Math.Min(_names.Count, (page + 1) * _cells.Length)} of {_names.Count} - page {page + 1}/{PageCount}";
         for (int i = 0; i < _cells.Length; i++)
         {
             var cell = _cells[i];
