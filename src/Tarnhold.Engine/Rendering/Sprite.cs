@@ -4,7 +4,8 @@ namespace Tarnhold.Engine.Rendering;
 
 /// <summary>
 /// A named picture in the texture atlas: its pixel rectangle and its pivot (0..1 from the
-/// bottom left). At 100 pixels per world unit a 150-pixel-tall sprite is 1.5 units tall.
+/// bottom left). At 100 pixels per world unit a 150-pixel-tall sprite is 1.5 units tall. Art rasterised
+/// below its drawn size has fewer pixels per unit and gives its exact size in units instead.
 /// </summary>
 public sealed class Sprite
 {
@@ -24,7 +25,13 @@ public sealed class Sprite
     /// <summary>Pivot as a fraction of the size, from the bottom left (0.5, 0.5 is the centre).</summary>
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }
-    public Vector2 SizeInUnits => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
+    private readonly Vector2? _sizeInUnits;
+    /// <summary>The size in world units: the pixel size over <see cref="PixelsPerUnit"/> unless given exactly.</summary>
+    public Vector2 SizeInUnits
+    {
+        get => _sizeInUnits ?? new Vector2(Width / PixelsPerUnit, Height / PixelsPerUnit);
+        init => _sizeInUnits = value;
+    }
     /// <summary>True for the marker drawn in place of art that failed to load.</summary>
     public bool IsMissingMarker { get; init; }
     /// <summary>Which atlas page (texture) holds the sprite; 0 unless the art overflows one page.</summary>

@@ -9,23 +9,26 @@ namespace Tarnhold.Art;
 
 /// <summary>
 /// Builds the game's texture atlas from every SVG under the art folder (sub-folders prefix the sprite
-/// names: ui/button_green.svg is "ui/button_green"), at one pixel per SVG unit, i.e. 100 px per world
-/// unit. The result is cached in the data directory under the hash of the sources, so later starts
+/// names: ui/button_green.svg is "ui/button_green"), at one pixel per SVG unit (100 px per world unit)
+/// times the scale of <see cref="AtlasOptions"/>; a sprite's size in world units is the same at any
+/// scale. The result is cached in the data directory under the hash of the sources, so later starts
 /// only decode a PNG. A file that cannot be drawn is named in one warning and shows the missing marker.
 /// </summary>
 public static class AtlasBuilder
 {
     /// <summary>Raise whenever the rasterising or packing changes, so old caches are rebuilt.</summary>
-    public const string PipelineVersion = "tarnhold-atlas-2";
+    public const string PipelineVersion = "tarnhold-atlas-3";
     public const int Padding = 2;
     public const int MaxPageSize = 4096;
 
-    public static AtlasImage Build(string artRoot, string cacheDir, Log log)
+    public static AtlasImage Build(string artRoot, string cacheDir, Log log, AtlasOptions? options = null)
     {
+        options ??= AtlasOptions.FullSize;
+        options.Validate();
         var clock = Stopwatch.StartNew();
         if (!Directory.Exists(artRoot)) log.Warn($"art: the art folder '{artRoot}' does not exist; every sprite shows the missing marker");
         var sources = SvgSource.Scan(artRoot);
-        var hash = HashSources(sources);
+        var hash = HashSources(sources, options);
 
         if (AtlasCache.TryLoad(cacheDir, hash, out var cachedIndex, out var cachedPages))
         {
@@ -38,15 +41,18 @@ public static class AtlasBuilder
         var headers = new SvgHeader?[sources.Count];
         var rasters = new RasterPicture?[sources.Count];
         var reasons = new string?[sources.Count];
+        var scales = new float[sources.Count];
+        for (int i = 0; i < sources.Count; i++) scales[i] = options.ScaleOf(sources[i].Name);
         Parallel.For(0, sources.Count, i =>
         {
             try
             {
                 if (sources[i].ReadError != null) throw new FormatException(sources[i].ReadError);
                 headers[i] = SvgHeader.Read(sources[i].Text);
-                if (headers[i]!.Width + 2 * Padding > MaxPageSize || headers[i]!.Height + 2 * Padding > MaxPageSize)
-                    throw new FormatException($"it is {headers[i]!.Width}×{headers[i]!.Height} px, more than an atlas page holds");
-                rasters[i] = SvgRasteriser.Rasterise(sources[i].Text, headers[i]!);
+                var (w, h) = SvgRasteriser.ScaledSize(headers[i]!, scales[i]);
+                if (w + 2 * Padding > MaxPageSize || h + 2 * Padding > MaxPageSize)
+                    throw new FormatException($"it is {w}×{h} px, more than an atlas page holds");
+                rasters[i] = SvgRasteriser.Rasterise(sources[i].Text, headers[i]!, scales[i]);
             }
             catch (FormatException ex) { reasons[i] = ex.Message; }
         });
@@ -71,11 +77,18 @@ public static class AtlasBuilder
         var index = new AtlasIndex { Hash = hash, Broken = broken };
         for (int p = 0; p < pages.Count; p++)
             index.Pages.Add(new AtlasIndexPage { File = $"atlas{p}.png", Width = pages[p].Width, Height = pages[p].Height });
-        index.Sprites.Add(SpriteEntry(MissingMarker.SpriteName, pack.Places[0], new Vector2(0.5f, 0.5f), true));
+        var marker = pack.Places[0];
+        index.Sprites.Add(SpriteEntry(MissingMarker.SpriteName, marker, new Vector2(0.5f, 0.5f), true, Sprite.DefaultPixelsPerUnit,
+            new Vector2(marker.Width, marker.Height) / Sprite.DefaultPixelsPerUnit));
         for (int i = 0; i < sources.Count; i++)
         {
             var place = pack.Places[pictureOf[i]];
-            index.Sprites.Add(SpriteEntry(sources[i].Name, place, headers[i]?.Pivot ?? new Vector2(0.5f, 0.5f), rasters[i] == null));
+            bool drawn = rasters[i] != null;
+            // World size from the drawn size, so it does not depend on the scale or its rounding.
+            var units = drawn ? new Vector2(headers[i]!.Width, headers[i]!.Height) / Sprite.DefaultPixelsPerUnit
+                              : new Vector2(place.Width, place.Height) / Sprite.DefaultPixelsPerUnit;
+            index.Sprites.Add(SpriteEntry(sources[i].Name, place, headers[i]?.Pivot ?? new Vector2(0.5f, 0.5f), !drawn,
+                drawn ? Sprite.DefaultPixelsPerUnit * scales[i] : Sprite.DefaultPixelsPerUnit, units));
         }
 
         WarnBroken(broken, log);
@@ -88,8 +101,8 @@ public static class AtlasBuilder
             new AtlasBuildInfo(false, sources.Count - broken.Count, clock.Elapsed.TotalMilliseconds, hash));
     }
 
-    /// <summary>SHA-256 over the pipeline version and every file's name and contents, in name order.</summary>
-    public static string HashSources(IReadOnlyList<SvgSource> sources)
+    /// <summary>SHA-256 over the pipeline version, the options and every file's name and contents, in name order.</summary>
+    public static string HashSources(IReadOnlyList<SvgSource> sources, AtlasOptions? options = null)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         void Add(string s)
@@ -100,6 +113,7 @@ public static class AtlasBuilder
         }
         Add(PipelineVersion);
         Add(Padding + "/" + MaxPageSize);
+        Add((options ?? AtlasOptions.FullSize).Key);
         foreach (var s in sources) { Add(s.Name); Add(s.ReadError ?? ""); Add(s.Text); }
         return Convert.ToHexString(sha.GetHashAndReset()).ToLowerInvariant();
     }
@@ -118,10 +132,10 @@ public static class AtlasBuilder
         log.Warn(sb.ToString());
     }
 
-    private static AtlasIndexSprite SpriteEntry(string name, PackedRect r, Vector2 pivot, bool missing) => new()
+    private static AtlasIndexSprite SpriteEntry(string name, PackedRect r, Vector2 pivot, bool missing, float ppu, Vector2 units) => new()
     {
         Name = name, Page = r.Page, X = r.X, Y = r.Y, W = r.Width, H = r.Height,
-        PivotX = pivot.X, PivotY = pivot.Y, Missing = missing,
+        PivotX = pivot.X, PivotY = pivot.Y, Ppu = ppu, UnitW = units.X, UnitH = units.Y, Missing = missing,
     };
 
     private static SpriteAtlas ToAtlas(AtlasIndex index, IReadOnlyList<AtlasPage> pages)
@@ -129,9 +143,10 @@ public static class AtlasBuilder
         var atlas = new SpriteAtlas { Width = pages[0].Width, Height = pages[0].Height };
         foreach (var s in index.Sprites)
         {
-            var sprite = new Sprite(s.Name, s.X, s.Y, s.W, s.H, new Vector2(s.PivotX, s.PivotY))
+            var sprite = new Sprite(s.Name, s.X, s.Y, s.W, s.H, new Vector2(s.PivotX, s.PivotY), s.Ppu > 0f ? s.Ppu : Sprite.DefaultPixelsPerUnit)
             {
                 IsMissingMarker = s.Missing, Page = s.Page,
+                SizeInUnits = s.UnitW > 0f && s.UnitH > 0f ? new Vector2(s.UnitW, s.UnitH) : new Vector2(s.W, s.H) / Sprite.DefaultPixelsPerUnit,
             };
             atlas.Add(sprite);
             if (s.Name == MissingMarker.SpriteName) atlas.Missing = sprite;

@@ -29,6 +29,10 @@ public sealed class AtlasIndexSprite
     public int H { get; set; }
     public float PivotX { get; set; }
     public float PivotY { get; set; }
+    /// <summary>Pixels per world unit (100 at full size) and the exact size in world units.</summary>
+    public float Ppu { get; set; } = 100f;
+    public float UnitW { get; set; }
+    public float UnitH { get; set; }
     public bool Missing { get; set; }
 }
 

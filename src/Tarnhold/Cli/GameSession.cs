@@ -79,7 +79,7 @@ public sealed class GameSession : IDisposable
         AtlasImage? art = null;
         if (windowed || options.Gallery || options.ArtSheet != null)
         {
-            art = AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), host.Log);
+            art = AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), host.Log, AtlasOptions.Game);
             host.Atlas = art.Atlas;
             // The gallery shows the archer and every enemy of the roster on the bone rig runtime.
             if (options.Gallery && !host.Services.Has<Gallery.IGalleryRigs>())

@@ -42,6 +42,27 @@ public class GameArtTests
         Assert.True(missing.Count == 0, "no art for: " + string.Join(", ", missing));
     }
 
+    /// <summary>Every region's near hills reach under its ground strip's walking line, so no sky shows between.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("forest/")]
+    [InlineData("desert/")]
+    [InlineData("snow/")]
+    [InlineData("swamp/")]
+    [InlineData("volcano/")]
+    [InlineData("graveyard/")]
+    [InlineData("crystal/")]
+    public void TheNearHillsMeetTheGround(string region)
+    {
+        const float surfaceFromTop = 22f; // the walking line on every ground strip
+        var dir = Path.Combine(ArtFixture.RepoArtDir(), "backgrounds");
+        var hills = SvgHeader.Read(File.ReadAllText(Path.Combine(dir, region + "hills_near.svg")));
+        var ground = SvgHeader.Read(File.ReadAllText(Path.Combine(dir, region + "ground.svg")));
+        float foot = BattlefieldBuilder.NearHillsY - hills.Pivot.Y * hills.Height / 100f;
+        float surface = BattlefieldLayout.GroundY + ((1f - ground.Pivot.Y) * ground.Height - surfaceFromTop) / 100f;
+        Assert.True(foot < surface - 0.03f, $"the hills end at {foot}, the ground's line is at {surface}");
+    }
+
     private static bool HasInk(AtlasImage img, Tarnhold.Engine.Rendering.Sprite s)
     {
         for (int y = s.Y; y < s.Y + s.Height; y++)

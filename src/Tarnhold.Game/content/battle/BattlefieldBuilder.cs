@@ -12,6 +12,8 @@ namespace Tarnhold.Game.Content.Battle;
 public static class BattlefieldBuilder
 {
     private const float LayerWidth = 12.8f;
+    /// <summary>The near hills' centre; the strip is 2.6 units tall, so its foot is 1.3 below.</summary>
+    public const float NearHillsY = -2.25f;
 
     /// <summary>The tint that turns the day's hills into dusk or night.</summary>
     public static Color SkyTint(string sky) => sky switch
@@ -27,12 +29,13 @@ public static class BattlefieldBuilder
         var tint = SkyTint(sky);
         var root = s.CreateEntity("Background");
         Sprite(root, "Sky", BattleArt.Sky(sky), Vector2.Zero, SortingLayers.Sky, 0, new Vector2(20f, 10.4f), Color.White);
-        if (sky == "day") Parallax(Sprite(root, "Sun", BattleArt.Sun, new Vector2(5.6f, 3.4f), SortingLayers.Sky, 1, null, Color.White), 0.95f);
+        // Sun and moon hang between the wave bar and the coin counter, clear of the top bar.
+        if (sky == "day") Parallax(Sprite(root, "Sun", BattleArt.Sun, new Vector2(2.4f, 2.7f), SortingLayers.Sky, 1, null, Color.White), 0.95f);
         if (sky == "night")
         {
             Parallax(Sprite(root, "Stars", BattleArt.Stars, new Vector2(-3f, 3.2f), SortingLayers.Sky, 1, null, Color.White), 0.97f);
             Parallax(Sprite(root, "Stars 2", BattleArt.Stars, new Vector2(9.8f, 3.2f), SortingLayers.Sky, 1, null, Color.White), 0.97f);
-            Parallax(Sprite(root, "Moon", BattleArt.Moon, new Vector2(5.2f, 3.6f), SortingLayers.Sky, 2, null, Color.White), 0.97f);
+            Parallax(Sprite(root, "Moon", BattleArt.Moon, new Vector2(2.0f, 2.85f), SortingLayers.Sky, 2, null, Color.White), 0.97f);
         }
         for (int i = 0; i < 3; i++)
         {
@@ -47,7 +50,8 @@ public static class BattlefieldBuilder
         string far = Pick(atlas, BattleArt.Layer(region, "hills_far"), BattleArt.Layer("meadow", "hills_far"));
         string near = Pick(atlas, BattleArt.Layer(region, "hills_near"), BattleArt.Layer("meadow", "hills_near"));
         Tiled(root, "Far", far, -1.25f, SortingLayers.Far, tint, 0.75f);
-        Tiled(root, "Near", near, -2.0f, SortingLayers.Near, tint, 0.5f);
+        // Low enough that the near hills reach under the ground strip's surface line: no sky shows between them.
+        Tiled(root, "Near", near, NearHillsY, SortingLayers.Near, tint, 0.5f);
     }
 
     private static string Pick(SpriteAtlas atlas, string wanted, string fallback) =>

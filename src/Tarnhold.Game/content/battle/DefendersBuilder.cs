@@ -30,7 +30,8 @@ public static class DefendersBuilder
     public static Vector2 ArcherPosition(int i) => new(-6.35f - i * (1.5f / (ArcherCount - 1)), BattlefieldLayout.GroundY + 2.44f + (i % 2 == 0 ? 0f : 0.06f));
 
     public static Vector2 CannonPosition(int i) => new(-5.75f - 0.35f * i, -1.55f - 0.28f * (i % 2));
-    public static Vector2 WeaponPosition(int i) => new(i < 2 ? -5.85f - 0.5f * i : -8.05f + 0.5f * (i - 2), i < 2 ? -2.35f : 0.35f);
+    /// <summary>One weapon on each tower's face and one on each tower's top (front right first), so none hides another.</summary>
+    public static Vector2 WeaponPosition(int i) => new(i switch { 0 => -5.75f, 3 => -5.6f, _ => -8.45f }, i < 2 ? -2.35f : 0.3f);
 
     /// <summary>What player projectiles can strike: enemy hit zones and the ground.</summary>
     public static int ProjectileMask => (1 << GameLayers.EnemyBodyPart) | (1 << GameLayers.Ground);
