@@ -20,12 +20,13 @@ public static class AtlasBuilder
     public const int Padding = 2;
     public const int MaxPageSize = 4096;
 
-    public static AtlasImage Build(string artRoot, string cacheDir, Log log)
+    /// <param name="maxPageSize">The largest page side; art that does not fit one page spills onto more.</param>
+    public static AtlasImage Build(string artRoot, string cacheDir, Log log, int maxPageSize = MaxPageSize)
     {
         var clock = Stopwatch.StartNew();
         if (!Directory.Exists(artRoot)) log.Warn($"art: the art folder '{artRoot}' does not exist; every sprite shows the missing marker");
         var sources = SvgSource.Scan(artRoot);
-        var hash = HashSources(sources);
+        var hash = HashSources(sources, maxPageSize);
 
         if (AtlasCache.TryLoad(cacheDir, hash, out var cachedIndex, out var cachedPages))
         {
@@ -44,7 +45,7 @@ public static class AtlasBuilder
             {
                 if (sources[i].ReadError != null) throw new FormatException(sources[i].ReadError);
                 headers[i] = SvgHeader.Read(sources[i].Text);
-                if (headers[i]!.Width + 2 * Padding > MaxPageSize || headers[i]!.Height + 2 * Padding > MaxPageSize)
+                if (headers[i]!.Width + 2 * Padding > maxPageSize || headers[i]!.Height + 2 * Padding > maxPageSize)
                     throw new FormatException($"it is {headers[i]!.Width}×{headers[i]!.Height} px, more than an atlas page holds");
                 rasters[i] = SvgRasteriser.Rasterise(sources[i].Text, headers[i]!);
             }
@@ -63,7 +64,7 @@ public static class AtlasBuilder
 
         var sizes = new (int, int)[pictures.Count];
         for (int i = 0; i < pictures.Count; i++) sizes[i] = (pictures[i].Width, pictures[i].Height);
-        var pack = SkylinePacker.Pack(sizes, Padding, MaxPageSize);
+        var pack = SkylinePacker.Pack(sizes, Padding, maxPageSize);
         var pages = new List<AtlasPage>();
         foreach (var (w, h) in pack.Pages) pages.Add(new AtlasPage(w, h, new byte[w * h * 4]));
         for (int i = 0; i < pictures.Count; i++) Blit(pages[pack.Places[i].Page], pictures[i], pack.Places[i], Padding);
@@ -89,7 +90,7 @@ public static class AtlasBuilder
     }
 
     /// <summary>SHA-256 over the pipeline version and every file's name and contents, in name order.</summary>
-    public static string HashSources(IReadOnlyList<SvgSource> sources)
+    public static string HashSources(IReadOnlyList<SvgSource> sources, int maxPageSize = MaxPageSize)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         void Add(string s)
@@ -99,7 +100,7 @@ public static class AtlasBuilder
             sha.AppendData(bytes);
         }
         Add(PipelineVersion);
-        Add(Padding + "/" + MaxPageSize);
+        Add(Padding + "/" + maxPageSize);
         foreach (var s in sources) { Add(s.Name); Add(s.ReadError ?? ""); Add(s.Text); }
         return Convert.ToHexString(sha.GetHashAndReset()).ToLowerInvariant();
     }
