@@ -11,8 +11,9 @@ namespace Tarnhold.Cli;
 /// Runs the game in its window: each frame reads the window's input into the engine's queue, lets
 /// the script or the frame limit decide whether to go on, ticks the game, collects and draws the
 /// draw list into the reference picture and shows it letterboxed. While the window has lost focus
-/// the game is paused (ticked with no time). Scripted runs and runs with a frame limit step a fixed
-/// 1/60 s so they replay exactly like headless runs.
+/// the game is paused (ticked with no time) and its sound held. Scripted runs and runs with a frame
+/// limit step a fixed 1/60 s so they replay exactly like headless runs. While the window is open the
+/// game's clipboard is the system's; when it closes, its size and fullscreen state go into settings.json.
 /// </summary>
 public static class WindowRunner
 {

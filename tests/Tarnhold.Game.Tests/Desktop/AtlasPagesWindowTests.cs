@@ -40,6 +40,11 @@ public class AtlasPagesWindowTests
             var want = SKColor.Parse(hex);
             Assert.Equal((want.Red, want.Green, want.Blue, (byte)255), (page.Rgba[i], page.Rgba[i + 1], page.Rgba[i + 2], page.Rgba[i + 3]));
         }
+        // The next start reads every page back from the cache, each sprite still on its own.
+        var cached = art.Build(maxPageSize: 72);
+        Assert.True(cached.Info.FromCache);
+        Assert.Equal(image.Pages.Count, cached.Pages.Count);
+        Assert.Equal((red.Page, blue.Page), (cached.Atlas.Get("red")!.Page, cached.Atlas.Get("blue")!.Page));
         // The page size is part of the cache key: the same art at the usual size is packed afresh, on one page.
         Assert.Single(art.Build().Pages);
     }
