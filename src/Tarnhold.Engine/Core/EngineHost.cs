@@ -46,6 +46,8 @@ public sealed class EngineHost
     public GameRandom Random { get; }
     public IPrefsStore Prefs { get; set; }
     public IAudioBackend Audio { get; set; }
+    /// <summary>The player's volumes and the focus hold, applied over every source's own volume.</summary>
+    public AudioMixer Mixer { get; } = new();
     public Display Display { get; }
     public InputState Input { get; }
     public TemplateRegistry Resources { get; }

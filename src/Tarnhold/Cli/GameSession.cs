@@ -61,12 +61,16 @@ public sealed class GameSession : IDisposable
         var settings = SettingsFile.LoadOrCreate(dataDir, host.Log);
         host.Services.Set(settings);
         DesktopPlatform.Register(host, settings, dataDir, windowed);
+        ApplyVolumes(host.Mixer, settings);
+        // Raylib's own notes stay quiet; its real errors arrive as the game's warnings.
+        if (windowed) Platform.RaylibLog.Route(host.Log);
         // Sound only with a window: the device first, then the clips (headless runs keep the null backend and skip the music).
-        if (windowed) host.Audio = RaylibAudioBackend.Open(host.Log);
+        if (windowed) host.Audio = RaylibAudioBackend.Open(host.Log, host.Mixer);
         SoundLibrary.Install(host, dataDir, music: windowed);
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(Localization.ForLaunch(options.Lang, settings.Language, host.Log));
         host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));
+        host.Services.Set(new FlashesSetting(settings.Flashes));
         UiSystem.Install(host);
         // Texts wrap by the bundled fonts' real widths, with or without a window, so both lay out alike.
         if (host.GetSystem<UiSystem>() is { } ui) ui.TextMeasurer = Rendering.FontMetrics.Shared;
@@ -91,10 +95,19 @@ public sealed class GameSession : IDisposable
         return new GameSession(host, dataDir, settings, art);
     }
 
+    /// <summary>The player's volumes from the settings, over the volumes the game sets on its sources.</summary>
+    public static void ApplyVolumes(AudioMixer mixer, GameSettings settings)
+    {
+        mixer.Master = settings.MasterVolume;
+        mixer.Music = settings.MusicVolume;
+        mixer.Sound = settings.SoundVolume;
+    }
+
     /// <summary>Writes whatever the store still holds unsaved, then lets the sound device go.</summary>
     public void Dispose()
     {
         Host.Prefs.Save();
         (Host.Audio as IDisposable)?.Dispose();
+        Platform.RaylibLog.Release(Host.Log);
     }
 }
