@@ -26,5 +26,6 @@ public static class GameStatics
         Defenders.ArrowRecycler.Instance = null;
         BattleHooks.Reset();
         GlobalValue.ResetStatics();
+        NumberTexts.ResetAll();
     }
 }

@@ -20,5 +20,6 @@ public static class BenchRunner
         yield return ("physics-200", PhysicsBench.Run);
         yield return ("render-5000", RenderBench.Run);
         yield return ("enemies-stress", EnemiesStressBench.Run);
+        yield return ("battle-busy", BattleBusyBench.Run);
     }
 }

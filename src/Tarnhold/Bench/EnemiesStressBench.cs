@@ -12,7 +12,7 @@ namespace Tarnhold.Bench;
 
 /// <summary>
 /// The first battle with its waves switched off and, instead, a crowd of roster enemies (every kind
-/// in turn, too tough to die) walking on the fortress and striking it, while a volley keeps a
+/// in turn, too tough to die, the summoners calling no one) walking on the fortress and striking it, while a volley keeps a
 /// fixed number of defender arrows in the air: time and bytes allocated per tick once warmed up.
 /// </summary>
 public static class EnemiesStressBench
@@ -92,6 +92,8 @@ public static class EnemiesStressBench
             var e = host.Instantiate(template, new Vector2(x, BattlefieldLayout.GroundY + 0.05f));
             var enemy = e.GetComponent<SmartEnemyGrounded>()!;
             enemy.health = Tough;
+            // Summoning brings new enemies into the battle, a spawn rather than the frame cost measured here.
+            if (e.GetComponentInChildren<EnemyCallMinion>() is { } summoner) summoner.numberMinionMax = 0;
             scene.Enemies.Add(enemy);
         }
 
@@ -103,7 +105,7 @@ public static class EnemiesStressBench
         return scene;
     }
 
-    public static (double MsPerTick, double BytesPerTick) Measure(Scene scene, int ticks, int warmUp = 600)
+    public static (double MsPerTick, double BytesPerTick) Measure(Scene scene, int ticks, int warmUp = 1500)
     {
         scene.Session.Run(warmUp);
         if (!AllocationSampler.Wanted) return scene.Session.Measure(ticks);
