@@ -401,7 +401,8 @@ public sealed partial class PhysicsSystem : IEngineSystem
         for (int i = 0; i < fixtures.Count; i++)
         {
             var f = fixtures[i];
-            f.Body?.Remove(f);
+            // A kept shape's body may have left the world with its rigidbody already.
+            if (f.Body?.World != null) f.Body.Remove(f);
         }
         fixtures.Clear();
         c.Proxies.Clear();

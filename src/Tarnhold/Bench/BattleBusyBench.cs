@@ -11,8 +11,8 @@ namespace Tarnhold.Bench;
 /// </summary>
 public static class BattleBusyBench
 {
-    public const string DefaultScene = "100";
-    public const int MeasuredTicks = 300;
+    public const string DefaultScene = "170";
+    public const int MeasuredTicks = 600;
 
     /// <summary>Live (not dying) enemies on the field now.</summary>
     public static int LiveEnemies(BattleBenchSession session)
@@ -42,11 +42,11 @@ public static class BattleBusyBench
 
     public static (double MsPerTick, double BytesPerTick, int Enemies) Measure(string scene, int seed = 1, float maxSeconds = 150f, int ticks = MeasuredTicks)
     {
-        var (peak, _) = FindBusiest(scene, seed, maxSeconds);
+        var (peak, most) = FindBusiest(scene, seed, maxSeconds);
         using var session = new BattleBenchSession(seed);
         session.LoadBattle(scene);
         session.Run(Math.Max(0, peak - ticks / 2));
-        int enemies = LiveEnemies(session);
+        int enemies = most;
         if (!AllocationSampler.Wanted)
         {
             var (ms, bytes) = session.Measure(ticks);
