@@ -27,5 +27,6 @@ public static class GameStatics
         Defenders.ArrowRainController.Instance = null;
         BattleHooks.Reset();
         GlobalValue.ResetStatics();
+        NumberTexts.ResetAll();
     }
 }

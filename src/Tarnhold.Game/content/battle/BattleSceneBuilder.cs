@@ -64,6 +64,11 @@ public static class BattleSceneBuilder
                 pool.objectsToPreload.Add(bullet);
                 pool.objectsToPreloadTimes.Add(12);
             }
+            foreach (var bomb in enemies.BombTemplates)
+            {
+                pool.objectsToPreload.Add(bomb);
+                pool.objectsToPreloadTimes.Add(12);
+            }
         }
 
         host.Services.Set<IGroundProbe>(new PhysicsGround(1 << GameLayers.Ground));

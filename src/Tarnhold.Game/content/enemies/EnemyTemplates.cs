@@ -38,6 +38,9 @@ public sealed class EnemyTemplates
     /// <summary>The pooled shot templates of the kinds that shoot, to preload in a battle's pool.</summary>
     public IEnumerable<EntityTemplate> BulletTemplates => _bullets.Values;
 
+    /// <summary>The pooled bomb templates of the kinds that throw, to preload in a battle's pool.</summary>
+    public IEnumerable<EntityTemplate> BombTemplates => _bombs.Values;
+
     /// <summary>Registers every kind's template with the host's resources under its exact name.</summary>
     public void RegisterAll()
     {
@@ -47,6 +50,7 @@ public sealed class EnemyTemplates
             var template = new EntityTemplate(s.Name, e => Build(e, s)) { Tag = s };
             _host.Resources.Add(template);
             if (s.AttackType == "RANGE") BulletFor(s);
+            if (s.AttackType == "THROW") BombFor(s);
         }
     }
 
