@@ -21,5 +21,6 @@ public static class BenchRunner
         yield return ("render-5000", RenderBench.Run);
         yield return ("enemies-stress", EnemiesStressBench.Run);
         yield return ("battle-busy", BattleBusyBench.Run);
+        yield return ("level1-realtime", Level1Bench.Run);
     }
 }
