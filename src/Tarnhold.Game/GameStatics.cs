@@ -24,7 +24,9 @@ public static class GameStatics
         FloatingTextManager.Instance = null;
         Defenders.ArcherManager.Instance = null;
         Defenders.ArrowRecycler.Instance = null;
+        Defenders.ArrowRainController.Instance = null;
         BattleHooks.Reset();
         GlobalValue.ResetStatics();
+        NumberTexts.ResetAll();
     }
 }

@@ -197,6 +197,27 @@ public class LifecycleTests
     }
 
     [Theory]
+    [InlineData(null, 0f, 35f)]       // no rotation asked: the template's own turn stays
+    [InlineData(10f, 0f, 10f)]        // an explicit rotation replaces it
+    [InlineData(null, 90f, 35f)]      // under a turned parent, the template's turn is kept as built
+    public void InstantiateKeepsTheTemplatesRotationUnlessOneIsGiven(float? rotation, float parentTurn, float expected)
+    {
+        var host = TestHost.WithScene();
+        var template = new EntityTemplate("Puff", e => e.Transform.Rotation = 35f);
+        Entity? parent = null;
+        if (parentTurn != 0f)
+        {
+            parent = host.CreateEntity("Holder");
+            parent.Transform.Rotation = parentTurn;
+        }
+        var copy = rotation.HasValue
+            ? host.Instantiate(template, new System.Numerics.Vector2(2, 3), rotation.Value, parent)
+            : host.Instantiate(template, new System.Numerics.Vector2(2, 3), parent);
+        Assert.Equal(expected, copy.Transform.Rotation, 3);
+        Assert.Equal(new System.Numerics.Vector2(2, 3), copy.Transform.Position);
+    }
+
+    [Theory]
     [InlineData(0f, false, 1f, 0f)]
     [InlineData(180f, true, -1f, 0f)]
     [InlineData(90f, false, 0f, 1f)]

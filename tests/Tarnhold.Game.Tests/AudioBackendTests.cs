@@ -75,7 +75,8 @@ public class AudioBackendTests
         var log = new Log();
         var lines = new List<string>();
         log.Sink = lines.Add;
-        var backend = RaylibAudioBackend.Open(log);
+        var mixer = new AudioMixer(); // the hold the backend follows (a session passes its host's)
+        var backend = RaylibAudioBackend.Open(log, mixer);
         if (backend is NullAudioBackend)
         {
             Assert.Single(lines);
@@ -103,6 +104,28 @@ public class AudioBackendTests
             source.Pause();
             Assert.False(source.IsPlaying);
             source.UnPause();
+            Assert.True(source.IsPlaying);
+
+            // Focus lost: the mix is held, the stream stops where it is and the source is none the wiser.
+            mixer.Held = true;
+            host.Tick(1 / 60f);
+            Assert.True(raylib.IsHeld);
+            Assert.False(source.IsPlaying);
+            Assert.False(source.IsPaused);
+            source.UnPause(); // the game resuming something meanwhile does not break the hold
+            Assert.False(source.IsPlaying);
+            mixer.Held = false;
+            host.Tick(1 / 60f);
+            Assert.True(source.IsPlaying);
+            // What the game paused before the hold stays paused after it.
+            source.Pause();
+            mixer.Held = true;
+            host.Tick(1 / 60f);
+            mixer.Held = false;
+            host.Tick(1 / 60f);
+            Assert.False(source.IsPlaying);
+            source.UnPause();
+            Assert.True(source.IsPlaying);
             source.Stop();
             Assert.False(source.IsPlaying);
             for (int i = 0; i < 6; i++) source.PlayOneShot(clip);

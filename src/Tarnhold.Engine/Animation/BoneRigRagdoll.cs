@@ -13,10 +13,13 @@ public sealed partial class BoneRig
     private float[] _ragdollTurn = Array.Empty<float>();
     private IRagdollSimulator? _simulator;
 
-    /// <summary>What moves the bones while ragdolled; by default a <see cref="VerletRagdoll"/>.</summary>
+    /// <summary>
+    /// What moves the bones while ragdolled: the host's <see cref="IRagdollSimulator"/> service when the
+    /// game has one (the physics world), else a <see cref="VerletRagdoll"/> of the rig's own.
+    /// </summary>
     public IRagdollSimulator RagdollSimulator
     {
-        get => _simulator ??= new VerletRagdoll();
+        get => _simulator ??= Host.Services.Get<IRagdollSimulator>() ?? new VerletRagdoll();
         set
         {
             if (_ragdoll) StopRagdoll();

@@ -7,6 +7,7 @@ public sealed class AudioSource : Component
     private bool _mute;
     private bool _loop;
     private bool _paused;
+    private AudioChannel _channel;
 
     public AudioClip? Clip { get; set; }
 
@@ -28,8 +29,20 @@ public sealed class AudioSource : Component
         set { _mute = value; Backend?.Refresh(this); }
     }
 
-    /// <summary>What the listener hears of the main clip: volume, 0 when muted.</summary>
+    /// <summary>Which of the player's volumes (music or sound) this source is heard through.</summary>
+    public AudioChannel Channel
+    {
+        get => _channel;
+        set { _channel = value; Backend?.Refresh(this); }
+    }
+
+    /// <summary>The source's own volume for the main clip: volume, 0 when muted.</summary>
     public float EffectiveVolume => _mute ? 0f : _volume;
+
+    /// <summary>What the listener hears of the main clip: the source's volume times the player's mix.</summary>
+    public float MixedVolume => EffectiveVolume * Gain;
+
+    private float Gain => Entity?.Host.Mixer.Gain(_channel) ?? 1f;
     public bool IsPaused => _paused;
     public bool IsPlaying => Backend != null && !_paused && Backend.IsPlaying(this);
 
@@ -65,7 +78,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || _mute) return;
-        float v = Math.Clamp(_volume * volumeScale, 0f, 1f);
+        float v = Math.Clamp(_volume * volumeScale, 0f, 1f) * Gain;
         Backend?.PlayOneShot(this, clip, v);
     }
 

@@ -2,7 +2,8 @@ namespace Tarnhold.Engine;
 
 /// <summary>
 /// Plays what audio sources ask for. The desktop program uses Raylib; the null backend is used
-/// headless and when no sound device opens. Volumes are 0..1 after source volume and mute.
+/// headless and when no sound device opens. Volumes are 0..1 after source volume, mute and the
+/// host's <see cref="AudioMixer"/>; a backend that plays for real also honours the mixer's hold.
 /// </summary>
 public interface IAudioBackend
 {

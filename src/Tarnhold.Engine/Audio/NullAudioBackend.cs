@@ -28,19 +28,19 @@ public sealed class NullAudioBackend : IAudioBackend
     {
         if (source.Clip == null) return;
         _endsAt[source] = source.Loop ? double.PositiveInfinity : _clock + source.Clip.Length;
-        Record("play", source, source.Clip, source.EffectiveVolume);
+        Record("play", source, source.Clip, source.MixedVolume);
     }
 
     public void Pause(AudioSource source)
     {
         if (_endsAt.TryGetValue(source, out var end)) _endsAt[source] = -(end - _clock) - 1; // remember what was left
-        Record("pause", source, source.Clip, source.EffectiveVolume);
+        Record("pause", source, source.Clip, source.MixedVolume);
     }
 
     public void Resume(AudioSource source)
     {
         if (_endsAt.TryGetValue(source, out var v) && v < 0) _endsAt[source] = double.IsInfinity(v) ? double.PositiveInfinity : _clock + (-v - 1);
-        Record("resume", source, source.Clip, source.EffectiveVolume);
+        Record("resume", source, source.Clip, source.MixedVolume);
     }
 
     public void Stop(AudioSource source)
@@ -53,7 +53,9 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public void Refresh(AudioSource source) { }
 
-    public bool IsPlaying(AudioSource source) => _endsAt.TryGetValue(source, out var end) && end >= 0 && end > _clock;
+    /// <summary>Whether the main clip sounds: started, not over, not paused, and the mix not held.</summary>
+    public bool IsPlaying(AudioSource source) =>
+        _endsAt.TryGetValue(source, out var end) && end >= 0 && end > _clock && !(source.Entity?.Host.Mixer.Held ?? false);
 
     public void Update(float unscaledSeconds) => _clock += unscaledSeconds;
 

@@ -46,6 +46,8 @@ public sealed class EngineHost
     public GameRandom Random { get; }
     public IPrefsStore Prefs { get; set; }
     public IAudioBackend Audio { get; set; }
+    /// <summary>The player's volumes and the focus hold, applied over every source's own volume.</summary>
+    public AudioMixer Mixer { get; } = new();
     public Display Display { get; }
     public InputState Input { get; }
     public TemplateRegistry Resources { get; }
@@ -101,8 +103,16 @@ public sealed class EngineHost
         return e;
     }
 
-    /// <summary>Copies a template into the active scene, named "template(Clone)".</summary>
-    public Entity Instantiate(EntityTemplate template, Vector2 position, float rotation = 0f, Entity? parent = null)
+    /// <summary>
+    /// Copies a template into the active scene, named "template(Clone)", at <paramref name="position"/>
+    /// and turned as the template's builder left it.
+    /// </summary>
+    public Entity Instantiate(EntityTemplate template, Vector2 position, Entity? parent = null) => Copy(template, position, null, parent);
+
+    /// <summary>Copies a template into the active scene, named "template(Clone)", turned to <paramref name="rotation"/> degrees.</summary>
+    public Entity Instantiate(EntityTemplate template, Vector2 position, float rotation, Entity? parent = null) => Copy(template, position, rotation, parent);
+
+    private Entity Copy(EntityTemplate template, Vector2 position, float? rotation, Entity? parent)
     {
         Lifecycle.BeginBuild();
         try
@@ -112,7 +122,7 @@ public sealed class EngineHost
             if (parent != null) e.SetParent(parent, worldPositionStays: false);
             template.Build(e);
             e.Transform.Position = position;
-            e.Transform.Rotation = rotation;
+            if (rotation.HasValue) e.Transform.Rotation = rotation.Value;
             return e;
         }
         finally

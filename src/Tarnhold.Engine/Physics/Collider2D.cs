@@ -89,12 +89,16 @@ public abstract class Collider2D : Component
     /// <summary>True when the world point lies inside the collider.</summary>
     public bool OverlapPoint(Vector2 point)
     {
+        if (Parked) return false;
         var p = point.ToAether();
         for (int i = 0; i < Fixtures.Count; i++) if (Fixtures[i].TestPoint(ref p)) return true;
         return false;
     }
 
     internal bool QueuedForRebuild;
+
+    /// <summary>Switched off with its shapes kept on its own (disabled) body, to come back without rebuilding them.</summary>
+    internal bool Parked;
 
     internal DistanceProxy ProxyOf(Fixture f)
     {

@@ -350,6 +350,16 @@ public sealed partial class PhysicsSystem : IEngineSystem
         if (c.Id == 0) c.Id = ++_nextColliderId;
         c.Registered = true;
         if (c.SystemIndex < 0) { c.SystemIndex = _colliders.Count; _colliders.Add(c); }
+        if (c.Parked)
+        {
+            // Switched back on (a blow's hit zone, a pooled copy): its shapes are still built.
+            c.Parked = false;
+            if (!c.ShapeDirty && c.OnOwnBody && c.OwnStaticBody != null && FindHome(c) == c.HomeRigidbody)
+            {
+                SyncCollider(c);
+                return;
+            }
+        }
         RebuildCollider(c);
     }
 
@@ -359,7 +369,13 @@ public sealed partial class PhysicsSystem : IEngineSystem
         c.Registered = false;
         _contacts.ColliderRemoved(c);
         var rb = c.HomeRigidbody;
-        DestroyFixtures(c);
+        if (c.OnOwnBody && c.OwnStaticBody != null && c.Fixtures.Count > 0)
+        {
+            // Shapes on a body of their own wait, switched off with it, for the collider to come back.
+            WakeTouching(c);
+            c.Parked = true;
+        }
+        else DestroyFixtures(c);
         if (c.OwnStaticBody != null) c.OwnStaticBody.Enabled = false;
         if (rb != null) RefreshMass(rb);
         RemoveAt(_colliders, c.SystemIndex, static (x, i) => x.SystemIndex = i);
@@ -380,16 +396,23 @@ public sealed partial class PhysicsSystem : IEngineSystem
     private void DestroyFixtures(Collider2D c)
     {
         var fixtures = c.Fixtures;
-        // Whatever rested on these shapes must wake up and notice they are gone.
-        if (fixtures.Count > 0 && c.Home != null)
-            for (var edge = c.Home.ContactList; edge != null; edge = edge.Next) edge.Other.Awake = true;
+        WakeTouching(c);
+        c.Parked = false;
         for (int i = 0; i < fixtures.Count; i++)
         {
             var f = fixtures[i];
-            f.Body?.Remove(f);
+            // A kept shape's body may have left the world with its rigidbody already.
+            if (f.Body?.World != null) f.Body.Remove(f);
         }
         fixtures.Clear();
         c.Proxies.Clear();
+    }
+
+    // Whatever rested on a collider's shapes must wake up and notice they are gone.
+    private static void WakeTouching(Collider2D c)
+    {
+        if (c.Fixtures.Count > 0 && c.Home != null)
+            for (var edge = c.Home.ContactList; edge != null; edge = edge.Next) edge.Other.Awake = true;
     }
 
     internal void RebuildCollider(Collider2D c)
@@ -513,6 +536,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         else if (c is Collider2D col)
         {
             if (col.Registered) RemoveCollider(col);
+            if (col.Parked) DestroyFixtures(col);
             if (col.OwnStaticBody != null) { World.Remove(col.OwnStaticBody); col.OwnStaticBody = null; }
         }
     }

@@ -31,10 +31,19 @@ public readonly record struct BattleReport(
             host.Time.TimeSinceLevelLoad,
             GlobalValue.SavedCoins,
             GlobalValue.LevelPass,
-            battle ? stars?.starsNumber ?? 0 : 0,
+            battle ? EarnedStars(stars, outcome) : 0,
             battle ? spawner?.currentSpawn ?? 0 : 0,
             battle ? killed : 0,
             battle ? TheFortrest.Instance?.currentHealth ?? 0f : 0f);
+    }
+
+    // A run may stop the moment the battle is won, before the screen has counted its stars out.
+    private static int EarnedStars(Menu_Victory? screen, string outcome)
+    {
+        if (screen != null && screen.starsNumber > 0) return screen.starsNumber;
+        if (outcome != "victory") return 0;
+        bool story = Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) != 0;
+        return Menu_Victory.StarsFor(TheFortrest.Instance?.currentHealth ?? 0f, story);
     }
 
     /// <summary>True once the battle in the active scene has been won or lost.</summary>

@@ -141,6 +141,8 @@ public sealed partial class MenuManager : Behaviour, IListener
             Prefs.SetInt(ProgressKeys.isSwipeWarning, -2);
             Hide(objSwipeWarning);
         }
+
+        UpdateShootButton();
     }
 
     public void UpdateHealthbar(float currentHealth, float maxHealth) => uiControl?.UpdateHealthbar(currentHealth, maxHealth);

@@ -104,22 +104,58 @@ public sealed class TheFortrest : Behaviour, ICanTakeDamage
             return;
         }
 
-        if (ShakeCoDo != null) StopCoroutine(ShakeCoDo);
-        ShakeCoDo = StartCoroutine(ShakeCo(shakeTime));
+        BeginShake(shakeTime);
     }
 
-    private IEnumerator ShakeCo(float duration)
+    // One shake task lives as long as the fortress and idles between hits, so a wall struck many
+    // times a second starts nothing new: a hit while shaking starts the shake over.
+    private Coroutine? _shakeLoop;
+    private bool _shaking;
+    private float _shakeCounter, _shakeDuration;
+
+    private void BeginShake(float duration)
     {
-        float counter = 0f;
-        while (counter < duration)
+        _shakeCounter = 0f;
+        _shakeDuration = duration;
+        if (duration <= 0f)
         {
-            float offset = MathF.Sin(Time.TotalTime * speed) * amount;
-            Transform.Position = new Vector2(startingPos.X + (shakeX ? offset : 0f), startingPos.Y + (shakeY ? offset : 0f));
-            yield return null;
-            counter += Time.DeltaTime;
+            StopShake();
+            return;
         }
+        _shaking = true;
+        ShakeStep();
+        if (_shakeLoop == null || _shakeLoop.IsDone) _shakeLoop = StartCoroutine(ShakeLoop());
+        ShakeCoDo = _shakeLoop;
+    }
+
+    private void ShakeStep()
+    {
+        float offset = MathF.Sin(Time.TotalTime * speed) * amount;
+        Transform.Position = new Vector2(startingPos.X + (shakeX ? offset : 0f), startingPos.Y + (shakeY ? offset : 0f));
+    }
+
+    private void StopShake()
+    {
+        _shaking = false;
         Transform.Position = startingPos;
         ShakeCoDo = null;
+    }
+
+    private IEnumerator ShakeLoop()
+    {
+        while (true)
+        {
+            yield return null;
+            if (!_shaking) continue;
+            _shakeCounter += Time.DeltaTime;
+            if (_shakeCounter < _shakeDuration) ShakeStep();
+            else StopShake();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_shaking) StopShake();
     }
 
     private void UpdateHud() => MenuManager.Instance?.UpdateHealthbar(currentHealth, maxHealth);

@@ -64,8 +64,18 @@ public sealed class UI_UI : Behaviour
     public void UpdateHealthbar(float currentHealth, float maxHealth)
     {
         healthValue = maxHealth == 0f ? 0f : Math.Clamp(currentHealth / maxHealth, 0f, 1f);
-        if (health != null) health.Value = HealthText(currentHealth, maxHealth, Prefs.GetInt(ProgressKeys.lifeStealX, 0));
+        if (health == null) return;
+        // A wall struck many times a frame, or whose number a hit no longer changes, keeps its text.
+        int x = Prefs.GetInt(ProgressKeys.lifeStealX, 0);
+        if (currentHealth == _shownCurrent && maxHealth == _shownMax && x == _shownX && health.Value.Length > 0) return;
+        _shownCurrent = currentHealth;
+        _shownMax = maxHealth;
+        _shownX = x;
+        health.Value = HealthText(currentHealth, maxHealth, x);
     }
+
+    private float _shownCurrent = float.NaN, _shownMax = float.NaN;
+    private int _shownX;
 
     /// <summary>"current/max(NX)" with the health values written without trailing zeros.</summary>
     public static string HealthText(float current, float max, int lifeStealX) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
+using Tarnhold.Game.Effects;
 
 namespace Tarnhold.Game.Common;
 
@@ -31,9 +32,11 @@ public sealed class BlackScreenUI : Behaviour, IRenderable
 
     public void Show(float duration) => Show(duration, Color.Black);
 
+    /// <summary>Fades in <paramref name="fadeColor"/>, or black when it is light and the player turned flashes off.</summary>
     public void Show(float duration, Color fadeColor)
     {
-        color = fadeColor;
+        var flashes = Host.Services.Get<FlashesSetting>();
+        color = flashes != null ? flashes.ForFullScreen(fadeColor) : fadeColor;
         Opacity = 0f;
         FadeTo(1f, duration);
     }

@@ -28,6 +28,9 @@ public static class GameLayerSetup
         layers.IgnoreCollision(GameLayers.PlayerProjectile, GameLayers.Fortress);
         layers.IgnoreCollision(GameLayers.Effects, GameLayers.Enemy);
         layers.IgnoreCollision(GameLayers.Effects, GameLayers.EnemyBodyPart);
+        layers.SetName(GameLayers.PlayerWeapon, "PlayerWeapon");
+        for (int l = 0; l < 32; l++)
+            if (l != GameLayers.EnemyBodyPart) layers.IgnoreCollision(GameLayers.PlayerWeapon, l);
     }
 
     public static int Mask(params int[] layers)

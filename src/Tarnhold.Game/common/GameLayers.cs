@@ -12,4 +12,6 @@ public static class GameLayers
     public const int EnemyProjectile = 13;
     public const int Effects = 14;
     public const int FallOut = 15;
+    /// <summary>The special weapons' damage and detection zones: they see enemy hit zones only.</summary>
+    public const int PlayerWeapon = 16;
 }

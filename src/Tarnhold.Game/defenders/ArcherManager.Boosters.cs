@@ -1,35 +1,302 @@
+using System.Collections;
+using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
 using Tarnhold.Engine.UI;
+using Tarnhold.Game.Battle;
+using Tarnhold.Game.Progress;
+using Tarnhold.Game.Services;
 
 namespace Tarnhold.Game.Defenders;
 
-// The boosters, the equipment and the Legendary item switches of the archer manager. The battle
-// set-up and the cannon-and-weapon clock call into these; their rules are still to be written,
-// so for now the gauges never fill and nothing fires.
+/// <summary>
+/// The five booster gauges of the HUD (special skill, shield, slow, damage, extra archers): they
+/// fill on the cannon clock, fire by themselves once full and their condition holds, and the
+/// timed ones switch their battle flag back off after their duration. Also the switches that
+/// show and hide boosters and special weapons for the item choice of Legendary battles.
+/// </summary>
 public sealed partial class ArcherManager
 {
+    /// <summary>Gauge points per tick and unit of gain: a factor-1 gauge fills in about 34 ticks.</summary>
+    public const float GaugeStep = 0.03f;
+    public const float ShieldDuration = 2.22f;
+    public const float SlowDuration = 3.5f;
+    public const float DamageDuration = 3f;
+    public const float ExtraArcherDuration = 3f;
+    public const float BoostSoundVolume = 0.2f;
+
     public Image? imageBoosterSkill;
+    public Animator? animBoosterSkill;
+    public Entity? objBigBallCannon;
     public Entity? objSpecialFire, objSpecialShield, objSpecialSlow, objSpecialDamage;
-    public Entity? objPoisonCloud, objGunFire, objGunEletric;
-    /// <summary>Parents of the automatic weapons and of the cannons.</summary>
-    public Entity? objWeapons, objCannons;
-    /// <summary>Equipment gauges may fill (set at battle start except on levels 701, 705, 707 and 4).</summary>
+    public Image? imageBoosterShield;
+    public Animator? animBoosterShield;
+    public Entity? objShiedlEffect;
+    public Image? imageBoosterSlow;
+    public Animator? animBoosterSlow;
+    public Entity? objSlowlEffect;
+    public Image? imageBoosterDamage;
+    public Animator? animBoosterDamage;
+    public Entity? objDamagelEffect;
+    public Image? imageBoosterArcher;
+    public Animator? animBoosterArcher;
     public bool isCanLoadBooster;
-    /// <summary>Fill pace marker: 0.1 while the extra-archers booster runs, else 0.2.</summary>
+    public bool isUseBoostShield = true, isUseBoostSlow = true, isUseBoostDamage = true;
+    public bool isUseBoostArcher;
     public float cooldownRate = 0.2f;
+    public bool isOtherEffectBoosterSlow;
+    public Coroutine? myWaitToBoosterShield, myWaitToBoosterSlow, myWaitToBoosterDamage, myWaitToBoosterArcher;
+    public Entity? objPoisonCloud, objGunFire, objGunEletric;
+    public Entity? objImageSlow, objImageShield, objImageTpm;
+    public Entity? objButtonBoost, objButtonLife;
+    public Entity? objWeapons, objCannons;
 
-    /// <summary>Fills every gauge by one clock tick's amount (1, or 1.8 while the extra archers help).</summary>
-    public void FillSpecialBoosters(float amount) { }
+    private readonly WaitForSeconds _shieldWait = new(ShieldDuration), _slowWait = new(SlowDuration),
+                                    _damageWait = new(DamageDuration), _archerWait = new(ExtraArcherDuration);
 
-    /// <summary>Starts and ends the running boosters' timers; called every playing frame.</summary>
-    private void BoosterEndTimers() { }
+    /// <summary>One tick of the cannon clock: every gauge gains its share of <paramref name="amount"/>.</summary>
+    public void FillSpecialBoosters(float amount)
+    {
+        if (BattleKinds.IsDodge) return;
+        if (Prefs.GetInt(ProgressKeys.isDiscoveredLevel1, 0) != 0) return;
+        var spawner = LevelEnemyManager.Instance;
+        if (spawner == null || !spawner.isStartEnemySpawn) return;
 
-    /// <summary>At the start of a Legendary battle: boosters and special weapons stay hidden until chosen.</summary>
-    public void DisabelIniToLegendaryMode() { }
+        BoosterSkillFill(true, imageBoosterSkill, animBoosterSkill, amount * 0.8f, true);
+        if (GlobalValue.SpecialShieldUse == 1 && isCanLoadBooster)
+            BoosterSkillFill(true, imageBoosterShield, animBoosterShield, amount * 0.8f, true);
+        if (GlobalValue.SpecialSlowUse == 1 && isCanLoadBooster)
+            BoosterSkillFill(true, imageBoosterSlow, animBoosterSlow, amount * 0.4f, true);
+        if (GlobalValue.SpecialDamageUse == 1 && isCanLoadBooster)
+            BoosterSkillFill(true, imageBoosterDamage, animBoosterDamage, amount * 0.5f, true);
+        BoosterSkillFill(true, imageBoosterArcher, animBoosterArcher, amount * 2f, true);
+    }
+
+    /// <summary>Fills one gauge by <paramref name="gain"/> steps; a full gauge tries its booster every tick.</summary>
+    public void BoosterSkillFill(bool isFill, Image? image, Animator? anim, float gain, bool isFire)
+    {
+        if (image == null) return;
+        bool full = anim != null ? anim.Enabled : image.FillAmount >= 1f;
+        if (isFill && !full) image.FillAmount += gain * GaugeStep;
+
+        if (image.FillAmount >= 1f)
+        {
+            image.FillAmount = 1f;
+            if (anim != null && !anim.Enabled) anim.Enabled = true;
+            if (isFire) FireBoosterOf(image);
+        }
+        if (image.FillAmount <= 0f)
+        {
+            image.FillAmount = 0f;
+            if (anim != null) anim.Enabled = false;
+            image.Transform.LocalScale = Vector2.One;
+        }
+    }
+
+    private void FireBoosterOf(Image image)
+    {
+        if (image == imageBoosterSkill) UseBoosterSkill();
+        else if (image == imageBoosterShield)
+        {
+            // The shield answers an attack: it waits for an enemy to begin one.
+            if (Prefs.GetInt(ProgressKeys.useAutoShieldBoost, 0) != 1) return;
+            Prefs.SetInt(ProgressKeys.useAutoShieldBoost, 0);
+            UseBoosterShield();
+        }
+        else if (image == imageBoosterSlow) UseBoosterSlow();
+        else if (image == imageBoosterDamage) UseBoosterDamage();
+        else if (image == imageBoosterArcher) UseBoosterArcher();
+    }
+
+    private static bool BattleRunsAtSpeed => Time.TimeScale >= 1f && !BattleKinds.IsGameEnd;
+    private static bool GaugeShown(Image? image) => image != null && image.Entity.ActiveInHierarchy;
+
+    private static void EmptyGauge(Image? image, Animator? anim)
+    {
+        if (image != null) image.FillAmount = 0f;
+        if (anim != null) anim.Enabled = false;
+    }
+
+    private static void PlayBoostSound()
+    {
+        var sm = SoundManager.Instance;
+        if (sm != null) SoundManager.PlaySfx(sm.BTsoundUseBoost, BoostSoundVolume);
+    }
+
+    /// <summary>The special skill launches the big ball, once an enemy stands in the ball's zone.</summary>
+    public void UseBoosterSkill()
+    {
+        if (!FirstArcherHasTarget || !BattleRunsAtSpeed) return;
+        if (Prefs.GetInt(ProgressKeys.BigBallCanExplode, 0) != 1) return;
+        Prefs.SetInt(ProgressKeys.BigBallCanExplode, 0);
+        objBigBallCannon?.SetActive(true);
+        EmptyGauge(imageBoosterSkill, animBoosterSkill);
+    }
+
+    public void UseBoosterShield()
+    {
+        if (!FirstArcherHasTarget || !BattleRunsAtSpeed || !GaugeShown(imageBoosterShield)) return;
+        objShiedlEffect?.SetActive(true);
+        isUseBoostShield = true;
+        Prefs.SetInt(ProgressKeys.isShieldBoosterEnabled, 1);
+        PlayBoostSound();
+        EmptyGauge(imageBoosterShield, animBoosterShield);
+    }
+
+    public void UseBoosterSlow()
+    {
+        if (!FirstArcherHasTarget || !BattleRunsAtSpeed || !GaugeShown(imageBoosterSlow)) return;
+        objSlowlEffect?.SetActive(true);
+        isUseBoostSlow = true;
+        Prefs.SetInt(ProgressKeys.isSlowBoosterEnabled, 1);
+        PlayBoostSound();
+        isOtherEffectBoosterSlow = true;
+        EmptyGauge(imageBoosterSlow, animBoosterSlow);
+    }
+
+    public void UseBoosterDamage()
+    {
+        if (!FirstArcherHasTarget || !BattleRunsAtSpeed) return;
+        objDamagelEffect?.SetActive(true);
+        isUseBoostDamage = true;
+        Prefs.SetInt(ProgressKeys.isDamageBoosterEnabled, 1);
+        PlayBoostSound();
+        EmptyGauge(imageBoosterDamage, animBoosterDamage);
+    }
+
+    public void UseBoosterArcher()
+    {
+        if (!BattleRunsAtSpeed || !GaugeShown(imageBoosterArcher)) return;
+        cooldownRate = 0.1f;
+        isUseBoostArcher = true;
+        EmptyGauge(imageBoosterArcher, animBoosterArcher);
+    }
+
+    /// <summary>
+    /// The per-frame booster bookkeeping (run while the battle goes on at speed 1 or more): starts
+    /// the end timer of each booster that fired since the last frame and heals the fortress while
+    /// the slow booster runs.
+    /// </summary>
+    private void BoosterEndTimers()
+    {
+        if (imageBoosterShield != null && isUseBoostShield && Prefs.GetInt(ProgressKeys.isShieldBoosterEnabled, 0) == 1)
+        {
+            isUseBoostShield = false;
+            StopCoroutine(myWaitToBoosterShield);
+            myWaitToBoosterShield = StartCoroutine(WaitToBoosterShield());
+        }
+        if (imageBoosterSlow != null && isUseBoostSlow && Prefs.GetInt(ProgressKeys.isSlowBoosterEnabled, 0) == 1)
+        {
+            isUseBoostSlow = false;
+            StopCoroutine(myWaitToBoosterSlow);
+            myWaitToBoosterSlow = StartCoroutine(WaitToBoosterSlow());
+        }
+        if (imageBoosterDamage != null && isUseBoostDamage && Prefs.GetInt(ProgressKeys.isDamageBoosterEnabled, 0) == 1)
+        {
+            isUseBoostDamage = false;
+            StopCoroutine(myWaitToBoosterDamage);
+            myWaitToBoosterDamage = StartCoroutine(WaitToBoosterDamage());
+        }
+        if (GaugeShown(imageBoosterArcher) && isUseBoostArcher)
+        {
+            isUseBoostArcher = false;
+            StopCoroutine(myWaitToBoosterArcher);
+            myWaitToBoosterArcher = StartCoroutine(WaitToBoosterArcher());
+        }
+        if (isOtherEffectBoosterSlow) HealUnderSlow();
+    }
+
+    private static void HealUnderSlow()
+    {
+        var fort = TheFortrest.Instance;
+        if (fort == null) return;
+        fort.currentHealth = MathF.Min(fort.currentHealth + Prefs.GetInt(ProgressKeys.lifeStealX, 1) * 3f, fort.maxHealth);
+        MenuManager.Instance?.UpdateHealthbar(fort.currentHealth, fort.maxHealth);
+    }
+
+    private IEnumerator WaitToBoosterShield()
+    {
+        yield return _shieldWait;
+        Prefs.SetInt(ProgressKeys.isShieldBoosterEnabled, 0);
+    }
+
+    private IEnumerator WaitToBoosterSlow()
+    {
+        yield return _slowWait;
+        Prefs.SetInt(ProgressKeys.isSlowBoosterEnabled, 0);
+        isOtherEffectBoosterSlow = false;
+    }
+
+    private IEnumerator WaitToBoosterDamage()
+    {
+        yield return _damageWait;
+        Prefs.SetInt(ProgressKeys.isDamageBoosterEnabled, 0);
+    }
+
+    private IEnumerator WaitToBoosterArcher()
+    {
+        yield return _archerWait;
+        cooldownRate = 0.2f;
+    }
 
     /// <summary>Where the special-skill gauge starts on level 4.</summary>
     private void SetSkillGaugeStart(float fill)
     {
         if (imageBoosterSkill != null) imageBoosterSkill.FillAmount = fill;
+    }
+
+    /// <summary>Start of a Legendary battle: boosters and special weapons stay hidden until chosen.</summary>
+    public void DisabelIniToLegendaryMode()
+    {
+        objImageSlow?.SetActive(false);
+        objImageShield?.SetActive(false);
+        objImageTpm?.SetActive(false);
+        objPoisonCloud?.SetActive(false);
+        objGunFire?.SetActive(false);
+        objGunEletric?.SetActive(false);
+        isUseBoostSlow = false;
+        isUseBoostShield = false;
+        isUseBoostArcher = false;
+    }
+
+    public void EnableItemsToLegendaryMode(bool isBoost, bool isLife, bool isSlow, bool isShield, bool isTmp,
+                                           bool isPoisonCloud, bool isGunFire, bool isGunEletric, bool isWeapons, bool isCannon)
+    {
+        if (isSlow) { objImageSlow?.SetActive(true); isUseBoostSlow = true; }
+        if (isShield) { objImageShield?.SetActive(true); isUseBoostShield = true; }
+        if (isTmp) { objImageTpm?.SetActive(true); isUseBoostArcher = true; }
+        EnableItem(isBoost, objButtonBoost);
+        EnableItem(isLife, objButtonLife);
+        EnableItem(isPoisonCloud, objPoisonCloud);
+        EnableItem(isGunFire, objGunFire);
+        EnableItem(isGunEletric, objGunEletric);
+        EnableItem(isWeapons, objWeapons);
+        EnableItem(isCannon, objCannons);
+    }
+
+    public void DisableItemsToLegendaryMode(bool isBoost, bool isLife, bool isSlow, bool isShield, bool isTmp,
+                                            bool isPoisonCloud, bool isGunFire, bool isGunEletric, bool isWeapons, bool isCannon)
+    {
+        DsableItems(isSlow, objImageSlow);
+        DsableItems(isShield, objImageShield);
+        DsableItems(isTmp, objImageTpm);
+        DisabelIniToLegendaryMode();
+        DsableItems(isBoost, objButtonBoost);
+        DsableItems(isLife, objButtonLife);
+        DsableItems(isPoisonCloud, objPoisonCloud);
+        DsableItems(isGunFire, objGunFire);
+        DsableItems(isGunEletric, objGunEletric);
+        DsableItems(isWeapons, objWeapons);
+        DsableItems(isCannon, objCannons);
+    }
+
+    public void EnableItem(bool isEnable, Entity? obj)
+    {
+        if (isEnable) obj?.SetActive(true);
+    }
+
+    public void DsableItems(bool isDisable, Entity? obj)
+    {
+        if (isDisable) obj?.SetActive(false);
     }
 }

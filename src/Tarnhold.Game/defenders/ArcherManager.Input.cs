@@ -14,6 +14,7 @@ public sealed partial class ArcherManager
     public bool boostDoubleArrow;
     public bool buff50Idle;
     public Coroutine? myWaitToBuff50Idle;
+    /// <summary>Press and release of the last gesture, reference pixels.</summary>
     public Vector2 firstClickPos, secondClickPos;
     public Vector2 currentSwipe;
     public float minSwipeLength = 100f;
@@ -32,9 +33,28 @@ public sealed partial class ArcherManager
     private readonly WaitForSeconds _tapWait = new(TapPointSeconds);
     private readonly WaitForSeconds _hintWait = new(1f);
 
+    /// <summary>What a finished press and release asks of the battle.</summary>
+    public enum SwipeKind { Short, Sideways, Up, Down, Diagonal }
+
     /// <summary>
-    /// Swipe up switches idle and manual mode, swipe down toggles fast speed. Swipes are measured in
-    /// window pixels with y pointing up (the window's own y grows downwards).
+    /// Classifies a press and release given in reference pixels (1280×720, y down, as the UI measures):
+    /// shorter than <paramref name="minLength"/> is no swipe; otherwise the normalised move is sideways
+    /// when |y| &lt; 0.5, up or down when |x| &lt; 0.5, and diagonal in between.
+    /// </summary>
+    public static SwipeKind ClassifySwipe(Vector2 press, Vector2 release, float minLength, out Vector2 swipe)
+    {
+        swipe = new Vector2(release.X - press.X, press.Y - release.Y);
+        if (swipe.Length() < minLength) return SwipeKind.Short;
+        swipe = Vector2.Normalize(swipe);
+        float x = swipe.X, y = swipe.Y;
+        if (MathF.Abs(y) < 0.5f) return SwipeKind.Sideways;
+        if (x > -0.5f && x < 0.5f) return y > 0f ? SwipeKind.Up : SwipeKind.Down;
+        return SwipeKind.Diagonal;
+    }
+
+    /// <summary>
+    /// Swipe up switches idle and manual mode, swipe down toggles fast speed. Swipes are measured on the
+    /// 1280×720 reference picture, so the same gesture counts alike in a small window and in full screen.
     /// </summary>
     private void DetectSwipeToChangeMode()
     {
@@ -42,26 +62,36 @@ public sealed partial class ArcherManager
         if (input.PointerDown)
         {
             lockSwipeGesture = false;
-            firstClickPos = input.PointerPosition;
+            firstClickPos = input.PointerReference;
         }
         if (!input.PointerUp || lockSwipeGesture) return;
 
-        secondClickPos = input.PointerPosition;
-        currentSwipe = new Vector2(secondClickPos.X - firstClickPos.X, firstClickPos.Y - secondClickPos.Y);
-        if (currentSwipe.Length() < minSwipeLength) return;
-        currentSwipe = Vector2.Normalize(currentSwipe);
-        float x = currentSwipe.X, y = currentSwipe.Y;
-        if (MathF.Abs(y) < 0.5f) return;
-        bool vertical = x > -0.5f && x < 0.5f;
-        if (y > 0f && vertical) SwipeUp();
-        else if (y < 0f && vertical) SwipeDown();
+        secondClickPos = input.PointerReference;
+        var kind = ClassifySwipe(firstClickPos, secondClickPos, minSwipeLength, out currentSwipe);
+        if (kind == SwipeKind.Up) SwipeUp();
+        else if (kind == SwipeKind.Down) SwipeDown();
     }
 
+    /// <summary>The boosters wait for the first archer to be tracking an enemy.</summary>
     private bool FirstArcherHasTarget => archers.Length > 0 && archers[0] != null && archers[0].ThereIsEnemy;
+
+    /// <summary>A mode swipe needs something to shoot at: any shown archer tracking an enemy will do.</summary>
+    public bool AnyArcherHasTarget
+    {
+        get
+        {
+            for (int i = 0; i < archers.Length; i++)
+            {
+                var a = archers[i];
+                if (a != null && a.ThereIsEnemy && a.Entity.ActiveInHierarchy) return true;
+            }
+            return false;
+        }
+    }
 
     private void SwipeUp()
     {
-        if (!FirstArcherHasTarget || Key(ProgressKeys.isMinigameDodge) != 0 || Key(ProgressKeys.isSwitchLevel) != 0
+        if (!AnyArcherHasTarget || Key(ProgressKeys.isMinigameDodge) != 0 || Key(ProgressKeys.isSwitchLevel) != 0
             || Key(ProgressKeys.isPlayEpicGameMode) != 0)
         {
             SwipeHint();
@@ -97,7 +127,7 @@ public sealed partial class ArcherManager
 
     private void SwipeDown()
     {
-        if (!FirstArcherHasTarget || Key(ProgressKeys.isMinigameDodge) != 0 || Key(ProgressKeys.isSwitchLevel) != 0
+        if (!AnyArcherHasTarget || Key(ProgressKeys.isMinigameDodge) != 0 || Key(ProgressKeys.isSwitchLevel) != 0
             || Key(ProgressKeys.isPremiumLevel) != 0 || Key(ProgressKeys.isPlayEpicGameMode) != 0)
         {
             SwipeHint();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tarnhold.Engine;
@@ -48,9 +47,12 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
 
     protected override void Awake() => rig ??= Entity.GetComponent<Rigidbody2D>();
 
+    protected override void OnDisable() => _destroyPending = false;
+
     protected override void OnEnable()
     {
         isHit = false;
+        _destroyPending = false;
         timeToLiveCounter = timeToLive;
         if (rig != null) rig.IsKinematic = false;
     }
@@ -74,6 +76,11 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
 
     protected override void Update()
     {
+        if (_destroyPending)
+        {
+            _destroyIn -= Time.DeltaTime;
+            if (_destroyIn <= 0f) FinishDestroy();
+        }
         if (isHit) return;
         var pos = Transform.Position;
         if (pos != oldPos)
@@ -89,7 +96,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
         }
         oldPos = Transform.Position;
         timeToLiveCounter -= Time.DeltaTime;
-        if (timeToLiveCounter <= 0f && !isHit) StartCoroutine(DestroyProjectile(0f));
+        if (timeToLiveCounter <= 0f && !isHit) DestroyProjectile(0f);
     }
 
     private void OnHit(RaycastHit2D hit)
@@ -116,7 +123,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
     protected override void OnCollideTakeDamage(Collider2DRef other, ICanTakeDamage target)
     {
         target.TakeDamage(float.MaxValue, Vector2.Zero, Transform.Position, Owner, BODYPART.NONE, null);
-        StartCoroutine(DestroyProjectile(0f));
+        DestroyProjectile(0f);
     }
 
     protected override void OnCollideTakeDamageBodyPart(Collider2DRef other, ICanTakeDamageBodyPart part)
@@ -138,7 +145,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
         part.TakeDamage(bonus + roll, force, Transform.Position, Owner, weaponEffect, 0f, 0f, 0f);
 
         if (enemy != null) PotionEffects(enemy);
-        StartCoroutine(DestroyProjectile(4f));
+        DestroyProjectile(4f);
 
         if (parentToHitObject)
         {
@@ -179,7 +186,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
             else
             {
                 enemy.multipleSpeed = 0.5f;
-                FloatingTextManager.Instance?.ShowText(s.ToString("F1", CultureInfo.InvariantCulture), enemy.healthBarOffset, Green, enemy.Transform.Position, 28);
+                FloatingTextManager.Instance?.ShowText(NumberTexts.OneDecimal.For(s), enemy.healthBarOffset, Green, enemy.Transform.Position, 28);
             }
         }
         if (name == "Potion2(Clone)") PotionDamage(enemy, 150f, Cyan, 24);
@@ -190,7 +197,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
             {
                 int heal = Prefs.GetInt(ProgressKeys.lifeStealX, 0) * 100;
                 fort.currentHealth = MathF.Min(fort.maxHealth, fort.currentHealth + heal);
-                FloatingTextManager.Instance?.ShowText(heal.ToString(CultureInfo.InvariantCulture), enemy.healthBarOffset, Red, enemy.Transform.Position, 26);
+                FloatingTextManager.Instance?.ShowText(NumberTexts.Plain.For(heal), enemy.healthBarOffset, Red, enemy.Transform.Position, 26);
                 MenuManager.Instance?.UpdateHealthbar(fort.currentHealth, fort.maxHealth);
             }
             else PotionDamage(enemy, 50f, Red, 24);
@@ -203,26 +210,47 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
         if (Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) == 1 || Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) == 1)
             n *= GlobalValue.isIncreasesWeapons;
         enemy.CheckDamagePerFrame(n);
-        FloatingTextManager.Instance?.ShowText(n.ToString(CultureInfo.InvariantCulture), enemy.healthBarOffset, color, enemy.Transform.Position, size);
+        FloatingTextManager.Instance?.ShowText(NumberTexts.Plain.For(n), enemy.healthBarOffset, color, enemy.Transform.Position, size);
     }
 
     protected override void OnCollideOther(Collider2DRef other)
     {
-        StartCoroutine(DestroyProjectile(3f));
+        DestroyProjectile(3f);
         if (parentToHitObject) Entity.SetParent(other.Entity, worldPositionStays: true);
     }
 
     public void TakeDamage(float damage, Vector2 force, Vector2 hitPoint, Entity? instigator, BODYPART bodyPart = BODYPART.NONE, WeaponEffect? effect = null) =>
-        StartCoroutine(DestroyProjectile(0f));
+        DestroyProjectile(0f);
 
-    public IEnumerator DestroyProjectile(float delay)
+    // A pending removal is a countdown the arrow's own frame runs (arrows land many times a
+    // second, so no task is started per landing); hiding the arrow forgets it.
+    private bool _destroyPending;
+    private float _destroyIn;
+
+    /// <summary>
+    /// Stops the arrow where it is and, after <paramref name="delay"/> seconds of game time (at
+    /// once for none, or when it vanishes on contact), plays its end and hides it. The earliest
+    /// of several pending removals wins.
+    /// </summary>
+    public void DestroyProjectile(float delay)
     {
         if (rig != null)
         {
             rig.Velocity = Vector2.Zero;
             rig.IsKinematic = true;
         }
-        if (!destroyWhenContact && delay > 0f) yield return new WaitForSeconds(delay);
+        if (destroyWhenContact || delay <= 0f)
+        {
+            FinishDestroy();
+            return;
+        }
+        if (!_destroyPending || delay < _destroyIn) _destroyIn = delay;
+        _destroyPending = true;
+    }
+
+    private void FinishDestroy()
+    {
+        _destroyPending = false;
         if (DestroyEffect != null)
         {
             var fx = SpawnSystemHelper.instance?.GetNextObject(DestroyEffect, true);

@@ -37,63 +37,73 @@ public sealed partial class Player_Archer
         }
     }
 
-    /// <summary>Three frames: turn the bow arm, search the angle, loose the volley.</summary>
-    private IEnumerator CheckTarget()
+    // A volley takes three frames: turn the bow arm (when asked), search the angle, loose and
+    // reload. The archer's one volley task waits between volleys, so a volley starts no new task.
+    private bool _volleyAsked;
+    private int _volleyAskedFrame;
+
+    private void BeginVolley()
     {
         var pos = Transform.Position;
         var aim = AimPoint;
         var look = new Vector3(aim - pos, 0f);
         look.X *= isFacingRight ? -1f : 1f;
         playerSetIKPosition?.SetAnimIK(new Vector3(pos, 0f) + look);
-        yield return null;
+        _volleyAsked = true;
+        _volleyAskedFrame = Time.FrameCount;
+    }
 
-        var from = fireBoneBone != null ? fireBoneBone.WorldPosition : Transform.Position;
-        var to = AimPoint;
-        float g = Physics2D.Gravity.Y * gravityScale;
-        float angle = LaunchAngleSearch.Search(from, to, force, g, stepCheck, Time.FixedDeltaTime, stepAngle, isTargetRight, out var last);
-        x1 = last.X;
-        y1 = last.Y;
-        var lookAt = LaunchAngleSearch.AngleToVector2(angle) * 10f;
-        lookAt.X *= isFacingRight ? -1f : 1f;
-        playerSetIKPosition?.SetAnimIK(new Vector3(Transform.Position + lookAt, 0f));
-        yield return null;
-
-        anim?.SetTrigger(ShootHash);
-        weaponEffect.effectType = ability.ToWeaponEffect();
-        switch (numberArrow)
+    private IEnumerator VolleyLoop()
+    {
+        while (true)
         {
-            case ARCHER_FIRE_ARROWS.TRIPLE:
-                Launch(from, angle + 4.5f);
-                Launch(from, angle + 3.0f);
-                Launch(from, angle + 1.5f);
-                break;
-            case ARCHER_FIRE_ARROWS.DOUBLE:
-                Launch(from, angle + 3.0f);
-                Launch(from, angle + 1.5f);
-                break;
-            default:
-                Launch(from, angle + 1.5f);
-                break;
+            // The frame after the bow arm turned.
+            while (!_volleyAsked || Time.FrameCount == _volleyAskedFrame) yield return null;
+            _volleyAsked = false;
+
+            var from = fireBoneBone != null ? fireBoneBone.WorldPosition : Transform.Position;
+            var to = AimPoint;
+            float g = Physics2D.Gravity.Y * gravityScale;
+            float angle = LaunchAngleSearch.Search(from, to, force, g, stepCheck, Time.FixedDeltaTime, stepAngle, isTargetRight, out var last);
+            x1 = last.X;
+            y1 = last.Y;
+            var lookAt = LaunchAngleSearch.AngleToVector2(angle) * 10f;
+            lookAt.X *= isFacingRight ? -1f : 1f;
+            playerSetIKPosition?.SetAnimIK(new Vector3(Transform.Position + lookAt, 0f));
+            yield return null;
+
+            anim?.SetTrigger(ShootHash);
+            weaponEffect.effectType = ability.ToWeaponEffect();
+            switch (numberArrow)
+            {
+                case ARCHER_FIRE_ARROWS.TRIPLE:
+                    Launch(from, angle + 4.5f);
+                    Launch(from, angle + 3.0f);
+                    Launch(from, angle + 1.5f);
+                    break;
+                case ARCHER_FIRE_ARROWS.DOUBLE:
+                    Launch(from, angle + 3.0f);
+                    Launch(from, angle + 1.5f);
+                    break;
+                default:
+                    Launch(from, angle + 1.5f);
+                    break;
+            }
+            SoundManager.PlaySfx(soundShoot, soundShootVolume);
+            isAvailable = false;
+            lastShoot = Time.TotalTime;
+            yield return _tenthSecond;
+            anim?.SetBool(IsLoadingHash, true);
+            while (Time.TotalTime < lastShoot + shootRate) yield return null;
+            anim?.SetBool(IsLoadingHash, false);
+            yield return _tenthSecond;
+            isAvailable = true;
         }
-        SoundManager.PlaySfx(soundShoot, soundShootVolume);
-        StartCoroutine(ReloadingCo());
     }
 
     private void Launch(Vector2 from, float angle)
     {
         var copy = ArrowRecycler.Spawn(Host, arrow, from);
         copy?.Init(force * LaunchAngleSearch.AngleToVector2(angle), gravityScale, weaponEffect);
-    }
-
-    private IEnumerator ReloadingCo()
-    {
-        isAvailable = false;
-        lastShoot = Time.TotalTime;
-        yield return _tenthSecond;
-        anim?.SetBool(IsLoadingHash, true);
-        while (Time.TotalTime < lastShoot + shootRate) yield return null;
-        anim?.SetBool(IsLoadingHash, false);
-        yield return _tenthSecond;
-        isAvailable = true;
     }
 }

@@ -72,6 +72,7 @@ public sealed partial class Player_Archer : Behaviour
         extraForce = bonus;
 
         StartCoroutine(AutoCheckAndShoot());
+        StartCoroutine(VolleyLoop());
     }
 
     /// <summary>Starts one volley when ready and an automatic target exists; the caller learns nothing either way.</summary>
@@ -85,7 +86,7 @@ public sealed partial class Player_Archer : Behaviour
         if (onlyShootTargetInFront && (isTargetRight != isFacingRight)) return;
         this.numberArrow = numberArrow;
         this.ability = ability;
-        StartCoroutine(CheckTarget());
+        BeginVolley();
     }
 
     private Vector2 AimPoint => forceManualShoot ? forceManualShootPoint : autoShootPoint;

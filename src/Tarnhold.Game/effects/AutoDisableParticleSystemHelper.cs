@@ -1,4 +1,3 @@
-using System.Collections;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Particles;
 using Tarnhold.Game.Common;
@@ -18,26 +17,20 @@ public sealed class AutoDisableParticleSystemHelper : Behaviour
     public float timeDisable = 0.5f;
     public ParticleSystem? myParticleSystem;
 
-    private WaitForSeconds? _wait;
+    // Effects are shown many times a second in a battle: the check is a countdown of the effect's
+    // own frame rather than a new task per showing.
+    private float _checkAt;
 
-    protected override void OnEnable()
-    {
-        _wait ??= new WaitForSeconds(timeDisable);
-        _wait.Seconds = timeDisable;
-        StartCoroutine(DisableCo());
-    }
+    protected override void OnEnable() => _checkAt = Time.TotalTime + timeDisable;
 
-    private IEnumerator DisableCo()
+    protected override void Update()
     {
-        while (true)
-        {
-            yield return _wait;
-            var ps = myParticleSystem ?? Entity.GetComponent<ParticleSystem>();
-            if (ps != null && !ps.IsDestroyed && ps.GetParticleCount(includeChildren: true) > 0) continue;
-            if (OnlyDeactivate || IsPooled()) Entity.SetActive(false);
-            else Entity.Destroy();
-            yield break;
-        }
+        if (Time.TotalTime < _checkAt) return;
+        _checkAt = Time.TotalTime + timeDisable;
+        var ps = myParticleSystem ?? Entity.GetComponent<ParticleSystem>();
+        if (ps != null && !ps.IsDestroyed && ps.GetParticleCount(includeChildren: true) > 0) return;
+        if (OnlyDeactivate || IsPooled()) Entity.SetActive(false);
+        else Entity.Destroy();
     }
 
     private bool IsPooled()

@@ -50,7 +50,7 @@ public partial class Enemy
             if (Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) == 1 || Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) == 1)
                 amount = GlobalValue.isIncreasesSpecial * 1000f;
             CheckDamagePerFrame(amount);
-            FloatingTextManager.Instance?.ShowText(((int)amount).ToString(CultureInfo.InvariantCulture), healthBarOffset, Color.White, Transform.Position, 32);
+            FloatingTextManager.Instance?.ShowText(NumberTexts.Plain.For((int)amount), healthBarOffset, Color.White, Transform.Position, 32);
         }
         else if (damageBoost == 0 && !isCanSpecialDamage)
         {
@@ -107,7 +107,7 @@ public partial class Enemy
     public const float CertainDeathDamage = 1e9f;
 
     /// <summary>A damage number as the game shows it: up to seven significant digits, no trailing zeros.</summary>
-    public static string FormatDamage(float damage) => damage.ToString("G7", CultureInfo.InvariantCulture);
+    public static string FormatDamage(float damage) => NumberTexts.Damage.For(damage);
 
     private void PlacePuddle(float spread)
     {

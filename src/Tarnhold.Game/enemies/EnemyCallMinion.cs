@@ -69,8 +69,10 @@ public sealed class EnemyCallMinion : Behaviour
             return;
         }
         _retryFacingRight = isFacingRight;
-        Invoke(Retry, 0.1f);
+        Invoke(_retry ??= Retry, 0.1f);
     }
 
     private void Retry() => CallMinion(_retryFacingRight);
+
+    private Action? _retry;
 }

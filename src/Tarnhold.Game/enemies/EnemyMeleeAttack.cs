@@ -38,6 +38,8 @@ public sealed class EnemyMeleeAttack : Behaviour
 
     public void EndAttack() => isAttacking = false;
 
+    private Action? _endAttack;
+
     public void Check4Hit()
     {
         meleeDamageObj?.SetActive(true);
@@ -54,7 +56,7 @@ public sealed class EnemyMeleeAttack : Behaviour
     {
         meleeDamageObj?.SetActive(false);
         CancelInvoke();
-        Invoke(EndAttack, 1f);
+        Invoke(_endAttack ??= EndAttack, 1f);
     }
 
     /// <summary>Where a kind's blow lands in front of it (the fortress is always to the left).</summary>

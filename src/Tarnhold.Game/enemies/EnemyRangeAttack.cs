@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Animation;
@@ -62,29 +61,55 @@ public sealed class EnemyRangeAttack : Behaviour
 
     public void EndAttack() => isAttacking = false;
 
-    public void Shoot(bool isFacingRight) => StartCoroutine(ShootCo(isFacingRight));
+    // A volley's later shots are timed by this component's own frame, so a volley starts no task.
+    private int _shotsLeft;
+    private bool _volleyFacingRight;
+    private float _nextShotIn;
+    private Action? _endAttack;
 
-    private IEnumerator ShootCo(bool isFacingRight)
+    public void Shoot(bool isFacingRight)
     {
-        for (int i = 0; i < multiShoot; i++)
+        _shotsLeft = multiShoot;
+        _volleyFacingRight = isFacingRight;
+        NextShot();
+    }
+
+    protected override void Update()
+    {
+        if (_shotsLeft <= 0) return;
+        _nextShotIn -= Time.DeltaTime;
+        if (_nextShotIn <= 0f) NextShot();
+    }
+
+    protected override void OnDisable() => _shotsLeft = 0;
+
+    private void NextShot()
+    {
+        if (_shotsLeft <= 0) return;
+        _shotsLeft--;
+        FireOne(_volleyFacingRight);
+        // The pause separates shots; the second of attacking counts from the last one.
+        if (_shotsLeft > 0)
         {
-            SoundManager.PlaySfx(soundShoot, soundShootVolume);
-            float angle = isFacingRight ? 0f : 180f;
-            var from = Muzzle();
-            var copy = from.HasValue && bullet != null ? SpawnSystemHelper.instance?.GetNextObject(bullet, false) : null;
-            if (copy != null)
-            {
-                copy.Transform.Position = from!.Value;
-                copy.Transform.Rotation = angle;
-                var projectile = copy.GetComponent<Projectile>();
-                projectile?.Initialize(_owner ?? Entity, isFacingRight ? Vector2.UnitX : -Vector2.UnitX, Vector2.Zero, false, damage, damage, 0f, Vector2.Zero);
-                copy.SetActive(true);
-            }
-            // The pause separates shots; the second of attacking counts from the last one.
-            if (i < multiShoot - 1) yield return new WaitForSeconds(multiShootRate);
+            _nextShotIn = multiShootRate;
+            return;
         }
         CancelInvoke();
-        Invoke(EndAttack, 1f);
+        Invoke(_endAttack ??= EndAttack, 1f);
+    }
+
+    private void FireOne(bool isFacingRight)
+    {
+        SoundManager.PlaySfx(soundShoot, soundShootVolume);
+        float angle = isFacingRight ? 0f : 180f;
+        var from = Muzzle();
+        var copy = from.HasValue && bullet != null ? SpawnSystemHelper.instance?.GetNextObject(bullet, false) : null;
+        if (copy == null) return;
+        copy.Transform.Position = from!.Value;
+        copy.Transform.Rotation = angle;
+        var projectile = copy.GetComponent<Projectile>();
+        projectile?.Initialize(_owner ?? Entity, isFacingRight ? Vector2.UnitX : -Vector2.UnitX, Vector2.Zero, false, damage, damage, 0f, Vector2.Zero);
+        copy.SetActive(true);
     }
 
     /// <summary>The muzzle point, else the rig's bone when it was found, else nowhere (the shot is skipped).</summary>

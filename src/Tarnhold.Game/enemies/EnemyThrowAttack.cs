@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Services;
 
 namespace Tarnhold.Game.Enemies;
@@ -39,9 +40,23 @@ public sealed class EnemyThrowAttack : Behaviour
     public void Throw(bool isFacingRight)
     {
         if (_Grenade == null) return;
-        var copy = Host.Instantiate(_Grenade, (throwPosition ?? Entity).Transform.Position);
+        var at = (throwPosition ?? Entity).Transform.Position;
+        // Bombs come from the battle's pool when it keeps them; a copy of its own otherwise.
+        var copy = SpawnSystemHelper.instance?.GetNextObject(_Grenade, activate: false);
+        if (copy != null)
+        {
+            if (copy.ActiveSelf) copy.SetActive(false); // the oldest bomb, still about, is thrown again
+            copy.Transform.Position = at;
+        }
+        else copy = Host.Instantiate(_Grenade, at);
         copy.Transform.Rotation = isFacingRight ? angleThrow : 170f;
         var body = copy.GetComponent<Rigidbody2D>();
+        if (body != null)
+        {
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+        }
+        copy.SetActive(true);
         if (body != null)
         {
             float f = Host.Random.Range(throwForceMin, throwForceMax);

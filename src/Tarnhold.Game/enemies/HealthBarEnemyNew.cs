@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
@@ -19,7 +18,10 @@ public sealed class HealthBarEnemyNew : Behaviour
     public Entity? target;
     public Vector3 offset;
 
-    private Coroutine? _fade;
+    // The fade is run by the bar's own frame: bars fade many times a second in a busy battle.
+    private bool _fading;
+    private float _fadeTime;
+    private Color _bgFrom, _barFrom;
     private Action? _hideBar;
 
     protected override void Start()
@@ -39,12 +41,14 @@ public sealed class HealthBarEnemyNew : Behaviour
     {
         if (target != null && !target.IsDestroyed)
             Transform.Position = target.Transform.Position + new Vector2(offset.X, offset.Y);
+        if (_fading) FadeStep();
     }
+
+    protected override void OnDisable() => _fading = false;
 
     public void UpdateValue(float value)
     {
-        if (_fade != null) StopCoroutine(_fade);
-        _fade = null;
+        _fading = false;
         CancelInvoke();
         if (backgroundImage != null) backgroundImage.Color = oriBGImage;
         if (barImage != null) barImage.Color = oriBarImage;
@@ -59,22 +63,25 @@ public sealed class HealthBarEnemyNew : Behaviour
         Invoke(_hideBar ??= HideBar, showTime);
     }
 
-    public void HideBar() => _fade = StartCoroutine(FadeCo());
-
-    private IEnumerator FadeCo()
+    public void HideBar()
     {
-        var bgFrom = backgroundImage?.Color ?? default;
-        var barFrom = barImage?.Color ?? default;
-        float t = 0f;
-        while (t < hideSpeed)
+        _bgFrom = backgroundImage?.Color ?? default;
+        _barFrom = barImage?.Color ?? default;
+        _fadeTime = 0f;
+        _fading = true;
+    }
+
+    private void FadeStep()
+    {
+        if (_fadeTime >= hideSpeed)
         {
-            t += Time.DeltaTime;
-            float k = hideSpeed <= 0f ? 1f : MathF.Min(1f, t / hideSpeed);
-            if (backgroundImage != null) backgroundImage.Color = Color.Lerp(bgFrom, oriBGImage.WithAlpha(0f), k);
-            if (barImage != null) barImage.Color = Color.Lerp(barFrom, oriBarImage.WithAlpha(0f), k);
-            yield return null;
+            _fading = false;
+            return;
         }
-        _fade = null;
+        _fadeTime += Time.DeltaTime;
+        float k = hideSpeed <= 0f ? 1f : MathF.Min(1f, _fadeTime / hideSpeed);
+        if (backgroundImage != null) backgroundImage.Color = Color.Lerp(_bgFrom, oriBGImage.WithAlpha(0f), k);
+        if (barImage != null) barImage.Color = Color.Lerp(_barFrom, oriBarImage.WithAlpha(0f), k);
     }
 }
 

@@ -72,6 +72,7 @@ public sealed class SoundManager : Behaviour
         Instance = this;
         musicAudio = Entity.CreateChild("Music").AddComponent<AudioSource>();
         musicAudio.Loop = true;
+        musicAudio.Channel = AudioChannel.Music;
         if (GlobalValue.isMusic) musicAudio.Volume = musicEnemyVolume;
         soundFx = Entity.CreateChild("Sfx").AddComponent<AudioSource>();
         soundFireFX = Entity.CreateChild("Fire").AddComponent<AudioSource>();

@@ -21,14 +21,15 @@ public static class AtlasBuilder
     public const int Padding = 2;
     public const int MaxPageSize = 4096;
 
-    public static AtlasImage Build(string artRoot, string cacheDir, Log log, AtlasOptions? options = null)
+    /// <param name="maxPageSize">The largest page side; art that does not fit one page spills onto more.</param>
+    public static AtlasImage Build(string artRoot, string cacheDir, Log log, AtlasOptions? options = null, int maxPageSize = MaxPageSize)
     {
         options ??= AtlasOptions.FullSize;
         options.Validate();
         var clock = Stopwatch.StartNew();
         if (!Directory.Exists(artRoot)) log.Warn($"art: the art folder '{artRoot}' does not exist; every sprite shows the missing marker");
         var sources = SvgSource.Scan(artRoot);
-        var hash = HashSources(sources, options);
+        var hash = HashSources(sources, options, maxPageSize);
 
         if (AtlasCache.TryLoad(cacheDir, hash, out var cachedIndex, out var cachedPages))
         {
@@ -50,7 +51,7 @@ public static class AtlasBuilder
                 if (sources[i].ReadError != null) throw new FormatException(sources[i].ReadError);
                 headers[i] = SvgHeader.Read(sources[i].Text);
                 var (w, h) = SvgRasteriser.ScaledSize(headers[i]!, scales[i]);
-                if (w + 2 * Padding > MaxPageSize || h + 2 * Padding > MaxPageSize)
+                if (w + 2 * Padding > maxPageSize || h + 2 * Padding > maxPageSize)
                     throw new FormatException($"it is {w}×{h} px, more than an atlas page holds");
                 rasters[i] = SvgRasteriser.Rasterise(sources[i].Text, headers[i]!, scales[i]);
             }
@@ -69,7 +70,7 @@ public static class AtlasBuilder
 
         var sizes = new (int, int)[pictures.Count];
         for (int i = 0; i < pictures.Count; i++) sizes[i] = (pictures[i].Width, pictures[i].Height);
-        var pack = SkylinePacker.Pack(sizes, Padding, MaxPageSize);
+        var pack = SkylinePacker.Pack(sizes, Padding, maxPageSize);
         var pages = new List<AtlasPage>();
         foreach (var (w, h) in pack.Pages) pages.Add(new AtlasPage(w, h, new byte[w * h * 4]));
         for (int i = 0; i < pictures.Count; i++) Blit(pages[pack.Places[i].Page], pictures[i], pack.Places[i], Padding);
@@ -101,8 +102,8 @@ public static class AtlasBuilder
             new AtlasBuildInfo(false, sources.Count - broken.Count, clock.Elapsed.TotalMilliseconds, hash));
     }
 
-    /// <summary>SHA-256 over the pipeline version, the options and every file's name and contents, in name order.</summary>
-    public static string HashSources(IReadOnlyList<SvgSource> sources, AtlasOptions? options = null)
+    /// <summary>SHA-256 over the pipeline version, the options, the page size and every file's name and contents, in name order.</summary>
+    public static string HashSources(IReadOnlyList<SvgSource> sources, AtlasOptions? options = null, int maxPageSize = MaxPageSize)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         void Add(string s)
@@ -112,7 +113,7 @@ public static class AtlasBuilder
             sha.AppendData(bytes);
         }
         Add(PipelineVersion);
-        Add(Padding + "/" + MaxPageSize);
+        Add(Padding + "/" + maxPageSize);
         Add((options ?? AtlasOptions.FullSize).Key);
         foreach (var s in sources) { Add(s.Name); Add(s.ReadError ?? ""); Add(s.Text); }
         return Convert.ToHexString(sha.GetHashAndReset()).ToLowerInvariant();

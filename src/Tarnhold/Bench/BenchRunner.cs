@@ -19,5 +19,8 @@ public static class BenchRunner
         yield return ("animation-20", AnimationBench.Run);
         yield return ("physics-200", PhysicsBench.Run);
         yield return ("render-5000", RenderBench.Run);
+        yield return ("enemies-stress", EnemiesStressBench.Run);
+        yield return ("battle-busy", BattleBusyBench.Run);
+        yield return ("level1-realtime", Level1Bench.Run);
     }
 }

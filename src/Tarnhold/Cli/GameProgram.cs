@@ -38,6 +38,7 @@ public static class GameProgram
         }
 
         if (options.Bench) return Bench.BenchRunner.Run(options.BenchFilter, stdout);
+        if (options.Balance) return BalanceRunner.Run(options, stdout, stderr);
 
         // The contact sheet only rasterises the art: it never needs a window.
         bool windowed = !options.Headless && options.ArtSheet == null;
@@ -75,15 +76,18 @@ public static class GameProgram
 
         var runner = script != null ? new ScriptRunner(script, new ScriptUi()) : null;
         var controller = new RunController(options, runner);
-        var wall = Stopwatch.StartNew();
         Tarnhold.Game.Battle.DirectBattleStart.Prepare(host.Prefs, start, PrefKeys.StoreKeys(options.Sets));
         host.Scenes.LoadSceneImmediate(start);
+        var wall = Stopwatch.StartNew();
         if (windowed) WindowRunner.Run(session, controller, options);
         else HeadlessRunner.Run(host, controller, host.Log);
-        wall.Stop();
+        wall.Stop(); 
 
         host.Shutdown();
         var report = BattleReport.Read(host);
+        // How much faster than real time the run went; on a line of its own so the RESULT line replays
+        // exactly, and before it, so the run still ends with the RESULT line.
+        if (!windowed && report.Time > 0f) stdout.WriteLine(SpeedLine(report, wall.Elapsed.TotalSeconds));
         stdout.WriteLine(report.ToLine());
         session.Dispose();
 
@@ -94,4 +98,7 @@ public static class GameProgram
         }
         return ExitOk;
     }
+
+    public static string SpeedLine(BattleReport report, double wallSeconds) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"SPEED scene={report.Scene} game_seconds={report.Time:0.00} wall_seconds={wallSeconds:0.000} speedup={(wallSeconds > 0 ? report.Time / wallSeconds : 0):0}");
 }

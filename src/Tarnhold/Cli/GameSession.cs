@@ -1,10 +1,12 @@
 using Tarnhold.Art;
 using Tarnhold.Engine;
+using Tarnhold.Engine.Animation;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Content;
+using Tarnhold.Game.Content.Enemies;
 using Tarnhold.Game.Content.Sounds;
 using Tarnhold.Game.Effects;
 using Tarnhold.Platform;
@@ -59,12 +61,16 @@ public sealed class GameSession : IDisposable
         var settings = SettingsFile.LoadOrCreate(dataDir, host.Log);
         host.Services.Set(settings);
         DesktopPlatform.Register(host, settings, dataDir, windowed);
+        ApplyVolumes(host.Mixer, settings);
+        // Raylib's own notes stay quiet; its real errors arrive as the game's warnings.
+        if (windowed) Platform.RaylibLog.Route(host.Log);
         // Sound only with a window: the device first, then the clips (headless runs keep the null backend and skip the music).
-        if (windowed) host.Audio = RaylibAudioBackend.Open(host.Log);
+        if (windowed) host.Audio = RaylibAudioBackend.Open(host.Log, host.Mixer);
         SoundLibrary.Install(host, dataDir, music: windowed);
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(Localization.ForLaunch(options.Lang, settings.Language, host.Log));
         host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));
+        host.Services.Set(new FlashesSetting(settings.Flashes));
         UiSystem.Install(host);
         // Texts wrap by the bundled fonts' real widths, with or without a window, so both lay out alike.
         if (host.GetSystem<UiSystem>() is { } ui) ui.TextMeasurer = Rendering.FontMetrics.Shared;
@@ -79,13 +85,22 @@ public sealed class GameSession : IDisposable
         {
             art = AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), host.Log, AtlasOptions.Game);
             host.Atlas = art.Atlas;
-            // Until the skeletal runtime registers its own, the gallery shows the rigs in their poses.
+            // The gallery shows the archer and every enemy of the roster on the bone rig runtime.
             if (options.Gallery && !host.Services.Has<Gallery.IGalleryRigs>())
-                host.Services.Set<Gallery.IGalleryRigs>(Gallery.RigPoses.Load(ArtDirectory, host.Log));
+                host.Services.Set<Gallery.IGalleryRigs>(Gallery.BoneRigGallery.Load(RigLibrary.DefaultDirectory,
+                    EnemyRoster.DefaultPath, EnemyRigs.DefaultArtDirectory, host.Log));
             host.Log.Info($"art: {art.Atlas.Sprites.Count} sprites on {art.Pages.Count} page(s) of {art.Width}×{art.Height}, " +
                           $"{(art.Info.FromCache ? "from the cache" : "rasterised")} in {art.Info.Milliseconds:0} ms");
         }
         return new GameSession(host, dataDir, settings, art);
+    }
+
+    /// <summary>The player's volumes from the settings, over the volumes the game sets on its sources.</summary>
+    public static void ApplyVolumes(AudioMixer mixer, GameSettings settings)
+    {
+        mixer.Master = settings.MasterVolume;
+        mixer.Music = settings.MusicVolume;
+        mixer.Sound = settings.SoundVolume;
     }
 
     /// <summary>Writes whatever the store still holds unsaved, then lets the sound device go.</summary>
@@ -93,5 +108,6 @@ public sealed class GameSession : IDisposable
     {
         Host.Prefs.Save();
         (Host.Audio as IDisposable)?.Dispose();
+        Platform.RaylibLog.Release(Host.Log);
     }
 }

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Tarnhold.Art;
 using Tarnhold.Engine.Rendering;
+using Tarnhold.Game.Common;
 using Tarnhold.Platform;
 using Tarnhold.Rendering;
 
@@ -10,8 +11,9 @@ namespace Tarnhold.Cli;
 /// Runs the game in its window: each frame reads the window's input into the engine's queue, lets
 /// the script or the frame limit decide whether to go on, ticks the game, collects and draws the
 /// draw list into the reference picture and shows it letterboxed. While the window has lost focus
-/// the game is paused (ticked with no time). Scripted runs and runs with a frame limit step a fixed
-/// 1/60 s so they replay exactly like headless runs.
+/// the game is paused (ticked with no time) and its sound held. Scripted runs and runs with a frame
+/// limit step a fixed 1/60 s so they replay exactly like headless runs. While the window is open the
+/// game's clipboard is the system's; when it closes, its size and fullscreen state go into settings.json.
 /// </summary>
 public static class WindowRunner
 {
@@ -42,31 +44,46 @@ public static class WindowRunner
         bool fixedStep = controller.Script != null || options.Frames != null || options.UntilEnd;
         var focus = new FocusPause(neverPause: fixedStep);
         bool drawn = false;
-
-        while (!window.CloseRequested)
+        // The system clipboard works only while the window is open; before and after, the game has an in-memory one.
+        var services = host.Services;
+        var offWindowClipboard = services.Get<IClipboard>();
+        services.Set<IClipboard>(new RaylibClipboard());
+        try
         {
-            window.HandleFullscreenKeys();
-            host.Display.SetWindowSize(window.Width, window.Height);
-            bool paused = focus.Update(window.IsFocused);
-            host.Display.HasFocus = !paused;
-            input.Poll();
-            if (!controller.BeforeFrame(host)) break;
+            while (!window.CloseRequested)
+            {
+                window.HandleFullscreenKeys();
+                host.Display.SetWindowSize(window.Width, window.Height);
+                bool paused = focus.Apply(host, window.IsFocused);
+                input.Poll();
+                if (!controller.BeforeFrame(host)) break;
 
-            host.Tick(paused ? 0f : fixedStep ? FrameSeconds : Raylib.GetFrameTime());
+                host.Tick(paused ? 0f : fixedStep ? FrameSeconds : Raylib.GetFrameTime());
 
-            collector.Fill(host.DrawList);
-            window.BeginFrame();
-            renderer.Render(host.DrawList, host.MainCamera);
-            window.EndFrame();
-            drawn = true;
-            var shots = controller.ScreenshotsThisFrame;
-            for (int i = 0; i < shots.Count; i++) window.SaveScreenshot(shots[i]);
-            window.Present(host.Display);
+                collector.Fill(host.DrawList);
+                window.BeginFrame();
+                renderer.Render(host.DrawList, host.MainCamera);
+                window.EndFrame();
+                drawn = true;
+                var shots = controller.ScreenshotsThisFrame;
+                for (int i = 0; i < shots.Count; i++) window.SaveScreenshot(shots[i]);
+                window.Present(host.Display);
+            }
+            if (options.Screenshot != null)
+            {
+                if (drawn) window.SaveScreenshot(options.Screenshot);
+                else host.Log.Warn("no frame was drawn, so no screenshot was written");
+            }
         }
-        if (options.Screenshot != null)
+        finally
         {
-            if (drawn) window.SaveScreenshot(options.Screenshot);
-            else host.Log.Warn("no frame was drawn, so no screenshot was written");
+            host.Mixer.Held = false;
+            services.Set(offWindowClipboard ?? new MemoryClipboard());
+            RememberWindow(session, window);
         }
     }
+
+    /// <summary>Writes the window's size and fullscreen state into settings.json for the next start.</summary>
+    public static void RememberWindow(GameSession session, GameWindow window) =>
+        SettingsFile.SaveWindow(session.DataDir, session.Settings, window.WindowedWidth, window.WindowedHeight, window.IsFullscreen, session.Host.Log);
 }

@@ -4,12 +4,16 @@ using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Gallery;
 
-/// <summary>Fills the gallery grid one page at a time and, on the last page, cycles the rigs' animations.</summary>
+/// <summary>
+/// Fills the gallery grid one page at a time and, on the pages after the sprites, shows the rigs
+/// two rows of cells tall, each cycling its animations with the clip's name under it.
+/// </summary>
 public sealed class GalleryBrowser : Behaviour
 {
     public const float MaxCellSprite = 128f;
     public const float RigCycleSeconds = 1.2f;
-    public const float RigHeight = 1.15f;
+    /// <summary>Rigs stand two cells tall: in the second and fourth rows, reaching up into the row above.</summary>
+    public const float RigHeight = 2.2f;
 
     private GalleryCell[] _cells = Array.Empty<GalleryCell>();
     private Text? _title;
@@ -22,7 +26,12 @@ public sealed class GalleryBrowser : Behaviour
 
     public int Page => _page;
     public int SpritePages => Math.Max(1, (_names.Count + _cells.Length - 1) / Math.Max(1, _cells.Length));
-    public int PageCount => SpritePages + (_rigSource != null && _rigSource.RigNames.Count > 0 ? 1 : 0);
+    /// <summary>Rigs on one page: a row of the grid for each two rows of cells.</summary>
+    public int RigsPerPage => GalleryScene.Columns * Math.Max(1, _cells.Length / GalleryScene.Columns / 2);
+    public int RigPages => _rigSource == null ? 0 : (_rigSource.RigNames.Count + RigsPerPage - 1) / RigsPerPage;
+    public int PageCount => SpritePages + RigPages;
+    /// <summary>The rigs on the page shown now.</summary>
+    public IReadOnlyList<Entity> ShownRigs => _rigs;
     public IReadOnlyList<string> SpriteNames => _names;
 
     internal void Setup(GalleryCell[] cells, Text title, Entity grid)
@@ -49,7 +58,7 @@ public sealed class GalleryBrowser : Behaviour
         _rigClock += Time.UnscaledDeltaTime;
         if (_rigClock < RigCycleSeconds) return;
         _rigClock = 0f;
-        for (int i = 0; i < _rigs.Count; i++) _cells[i].Label.Value = _rigSource.NextAnimation(_rigs[i]);
+        for (int i = 0; i < _rigs.Count; i++) _cells[RigCell(i)].Label.Value = _rigSource.NextAnimation(_rigs[i]);
     }
 
     private void ShowPage(int page)
@@ -59,8 +68,8 @@ public sealed class GalleryBrowser : Behaviour
         _rigs.Clear();
         bool rigPage = page >= SpritePages;
         if (_title != null)
-            _title.Value = rigPage ? $"Rigs — page {page + 1}/{PageCount}"
-                                   : $"Sprites {page * _cells.Length + 1}–{Math.Min(_names.Count, (page + 1) * _cells.Length)} of {_names.Count} — page {page + 1}/{PageCount}";
+            _title.Value = rigPage ? $"Rigs {(page - SpritePages) * RigsPerPage + 1}-{Math.Min(_rigSource!.RigNames.Count, (page - SpritePages + 1) * RigsPerPage)} of {_rigSource.RigNames.Count}, page {page + 1}/{PageCount}"
+                                   : $"Sprites {page * _cells.Length + 1}-{Math.Min(_names.Count, (page + 1) * _cells.Length)} of {_names.Count} - page {page + 1}/{PageCount}";
         for (int i = 0; i < _cells.Length; i++)
         {
             var cell = _cells[i];
@@ -85,16 +94,24 @@ public sealed class GalleryBrowser : Behaviour
         if (rigPage && _rigSource != null && _grid != null)
         {
             var names = _rigSource.RigNames;
-            for (int i = 0; i < names.Count && i < _cells.Length; i++)
+            int first = (page - SpritePages) * RigsPerPage;
+            for (int i = 0; i < RigsPerPage && first + i < names.Count; i++)
             {
-                // Rigs stand on their feet: put the feet low in the cell.
-                var feet = Camera2DCentre(_cells[i].ReferenceCentre) - new Vector2(0f, RigHeight * 0.5f);
-                var rig = _rigSource.Spawn(_grid, names[i], feet, RigHeight);
+                // Rigs stand on their feet, low in their cell, just above the label.
+                var cell = _cells[RigCell(i)];
+                var feet = Camera2DCentre(cell.ReferenceCentre) - new Vector2(0f, GalleryScene.CellHeight * 0.5f - 30f) / ReferencePixelsPerUnit;
+                var rig = _rigSource.Spawn(_grid, names[first + i], feet, RigHeight);
                 _rigs.Add(rig);
-                _cells[i].Label.Value = names[i];
+                cell.Label.Value = _rigSource.NextAnimation(rig);
             }
+            _rigClock = 0f;
         }
     }
+
+    private const float ReferencePixelsPerUnit = 100f;
+
+    /// <summary>The cell of the <paramref name="i"/>th rig of a page: the second row of each pair.</summary>
+    private static int RigCell(int i) => ((i / GalleryScene.Columns) * 2 + 1) * GalleryScene.Columns + i % GalleryScene.Columns;
 
     private Vector2 Camera2DCentre(Vector2 reference) =>
         Host.MainCamera?.ReferenceToWorld(reference) ?? Vector2.Zero;

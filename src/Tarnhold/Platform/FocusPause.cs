@@ -1,3 +1,5 @@
+using Tarnhold.Engine;
+
 namespace Tarnhold.Platform;
 
 /// <summary>
@@ -14,7 +16,20 @@ public sealed class FocusPause
     public bool NeverPause { get; }
     public bool IsPaused { get; private set; }
 
-    /// <summary>Call once a frame with the window's focus; returns whether this frame is paused.</summary>
+    /// <summary>
+    /// Call once a frame with the window's focus: decides the pause and tells the game (the display
+    /// loses focus) and the sound (the mix is held, so music and effects stop where they are and carry
+    /// on when focus returns). Returns whether this frame is paused.
+    /// </summary>
+    public bool Apply(EngineHost host, bool focused)
+    {
+        bool paused = Update(focused);
+        host.Display.HasFocus = !paused;
+        host.Mixer.Held = paused;
+        return paused;
+    }
+
+    /// <summary>Decides from the window's focus whether this frame is paused.</summary>
     public bool Update(bool focused)
     {
         _everFocused |= focused;

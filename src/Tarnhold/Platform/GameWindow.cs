@@ -47,6 +47,9 @@ public sealed class GameWindow : IDisposable
     public bool IsFullscreen => _fullscreen;
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
+    /// <summary>The size the window has when not fullscreen: its size now, or the one it goes back to.</summary>
+    public int WindowedWidth => _fullscreen ? _restoreWidth : Width;
+    public int WindowedHeight => _fullscreen ? _restoreHeight : Height;
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool IsFocused => Raylib.IsWindowFocused();
     public RenderTexture2D Target => _target;

@@ -15,6 +15,7 @@ public sealed class RaylibInput
     private static readonly (KeyboardKey From, Key To)[] KeyMap = BuildKeyMap();
 
     private readonly InputState _input;
+    private readonly RaylibClipboard _clipboard = new();
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _gamepadBHeld;
 
@@ -51,7 +52,7 @@ public sealed class RaylibInput
             if (cp >= 0x20 && cp <= 0xFFFF && cp != 0x7F && !char.IsSurrogate((char)cp)) _input.Enqueue(InputEvent.Text((char)cp));
 
         if (Raylib.IsKeyPressed(KeyboardKey.V) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)))
-            _input.EnqueuePaste(Raylib.GetClipboardText_());
+            _input.EnqueuePaste(_clipboard.GetText()); // null when the clipboard holds nothing: no paste
     }
 
     /// <summary>Alt+Enter (either Alt) pressed this frame.</summary>

@@ -106,6 +106,48 @@ public static class SettingsFile
         }
     }
 
+    /// <summary>
+    /// Remembers the window for the next start: its size when not fullscreen (the size it goes back to
+    /// when it is) and whether it was fullscreen. Only those three values change in the file; the rest,
+    /// comments and layout included, stays as the player left it. A file that is missing is written
+    /// whole; one that stopped being a JSON object while the game ran is left alone, with a warning.
+    /// Nothing is written when the file already says the same.
+    /// </summary>
+    public static bool SaveWindow(string dataDir, GameSettings loaded, int width, int height, bool fullscreen, Log log)
+    {
+        width = Math.Clamp(width, GameSettings.MinWindowWidth, GameSettings.MaxWindowSide);
+        height = Math.Clamp(height, GameSettings.MinWindowHeight, GameSettings.MaxWindowSide);
+        string path = PathIn(dataDir);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                AtomicFile.Write(path, Serialize(loaded with { WindowWidth = width, WindowHeight = height, Fullscreen = fullscreen }));
+                return true;
+            }
+            var original = File.ReadAllBytes(path);
+            var patched = SettingsPatch.Apply(original, new KeyValuePair<string, string>[]
+            {
+                new("windowWidth", width.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                new("windowHeight", height.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                new("fullscreen", fullscreen ? "true" : "false"),
+            });
+            if (patched == null)
+            {
+                log.Warn($"{path} is no longer a JSON object, so the window's size was not saved in it");
+                return false;
+            }
+            if (patched.AsSpan().SequenceEqual(original)) return true;
+            AtomicFile.Write(path, patched);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"cannot write {path}: {ex.Message}");
+            return false;
+        }
+    }
+
     public static byte[] Serialize(GameSettings settings)
     {
         var buffer = new ArrayBufferWriter<byte>(2048);

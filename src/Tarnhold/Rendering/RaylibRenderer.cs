@@ -11,9 +11,12 @@ namespace Tarnhold.Rendering;
 
 /// <summary>
 /// Draws the sorted draw list into the current target at reference pixels (1280×720): world items
-/// through the camera, screen items as they are. Sprites, rectangles and lines all come from the one
-/// atlas texture (rectangles and lines from its white block), so a frame of sprites is a single batch;
-/// text comes from the font textures. Allocates nothing per frame.
+/// through the camera, screen items as they are. Every atlas page is its own texture and each sprite
+/// is drawn from its page; rectangles and lines come from the white block's page, so a frame of
+/// sprites on one page is a single batch. Where several items tie on every sort key (layer, order,
+/// depth) and the art spans more than one page, they are drawn page by page, each page in the order
+/// the items were added, and text last: ties have no order of their own, so the texture switches
+/// are kept to one per page. Text comes from the font textures. Allocates nothing per frame.
 /// </summary>
 public sealed class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -24,9 +27,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     };
 
     private readonly GameFonts _fonts;
-    private Texture2D _atlas;
+    private readonly Texture2D[] _pages;
+    private Texture2D _whiteTexture;
+    private int _whitePage;
     private Rectangle _white;
     private bool _hasWhite;
+    private int _lastPage;
+    private int _pageSwitches;
 
     // Per-frame camera, cached so each command does plain arithmetic.
     private Vector2 _camCenter;
@@ -36,27 +43,39 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         _fonts = fonts;
         Atlas = image.Atlas;
-        _atlas = Upload(image);
+        _pages = new Texture2D[image.Pages.Count];
+        for (int p = 0; p < _pages.Length; p++) _pages[p] = Upload(image.Pages[p]);
+        _whiteTexture = _pages[0];
         var white = image.Atlas.Sprites.TryGetValue(FallbackAtlas.White, out var w) ? w : null;
         if (white != null)
         {
+            _whitePage = PageIndex(white);
+            _whiteTexture = _pages[_whitePage];
             // The middle of the white block: bilinear sampling never reaches its neighbours.
             _white = new Rectangle(white.X + white.Width * 0.5f - 0.5f, white.Y + white.Height * 0.5f - 0.5f, 1f, 1f);
             _hasWhite = true;
-            Raylib.SetShapesTexture(_atlas, _white);
+            Raylib.SetShapesTexture(_whiteTexture, _white);
         }
     }
 
     public SpriteAtlas Atlas { get; }
-    public Texture2D AtlasTexture => _atlas;
+    /// <summary>The first page's texture.</summary>
+    public Texture2D AtlasTexture => _pages[0];
+    public int PageCount => _pages.Length;
+    public Texture2D PageTexture(int page) => _pages[page];
     /// <summary>Sprites and rectangles drawn in the last frame (text glyphs not counted).</summary>
     public int QuadsLastFrame { get; private set; }
+    /// <summary>How often the last frame moved from drawing on one atlas page to another.</summary>
+    public int PageSwitchesLastFrame { get; private set; }
 
-    private static unsafe Texture2D Upload(AtlasImage image)
+    // A sprite from elsewhere (another atlas) that names a page this one lacks is looked up on the first.
+    private int PageIndex(Sprite s) => (uint)s.Page < (uint)_pages.Length ? s.Page : 0;
+
+    private static unsafe Texture2D Upload(AtlasPage page)
     {
-        var img = Raylib.GenImageColor(image.Width, image.Height, new RColor(0, 0, 0, 0));
-        fixed (byte* src = image.Rgba)
-            Buffer.MemoryCopy(src, img.Data, image.Rgba.Length, image.Rgba.Length);
+        var img = Raylib.GenImageColor(page.Width, page.Height, new RColor(0, 0, 0, 0));
+        fixed (byte* src = page.Rgba)
+            Buffer.MemoryCopy(src, img.Data, page.Rgba.Length, page.Rgba.Length);
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
@@ -71,34 +90,72 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             _camCenter = camera.Center;
             _ppu = camera.PixelsPerUnit;
         }
-        int quads = 0;
+        _quads = 0;
+        _pageSwitches = 0;
+        _lastPage = -1;
+        _hasCamera = camera != null;
         var items = list.Items;
-        for (int i = 0; i < items.Length; i++)
+        int n = items.Length, groups = _pages.Length + 1;
+        for (int i = 0; i < n;)
         {
-            ref readonly var c = ref items[i];
-            bool world = c.Space == DrawSpace.World;
-            if (world && camera == null) continue;
-            switch (c.Kind)
-            {
-                case DrawKind.Sprite when c.RadialFill > 0f && c.RadialFill < 1f:
-                case DrawKind.Rect when c.RadialFill > 0f && c.RadialFill < 1f:
-                    DrawRadial(in c, world); quads++;
-                    break;
-                case DrawKind.Sprite:
-                    if (c.Sprite != null) { DrawSprite(in c, world); quads++; }
-                    break;
-                case DrawKind.Rect:
-                    DrawRect(in c, world); quads++;
-                    break;
-                case DrawKind.Line:
-                    DrawLine(in c, world); quads++;
-                    break;
-                case DrawKind.Text:
-                    DrawText(in c, world);
-                    break;
-            }
+            int end = i + 1;
+            if (_pages.Length > 1)
+                while (end < n && Ties(in items[i], in items[end])) end++;
+            if (end - i == 1) Draw(in items[i]);
+            else
+                for (int g = 0; g < groups; g++)
+                    for (int k = i; k < end; k++)
+                        if (GroupOf(in items[k]) == g) Draw(in items[k]);
+            i = end;
         }
-        QuadsLastFrame = quads;
+        QuadsLastFrame = _quads;
+        PageSwitchesLastFrame = _pageSwitches;
+    }
+
+    private int _quads;
+    private bool _hasCamera;
+
+    private static bool Ties(in DrawCommand a, in DrawCommand b) =>
+        a.Space == b.Space && a.SortingLayer == b.SortingLayer && a.Order == b.Order && a.Depth == b.Depth;
+
+    // Which texture an item draws from: its atlas page, or (after every page) the fonts.
+    private int GroupOf(in DrawCommand c) => c.Kind switch
+    {
+        DrawKind.Text => _pages.Length,
+        DrawKind.Sprite when c.Sprite != null => PageIndex(c.Sprite),
+        _ => _whitePage,
+    };
+
+    private void UsePage(int page)
+    {
+        if (page == _lastPage) return;
+        if (_lastPage >= 0) _pageSwitches++;
+        _lastPage = page;
+    }
+
+    private void Draw(in DrawCommand c)
+    {
+        bool world = c.Space == DrawSpace.World;
+        if (world && !_hasCamera) return;
+        switch (c.Kind)
+        {
+            case DrawKind.Sprite when c.RadialFill > 0f && c.RadialFill < 1f:
+            case DrawKind.Rect when c.RadialFill > 0f && c.RadialFill < 1f:
+                if (DrawRadial(in c, world)) _quads++;
+                break;
+            case DrawKind.Sprite:
+                if (c.Sprite != null) { DrawSprite(in c, world); _quads++; }
+                break;
+            case DrawKind.Rect:
+                DrawRect(in c, world); _quads++;
+                break;
+            case DrawKind.Line:
+                DrawLine(in c, world); _quads++;
+                break;
+            case DrawKind.Text:
+                DrawText(in c, world);
+                break;
+        }
     }
 
     private Vector2 ToReference(Vector2 world) =>
@@ -112,7 +169,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         var src = new Rectangle(s.X + uv.X * s.Width, s.Y + uv.Y * s.Height, uv.Z * s.Width, uv.W * s.Height);
         if (c.FlipX) src.Width = -src.Width;
         if (c.FlipY) src.Height = -src.Height;
-        Place(in c, world, src, _atlas);
+        int page = PageIndex(s);
+        UsePage(page);
+        Place(in c, world, src, _pages[page]);
     }
 
     private void DrawRect(in DrawCommand c, bool world)
@@ -124,7 +183,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Raylib.DrawRectangleRec(r, ToRaylib(c.Tint));
             return;
         }
-        Place(in c, world, _white, _atlas);
+        UsePage(_whitePage);
+        Place(in c, world, _white, _whiteTexture);
     }
 
     private Rectangle WorldBox(Vector2 bottomLeft, Vector2 size)
@@ -160,14 +220,20 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     // A radial fill: a fan of textured triangles from the centre to points on the rectangle's edge. The
     // edge is straight between corners, so the sweep's ends and the corners it passes are all it needs.
-    private void DrawRadial(in DrawCommand c, bool world)
+    private bool DrawRadial(in DrawCommand c, bool world)
     {
         Rectangle box = world ? WorldBox(c.Position, c.Size) : new Rectangle(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y);
         Rectangle src;
+        int page;
         if (c.Kind == DrawKind.Sprite && c.Sprite != null)
+        {
             src = new Rectangle(c.Sprite.X, c.Sprite.Y, c.Sprite.Width, c.Sprite.Height);
-        else if (_hasWhite) src = _white;
-        else return;
+            page = PageIndex(c.Sprite);
+        }
+        else if (_hasWhite) { src = _white; page = _whitePage; }
+        else return false;
+        var tex = _pages[page];
+        UsePage(page);
         float sweep = c.RadialFill * 360f;
         float dir = c.RadialCounterClockwise ? -1f : 1f;
         float start = c.RadialStart * 90f;
@@ -185,13 +251,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         angles[n++] = sweep;
         angles[..n].Sort();
 
-        float tw = _atlas.Width, th = _atlas.Height;
+        float tw = tex.Width, th = tex.Height;
         var tint = ToRaylib(c.Tint);
         float cx = box.X + box.Width * 0.5f, cy = box.Y + box.Height * 0.5f;
         float cu = (src.X + src.Width * 0.5f) / tw, cv = (src.Y + src.Height * 0.5f) / th;
         // Begin first: switching to triangles starts a draw with the default texture, which SetTexture then replaces.
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(_atlas.Id);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var prev = EdgePoint(start + dir * angles[0]);
         for (int i = 1; i < n; i++)
@@ -207,7 +273,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             prev = next;
         }
         Rlgl.End();
+        // Put the batch back into quads: a later sprite's own begin would otherwise open its draw
+        // call on the default texture (a mode change resets it) and come out as a white square.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.End();
         Rlgl.SetTexture(0);
+        return true;
     }
 
     // Where a ray from the centre, at this many degrees clockwise from straight up, leaves the unit
@@ -230,7 +301,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         if (len <= 0.0001f) return;
         if (!_hasWhite) { Raylib.DrawLineEx(a, b, thick, ToRaylib(c.Tint)); return; }
         float angle = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
-        Raylib.DrawTexturePro(_atlas, _white, new Rectangle(a.X, a.Y, len, thick), new Vector2(0f, thick * 0.5f), angle, ToRaylib(c.Tint));
+        UsePage(_whitePage);
+        Raylib.DrawTexturePro(_whiteTexture, _white, new Rectangle(a.X, a.Y, len, thick), new Vector2(0f, thick * 0.5f), angle, ToRaylib(c.Tint));
     }
 
     private void DrawText(in DrawCommand c, bool world)
@@ -292,7 +364,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
-        if (_atlas.Id != 0) Raylib.UnloadTexture(_atlas);
-        _atlas = default;
+        for (int p = 0; p < _pages.Length; p++)
+        {
+            if (_pages[p].Id != 0) Raylib.UnloadTexture(_pages[p]);
+            _pages[p] = default;
+        }
+        _whiteTexture = default;
     }
 }

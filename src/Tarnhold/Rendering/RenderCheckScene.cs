@@ -84,6 +84,8 @@ public static class RenderCheckScene
         AddFill(root, "FillV", FillMethod.Vertical, 0.4f, new Vector2(260f, 520f), Color.Hex("#4fc3f7"));
         AddFill(root, "FillR", FillMethod.Radial360, 0.7f, new Vector2(440f, 520f), Color.Hex("#8bd34a"));
         AddFill(root, "FillR2", FillMethod.Radial360, 0.3f, new Vector2(580f, 520f), Color.Hex("#b98cff"));
+        // The first sprite after a radial fill keeps its texture: a round dot, not a square.
+        UiBuilder.Image(root, "AfterRadial", FallbackAtlas.Dot, UiAnchor.TopLeft, new Vector2(720f, 540f), new Vector2(60f, 60f), Color.Hex("#ff8800"));
     }
 
     private static void AddFill(Entity root, string name, FillMethod method, float amount, Vector2 at, Color color)

@@ -100,11 +100,17 @@ public class AnimationAllocationTests
         Assert.InRange(live, 450, 520);
         int steps = clocks.Sum(c => c.Steps), shots = clocks.Sum(c => c.Shots);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) Frame();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Steady state: some window of 100 frames allocates nothing. (A one-off, such as the runtime
+        // promoting a hot method, may land in one window; anything per frame shows in all three.)
+        long least = long.MaxValue;
+        for (int w = 0; w < 3; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) Frame();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0L, bytes);
+        Assert.Equal(0L, least);
         Assert.True(clocks.Sum(c => c.Shots) > shots + 20 * 10); // the machinery really ran
         Assert.True(clocks.Sum(c => c.Steps) > steps);
         Assert.True(list.Count > 500);

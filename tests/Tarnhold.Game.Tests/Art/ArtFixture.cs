@@ -23,7 +23,8 @@ internal sealed class ArtFixture : IDisposable
     public static string Rect(int w, int h, string fill, string extra = "") =>
         $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"{w}\" height=\"{h}\" {extra}><rect width=\"{w}\" height=\"{h}\" fill=\"{fill}\"/></svg>";
 
-    public AtlasImage Build(AtlasOptions? options = null) => AtlasBuilder.Build(ArtDir, CacheDir, new Log { Sink = Warnings.Add }, options);
+    public AtlasImage Build(AtlasOptions? options = null, int maxPageSize = AtlasBuilder.MaxPageSize) =>
+        AtlasBuilder.Build(ArtDir, CacheDir, new Log { Sink = Warnings.Add }, options, maxPageSize);
 
     /// <summary>The RGBA of one atlas pixel.</summary>
     public static (byte R, byte G, byte B, byte A) Pixel(AtlasImage img, int x, int y)

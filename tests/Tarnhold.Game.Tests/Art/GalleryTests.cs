@@ -2,7 +2,10 @@ using System.Numerics;
 using Tarnhold.Art;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
+using Tarnhold.Engine.Animation;
+using Tarnhold.Engine.UI;
 using Tarnhold.Gallery;
+using Tarnhold.Game.Content.Enemies;
 
 namespace Tarnhold.Game.Tests.Art;
 
@@ -125,7 +128,55 @@ public class GalleryTests
         browser.PreviousPage();
         Assert.Equal(1, browser.Page);
         Assert.Equal(new[] { "archer" }, rigs.Spawned);
+        Assert.Equal(1, rigs.Cycles); // the first clip starts as the rig appears, named under it
         f.Seconds(GalleryBrowser.RigCycleSeconds * 2 + 0.1f);
-        Assert.Equal(2, rigs.Cycles);
+        Assert.Equal(3, rigs.Cycles);
+    }
+
+    [Fact]
+    public void TheBoneRigsOfTheArcherAndEveryEnemyFillTheRigPagesAndStepThroughTheirClips()
+    {
+        using var art = new ArtFixture();
+        var log = new Log { Sink = art.Warnings.Add };
+        var atlas = AtlasBuilder.Build(ArtFixture.RepoArtDir(), art.CacheDir, log).Atlas;
+        var roster = EnemyRoster.Load(EnemyRigTests.RosterPath);
+        var rigs = BoneRigGallery.Load(Path.Combine(EnemyRigTests.RepoAssets, "rigs"), EnemyRigTests.RosterPath, EnemyRigTests.EnemiesArt, log);
+        Assert.Empty(art.Warnings);
+        Assert.Equal(new[] { "archer" }.Concat(roster.Select(k => k.Rig)), rigs.RigNames);
+        Assert.Equal(EnemyRigs.Clips, rigs.ClipsOf("m6-peasant"));
+        Assert.Contains("shoot", rigs.ClipsOf("archer"));
+
+        var f = new GameFixture();
+        f.Host.Atlas = atlas;
+        f.Host.Services.Set<IGalleryRigs>(rigs);
+        f.Load(GalleryScene.SceneName, GalleryScene.Build);
+        f.Frames(2);
+        var browser = f.Host.Scenes.ActiveScene.Find("GalleryBrowser")!.GetComponent<GalleryBrowser>()!;
+        Assert.Equal((rigs.RigNames.Count + browser.RigsPerPage - 1) / browser.RigsPerPage, browser.RigPages);
+        Assert.True(browser.RigPages > 1 && browser.RigsPerPage < GalleryScene.Columns * GalleryScene.Rows); // several to a page, each two cells tall
+
+        var shown = new List<string>();
+        for (int p = browser.SpritePages; p < browser.PageCount; p++)
+        {
+            while (browser.Page != p) browser.NextPage();
+            f.Frames(1);
+            foreach (var e in browser.ShownRigs)
+            {
+                shown.Add(e.Name);
+                var rig = e.GetComponent<BoneRig>()!;
+                Assert.Equal(rigs.ClipsOf(e.Name)[0], rig.GetCurrent(0)!.AnimationName);
+            }
+        }
+        Assert.Equal(rigs.RigNames, shown);
+
+        // On the last page the rigs move on to their next clip together, the label naming it.
+        var first = browser.ShownRigs[0];
+        string name = first.Name;
+        var labels = new List<Text>();
+        f.Host.Scenes.ActiveScene.Find("Canvas")!.GetComponentsInChildren(labels);
+        Assert.Contains(labels, l => l.Value == $"{name} · {rigs.ClipsOf(name)[0]}");
+        f.Seconds(GalleryBrowser.RigCycleSeconds + 0.05f);
+        Assert.Equal(rigs.ClipsOf(name)[1], rigs.CurrentClip(first));
+        Assert.Contains(labels, l => l.Value == $"{name} · {rigs.ClipsOf(name)[1]}");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Game.Defenders;
 using Tarnhold.Game.Progress;
 using Xunit;
 
@@ -120,5 +121,51 @@ public class GestureTests
         d.Seconds(0.55f);
         // The second swipe did not restart the hint: it ended one second after the first.
         Assert.Equal(2, Prefs.GetInt(ProgressKeys.isSwipeWarning, 0));
+    }
+
+    [Theory]
+    // press and release as fractions of the window; the rule works on the 1280×720 reference picture
+    [InlineData(1280, 720, 0.5f, 0.7f, 0.5f, 0.4f, ArcherManager.SwipeKind.Up)]
+    [InlineData(640, 360, 0.5f, 0.7f, 0.5f, 0.4f, ArcherManager.SwipeKind.Up)]
+    [InlineData(1280, 720, 0.5f, 0.3f, 0.55f, 0.7f, ArcherManager.SwipeKind.Down)]
+    [InlineData(640, 360, 0.5f, 0.3f, 0.55f, 0.7f, ArcherManager.SwipeKind.Down)]
+    [InlineData(1280, 720, 0.5f, 0.5f, 0.55f, 0.4f, ArcherManager.SwipeKind.Short)]   // 72 reference px
+    [InlineData(640, 360, 0.5f, 0.5f, 0.55f, 0.4f, ArcherManager.SwipeKind.Short)]
+    [InlineData(1280, 720, 0.2f, 0.5f, 0.6f, 0.45f, ArcherManager.SwipeKind.Sideways)]
+    [InlineData(640, 360, 0.6f, 0.5f, 0.2f, 0.55f, ArcherManager.SwipeKind.Sideways)]
+    [InlineData(1600, 720, 0.3f, 0.8f, 0.6f, 0.2f, ArcherManager.SwipeKind.Diagonal)]
+    public void A_swipe_counts_alike_at_every_window_size(int w, int h, float x1, float y1, float x2, float y2, ArcherManager.SwipeKind kind)
+    {
+        var display = new Display();
+        display.SetWindowSize(w, h);
+        var press = display.ScreenToReference(new Vector2(x1 * w, y1 * h));
+        var release = display.ScreenToReference(new Vector2(x2 * w, y2 * h));
+        Assert.Equal(kind, ArcherManager.ClassifySwipe(press, release, 100f, out _));
+
+        // The same gesture played in a battle in that window does what its kind says.
+        var d = WithTarget(1, 0);
+        d.Host.Display.SetWindowSize(w, h);
+        d.Swipe(new Vector2(x1 * w, y1 * h), new Vector2(x2 * w, y2 * h));
+        Assert.Equal(kind == ArcherManager.SwipeKind.Up, d.Manager.is25Idle);
+        Assert.Equal(kind == ArcherManager.SwipeKind.Down ? 1.5f : 1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_swipe_is_refused_only_when_no_archer_has_a_target()
+    {
+        var d = new DefendersFixture(before: f => Prefs.SetInt(ProgressKeys.GameMode100Idle, 1));
+        // The first archer looks at an empty field far away; the second one sees the enemy.
+        d.Manager.archers[0].Entity.Transform.Position += new Vector2(-60f, 0f);
+        d.PlaceEnemy(4f);
+        d.StartBattle();
+        d.Frames(3);
+        Assert.False(d.Manager.archers[0].ThereIsEnemy);
+        Assert.True(d.Manager.archers[1].ThereIsEnemy);
+
+        d.SwipeUp();
+        Assert.True(d.Manager.is25Idle);
+        d.SwipeDown();
+        Assert.Equal(1.5f, Time.TimeScale);
+        Assert.Equal(0, Prefs.GetInt(ProgressKeys.isSwipeWarning, 0));
     }
 }

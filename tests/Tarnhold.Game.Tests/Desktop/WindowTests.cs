@@ -69,6 +69,9 @@ public class WindowTests
         var blended = Pixel(bmp, 460, 540);
         AssertNear("#5c7688", blended);
         Assert.Equal(255, blended.Alpha);
+        // The dot drawn right after the radial fills is round: coloured in its middle, not in its corner.
+        AssertNear("#ff8800", Pixel(bmp, 750, 570));
+        Assert.NotEqual(SKColor.Parse("#ff8800"), Pixel(bmp, 723, 543));
         Assert.Equal(3, controller.FramesRun);
     }
 

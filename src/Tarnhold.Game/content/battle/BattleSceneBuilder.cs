@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Engine.PhysicsAnimation;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Battle;
@@ -48,6 +49,8 @@ public static class BattleSceneBuilder
             camera.Entity.AddComponent<Tarnhold.Game.Effects.ShakeCamera>();
         }
         GameLayerSetup.Configure(host);
+        // Ragdolls fall onto the battlefield's ground and particles strike it, through the physics world.
+        PhysicsAnimationServices.Install(host, GameLayers.Ground);
         var pool = s.CreateEntity("SpawnSystemHelper").AddComponent<SpawnSystemHelper>();
         var floatingTemplate = FloatingTextTemplate.Create();
         pool.objectsToPreload.Add(floatingTemplate);
@@ -59,6 +62,11 @@ public static class BattleSceneBuilder
             foreach (var bullet in enemies.BulletTemplates)
             {
                 pool.objectsToPreload.Add(bullet);
+                pool.objectsToPreloadTimes.Add(12);
+            }
+            foreach (var bomb in enemies.BombTemplates)
+            {
+                pool.objectsToPreload.Add(bomb);
                 pool.objectsToPreloadTimes.Add(12);
             }
         }
@@ -77,8 +85,9 @@ public static class BattleSceneBuilder
         spawner.spawnPosition = new Vector2(BattlefieldLayout.SpawnerPosition.X, BattlefieldLayout.GroundY);
         spawner.EnemyWaves = LevelTableLoader.ToWaves(table, host.Resources);
 
-        DefendersBuilder.Build(s);
+        var archers = DefendersBuilder.Build(s);
         var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number));
+        WeaponsBuilder.Build(s, menu.UI!, archers, menu, archers.archers.Length > 0 ? archers.archers[0] : null);
 
         var texts = s.CreateEntity("FloatingTextManager").AddComponent<FloatingTextManager>();
         texts.FloatingText = floatingTemplate;
@@ -154,5 +163,7 @@ public static class FloatingTextTemplate
         text.Wrap = false;
         var ft = e.AddComponent<FloatingText>();
         ft.floatingText = text;
+        // Larger than the stock 18 so numbers read at a glance over busy backgrounds.
+        ft.defaultFontSize = 26;
     });
 }

@@ -53,6 +53,7 @@ public static class BattleScreenBuilder
         menu.musicImageOff = BattleArt.IconMusicOff;
         menu.objSpeed = hud.Find("Speed");
         menu.objSwipeWarning = hud.Find("Swipe Hint");
+        menu.objButtonToShoot = hud.Find("Shoot Button");
         menu.buttonPause = hud.Find("Pause")!.GetComponent<Button>();
         menu.objSpeed?.SetActive(false);
         menu.objSwipeWarning?.SetActive(false);
@@ -66,6 +67,11 @@ public static class BattleScreenBuilder
     {
         var hud = UI.Fill(screen, "UI").Entity;
         control = hud.AddComponent<UI_UI>();
+
+        // The battlefield itself: a clear control under every other widget takes the taps of the manual mode.
+        var tapArea = UI.Button(hud, "Tap Area", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, null, color: Color.Clear);
+        tapArea.PlayClickSound = false;
+        tapArea.PressedOffset = 0f;
 
         // Fortress health, top left.
         var healthBox = UI.Node(hud, "Health", UiAnchor.TopLeft, new Vector2(24f, 18f), new Vector2(420f, 64f)).Entity;
@@ -95,6 +101,10 @@ public static class BattleScreenBuilder
         speed.Entity.SetActive(false);
         var swipe = UI.Image(hud, "Swipe Hint", BattleArt.SwipeHint, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(260f, 130f), preserveAspect: true);
         swipe.Entity.SetActive(false);
+        var shoot = UI.Label(hud, "Shoot Button", "", UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(520f, 56f),
+                             34f, FontFace.Title, TextAlign.Center, Gold, outline: 3f);
+        shoot.SetKey("battle.tapToShoot");
+        shoot.Entity.SetActive(false);
         return hud;
     }
 
@@ -197,6 +207,7 @@ public static class BattleScreenBuilder
     {
         void On(Entity root, string path, Action a) => root.Find(path)?.GetComponent<Button>()?.OnClick.AddListener(a);
         On(hud, "Pause", menu.Pause);
+        On(hud, "Tap Area", menu.ShooToArcherManager);
         On(pause, "Panel/Resume", menu.PlayToPause);
         On(pause, "Panel/Replay", menu.RestarLevel);
         On(pause, "Panel/Home", menu.LoadHomeMenuScene);

@@ -14,6 +14,8 @@ public sealed class EnemyRigFile
     [JsonPropertyName("heightPx")] public float HeightPx { get; set; } = 100f;
     [JsonPropertyName("bones")] public List<RigBone> Bones { get; set; } = new();
     [JsonPropertyName("zones")] public List<RigZone> Zones { get; set; } = new();
+    /// <summary>The folder the layout was read from, beside its part pictures (null for a layout built in code).</summary>
+    [JsonIgnore] public string? Folder { get; set; }
 
     public sealed class RigBone
     {
@@ -44,6 +46,7 @@ public sealed class EnemyRigFile
             AllowTrailingCommas = true,
         }) ?? throw new FormatException($"{path}: empty rig");
         if (rig.Bones.Count == 0) throw new FormatException($"{path}: the rig has no bones");
+        rig.Folder = Path.GetDirectoryName(Path.GetFullPath(path));
         return rig;
     }
 

@@ -38,6 +38,9 @@ public sealed class EnemyTemplates
     /// <summary>The pooled shot templates of the kinds that shoot, to preload in a battle's pool.</summary>
     public IEnumerable<EntityTemplate> BulletTemplates => _bullets.Values;
 
+    /// <summary>The pooled bomb templates of the kinds that throw, to preload in a battle's pool.</summary>
+    public IEnumerable<EntityTemplate> BombTemplates => _bombs.Values;
+
     /// <summary>Registers every kind's template with the host's resources under its exact name.</summary>
     public void RegisterAll()
     {
@@ -47,6 +50,7 @@ public sealed class EnemyTemplates
             var template = new EntityTemplate(s.Name, e => Build(e, s)) { Tag = s };
             _host.Resources.Add(template);
             if (s.AttackType == "RANGE") BulletFor(s);
+            if (s.AttackType == "THROW") BombFor(s);
         }
     }
 
@@ -69,7 +73,7 @@ public sealed class EnemyTemplates
     private RigDefinition? Definition(EnemyStats s, EnemyRigFile file)
     {
         if (_definitions.TryGetValue(s.Rig, out var d)) return d;
-        d = EnemyMotion.Build(s.Rig, file, s.Shape);
+        d = EnemyMotion.Build(s.Rig, file, s.Shape, s.AttackType);
         _definitions[s.Rig] = d;
         return d;
     }
@@ -173,6 +177,9 @@ public sealed class EnemyTemplates
             enemy.entityRenderer = rig;
             var anim = root.AddComponent<Animator>();
             anim.Controller = EnemyAnimators.Create(s.Name, attackType, s.Minion != null);
+            // Step at the pace the kind walks, so the planted feet do not slide (within sensible rates).
+            float stride = EnemyMotion.StrideSpeed(file, s.Shape) * s.Scale;
+            if (stride > 0f) anim.Controller.FindState("Walk")!.Speed = Math.Clamp(s.WalkSpeed / stride, 0.6f, 2.2f);
             enemy.anim = anim;
         }
         else

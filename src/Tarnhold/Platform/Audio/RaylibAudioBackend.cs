@@ -7,7 +7,9 @@ namespace Tarnhold.Platform.Audio;
 /// Plays the game's sound through Raylib. One-shots are uploaded once per clip as a sound plus up to
 /// three aliases, so at most <see cref="MaxCopiesPerEffect"/> copies of one effect sound together;
 /// repeats vary a little in pitch and loudness. A source's main clip (music, the fire loop) is fed
-/// block by block into an audio stream, so loops wrap sample-exactly.
+/// block by block into an audio stream, so loops wrap sample-exactly. Volumes arrive mixed with the
+/// player's settings; while the mixer holds (the window lost focus) every stream and effect pauses
+/// where it is and carries on afterwards, apart from what the game itself had paused.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -22,16 +24,25 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<ClipSounds> _uploaded = new();
     private readonly short[] _block = new short[StreamFrames];
     private readonly EffectVariation _variation = new(Environment.TickCount);
+    private readonly List<Sound> _heldSounds = new(64);
+    private readonly AudioMixer _mixer;
+    private bool _held;
+    private int _mixVersion;
     private double _clock;
     private bool _disposed;
 
-    private RaylibAudioBackend() { }
+    private RaylibAudioBackend(AudioMixer mixer)
+    {
+        _mixer = mixer;
+        _mixVersion = mixer.Version;
+    }
 
     /// <summary>
     /// Opens the sound device. When none opens the game goes on with the null backend, after one
     /// warning. Sounds are uploaded only after this, when first played.
     /// </summary>
-    public static IAudioBackend Open(Log log)
+    /// <param name="mixer">The host's mixer, whose hold this backend follows (volumes come mixed through each source).</param>
+    public static IAudioBackend Open(Log log, AudioMixer? mixer = null)
     {
         bool quiet = AlsaQuiet.Silence();
         Raylib.InitAudioDevice();
@@ -42,16 +53,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return new NullAudioBackend();
         }
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
-        return new RaylibAudioBackend();
+        return new RaylibAudioBackend(mixer ?? new AudioMixer());
     }
 
     public bool IsAvailable => !_disposed;
-
-    public float MasterVolume
-    {
-        get => Raylib.GetMasterVolume();
-        set => Raylib.SetMasterVolume(Math.Clamp(value, 0f, 1f));
-    }
 
     /// <summary>How many uploaded copies of <paramref name="clip"/> are sounding now (for checks).</summary>
     public int CopiesPlaying(AudioClip clip)
@@ -69,6 +74,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var clip = source.Clip;
         if (_disposed || clip == null || clip.Samples.Length == 0) return;
         var v = VoiceFor(source, clip.SampleRate);
+        v.PausedBySource = false;
         // A paused stream ignores a stop; resuming first makes the stop drop both queued blocks.
         Raylib.ResumeAudioStream(v.Stream);
         Raylib.StopAudioStream(v.Stream);
@@ -76,18 +82,23 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         v.BlocksAfterEnd = 0;
         v.Active = true;
         Feed(v);
-        Raylib.SetAudioStreamVolume(v.Stream, source.EffectiveVolume);
+        Raylib.SetAudioStreamVolume(v.Stream, source.MixedVolume);
         Raylib.PlayAudioStream(v.Stream);
+        if (_held) Raylib.PauseAudioStream(v.Stream);
     }
 
     public void Pause(AudioSource source)
     {
-        if (_voices.TryGetValue(source, out var v)) Raylib.PauseAudioStream(v.Stream);
+        if (!_voices.TryGetValue(source, out var v)) return;
+        v.PausedBySource = true;
+        Raylib.PauseAudioStream(v.Stream);
     }
 
     public void Resume(AudioSource source)
     {
-        if (_voices.TryGetValue(source, out var v) && v.Active) Raylib.ResumeAudioStream(v.Stream);
+        if (!_voices.TryGetValue(source, out var v)) return;
+        v.PausedBySource = false;
+        if (v.Active && !_held) Raylib.ResumeAudioStream(v.Stream);
     }
 
     public void Stop(AudioSource source)
@@ -97,13 +108,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.StopAudioStream(v.Stream);
         v.Cursor.Clear();
         v.Active = false;
+        v.PausedBySource = false;
     }
 
     public void Refresh(AudioSource source)
     {
         if (!_voices.TryGetValue(source, out var v)) return;
         v.Cursor.Loop = source.Loop;
-        Raylib.SetAudioStreamVolume(v.Stream, source.EffectiveVolume);
+        Raylib.SetAudioStreamVolume(v.Stream, source.MixedVolume);
     }
 
     public bool IsPlaying(AudioSource source) =>
@@ -119,8 +131,16 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (_disposed) return;
         _clock += unscaledSeconds;
-        foreach (var v in _voices.Values)
+        if (_mixer.Held != _held)
         {
+            if (_mixer.Held) HoldAll();
+            else ReleaseAll();
+        }
+        bool remix = _mixer.Version != _mixVersion;
+        _mixVersion = _mixer.Version;
+        foreach (var (source, v) in _voices)
+        {
+            if (remix) Raylib.SetAudioStreamVolume(v.Stream, source.MixedVolume);
             if (!v.Active) continue;
             Feed(v);
             // Two blocks past the end of a one-shot main clip, its last samples have been heard.
@@ -131,6 +151,34 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             }
         }
     }
+
+    private void HoldAll()
+    {
+        _held = true;
+        foreach (var v in _voices.Values)
+            if (v.Active) Raylib.PauseAudioStream(v.Stream);
+        _heldSounds.Clear();
+        foreach (var cs in _uploaded)
+            for (int i = 0; i < cs.Made; i++)
+            {
+                if (!Raylib.IsSoundPlaying(cs.Copies[i])) continue;
+                Raylib.PauseSound(cs.Copies[i]);
+                _heldSounds.Add(cs.Copies[i]);
+            }
+    }
+
+    // Only what the hold paused starts again: a stream the game paused meanwhile or before stays paused.
+    private void ReleaseAll()
+    {
+        _held = false;
+        foreach (var v in _voices.Values)
+            if (v.Active && !v.PausedBySource) Raylib.ResumeAudioStream(v.Stream);
+        for (int i = 0; i < _heldSounds.Count; i++) Raylib.ResumeSound(_heldSounds[i]);
+        _heldSounds.Clear();
+    }
+
+    /// <summary>Whether every sound is held now (the mixer's hold, as this backend last applied it).</summary>
+    public bool IsHeld => _held;
 
     private void Feed(StreamVoice v)
     {
@@ -160,7 +208,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
     {
-        if (_disposed || volume <= 0f) return;
+        if (_disposed || volume <= 0f || _held) return;
         var cs = SoundsFor(clip);
         if (cs == null) return;
         Span<bool> playing = stackalloc bool[MaxCopiesPerEffect];
@@ -231,6 +279,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public int SampleRate { get; }
         public ClipCursor Cursor { get; } = new();
         public bool Active;
+        /// <summary>The game paused this source (or its entity went inactive); a released hold leaves it paused.</summary>
+        public bool PausedBySource;
         public int BlocksAfterEnd;
     }
 

@@ -1,0 +1,70 @@
+using System.Globalization;
+using Tarnhold.Game.Enemies;
+
+namespace Tarnhold.Bench;
+
+/// <summary>
+/// A whole battle as the game plays it headless (waves, archers, guns, effects, HUD), measured at
+/// its busiest: a first run finds the second with the most enemies on the field, a second run with
+/// the same seed replays up to just before it and measures the frames around it. The time per tick
+/// is also given as a share of one frame at 60 frames a second.
+/// </summary>
+public static class BattleBusyBench
+{
+    public const string DefaultScene = "170";
+    public const int MeasuredTicks = 600;
+
+    /// <summary>Live (not dying) enemies on the field now.</summary>
+    public static int LiveEnemies(BattleBenchSession session)
+    {
+        int n = 0;
+        foreach (var e in session.Host.FindObjectsOfType<SmartEnemyGrounded>())
+            if (!e.IsDead) n++;
+        return n;
+    }
+
+    /// <summary>The frame (from the scene's load) with the most live enemies, sampled every second, and that count.</summary>
+    public static (int Tick, int Enemies) FindBusiest(string scene, int seed, float maxSeconds)
+    {
+        using var session = new BattleBenchSession(seed);
+        session.LoadBattle(scene);
+        int best = -1, bestTick = 0, tick = 0;
+        int limit = (int)(maxSeconds * 60f);
+        while (tick < limit && !Game.Battle.BattleReport.BattleEnded)
+        {
+            session.Run(60);
+            tick += 60;
+            int live = LiveEnemies(session);
+            if (live > best) { best = live; bestTick = tick; }
+        }
+        return (bestTick, best);
+    }
+
+    public static (double MsPerTick, double BytesPerTick, int Enemies) Measure(string scene, int seed = 1, float maxSeconds = 150f, int ticks = MeasuredTicks)
+    {
+        var (peak, most) = FindBusiest(scene, seed, maxSeconds);
+        using var session = new BattleBenchSession(seed);
+        session.LoadBattle(scene);
+        session.Run(Math.Max(0, peak - ticks / 2));
+        int enemies = most;
+        if (!AllocationSampler.Wanted)
+        {
+            var (ms, bytes) = session.Measure(ticks);
+            return (ms, bytes, enemies);
+        }
+        using var sampler = new AllocationSampler();
+        sampler.Begin();
+        var r = session.Measure(ticks);
+        sampler.End();
+        Console.Error.Write(sampler.Report());
+        return (r.MsPerTick, r.BytesPerTick, enemies);
+    }
+
+    public static string Run()
+    {
+        var (ms, bytes, enemies) = Measure(DefaultScene);
+        double budget = ms / BattleBenchSession.FrameBudgetMs * 100.0;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"BENCH battle-busy scene={DefaultScene} enemies={enemies} ms_per_tick={ms:0.0000} bytes_per_tick={bytes:0.##} budget={budget:0.0}%");
+    }
+}

@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Tarnhold.Engine;
+using Tarnhold.Game;
+using Tarnhold.Game.Battle;
+using Tarnhold.Game.Content;
+using Tarnhold.Game.Content.Battle;
+
+namespace Tarnhold.Cli;
+
+/// <summary>One story level played by the balance run.</summary>
+public readonly record struct BalanceResult(
+    int Level, string Region, string Profile, string Outcome, float Time, float Health, float MaxHealth,
+    int Coins, int Spawned, int Killed, double WallSeconds)
+{
+    public bool Won => Outcome == "victory";
+    public float HealthLeft => MaxHealth > 0f ? Math.Max(0f, Health) / MaxHealth : 0f;
+
+    public string ToLine() => string.Create(CultureInfo.InvariantCulture,
+        $"BALANCE level={Level} region={Region} profile={Profile} outcome={Outcome} time={Time:0.0} health={Math.Max(0f, Health):0}/{MaxHealth:0} left={HealthLeft * 100f:0}% coins={Coins} spawned={Spawned} killed={Killed}");
+}
+
+/// <summary>
+/// Plays every story level headless in idle mode, each in a fresh game with the upgrades a player
+/// would have bought by then (<see cref="BalanceProfile"/>), and prints one line per level and a summary.
+/// The levels run one after another: the managers publish themselves in process-wide statics.
+/// </summary>
+public static class BalanceRunner
+{
+    /// <summary>No story battle lasts this long; a run that reaches it is reported as undecided.</summary>
+    public const float GameSecondsLimit = 15f * 60f;
+
+    public static int Run(Options options, TextWriter stdout, TextWriter stderr)
+    {
+        int first = BattleKinds.FirstStoryLevel, last = BattleKinds.LastStoryLevel;
+        if (options.Scene != null && !TryRange(options.Scene, ref first, ref last))
+        {
+            stderr.WriteLine($"tarnhold: --balance --scene takes a story level or a range such as 20-40, not '{options.Scene}'");
+            return GameProgram.ExitUsage;
+        }
+        string dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tarnhold-balance");
+        Directory.CreateDirectory(dataDir);
+
+        var results = new List<BalanceResult>();
+        var wall = Stopwatch.StartNew();
+        for (int level = first; level <= last; level++)
+        {
+            var r = PlayLevel(level, options.SeedGiven ? options.Seed : 1, dataDir, stderr, BalanceProfile.For(level));
+            results.Add(r);
+            stdout.WriteLine(r.ToLine());
+            stdout.Flush();
+        }
+        wall.Stop();
+        foreach (var line in Summary(results, wall.Elapsed.TotalSeconds)) stdout.WriteLine(line);
+        return GameProgram.ExitOk;
+    }
+
+    private static bool TryRange(string s, ref int first, ref int last)
+    {
+        var parts = s.Split('-');
+        if (parts.Length is < 1 or > 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int a)) return false;
+        int b = a;
+        if (parts.Length == 2 && !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out b)) return false;
+        if (a < first || b > last || a > b) return false;
+        (first, last) = (a, b);
+        return true;
+    }
+
+    /// <summary>Plays one story level to its end in a fresh headless game with the given upgrades.</summary>
+    public static BalanceResult PlayLevel(int level, int seed, string dataDir, TextWriter stderr, BalanceProfile profile)
+    {
+        var options = new Options { Headless = true, Seed = seed, SeedGiven = true, DataDir = dataDir };
+        using var session = GameSession.Create(options, stderr, windowed: false);
+        var host = session.Host;
+        // Each level starts from the profile alone, never from what an earlier level left in the store.
+        host.Prefs = new MemoryPrefsStore();
+        string scene = level.ToString(CultureInfo.InvariantCulture);
+        profile.Apply(host.Prefs, level);
+        DirectBattleStart.Prepare(host.Prefs, scene, Array.Empty<string>());
+        host.Scenes.LoadSceneImmediate(scene);
+
+        var clock = Stopwatch.StartNew();
+        while (!BattleReport.BattleEnded && host.Time.TimeSinceLevelLoad < GameSecondsLimit)
+            host.Tick(HeadlessRunner.FrameSeconds);
+        clock.Stop();
+
+        var report = BattleReport.Read(host);
+        float max = TheFortrest.Instance?.maxHealth ?? 0f;
+        var result = new BalanceResult(level, RegionOf(level), profile.Label, report.Outcome, report.Time, report.Health, max,
+                                       report.Coins, report.Spawned, report.Killed, clock.Elapsed.TotalSeconds);
+        GameStatics.ResetAll();
+        return result;
+    }
+
+    private static string RegionOf(int level)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(GameAssets.Levels, BattleCatalog.LevelFile(level))),
+                                               new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return doc.RootElement.TryGetProperty("region", out var r) ? r.GetString() ?? "?" : "?";
+        }
+        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
+        {
+            return "?";
+        }
+    }
+
+    /// <summary>Wins, and the curve by ranges of twenty levels: how much of the fortress is lost and how long the battles last.</summary>
+    public static IEnumerable<string> Summary(IReadOnlyList<BalanceResult> results, double wallSeconds)
+    {
+        int won = 0;
+        double game = 0, tickWall = 0;
+        foreach (var r in results)
+        {
+            if (r.Won) won++;
+            game += r.Time;
+            tickWall += r.WallSeconds;
+        }
+        for (int start = 1; start <= 170; start += 20)
+        {
+            int n = 0, wins = 0;
+            double lost = 0, time = 0, coins = 0, minLeft = 1;
+            foreach (var r in results)
+            {
+                if (r.Level < start || r.Level >= start + 20) continue;
+                n++;
+                if (r.Won) wins++;
+                lost += 1 - r.HealthLeft;
+                time += r.Time;
+                coins += r.Coins;
+                minLeft = Math.Min(minLeft, r.HealthLeft);
+            }
+            if (n == 0) continue;
+            yield return string.Create(CultureInfo.InvariantCulture,
+                $"BALANCE-CURVE levels={start}-{Math.Min(start + 19, 170)} won={wins}/{n} health_lost_avg={lost / n * 100:0}% health_left_min={minLeft * 100:0}% time_avg={time / n:0} coins_avg={coins / n:0}");
+        }
+        var lostSet = new List<string>();
+        foreach (var r in results)
+            if (!r.Won) lostSet.Add(r.Level.ToString(CultureInfo.InvariantCulture));
+        yield return string.Create(CultureInfo.InvariantCulture,
+            $"BALANCE-SUMMARY levels={results.Count} won={won} lost={results.Count - won} not_won=[{string.Join(",", lostSet)}] game_seconds={game:0} wall_seconds={wallSeconds:0.0} speedup={(tickWall > 0 ? game / tickWall : 0):0}");
+    }
+}

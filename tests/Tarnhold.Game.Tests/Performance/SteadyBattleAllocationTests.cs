@@ -1,0 +1,28 @@
+using Tarnhold.Bench;
+using Tarnhold.Game.Defenders;
+using Tarnhold.Game.Enemies;
+
+namespace Tarnhold.Game.Tests.Performance;
+
+/// <summary>
+/// A crowd of roster enemies striking the fortress under a standing volley of arrows, the
+/// benchmark's scene at a test's size: once warmed up, a frame allocates nothing.
+/// </summary>
+public class SteadyBattleAllocationTests
+{
+    [Fact]
+    public void ACrowdOnTheWallUnderAVolleyAllocatesNothingPerFrame()
+    {
+        using var scene = EnemiesStressBench.Build(enemies: 40, arrows: 80);
+        scene.Session.Run(1500);
+
+        // The scene is what it claims: enemies at the wall, arrows in the air, archers at work.
+        Assert.All(scene.Enemies, e => Assert.False(e.IsDead));
+        Assert.InRange(scene.Volley.InFlight, 40, 80);
+        Assert.Contains(scene.Enemies, e => e.enemyState == ENEMYSTATE.ATTACK);
+
+        var (_, bytes) = scene.Session.Measure(300);
+        Assert.Empty(scene.Session.Warnings);
+        Assert.Equal(0.0, bytes);
+    }
+}
