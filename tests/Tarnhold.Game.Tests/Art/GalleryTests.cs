@@ -17,7 +17,9 @@ public class GalleryTests
         var dir = ProgramTests.TempDir();
         var (code, stdout, stderr) = ProgramTests.RunProgram("--gallery", "--headless", "--frames", "5", "--data-dir", dir);
         Assert.Equal(0, code);
-        Assert.StartsWith("RESULT scene=Gallery ", stdout.Trim());
+        // The run ends with its result line (a speed line may come before it).
+        var lines = stdout.Trim().Split('\n');
+        Assert.StartsWith("RESULT scene=Gallery ", lines[^1].Trim());
         Assert.DoesNotContain("warning", stderr);
         Assert.True(File.Exists(Path.Combine(dir, "atlas-cache", AtlasCache.IndexFile)));
     }

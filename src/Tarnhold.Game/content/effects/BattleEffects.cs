@@ -75,7 +75,7 @@ public static class BattleEffects
                 new PooledEffect(disappearance, 8, 1.05f),
                 new PooledEffect(coinPop, 10, EffectClips.CoinPopLength),
                 new PooledEffect(arrowDust, 12, 0.8f),
-                new PooledEffect(muzzleFlash, 10, EffectClips.MuzzleFlashLength),
+                new PooledEffect(muzzleFlash, 6, EffectClips.MuzzleFlashLength),
             },
         };
         host.Resources.Add(set.HealthBar);
