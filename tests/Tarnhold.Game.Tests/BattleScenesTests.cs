@@ -80,3 +80,21 @@ public class PauseScriptTests
         Assert.InRange(t, minTime, maxTime);
     }
 }
+
+public class PlayerJourneyTests
+{
+    [Fact]
+    public void FromTheSplashThroughTheMenuIntoABattleWonAndOnToTheNextLevel()
+    {
+        var dir = ProgramTests.TempDir();
+        var script = Path.Combine(dir, "journey.txt");
+        File.WriteAllText(script, string.Join('\n',
+            "wait 3", "expect-scene Menu", "click Canvas/Play", "wait 2", "expect-scene 1",
+            "wait 30", "expect-active Canvas/MenuManager/VictotyUI", "expect-pref LevelReached 1",
+            "click Canvas/MenuManager/VictotyUI/Panel/Buttons/Next", "wait 3", "expect-scene 2", "quit"));
+        var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--script", script, "--seed", "1", "--data-dir", dir);
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Contains("RESULT scene=2 ", stdout);
+        Assert.Contains("levelpass=1", stdout);
+    }
+}
