@@ -39,6 +39,29 @@ public class PhysicsStepBenchmark
     public void Step() => _host.Tick(Tarnhold.Bench.PhysicsBench.Step);
 }
 
+/// <summary>
+/// Frames of the crowded battle (150 roster enemies on the wall, 300 arrows in the air) once its
+/// pools and lists have reached their size.
+/// </summary>
+[MemoryDiagnoser]
+public class EnemiesStressTickBenchmark
+{
+    private Tarnhold.Bench.EnemiesStressBench.Scene _scene = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _scene = Tarnhold.Bench.EnemiesStressBench.Build();
+        _scene.Session.Run(1500);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _scene.Dispose();
+
+    [Benchmark]
+    public void Tick() => _scene.Host.Tick(Tarnhold.Bench.BattleBenchSession.Frame);
+}
+
 public static class Program
 {
     public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -19,13 +19,31 @@ public class CoroutineTests
     [InlineData(1.5f, 2f, 1.333f)]
     public void WaitForSecondsRunsInScaledTime(float scale, float wait, float expectedRealSeconds)
     {
-        var (host, runner) = Setup();
-        host.Time.TimeScale = scale;
-        float startReal = host.Time.UnscaledTotalTime;
-        float? doneAtReal = null;
-        runner.Run(Wait(new WaitForSeconds(wait), () => doneAtReal = host.Time.UnscaledTotalTime));
-        host.RunUntil(() => doneAtReal != null);
-        Assert.InRange(doneAtReal!.Value - startReal, expectedRealSeconds - 0.02f, expectedRealSeconds + 0.02f);
+        // A new wait and the shared one of the same length resume at the same moment.
+        foreach (var w in new[] { new WaitForSeconds(wait), Engine.Wait.Seconds(wait) })
+        {
+            var (host, runner) = Setup();
+            host.Time.TimeScale = scale;
+            float startReal = host.Time.UnscaledTotalTime;
+            float? doneAtReal = null;
+            runner.Run(Wait(w, () => doneAtReal = host.Time.UnscaledTotalTime));
+            host.RunUntil(() => doneAtReal != null);
+            Assert.InRange(doneAtReal!.Value - startReal, expectedRealSeconds - 0.02f, expectedRealSeconds + 0.02f);
+        }
+    }
+
+    [Fact]
+    public void SharedWaitsAreOnePerLengthAndCannotBeChanged()
+    {
+        var a = Engine.Wait.Seconds(0.25f);
+        Assert.Same(a, Engine.Wait.Seconds(0.25f));
+        Assert.NotSame(a, Engine.Wait.Seconds(0.5f));
+        Assert.Equal(0.25f, a.Seconds);
+        Assert.Throws<InvalidOperationException>(() => a.Seconds = 1f);
+        Assert.Equal(0.25f, Engine.Wait.Seconds(0.25f).Seconds);
+        // An own wait stays adjustable, for loops that reuse one.
+        var own = new WaitForSeconds(1f) { Seconds = 2f };
+        Assert.Equal(2f, own.Seconds);
     }
 
     [Fact]

@@ -265,10 +265,12 @@ public sealed partial class PhysicsSystem : IEngineSystem
 
         // Colliders already on the entity or below it now move with this body.
         _subtreeColliders.Clear();
-        rb.Entity.GetComponentsInChildren(_subtreeColliders);
+        rb.Entity.GetComponentsInChildren(_subtreeColliders, includeInactive: true);
         for (int i = 0; i < _subtreeColliders.Count; i++)
         {
             var c = _subtreeColliders[i];
+            // Shapes kept on this body for a collider that stays off must not come back with it.
+            if (c.Parked && !c.OnOwnBody && c.Home == rb.Body && !(c.Enabled && c.Entity.ActiveInHierarchy)) DestroyFixtures(c);
             if (c.Registered && FindHome(c) != c.HomeRigidbody) RebuildCollider(c);
         }
         _subtreeColliders.Clear();
@@ -354,7 +356,9 @@ public sealed partial class PhysicsSystem : IEngineSystem
         {
             // Switched back on (a blow's hit zone, a pooled copy): its shapes are still built.
             c.Parked = false;
-            if (!c.ShapeDirty && c.OnOwnBody && c.OwnStaticBody != null && FindHome(c) == c.HomeRigidbody)
+            bool sameHome = FindHome(c) == c.HomeRigidbody;
+            bool homeReady = c.OnOwnBody ? c.OwnStaticBody != null : c.HomeRigidbody?.Body != null && c.Home == c.HomeRigidbody.Body;
+            if (!c.ShapeDirty && sameHome && homeReady)
             {
                 SyncCollider(c);
                 return;
@@ -369,9 +373,12 @@ public sealed partial class PhysicsSystem : IEngineSystem
         c.Registered = false;
         _contacts.ColliderRemoved(c);
         var rb = c.HomeRigidbody;
-        if (c.OnOwnBody && c.OwnStaticBody != null && c.Fixtures.Count > 0)
+        bool ownBody = c.OnOwnBody && c.OwnStaticBody != null;
+        // A rigidbody switched off, or going off with the entity being hidden, can keep the shapes too.
+        bool hiddenBody = !c.OnOwnBody && rb?.Body != null && c.Home == rb.Body && (!rb.Body.Enabled || !rb.Entity.ActiveInHierarchy);
+        if ((ownBody || hiddenBody) && c.Fixtures.Count > 0)
         {
-            // Shapes on a body of their own wait, switched off with it, for the collider to come back.
+            // The shapes wait, switched off with their body, for the collider to come back.
             WakeTouching(c);
             c.Parked = true;
         }

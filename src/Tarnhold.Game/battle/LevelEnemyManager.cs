@@ -105,17 +105,17 @@ public sealed class LevelEnemyManager : Behaviour, IListener
         {
             var wave = EnemyWaves[w];
             if (wave == null) continue;
-            yield return new WaitForSeconds(wave.wait);
+            yield return Wait.Seconds(wave.wait);
             var spawns = wave.enemySpawns ?? Array.Empty<EnemySpawn>();
             for (int s = 0; s < spawns.Length; s++)
             {
                 var entry = spawns[s];
-                yield return new WaitForSeconds(entry.wait);
+                yield return Wait.Seconds(entry.wait);
                 for (int n = 0; n < entry.numberEnemy; n++)
                 {
                     if (BattleKinds.IsGameEnd) yield break;
                     var copy = CreateInactiveCopy(entry.enemy);
-                    yield return new WaitForSeconds(0.1f);
+                    yield return Wait.Seconds(0.1f);
                     if (BattleKinds.IsGameEnd) yield break;
                     if (copy != null)
                     {
@@ -124,12 +124,12 @@ public sealed class LevelEnemyManager : Behaviour, IListener
                     }
                     currentSpawn++;
                     MenuManager.Instance?.UpdateEnemyWavePercent(currentSpawn, totalEnemy);
-                    yield return new WaitForSeconds(entry.rate);
+                    yield return Wait.Seconds(entry.rate);
                 }
             }
         }
 
-        while (isEnemyAlive) yield return new WaitForSeconds(0.1f);
+        while (isEnemyAlive) yield return Wait.Seconds(0.1f);
 
         Time.TimeScale = 1f;
         Prefs.SetInt(ProgressKeys.isChangeSpeed, 1);
@@ -151,7 +151,7 @@ public sealed class LevelEnemyManager : Behaviour, IListener
         if (BattleKinds.IsDodge) yield break;
 
         GameManager.Instance?.Victory();
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
     }
 
     private Entity? CreateInactiveCopy(EntityTemplate? template)

@@ -151,7 +151,7 @@ public partial class Enemy
         if (delay > 0f)
         {
             enemyState = ENEMYSTATE.IDLE;
-            yield return new WaitForSeconds(delay);
+            yield return Wait.Seconds(delay);
         }
         if (enemyState == ENEMYSTATE.ATTACK) yield break;
         enemyState = ENEMYSTATE.WALK;

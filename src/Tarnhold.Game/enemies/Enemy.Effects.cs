@@ -43,7 +43,7 @@ public partial class Enemy
         AnimSetBool("isPoisoning", false);
         AnimSetBool("isFreezing", true);
         if (enemyEffect != ENEMYEFFECT.FREEZE) yield break;
-        yield return new WaitForSeconds(time);
+        yield return Wait.Seconds(time);
         UnFreeze();
     }
 
@@ -70,7 +70,7 @@ public partial class Enemy
 
     private IEnumerator BurnOutCo(float time)
     {
-        if (enemyEffect == ENEMYEFFECT.BURNING) yield return new WaitForSeconds(time);
+        if (enemyEffect == ENEMYEFFECT.BURNING) yield return Wait.Seconds(time);
         if (enemyState == ENEMYSTATE.DEATH)
         {
             BurnOut();
@@ -117,7 +117,7 @@ public partial class Enemy
         }
         while (true)
         {
-            yield return new WaitForSeconds(1f);
+            yield return Wait.Seconds(1f);
             int elixir = GlobalValue.isIncreasesPoisonElixir;
             if (elixir >= 2 && isIncreaseElixirPoison)
             {
@@ -167,7 +167,7 @@ public partial class Enemy
 
     private IEnumerator UnShockCo()
     {
-        if (enemyEffect == ENEMYEFFECT.SHOKING) yield return new WaitForSeconds(timeShocking);
+        if (enemyEffect == ENEMYEFFECT.SHOKING) yield return Wait.Seconds(timeShocking);
         if (enemyEffect == ENEMYEFFECT.SHOKING) enemyEffect = ENEMYEFFECT.NONE;
     }
 

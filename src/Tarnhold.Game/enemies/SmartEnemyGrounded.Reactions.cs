@@ -63,7 +63,7 @@ public partial class SmartEnemyGrounded
     {
         AnimSetTrigger("stun");
         isStunning = true;
-        yield return new WaitForSeconds(time);
+        yield return Wait.Seconds(time);
         isStunning = false;
     }
 
@@ -118,7 +118,7 @@ public partial class SmartEnemyGrounded
 
     private IEnumerator DisableEnemy(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return Wait.Seconds(delay);
         if (objFXEnemyDie != null)
         {
             var fx = SpawnSystemHelper.instance?.GetNextObject(objFXEnemyDie, true);

@@ -98,4 +98,54 @@ public sealed class PhysicsAllocationTests
         w.Steps(40);
         Assert.Equal(entersOff, fireLog.Enters);
     }
+
+    [Fact]
+    public void Hidden_and_shown_again_colliders_keep_their_shapes_and_answer_where_they_are_now()
+    {
+        var w = new PhysicsWorld();
+        // A blow's hit zone (a trigger under a moving body) and a thrown bomb (a solid ball on its own body).
+        var enemy = w.Make("enemy", Vector2.Zero);
+        enemy.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var blow = enemy.CreateChild("blow");
+        var zone = blow.AddComponent<BoxCollider2D>();
+        zone.Size = new Vector2(0.5f, 0.5f);
+        zone.IsTrigger = true;
+        var bomb = w.Make("bomb", new Vector2(5, 3));
+        bomb.AddComponent<Rigidbody2D>();
+        var ball = bomb.AddComponent<CircleCollider2D>();
+        ball.Radius = 0.2f;
+        w.Steps(2);
+
+        int round = 0;
+        void Round()
+        {
+            blow.SetActive(false);
+            bomb.SetActive(false);
+            w.Steps(1);
+            Assert.Null(w.Physics.OverlapPoint(blow.Transform.Position));
+            Assert.Null(w.Physics.OverlapPoint(bomb.Transform.Position));
+            float x = (round++ % 5) - 2f;
+            enemy.Transform.Position = new Vector2(x, 0);
+            bomb.Transform.Position = new Vector2(x, 3);
+            blow.SetActive(true);
+            bomb.SetActive(true);
+            w.Steps(1);
+            Assert.Same(zone, w.Physics.OverlapPoint(new Vector2(x, 0)));
+            Assert.Same(ball, w.Physics.OverlapPoint(bomb.Transform.Position));
+        }
+        for (int i = 0; i < 20; i++) Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // A collider switched off while its entity is hidden stays out when the entity comes back.
+        bomb.SetActive(false);
+        ball.Enabled = false;
+        bomb.SetActive(true);
+        w.Steps(1);
+        Assert.Null(w.Physics.OverlapPoint(bomb.Transform.Position));
+        ball.Enabled = true;
+        w.Steps(1);
+        Assert.Same(ball, w.Physics.OverlapPoint(bomb.Transform.Position));
+    }
 }
