@@ -24,8 +24,10 @@ public class SteadyBattleAllocationTests
 
         var (_, bytes) = scene.Session.Measure(300);
         Assert.Empty(scene.Session.Warnings);
-        // What is left is a few bytes a frame inside the physics step (was about 1.5 KB a frame before
-        // arrows, effects, volleys and hit zones stopped allocating).
-        Assert.InRange(bytes, 0.0, 16.0);
+        // What is left is a few dozen bytes a frame inside the physics library's step (Aether's own
+        // Vector2[] and byte[] buffers; about 40 B with the full battle's effects in the pool). It was about
+        // 1.5 KB a frame before arrows, effects, volleys and hit zones stopped allocating; a regression in
+        // the game's own code shows up as hundreds of bytes.
+        Assert.InRange(bytes, 0.0, 64.0);
     }
 }
