@@ -62,6 +62,69 @@ public class BattleScenesTests
     }
 }
 
+/// <summary>The player's gestures in a real battle, played by scripts through the program.</summary>
+public class ManualModeScriptTests
+{
+    private static (string Stdout, string Stderr, int Code) Play(string script, params string[] extra)
+    {
+        var dir = ProgramTests.TempDir();
+        var file = Path.Combine(dir, "play.txt");
+        File.WriteAllText(file, script);
+        var args = new List<string> { "--headless", "--scene", "1", "--script", file, "--seed", "1", "--data-dir", dir };
+        args.AddRange(extra);
+        var (code, stdout, stderr) = ProgramTests.RunProgram(args.ToArray());
+        return (stdout, stderr, code);
+    }
+
+    [Fact]
+    public void Swiping_up_to_manual_mode_and_tapping_at_the_enemies_wins_the_first_level()
+    {
+        var script = new System.Text.StringBuilder();
+        // The first enemies come into the archers' sight; a swipe up hands the bows to the player.
+        script.AppendLine("wait 5");
+        script.AppendLine("swipe 640 520 640 260 0.2");
+        script.AppendLine("expect-pref GameMode25Idle 1");
+        script.AppendLine("expect-pref GameMode100Idle 0");
+        script.AppendLine("expect-active Canvas/MenuManager/UI/Shoot");
+        // Then taps along the road from the foot of the wall outwards, where the enemies walk in.
+        for (int i = 0; i < 400; i++)
+        {
+            int x = 300 + (i % 9) * 50;
+            script.AppendLine($"tap {x} 560");
+            script.AppendLine("wait 0.25");
+        }
+        var (stdout, stderr, code) = Play(script.ToString(), "--until-end");
+        Assert.True(code == 0, stdout + stderr);
+        var m = Regex.Match(stdout, @"outcome=(\w+) .* spawned=(\d+) killed=(\d+)");
+        Assert.True(m.Success, stdout);
+        Assert.Equal("victory", m.Groups[1].Value);
+        Assert.Equal(m.Groups[2].Value, m.Groups[3].Value);
+    }
+
+    [Fact]
+    public void A_battle_that_starts_in_manual_mode_shows_the_shoot_sign_and_switches_back_by_swipe()
+    {
+        var (stdout, stderr, code) = Play("wait 5\nexpect-active Canvas/MenuManager/UI/Shoot\nswipe 640 520 640 260 0.2\nexpect-pref GameMode100Idle 1\nquit\n",
+                                          "--set", "GameMode25Idle=1", "--set", "GameMode100Idle=0");
+        Assert.True(code == 0, stdout + stderr);
+    }
+
+    [Theory]
+    [InlineData(false, 14.6f, 15.4f)]  // 15 s of play at normal speed
+    [InlineData(true, 19.6f, 20.4f)]   // 5 s, then 10 s at one and a half times the speed
+    public void Swiping_down_runs_the_battle_one_and_a_half_times_faster(bool swipe, float min, float max)
+    {
+        string script = "wait 5\n" + (swipe ? "swipe 640 260 640 520 0.2\nexpect-pref isChangeSpeed -2\n" : "") + "wait 10\nquit\n";
+        var (stdout, stderr, code) = Play(script);
+        Assert.True(code == 0, stdout + stderr);
+        var m = Regex.Match(stdout, @"RESULT .*time=([\d.]+)");
+        Assert.True(m.Success, stdout);
+        // The swipe itself takes a few frames of script time.
+        float t = float.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(t, min, max + (swipe ? 0.5f : 0f));
+    }
+}
+
 public class PauseScriptTests
 {
     [Theory]
@@ -90,7 +153,7 @@ public class PlayerJourneyTests
         var script = Path.Combine(dir, "journey.txt");
         File.WriteAllText(script, string.Join('\n',
             "wait 3", "expect-scene Menu", "click Canvas/Play", "wait 2", "expect-scene 1",
-            "wait 30", "expect-active Canvas/MenuManager/VictotyUI", "expect-pref LevelReached 1",
+            "wait 40", "expect-active Canvas/MenuManager/VictotyUI", "expect-pref LevelReached 1",
             "click Canvas/MenuManager/VictotyUI/Panel/Buttons/Next", "wait 3", "expect-scene 2", "quit"));
         var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--script", script, "--seed", "1", "--data-dir", dir);
         Assert.True(code == 0, stdout + stderr);

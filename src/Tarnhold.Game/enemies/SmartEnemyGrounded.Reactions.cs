@@ -157,6 +157,16 @@ public partial class SmartEnemyGrounded
 
     public void AllowCheckAttack() => allowCheckAttack = true;
 
+    /// <summary>
+    /// The end of the call clip: the attack check is allowed again and a summoner that called from
+    /// afar (no fortress in sight, so no attack check runs to release it) goes back to walking.
+    /// </summary>
+    public void AnimCallMinionEnd()
+    {
+        allowCheckAttack = true;
+        if (!isDead && !isPlayerDetected && enemyState == ENEMYSTATE.ATTACK) enemyState = ENEMYSTATE.WALK;
+    }
+
     /// <summary>Lost below the level with nowhere to come back to: dead at once, with no reward.</summary>
     public void FallToDeath()
     {

@@ -12,13 +12,13 @@ namespace Tarnhold.Cli;
 /// <summary>One story level played by the balance run.</summary>
 public readonly record struct BalanceResult(
     int Level, string Region, string Profile, string Outcome, float Time, float Health, float MaxHealth,
-    int Coins, int Spawned, int Killed, double WallSeconds)
+    int Coins, int Spawned, int Killed, double WallSeconds, string Standing = "")
 {
     public bool Won => Outcome == "victory";
     public float HealthLeft => MaxHealth > 0f ? Math.Max(0f, Health) / MaxHealth : 0f;
 
     public string ToLine() => string.Create(CultureInfo.InvariantCulture,
-        $"BALANCE level={Level} region={Region} profile={Profile} outcome={Outcome} time={Time:0.0} health={Math.Max(0f, Health):0}/{MaxHealth:0} left={HealthLeft * 100f:0}% coins={Coins} spawned={Spawned} killed={Killed}");
+        $"BALANCE level={Level} region={Region} profile={Profile} outcome={Outcome} time={Time:0.0} health={Math.Max(0f, Health):0}/{MaxHealth:0} left={HealthLeft * 100f:0}% coins={Coins} spawned={Spawned} killed={Killed}{(Standing.Length > 0 ? " standing=" + Standing : "")}");
 }
 
 /// <summary>
@@ -89,9 +89,26 @@ public static class BalanceRunner
         var report = BattleReport.Read(host);
         float max = TheFortrest.Instance?.maxHealth ?? 0f;
         var result = new BalanceResult(level, RegionOf(level), profile.Label, report.Outcome, report.Time, report.Health, max,
-                                       report.Coins, report.Spawned, report.Killed, clock.Elapsed.TotalSeconds);
+                                       report.Coins, report.Spawned, report.Killed, clock.Elapsed.TotalSeconds,
+                                       report.Outcome == "victory" ? "" : Standing());
         GameStatics.ResetAll();
         return result;
+    }
+
+    /// <summary>The enemies still on the field when a battle was lost, with where they stood: what beat the fortress.</summary>
+    private static string Standing()
+    {
+        var spawner = LevelEnemyManager.Instance;
+        if (spawner == null) return "";
+        var parts = new List<string>();
+        foreach (var e in spawner.listEnemySpawned)
+        {
+            if (e.GetComponent<IBattleEnemy>() is not { IsDead: false } || !e.ActiveInHierarchy) continue;
+            if (parts.Count == 4) { parts.Add("…"); break; }
+            string name = e.Name.Replace("(Clone)", "").Replace(' ', '_');
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{name}@{e.Transform.Position.X:0.0},{e.Transform.Position.Y:0.0}"));
+        }
+        return string.Join(";", parts);
     }
 
     private static string RegionOf(int level)

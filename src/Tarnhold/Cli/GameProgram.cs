@@ -85,9 +85,9 @@ public static class GameProgram
 
         host.Shutdown();
         var report = BattleReport.Read(host);
-        // How much faster than real time the run went; on a line of its own so the RESULT line replays
-        // exactly, and before it, so the run still ends with the RESULT line.
-        if (!windowed && report.Time > 0f) stdout.WriteLine(SpeedLine(report, wall.Elapsed.TotalSeconds));
+        // How much faster than real time a battle ran: on a line of its own, so the RESULT line that
+        // ends the run replays exactly.
+        if (!windowed && report.Spawned > 0) stdout.WriteLine(SpeedLine(report, wall.Elapsed.TotalSeconds));
         stdout.WriteLine(report.ToLine());
         session.Dispose();
 

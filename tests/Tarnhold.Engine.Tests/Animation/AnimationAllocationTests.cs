@@ -20,6 +20,7 @@ internal sealed class ShotClock : Behaviour
     }
 }
 
+[Collection(AllocationCollection.Name)]
 public class AnimationAllocationTests
 {
     [Fact]

@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 namespace Tarnhold.Engine.Tests.Physics;
 
 /// <summary>A battle-sized scene stepped in steady state allocates nothing, and runs the same way every time.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class PhysicsAllocationTests
 {
     private readonly ITestOutputHelper _out;

@@ -4,6 +4,7 @@ using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Engine.Tests.UI;
 
+[Collection(AllocationCollection.Name)]
 public class UiAllocationTests
 {
     [Fact]

@@ -27,6 +27,34 @@ public class ArcherManagerSetupTests
         for (int i = 0; i < d.Manager.archers.Length; i++) Assert.Equal(i < archers, d.Manager.archers[i].Entity.ActiveSelf);
     }
 
+    /// <summary>What the store says the player owns, and what then stands on the fortress.</summary>
+    [Theory]
+    //          level  archerUp cannonUp levelPass  archers cannons weapons
+    [InlineData("1",   0,       0,       0,         2,      0,      "")]
+    [InlineData("6",   1,       0,       5,         3,      0,      "")]
+    [InlineData("21",  2,       1,       20,        4,      1,      "01")]
+    [InlineData("36",  3,       1,       35,        5,      1,      "0123")]
+    [InlineData("81",  4,       3,       80,        6,      3,      "0123")]
+    [InlineData("141", 5,       5,       140,       7,      5,      "0123")]
+    [InlineData("713", 5,       5,       170,       7,      5,      "012")]
+    public void Archers_cannons_and_weapons_come_from_the_upgrade_and_progress_keys(
+        string level, int archerUp, int cannonUp, int levelPass, int archers, int cannons, string weapons)
+    {
+        var d = new DefendersFixture(level, f =>
+        {
+            GlobalValue.UpgradeArcher = archerUp;
+            GlobalValue.UpgradeCannon = cannonUp;
+            GlobalValue.LevelPass = levelPass;
+        });
+        d.Frames(1);
+        Assert.Equal(archers, d.ActiveArchers);
+        Assert.Equal(cannons, DefendersFixture.CountActive(d.Manager.cannons));
+        var shown = "";
+        for (int i = 0; i < d.Manager.weapons.Length; i++)
+            if (d.Manager.weapons[i].Entity.ActiveSelf) shown += (char)('0' + i);
+        Assert.Equal(weapons, shown);
+    }
+
     [Theory]
     [InlineData("5", 0, "")]
     [InlineData("9", 3, "0")]
@@ -55,6 +83,8 @@ public class ArcherManagerSetupTests
         { "705", null, new[] { ("maxCoin", 500), ("isGetCoin50", -2) } },
         { "709", () => Prefs.SetInt("Challenge3", 1), new[] { ("maxCoin", 1), ("isGetCoin50", -3) } },
         { "899", null, new[] { ("maxCoin", 100) } },
+        // The premium level's own cap is written last and wins over the discovered levels' rule it shares.
+        { "899", () => Prefs.SetInt("PassedDiscoveredLevel1", 1), new[] { ("maxCoin", 100) } },
         { "903", null, new[] { ("maxCoin", 100), ("IsEnemyNoAttack", 1), ("IsPlayNoAttack", 1) } },
         { "905", () => Prefs.SetInt("ChallengeHiddenLevel", 1), new[] { ("maxCoin", 1) } },
         { "501", null, new[] { ("isPlayEpicGameMode", 1), ("isLevel501", 1), ("isLevel505", 0) } },

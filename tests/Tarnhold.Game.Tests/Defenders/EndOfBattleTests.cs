@@ -64,14 +64,43 @@ public class EndOfBattleTests
         Assert.Null(Game.Defenders.ArcherManager.Instance);
     }
 
+    private static readonly string[] CompletionKeys =
+    {
+        "PassedDiscoveredLevel1", "PassedDiscoveredLevel2", "Epic1", "Epic2", "Epic3", "Epic4", "Epic5", "EpicSpecial",
+        "Legendary1", "Legendary2", "Legendary3", "Legendary4", "LegendarySpecial",
+        "Challenge1", "Challenge2", "Challenge3", "Challenge4", "Challenge5", "Challenge6", "ChallengeHiddenLevel",
+    };
+
     [Theory]
-    [InlineData("705", "Challenge1")]
-    [InlineData("513", "Legendary1")]
-    [InlineData("511", "EpicSpecial")]
+    [InlineData("701", "PassedDiscoveredLevel1")]   // discovered
     [InlineData("703", "PassedDiscoveredLevel2")]
-    [InlineData("905", "ChallengeHiddenLevel")]
+    [InlineData("501", "Epic1")]                    // Epic
+    [InlineData("509", "Epic5")]
+    [InlineData("511", "EpicSpecial")]
+    [InlineData("513", "Legendary1")]               // Legendary
+    [InlineData("519", "Legendary4")]
+    [InlineData("521", "LegendarySpecial")]
+    [InlineData("705", "Challenge1")]               // Challenge
+    [InlineData("711", "Challenge4")]
+    [InlineData("715", "Challenge6")]
+    [InlineData("905", "ChallengeHiddenLevel")]     // hidden challenge
+    [InlineData("12", null)]                        // story, premium and level switch record no completion key
+    [InlineData("899", null)]
+    [InlineData("903", null)]
+    public void Winning_a_battle_records_exactly_its_own_completion_key(string level, string? key)
+    {
+        var d = new DefendersFixture(level);
+        d.StartBattle();
+        foreach (var k in CompletionKeys) Assert.Equal(0, Prefs.GetInt(k, 0));
+        d.Gm.Victory();
+        foreach (var k in CompletionKeys) Assert.True(Prefs.GetInt(k, 0) == (k == key ? 1 : 0), $"{k} after winning {level}");
+    }
+
+    [Theory]
     [InlineData("61", "isTutorialChallenge")]
-    public void Winning_a_special_level_records_it(string level, string key)
+    [InlineData("95", "isTutorialEpic")]
+    [InlineData("141", "isTutorialLegendary")]
+    public void Winning_a_tutorial_level_opens_the_next_mode_s_tutorial(string level, string key)
     {
         var d = new DefendersFixture(level);
         d.StartBattle();

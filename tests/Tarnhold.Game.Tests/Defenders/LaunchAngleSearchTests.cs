@@ -40,6 +40,22 @@ public class LaunchAngleSearchTests
         Assert.True(kept < 0.6f, $"kept arc misses by {kept}");
     }
 
+    [Theory]
+    [InlineData(60f, 0f)]     // far beyond the longest shot
+    [InlineData(3f, 40f)]     // straight up, higher than any arc climbs
+    public void A_target_out_of_reach_ends_the_search_at_the_longest_arc(float dx, float dy)
+    {
+        var from = Vector2.Zero;
+        var to = new Vector2(dx, dy);
+        float angle = LaunchAngleSearch.Search(from, to, Force, Gravity, StepCheck, Fixed, 1f, true, out _);
+        // The search stops once raising the arc brings it no closer: near the 45 degrees of the longest
+        // shot for a far target, and below the vertical for a high one; never past straight up.
+        Assert.InRange(angle, 0f, 91f);
+        if (dy == 0f) Assert.InRange(angle, 44f, 47f);
+        float kept = LaunchAngleSearch.ClosestApproach(from, to, Force, angle, Gravity, StepCheck, Fixed, out _);
+        Assert.True(kept > 5f, "an unreachable target is still missed");
+    }
+
     [Fact]
     public void An_arc_is_sampled_until_it_falls_below_the_target_on_the_way_down()
     {

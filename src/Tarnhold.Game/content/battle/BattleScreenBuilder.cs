@@ -53,7 +53,7 @@ public static class BattleScreenBuilder
         menu.musicImageOff = BattleArt.IconMusicOff;
         menu.objSpeed = hud.Find("Speed");
         menu.objSwipeWarning = hud.Find("Swipe Hint");
-        menu.objButtonToShoot = hud.Find("Shoot Button");
+        menu.objButtonToShoot = hud.Find("Shoot");
         menu.buttonPause = hud.Find("Pause")!.GetComponent<Button>();
         menu.objSpeed?.SetActive(false);
         menu.objSwipeWarning?.SetActive(false);
@@ -101,7 +101,7 @@ public static class BattleScreenBuilder
         speed.Entity.SetActive(false);
         var swipe = UI.Image(hud, "Swipe Hint", BattleArt.SwipeHint, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(260f, 130f), preserveAspect: true);
         swipe.Entity.SetActive(false);
-        var shoot = UI.Label(hud, "Shoot Button", "", UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(520f, 56f),
+        var shoot = UI.Label(hud, "Shoot", "", UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(520f, 56f),
                              34f, FontFace.Title, TextAlign.Center, Gold, outline: 3f);
         shoot.SetKey("battle.tapToShoot");
         shoot.Entity.SetActive(false);

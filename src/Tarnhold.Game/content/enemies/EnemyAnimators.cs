@@ -39,7 +39,8 @@ public static class EnemyAnimators
         }
         var call = Clip("call", EnemyMotion.AttackLength, loop: false);
         call.RigAnimation = EnemyMotion.Attack;
-        call.AddEvent(new AnimationEvent(EnemyMotion.AttackLength - 0.05f, nameof(SmartEnemyGrounded.AllowCheckAttack)));
+        // The summoner walks on once the call is done, whether or not it has reached the fortress yet.
+        call.AddEvent(new AnimationEvent(EnemyMotion.AttackLength - 0.05f, nameof(SmartEnemyGrounded.AnimCallMinionEnd)));
 
         c.AddState("Idle", idle, loop: true);
         c.AddState("Walk", walk, loop: true);
