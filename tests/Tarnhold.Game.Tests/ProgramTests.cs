@@ -13,9 +13,26 @@ public class ProgramTests
         return (code, o.ToString(), e.ToString());
     }
 
+    // Every data folder a test run makes lives under one root that goes when the run ends: each holds
+    // a few megabytes of rendered sound, and hundreds of runs would otherwise fill the disk.
+    private static readonly string TempRoot = CreateTempRoot();
+
+    private static string CreateTempRoot()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "tarnhold-tests-" + Environment.ProcessId);
+        Directory.CreateDirectory(root);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(root, recursive: true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        };
+        return root;
+    }
+
     internal static string TempDir()
     {
-        var d = Path.Combine(Path.GetTempPath(), "tarnhold-test-" + Guid.NewGuid().ToString("N"));
+        var d = Path.Combine(TempRoot, Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(d);
         return d;
     }

@@ -78,10 +78,6 @@ internal static class SoundTestKit
     public static AudioClip Clip(string name) =>
         Effects.TryGetValue(name, out var c) ? c : Music[name];
 
-    public static string TempDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "tarnhold-sound-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    /// <summary>A folder for one test, removed with the others when the test run ends.</summary>
+    public static string TempDir() => ProgramTests.TempDir();
 }
