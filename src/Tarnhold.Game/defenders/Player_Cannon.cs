@@ -57,8 +57,13 @@ public sealed class Player_Cannon : Behaviour
         float bonus = force * GlobalValue.LongShootExtra;
         force += bonus;
         extraForce = bonus;
+        _shotAsked = false;
         StartCoroutine(AutoCheckAndShoot());
+        // One long-lived task aims, fires and reloads each shot, so a shot starts no new task.
+        StartCoroutine(ShotLoop());
     }
+
+    private bool _shotAsked;
 
     public void Shoot(bool forceManually, Vector2 forceManuallyPoint, ARCHER_FIRE_ARROWS numberArrow, ARCHER_ABILITY ability)
     {
@@ -68,7 +73,7 @@ public sealed class Player_Cannon : Behaviour
         isTargetRight = AimPoint.X > Transform.Position.X;
         this.numberArrow = numberArrow;
         this.ability = ability;
-        StartCoroutine(CheckTarget());
+        _shotAsked = true;
     }
 
     /// <summary>Guns have no end-of-battle pose.</summary>
@@ -111,39 +116,41 @@ public sealed class Player_Cannon : Behaviour
         }
     }
 
-    private IEnumerator CheckTarget()
+    private IEnumerator ShotLoop()
     {
-        yield return null;
-
-        var from = FromPoint;
-        float g = Physics2D.Gravity.Y * gravityScale;
-        float angle = LaunchAngleSearch.Search(from, AimPoint, force, g, stepCheck, Time.FixedDeltaTime, stepAngle, isTargetRight, out var last);
-        x1 = last.X;
-        y1 = last.Y;
-        if (cannonBody != null) cannonBody.Rotation = angle;
-        yield return null;
-
-        anim?.SetTrigger(FireHash);
-        weaponEffect.effectType = WEAPON_EFFECT.NORMAL;
-        var copy = ArrowRecycler.Spawn(Host, arrow, from);
-        copy?.Init(force * LaunchAngleSearch.AngleToVector2(angle + 3.0f), gravityScale, weaponEffect);
-        SoundManager.PlaySfx(soundShoot, soundShootVolume);
-        if (startFX != null)
+        while (true)
         {
-            var fx = SpawnSystemHelper.instance?.GetNextObject(startFX, true);
-            if (fx != null && headPos != null) fx.Transform.Position = headPos.Position;
-        }
-        StartCoroutine(ReloadingCo());
-    }
+            while (!_shotAsked) yield return null;
+            _shotAsked = false;
+            yield return null;
 
-    private IEnumerator ReloadingCo()
-    {
-        isAvailable = false;
-        lastShoot = Time.TotalTime;
-        yield return _tenthSecond;
-        while (Time.TotalTime < lastShoot + shootRate) yield return null;
-        anim?.SetTrigger(IdleHash);
-        yield return _tenthSecond;
-        isAvailable = true;
+            var from = FromPoint;
+            float g = Physics2D.Gravity.Y * gravityScale;
+            float angle = LaunchAngleSearch.Search(from, AimPoint, force, g, stepCheck, Time.FixedDeltaTime, stepAngle, isTargetRight, out var last);
+            x1 = last.X;
+            y1 = last.Y;
+            if (cannonBody != null) cannonBody.Rotation = angle;
+            yield return null;
+
+            anim?.SetTrigger(FireHash);
+            weaponEffect.effectType = WEAPON_EFFECT.NORMAL;
+            var copy = ArrowRecycler.Spawn(Host, arrow, from);
+            copy?.Init(force * LaunchAngleSearch.AngleToVector2(angle + 3.0f), gravityScale, weaponEffect);
+            SoundManager.PlaySfx(soundShoot, soundShootVolume);
+            if (startFX != null)
+            {
+                var fx = SpawnSystemHelper.instance?.GetNextObject(startFX, true);
+                if (fx != null && headPos != null) fx.Transform.Position = headPos.Position;
+            }
+
+            // Reload.
+            isAvailable = false;
+            lastShoot = Time.TotalTime;
+            yield return _tenthSecond;
+            while (Time.TotalTime < lastShoot + shootRate) yield return null;
+            anim?.SetTrigger(IdleHash);
+            yield return _tenthSecond;
+            isAvailable = true;
+        }
     }
 }
