@@ -5,9 +5,9 @@ using Tarnhold.Engine.Physics;
 namespace Tarnhold.Engine.PhysicsAnimation;
 
 /// <summary>
-/// Particles strike the physics world's solid colliders: each particle's path this frame is a line
-/// cast on the system's layers; triggers are passed through. A particle already inside a collider
-/// strikes it where it stands and is turned back.
+/// Particles strike the physics world's colliders: each particle's path this frame is a line cast on
+/// the system's layers; triggers are passed through unless <see cref="HitsTriggers"/> (arrows raining
+/// on hit zones). A particle already inside a collider strikes it where it stands and is turned back.
 /// </summary>
 public sealed class PhysicsParticleCollisionQuery : IParticleCollisionQuery
 {
@@ -18,6 +18,9 @@ public sealed class PhysicsParticleCollisionQuery : IParticleCollisionQuery
 
     /// <summary>Layers never struck whatever a system asks for (the ragdoll bones, for one).</summary>
     public int IgnoredLayers { get; set; }
+
+    /// <summary>Whether trigger colliders (such as enemies' hit zones) are struck too.</summary>
+    public bool HitsTriggers { get; set; }
 
     public bool Linecast(Vector2 from, Vector2 to, int layerMask, out ParticleCollisionHit hit)
     {
@@ -30,7 +33,7 @@ public sealed class PhysicsParticleCollisionQuery : IParticleCollisionQuery
         {
             var h = _hits[i];
             var c = h.Collider;
-            if (c == null || c.IsTrigger) continue;
+            if (c == null || (c.IsTrigger && !HitsTriggers)) continue;
             hit = new ParticleCollisionHit(c.Entity, h.Point, h.Normal);
             return true;
         }

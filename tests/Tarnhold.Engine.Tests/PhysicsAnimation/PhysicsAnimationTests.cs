@@ -137,6 +137,22 @@ public class PhysicsAnimationTests
         Assert.Equal(0, PhysicsSystem.Of(host).BodyCount);
     }
 
+    [Theory]
+    [InlineData(false, "Ground")] // triggers are passed through: the path goes on to the ground
+    [InlineData(true, "Zone")]    // hit zones are triggers, and some particles (falling arrows) must strike them
+    public void AParticlePathStrikesTriggersOnlyWhenAsked(bool hitsTriggers, string struck)
+    {
+        var host = TestHost.WithScene(s =>
+        {
+            Box(s, "Ground", new Vector2(0f, GroundTop - 0.5f), new Vector2(40f, 1f), Ground);
+            Box(s, "Zone", new Vector2(0f, 2f), new Vector2(1f, 1f), Ground, trigger: true);
+        });
+        host.Tick(1f / 60f);
+        var query = new PhysicsParticleCollisionQuery(host) { HitsTriggers = hitsTriggers };
+        Assert.True(query.Linecast(new Vector2(0f, 5f), new Vector2(0f, -1f), 1 << Ground, out var hit));
+        Assert.Equal(struck, hit.Entity.Name);
+    }
+
     [Fact]
     public void ParticlesStrikeTheGroundOnceEachAndTellIt()
     {

@@ -239,7 +239,8 @@ public static class WeaponsBuilder
         end.Shape.Rotation = -90f;
         end.Shape.Length = 11f;
         end.Collision.Enabled = true;
-        end.Collision.Query = new PhysicsParticleHits();
+        // The falling arrows strike the enemies' hit zones, which are triggers.
+        end.Collision.Query = new Tarnhold.Engine.PhysicsAnimation.PhysicsParticleCollisionQuery(s.Host) { HitsTriggers = true };
         end.Collision.CollidesWith = (1 << GameLayers.EnemyBodyPart) | (1 << GameLayers.Ground);
         end.Collision.LifetimeLoss = 1f;
         fall.AddComponent<ArrowRainParticle>().part = end;
