@@ -126,6 +126,73 @@ public class CoroutineTests
         Assert.Equal(2, repeated);
     }
 
+    [Fact]
+    public void ARestartedTimerReusesItsHandleEndsOnceAndCostsNothingNew()
+    {
+        var (host, runner) = Setup();
+        int ended = 0;
+        var timer = new DelayedCall(1f, () => ended++);
+        var handle = runner.RestartCoroutine(null, timer.Rewound());
+
+        // Restarted half-way: the old wait is forgotten, the same handle runs the new one.
+        host.Frames(30);
+        var again = runner.RestartCoroutine(handle, timer.Rewound());
+        Assert.Same(handle, again);
+        host.Frames(45);
+        Assert.Equal(0, ended);
+        Assert.False(handle.IsDone);
+        host.Frames(20);
+        Assert.Equal(1, ended);
+        Assert.True(handle.IsDone);
+        host.Frames(120);
+        Assert.Equal(1, ended);
+
+        // Finished and out of the runner's list, it comes back on restart; StopCoroutine still stops it.
+        runner.RestartCoroutine(handle, timer.Rewound());
+        host.Frames(30);
+        runner.StopCoroutine(handle);
+        host.Frames(120);
+        Assert.Equal(1, ended);
+
+        // Warm, a restart and the run to its end allocate nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        runner.RestartCoroutine(handle, timer.Rewound());
+        host.Frames(70);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, ended);
+
+        // A handle of another behaviour is never taken over.
+        var other = runner.Entity.AddComponent<CoroutineHost>();
+        var own = other.RestartCoroutine(handle, timer.Rewound());
+        Assert.NotSame(handle, own);
+    }
+
+    [Fact]
+    public void ARestartInsideACoroutinePassWaitsForTheNextPassLikeANewStart()
+    {
+        var (host, runner) = Setup();
+        int steps = 0;
+        Coroutine? target = null;
+        IEnumerator Counting()
+        {
+            while (true) { steps++; yield return null; }
+        }
+        IEnumerator Restarter()
+        {
+            yield return null;
+            target = runner.RestartCoroutine(target, Counting());
+        }
+        // The restarter comes first in the list, the restarted one after it.
+        runner.Run(Restarter());
+        target = runner.Run(Counting());
+        Assert.Equal(1, steps);
+        host.Frames(1);
+        // One step when restarted (it runs to its first yield), none more in that same pass.
+        Assert.Equal(2, steps);
+        host.Frames(1);
+        Assert.Equal(3, steps);
+    }
+
     private static IEnumerator Wait(object instruction, Action done)
     {
         yield return instruction;

@@ -277,3 +277,36 @@ public class LifecycleTests
         Assert.Equal(0.1f, host.Time.UnscaledDeltaTime, 5);
     }
 }
+
+public class AllocationProbeTests
+{
+    private sealed class Wasteful : Behaviour
+    {
+        public object? Last;
+        protected override void Update() => Last = new byte[100];
+    }
+
+    private sealed class Thrifty : Behaviour
+    {
+        public int Frames;
+        protected override void Update() => Frames++;
+    }
+
+    [Fact]
+    public void TheProbeChargesOnlyTheBehavioursThatAllocate()
+    {
+        var host = TestHost.WithScene(s =>
+        {
+            s.CreateEntity("waste").AddComponent<Wasteful>();
+            s.CreateEntity("thrift").AddComponent<Thrifty>();
+        });
+        host.Frames(2);
+        var probe = new AllocationProbe();
+        host.Probe = probe;
+        host.Frames(10);
+        host.Probe = null;
+        Assert.InRange(probe.BytesOf(typeof(Wasteful)), 10 * 100, 10 * 200);
+        Assert.Equal(0, probe.BytesOf(typeof(Thrifty)));
+        Assert.Contains("Update", probe.Report());
+    }
+}

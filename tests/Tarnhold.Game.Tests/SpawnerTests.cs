@@ -35,6 +35,44 @@ public class SpawnerTests
         for (int i = 0; i < 4; i++) Assert.InRange(appeared[i], expected[i] - 0.02f, expected[i] + 0.04f * (i + 3));
     }
 
+    private sealed class ListeningEnemy : Behaviour, IBattleEnemy, IListener
+    {
+        public int Awakes, Plays;
+        public bool IsDead => false;
+        protected override void Awake() => Awakes++;
+        protected override void OnEnable() => GameManager.Instance?.AddListener(this);
+        public void IPlay() => Plays++;
+        public void ISuccess() { }
+        public void IPause() { }
+        public void IUnPause() { }
+        public void IGameOver() { }
+        public void IOnRespawn() { }
+        public void IOnStopMovingOn() { }
+        public void IOnStopMovingOff() { }
+    }
+
+    [Fact]
+    public void TheWholeTableIsBuiltAheadWokenHiddenAndHandedOutInOrder()
+    {
+        var listening = new EntityTemplate("[Enemy] Test Listener", e => e.AddComponent<ListeningEnemy>());
+        var waves = Table((1f, new[] { (0f, 3, 0.2f) }), (0f, new[] { (0f, 2, 0.2f) }));
+        waves[1].enemySpawns[0].enemy = listening;
+        var b = StartedBattle(waves);
+
+        var built = b.Spawner.Entity.Children.Where(c => !c.ActiveSelf).ToList();
+        Assert.Equal(5, built.Count);
+        var listeners = built.Skip(3).Select(c => c.GetComponent<ListeningEnemy>()!).ToList();
+        // Woken once while hidden, yet not a listener of the battle until it comes on.
+        Assert.All(listeners, l => Assert.Equal(1, l.Awakes));
+        Assert.All(listeners, l => Assert.DoesNotContain(l, b.Gm.listeners));
+
+        b.StepUntil(() => b.Spawner.currentSpawn == 5);
+        Assert.Equal(built, b.Spawner.listEnemySpawned);
+        Assert.Equal(5, b.Spawner.Entity.Children.Count(c => c.Name.StartsWith("[Enemy]", StringComparison.Ordinal)));
+        Assert.All(listeners, l => Assert.Equal(1, l.Awakes));
+        Assert.All(listeners, l => Assert.Contains(l, b.Gm.listeners));
+    }
+
     [Fact]
     public void CountsTheTableAndReportsProgressAfterActivation()
     {

@@ -33,6 +33,14 @@ public abstract class Behaviour : Component
     /// <summary>Starts a coroutine; it runs at once up to its first yield.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Host.Coroutines.Start(this, routine);
 
+    /// <summary>
+    /// Stops <paramref name="handle"/>'s routine and runs <paramref name="routine"/> in its place,
+    /// in the same coroutine object (a new one when the handle is null or not this behaviour's):
+    /// a timer restarted again and again then costs nothing new. The handle stays valid for
+    /// StopCoroutine and waits, and now denotes the new run.
+    /// </summary>
+    public Coroutine RestartCoroutine(Coroutine? handle, IEnumerator routine) => Host.Coroutines.Restart(this, handle, routine);
+
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine != null && routine.Owner == this) routine.Stop();

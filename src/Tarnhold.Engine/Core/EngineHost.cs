@@ -72,6 +72,13 @@ public sealed class EngineHost
 
     public int RunningCoroutineCount => Coroutines.Count;
 
+    /// <summary>When set, every callback's allocations are tallied into it (a diagnostic; slows the frame).</summary>
+    public AllocationProbe? Probe
+    {
+        get => Coroutines.Probe;
+        set => Coroutines.Probe = value;
+    }
+
     internal long NextCreationIndex() => ++_creationCounter;
 
     // ---- systems ----
@@ -259,7 +266,12 @@ public sealed class EngineHost
             t.InFixedStep = true;
             Lifecycle.RunStarts();
             Lifecycle.RunFixedUpdates();
-            for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStep(t.FixedDeltaTime);
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                long mark = Probe != null ? AllocationProbe.Mark() : 0;
+                _systems[i].FixedStep(t.FixedDeltaTime);
+                Probe?.Charge("fixed-step", _systems[i].GetType(), mark);
+            }
             Coroutines.RunFixed();
             t.InFixedStep = false;
         }
@@ -269,7 +281,12 @@ public sealed class EngineHost
         Lifecycle.RunUpdates();
         Coroutines.RunFrame();
         Scheduler.Run();
-        for (int i = 0; i < _systems.Count; i++) _systems[i].FrameStep(t.DeltaTime, unscaled);
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            long mark = Probe != null ? AllocationProbe.Mark() : 0;
+            _systems[i].FrameStep(t.DeltaTime, unscaled);
+            Probe?.Charge("frame-step", _systems[i].GetType(), mark);
+        }
         Lifecycle.RunLateUpdates();
 
         FlushDestroyed();

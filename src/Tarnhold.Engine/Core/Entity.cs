@@ -116,6 +116,9 @@ public sealed class Entity
         if (wasActive != nowActive && _activeSelf) PropagateActive(nowActive);
     }
 
+    /// <summary>Makes room for <paramref name="count"/> more children than it has now.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(_children.Count + count);
+
     internal void DetachForDestroy()
     {
         if (Parent != null) Parent._children.Remove(this);

@@ -118,7 +118,12 @@ internal sealed class Lifecycle
             var b = _behaviours[i];
             if (b.Started || !b.IsActiveAndEnabled) continue;
             b.Started = true;
-            if ((b.Hooks & BehaviourHooks.Start) != 0) b.InternalStart();
+            if ((b.Hooks & BehaviourHooks.Start) == 0) continue;
+            var probe = _host.Probe;
+            if (probe == null) { b.InternalStart(); continue; }
+            long mark = AllocationProbe.Mark();
+            b.InternalStart();
+            probe.Charge("Start", b.GetType(), mark);
         }
     }
 
@@ -128,7 +133,12 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = _behaviours[i];
-            if ((b.Hooks & BehaviourHooks.Update) != 0 && b.Started && b.IsActiveAndEnabled) b.InternalUpdate();
+            if ((b.Hooks & BehaviourHooks.Update) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
+            var probe = _host.Probe;
+            if (probe == null) { b.InternalUpdate(); continue; }
+            long mark = AllocationProbe.Mark();
+            b.InternalUpdate();
+            probe.Charge("Update", b.GetType(), mark);
         }
     }
 
@@ -138,7 +148,12 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = _behaviours[i];
-            if ((b.Hooks & BehaviourHooks.LateUpdate) != 0 && b.Started && b.IsActiveAndEnabled) b.InternalLateUpdate();
+            if ((b.Hooks & BehaviourHooks.LateUpdate) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
+            var probe = _host.Probe;
+            if (probe == null) { b.InternalLateUpdate(); continue; }
+            long mark = AllocationProbe.Mark();
+            b.InternalLateUpdate();
+            probe.Charge("LateUpdate", b.GetType(), mark);
         }
     }
 
@@ -148,7 +163,12 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = _behaviours[i];
-            if ((b.Hooks & BehaviourHooks.FixedUpdate) != 0 && b.Started && b.IsActiveAndEnabled) b.InternalFixedUpdate();
+            if ((b.Hooks & BehaviourHooks.FixedUpdate) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
+            var probe = _host.Probe;
+            if (probe == null) { b.InternalFixedUpdate(); continue; }
+            long mark = AllocationProbe.Mark();
+            b.InternalFixedUpdate();
+            probe.Charge("FixedUpdate", b.GetType(), mark);
         }
     }
 

@@ -19,12 +19,31 @@ public sealed class Coroutine
 
     public Behaviour Owner { get; }
     public bool IsDone { get; private set; }
+    /// <summary>The innermost routine's type (for the allocation probe).</summary>
+    internal Type CurrentRoutineType => _depth > 0 ? _stack[_depth - 1].GetType() : typeof(Coroutine);
 
     internal WaitKind Kind;
     internal float ResumeAt;
     internal long ResumeAfterFixedStep;
     internal Func<bool>? Predicate;
     internal Coroutine? Awaited;
+
+    // Whether the runner's list holds this coroutine, and the pass that last restarted it (a
+    // restarted coroutine waits for the next pass, as a newly started one does).
+    internal bool Listed;
+    internal long RestartedInPass = -1;
+
+    /// <summary>Runs <paramref name="root"/> from the start in this same coroutine (see Behaviour.RestartCoroutine).</summary>
+    internal void Rewind(IEnumerator root)
+    {
+        for (int i = 0; i < _depth; i++) _stack[i] = null!;
+        _stack[0] = root;
+        _depth = 1;
+        IsDone = false;
+        Kind = WaitKind.NextFrame;
+        Predicate = null;
+        Awaited = null;
+    }
 
     public void Stop()
     {

@@ -17,6 +17,7 @@ internal sealed class CoroutineRunner
     public Log Log { get; }
     public long FixedStepCount { get; private set; }
     public int Count => _running.Count;
+    public AllocationProbe? Probe { get; set; }
 
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
@@ -27,8 +28,26 @@ internal sealed class CoroutineRunner
             return co;
         }
         _running.Add(co);
+        co.Listed = true;
         co.Step(this);
         return co;
+    }
+
+    /// <summary>Stops <paramref name="handle"/> and runs <paramref name="routine"/> in it from the start.</summary>
+    public Coroutine Restart(Behaviour owner, Coroutine? handle, IEnumerator routine)
+    {
+        if (handle == null || handle.Owner != owner) return Start(owner, routine);
+        handle.Stop();
+        if (!owner.Entity.ActiveInHierarchy || owner.IsDestroyed) return handle;
+        handle.Rewind(routine);
+        handle.RestartedInPass = _inPass ? _pass : -1;
+        if (!handle.Listed)
+        {
+            _running.Add(handle);
+            handle.Listed = true;
+        }
+        handle.Step(this);
+        return handle;
     }
 
     public void StopAll(Behaviour owner)
@@ -47,18 +66,43 @@ internal sealed class CoroutineRunner
         Run(fixedPhase: true);
     }
 
+    private long _pass;
+    private bool _inPass;
+
     private void Run(bool fixedPhase)
     {
         int n = _running.Count; // coroutines started during this pass wait for the next one
         bool anyDone = false;
+        _pass++;
+        _inPass = true;
         for (int i = 0; i < n; i++)
         {
             var co = _running[i];
             if (co.IsDone) { anyDone = true; continue; }
-            if (!co.IsReady(this, fixedPhase)) continue;
-            co.Step(this);
+            if (co.RestartedInPass == _pass || !co.IsReady(this, fixedPhase)) continue;
+            if (Probe == null) co.Step(this);
+            else
+            {
+                var routine = co.CurrentRoutineType;
+                long mark = AllocationProbe.Mark();
+                co.Step(this);
+                Probe.Charge("coroutine", routine, mark);
+            }
             if (co.IsDone) anyDone = true;
         }
-        if (anyDone) _running.RemoveAll(static c => c.IsDone);
+        _inPass = false;
+        if (anyDone) Compact();
+    }
+
+    private void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (co.IsDone) co.Listed = false;
+            else _running[kept++] = co;
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
     }
 }

@@ -229,6 +229,8 @@ internal sealed class ContactTracker
         {
             if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
             if (!target.ActiveInHierarchy) return;
+            var probe = target.Host.Probe;
+            long mark = probe != null ? AllocationProbe.Mark() : 0;
             if (e.Trigger)
             {
                 var r = new Collider2DRef(other);
@@ -245,6 +247,7 @@ internal sealed class ContactTracker
                 if (e.What == Kind.Enter) b.OnCollisionEnter2D(info);
                 else if (e.What == Kind.Exit) b.OnCollisionExit2D(info);
             }
+            probe?.Charge("contact", b.GetType(), mark);
         }
     }
 }

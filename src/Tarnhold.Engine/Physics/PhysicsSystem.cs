@@ -26,6 +26,11 @@ public sealed partial class PhysicsSystem : IEngineSystem
     private int _nextColliderId;
     private int _syncedFrame = -1;
 
+    // Collisions are found at each fixed step, as the game's rigidbodies expect by default: nothing
+    // here moves fast enough to pass through the thick ground or walls in 0.02 s, and the library's
+    // time-of-impact pass builds new vertex arrays for every contact it measures.
+    static PhysicsSystem() => nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+
     public PhysicsSystem(EngineHost host)
     {
         Host = host;
@@ -109,7 +114,14 @@ public sealed partial class PhysicsSystem : IEngineSystem
 
     private void SyncCollider(Collider2D c)
     {
-        if (c.ShapeDirty || c.Entity.Parent != c.BuiltParent) { RebuildCollider(c); return; }
+        if (c.ShapeDirty) { RebuildCollider(c); return; }
+        if (c.Entity.Parent != c.BuiltParent)
+        {
+            // A new parent matters only when it changes the body the shapes belong to (an arrow
+            // stuck in an enemy keeps its own); otherwise the pose check below is enough.
+            if (FindHome(c) != c.HomeRigidbody) { RebuildCollider(c); return; }
+            c.BuiltParent = c.Entity.Parent;
+        }
         var t = c.Transform;
         Matrix3x2 rel;
         if (c.OnOwnBody)

@@ -28,7 +28,11 @@ public sealed class FilePrefsStore : PrefsData, IPrefsStore
     /// <param name="dataDirectory">Folder holding <c>prefs.json</c>; created when missing.</param>
     /// <param name="log">Receives the warnings about damaged files and failed writes.</param>
     /// <param name="clock">Local time used to name a damaged file that is moved aside.</param>
-    public FilePrefsStore(string dataDirectory, Log log, Func<DateTime>? clock = null)
+    /// <param name="writeInBackground">
+    /// When true, the throttled writes of <see cref="Tick"/> reach the disk on a worker thread, so a
+    /// frame never waits for the disk; <see cref="Save"/> still returns only once all is written.
+    /// </param>
+    public FilePrefsStore(string dataDirectory, Log log, Func<DateTime>? clock = null, bool writeInBackground = false)
     {
         _log = log;
         _clock = clock ?? (() => DateTime.Now);
@@ -37,6 +41,7 @@ public sealed class FilePrefsStore : PrefsData, IPrefsStore
         FilePath = Path.Combine(DataDirectory, FileName);
         BackupPath = FilePath + BackupSuffix;
         Directory.CreateDirectory(DataDirectory);
+        if (writeInBackground) _background = new BackgroundWrite(this);
         Load();
     }
 
@@ -48,22 +53,47 @@ public sealed class FilePrefsStore : PrefsData, IPrefsStore
 
     public void Save()
     {
+        if (_background != null)
+        {
+            _background.Idle.Wait();
+            TakeBackgroundResult();
+        }
         if (IsDirty) Write();
+    }
+
+    /// <summary>Waits until a write in flight on the worker has reached the disk (or failed), without starting one.</summary>
+    public void WaitForPendingWrite()
+    {
+        if (_background == null) return;
+        _background.Idle.Wait();
+        TakeBackgroundResult();
     }
 
     public void Tick(float unscaledSeconds)
     {
         if (_secondsSinceWrite < WriteInterval) _secondsSinceWrite += unscaledSeconds;
-        if (IsDirty && _secondsSinceWrite >= WriteInterval) Write();
+        if (_background != null)
+        {
+            if (!_background.Idle.IsSet) return;
+            TakeBackgroundResult();
+        }
+        if (!IsDirty || _secondsSinceWrite < WriteInterval) return;
+        if (_background != null) StartBackgroundWrite();
+        else Write();
     }
 
-    private void Write()
+    private void Serialize()
     {
         _secondsSinceWrite = 0f;
         _buffer.ResetWrittenCount();
         _writer.Reset(_buffer);
         PrefsJsonFormat.Write(this, _writer);
         _writer.Flush();
+    }
+
+    private void Write()
+    {
+        Serialize();
         try
         {
             AtomicFile.Write(FilePath, _buffer.WrittenSpan, BackupPath);
@@ -73,7 +103,69 @@ public sealed class FilePrefsStore : PrefsData, IPrefsStore
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Stays dirty: the next tick tries again, and the player hears about it once.
-            _log.WarnOnce("prefs-write", $"could not write the preferences to {FilePath}: {ex.Message}");
+            WarnWriteFailed(ex.Message);
+        }
+    }
+
+    private void WarnWriteFailed(string why) =>
+        _log.WarnOnce("prefs-write", $"could not write the preferences to {FilePath}: {why}");
+
+    // ---- writes on a worker thread ----
+
+    private readonly BackgroundWrite? _background;
+
+    private void StartBackgroundWrite()
+    {
+        Serialize();
+        // Changes made while the worker writes make the store dirty again for the next write.
+        IsDirty = false;
+        _background!.Start();
+    }
+
+    // Called on the game's thread once the worker is idle: counts the write or, if it failed,
+    // keeps the changes for the next try and says so once.
+    private void TakeBackgroundResult()
+    {
+        var bg = _background!;
+        if (!bg.Finished) return;
+        bg.Finished = false;
+        if (bg.Failure == null) { WriteCount++; return; }
+        IsDirty = true;
+        WarnWriteFailed(bg.Failure);
+        bg.Failure = null;
+    }
+
+    /// <summary>One write of the serialised store in flight at a time; queuing it allocates nothing.</summary>
+    private sealed class BackgroundWrite : IThreadPoolWorkItem
+    {
+        private readonly FilePrefsStore _store;
+        public readonly ManualResetEventSlim Idle = new(initialState: true);
+        public bool Finished;
+        public string? Failure;
+
+        public BackgroundWrite(FilePrefsStore store) => _store = store;
+
+        public void Start()
+        {
+            Idle.Reset();
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                AtomicFile.Write(_store.FilePath, _store._buffer.WrittenSpan, _store.BackupPath);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Failure = ex.Message;
+            }
+            finally
+            {
+                Finished = true;
+                Idle.Set();
+            }
         }
     }
 

@@ -10,6 +10,10 @@ public class PrefsData
     public IReadOnlyDictionary<string, int> IntValues => Ints;
     public IReadOnlyDictionary<string, float> FloatValues => Floats;
     public IReadOnlyDictionary<string, string> StringValues => Strings;
+    // The tables themselves, walked without boxing an enumerator when the store is written.
+    internal Dictionary<string, int> IntTable => Ints;
+    internal Dictionary<string, float> FloatTable => Floats;
+    internal Dictionary<string, string> StringTable => Strings;
 
     /// <summary>True when something changed since the last save.</summary>
     public bool IsDirty { get; protected set; }

@@ -18,11 +18,11 @@ public static class PrefsJsonFormat
         w.WriteNumber("version", Version);
 
         w.WriteStartObject("ints");
-        foreach (var kv in data.IntValues) w.WriteNumber(kv.Key, kv.Value);
+        foreach (var kv in data.IntTable) w.WriteNumber(kv.Key, kv.Value);
         w.WriteEndObject();
 
         w.WriteStartObject("floats");
-        foreach (var kv in data.FloatValues)
+        foreach (var kv in data.FloatTable)
         {
             float v = kv.Value;
             if (float.IsFinite(v)) w.WriteNumber(kv.Key, v);
@@ -31,7 +31,7 @@ public static class PrefsJsonFormat
         w.WriteEndObject();
 
         w.WriteStartObject("strings");
-        foreach (var kv in data.StringValues) w.WriteString(kv.Key, kv.Value);
+        foreach (var kv in data.StringTable) w.WriteString(kv.Key, kv.Value);
         w.WriteEndObject();
 
         w.WriteEndObject();

@@ -68,6 +68,7 @@ public sealed class LevelEnemyManager : Behaviour, IListener
         }
         isStartEnemySpawn = true;
         currentSpawn = 0;
+        PrebuildCopies();
         if (BattleKinds.IsEpic || BattleKinds.IsLegendary)
         {
             StopAllCoroutines();
@@ -114,7 +115,7 @@ public sealed class LevelEnemyManager : Behaviour, IListener
                 for (int n = 0; n < entry.numberEnemy; n++)
                 {
                     if (BattleKinds.IsGameEnd) yield break;
-                    var copy = CreateInactiveCopy(entry.enemy);
+                    var copy = TakeCopy(entry.enemy);
                     yield return Wait.Seconds(0.1f);
                     if (BattleKinds.IsGameEnd) yield break;
                     if (copy != null)
@@ -152,6 +153,56 @@ public sealed class LevelEnemyManager : Behaviour, IListener
 
         GameManager.Instance?.Victory();
         yield return Wait.Seconds(1f);
+    }
+
+    /// <summary>Most enemies built ahead at the start of a battle; a longer table builds the rest as it goes.</summary>
+    public const int MaxPrebuilt = 400;
+
+    // Every enemy of the table, built (hidden) when the battle starts and handed out in the order
+    // the table spawns them, so a spawn in the thick of the battle only switches one on.
+    private readonly Queue<Entity> _prebuilt = new();
+    private readonly Queue<EntityTemplate> _prebuiltTemplates = new();
+
+    private void PrebuildCopies()
+    {
+        if (_prebuilt.Count > 0) return;
+        for (int w = 0; w < EnemyWaves.Length; w++)
+        {
+            var spawns = EnemyWaves[w]?.enemySpawns;
+            if (spawns == null) continue;
+            for (int s = 0; s < spawns.Length; s++)
+            {
+                var entry = spawns[s];
+                if (entry.enemy == null) continue;
+                for (int n = 0; n < entry.numberEnemy && _prebuilt.Count < MaxPrebuilt; n++)
+                {
+                    var copy = CreateInactiveCopy(entry.enemy)!;
+                    Warm(copy);
+                    _prebuilt.Enqueue(copy);
+                    _prebuiltTemplates.Enqueue(entry.enemy);
+                }
+            }
+        }
+    }
+
+    // Switched on and straight off again before any frame runs: its parts wake up, find their bones
+    // and build their physics now rather than in the middle of the battle.
+    private static void Warm(Entity copy)
+    {
+        copy.SetActive(true);
+        copy.SetActive(false);
+        if (copy.GetComponent<IListener>() is { } listener) GameManager.Instance?.RemoveListener(listener);
+    }
+
+    private Entity? TakeCopy(EntityTemplate? template)
+    {
+        if (template != null && _prebuilt.Count > 0 && _prebuiltTemplates.Peek() == template)
+        {
+            _prebuiltTemplates.Dequeue();
+            var copy = _prebuilt.Dequeue();
+            if (!copy.IsDestroyed) return copy;
+        }
+        return CreateInactiveCopy(template);
     }
 
     private Entity? CreateInactiveCopy(EntityTemplate? template)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Animation;
@@ -51,8 +50,12 @@ public sealed partial class ArcherManager
     public Entity? objButtonBoost, objButtonLife;
     public Entity? objWeapons, objCannons;
 
-    private readonly WaitForSeconds _shieldWait = new(ShieldDuration), _slowWait = new(SlowDuration),
-                                    _damageWait = new(DamageDuration), _archerWait = new(ExtraArcherDuration);
+    // The end timers, each one object restarted in its own task handle whenever its booster fires again.
+    private DelayedCall? _waitToBoosterShield, _waitToBoosterSlow, _waitToBoosterDamage, _waitToBoosterArcher;
+    private DelayedCall WaitToBoosterShield => (_waitToBoosterShield ??= new DelayedCall(ShieldDuration, EndBoosterShield)).Rewound();
+    private DelayedCall WaitToBoosterSlow => (_waitToBoosterSlow ??= new DelayedCall(SlowDuration, EndBoosterSlow)).Rewound();
+    private DelayedCall WaitToBoosterDamage => (_waitToBoosterDamage ??= new DelayedCall(DamageDuration, EndBoosterDamage)).Rewound();
+    private DelayedCall WaitToBoosterArcher => (_waitToBoosterArcher ??= new DelayedCall(ExtraArcherDuration, EndBoosterArcher)).Rewound();
 
     /// <summary>One tick of the cannon clock: every gauge gains its share of <paramref name="amount"/>.</summary>
     public void FillSpecialBoosters(float amount)
@@ -182,26 +185,22 @@ public sealed partial class ArcherManager
         if (imageBoosterShield != null && isUseBoostShield && Prefs.GetInt(ProgressKeys.isShieldBoosterEnabled, 0) == 1)
         {
             isUseBoostShield = false;
-            StopCoroutine(myWaitToBoosterShield);
-            myWaitToBoosterShield = StartCoroutine(WaitToBoosterShield());
+            myWaitToBoosterShield = RestartCoroutine(myWaitToBoosterShield, WaitToBoosterShield);
         }
         if (imageBoosterSlow != null && isUseBoostSlow && Prefs.GetInt(ProgressKeys.isSlowBoosterEnabled, 0) == 1)
         {
             isUseBoostSlow = false;
-            StopCoroutine(myWaitToBoosterSlow);
-            myWaitToBoosterSlow = StartCoroutine(WaitToBoosterSlow());
+            myWaitToBoosterSlow = RestartCoroutine(myWaitToBoosterSlow, WaitToBoosterSlow);
         }
         if (imageBoosterDamage != null && isUseBoostDamage && Prefs.GetInt(ProgressKeys.isDamageBoosterEnabled, 0) == 1)
         {
             isUseBoostDamage = false;
-            StopCoroutine(myWaitToBoosterDamage);
-            myWaitToBoosterDamage = StartCoroutine(WaitToBoosterDamage());
+            myWaitToBoosterDamage = RestartCoroutine(myWaitToBoosterDamage, WaitToBoosterDamage);
         }
         if (GaugeShown(imageBoosterArcher) && isUseBoostArcher)
         {
             isUseBoostArcher = false;
-            StopCoroutine(myWaitToBoosterArcher);
-            myWaitToBoosterArcher = StartCoroutine(WaitToBoosterArcher());
+            myWaitToBoosterArcher = RestartCoroutine(myWaitToBoosterArcher, WaitToBoosterArcher);
         }
         if (isOtherEffectBoosterSlow) HealUnderSlow();
     }
@@ -214,30 +213,17 @@ public sealed partial class ArcherManager
         MenuManager.Instance?.UpdateHealthbar(fort.currentHealth, fort.maxHealth);
     }
 
-    private IEnumerator WaitToBoosterShield()
-    {
-        yield return _shieldWait;
-        Prefs.SetInt(ProgressKeys.isShieldBoosterEnabled, 0);
-    }
+    private void EndBoosterShield() => Prefs.SetInt(ProgressKeys.isShieldBoosterEnabled, 0);
 
-    private IEnumerator WaitToBoosterSlow()
+    private void EndBoosterSlow()
     {
-        yield return _slowWait;
         Prefs.SetInt(ProgressKeys.isSlowBoosterEnabled, 0);
         isOtherEffectBoosterSlow = false;
     }
 
-    private IEnumerator WaitToBoosterDamage()
-    {
-        yield return _damageWait;
-        Prefs.SetInt(ProgressKeys.isDamageBoosterEnabled, 0);
-    }
+    private void EndBoosterDamage() => Prefs.SetInt(ProgressKeys.isDamageBoosterEnabled, 0);
 
-    private IEnumerator WaitToBoosterArcher()
-    {
-        yield return _archerWait;
-        cooldownRate = 0.2f;
-    }
+    private void EndBoosterArcher() => cooldownRate = 0.2f;
 
     /// <summary>Where the special-skill gauge starts on level 4.</summary>
     private void SetSkillGaugeStart(float fill)

@@ -154,18 +154,18 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
             switch (first)
             {
                 case "Eye":
-                    Entity.SetParent(struck, worldPositionStays: true);
+                    StickInto(struck);
                     Transform.LocalPosition = new Vector2(-0.3f, Host.Random.Range(-0.05f, 0.09f));
                     break;
                 case "Stone":
-                    Entity.SetParent(struck, worldPositionStays: true);
+                    StickInto(struck);
                     Transform.LocalPosition += new Vector2(0.25f, 0f);
                     break;
                 case "Zeus":
                     Entity.SetActive(false);
                     break;
                 default:
-                    Entity.SetParent(struck, worldPositionStays: true);
+                    StickInto(struck);
                     break;
             }
         }
@@ -258,6 +258,28 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
         }
         SoundManager.PlaySfx(soundHitEnemy, soundHitEnemyVolume);
         Entity.SetActive(false);
+        // A spent arrow leaves what it was stuck in: it no longer rides in that enemy's body (nor
+        // goes with it when the enemy is removed), and waits at the top level to be shot again.
+        if (Entity.Parent != null) Entity.SetParent(null, worldPositionStays: true);
+    }
+
+    /// <summary>Most arrows shown stuck in one body part: a new one makes the oldest there fall away.</summary>
+    public const int MaxStuckPerPart = 6;
+
+    private void StickInto(Entity struck)
+    {
+        int stuck = 0;
+        ArrowProjectile? oldest = null;
+        var children = struck.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!c.ActiveSelf || c.GetComponent<ArrowProjectile>() is not { isHit: true } a) continue;
+            oldest ??= a;
+            stuck++;
+        }
+        if (stuck >= MaxStuckPerPart) oldest!.FinishDestroy();
+        Entity.SetParent(struck, worldPositionStays: true);
     }
 
     public void IPlay() { }

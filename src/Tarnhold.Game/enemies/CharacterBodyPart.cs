@@ -22,6 +22,8 @@ public sealed class CharacterBodyPart : Behaviour, ICanTakeDamageBodyPart
         ownerDamage = owner?.GetComponent<Enemy>();
         ownerHitFX?.SetActive(false);
         multipleDamageX2 = 3;
+        // Room for the arrows that may stick in this part, so a hit never grows its child list.
+        Entity.ReserveChildren(Defenders.ArrowProjectile.MaxStuckPerPart);
     }
 
     public void TakeDamage(float damage, Vector2 force, Vector2 hitPosition, Entity? instigator, WeaponEffect? weaponEffect,

@@ -39,12 +39,33 @@ public sealed class BattleBenchSession : IDisposable
     /// <summary>Ticks <paramref name="ticks"/> frames and returns the time and the bytes this thread allocated, per tick.</summary>
     public (double MsPerTick, double BytesPerTick) Measure(int ticks)
     {
+        bool trace = Environment.GetEnvironmentVariable("TARNHOLD_ALLOC_TICKS") == "1";
+        var probe = Environment.GetEnvironmentVariable("TARNHOLD_ALLOC_PROBE") == "1" ? new AllocationProbe { Verbose = trace } : null;
+        Host.Probe = probe;
         long before = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < ticks; i++) Host.Tick(Frame);
+        if (trace) TraceTicks(ticks);
+        else for (int i = 0; i < ticks; i++) Host.Tick(Frame);
         long t1 = Stopwatch.GetTimestamp();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (probe != null)
+        {
+            Host.Probe = null;
+            Console.Error.Write(probe.Report());
+        }
         return (Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds / ticks, bytes / (double)ticks);
+    }
+
+    // TARNHOLD_ALLOC_TICKS=1: tells which measured ticks allocated, to tell a one-off growth from a steady cost.
+    private void TraceTicks(int ticks)
+    {
+        for (int i = 0; i < ticks; i++)
+        {
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            Host.Tick(Frame);
+            long used = GC.GetAllocatedBytesForCurrentThread() - b;
+            if (used != 0) Console.Error.WriteLine($"tick {i}: {used} B");
+        }
     }
 
     public void Run(int ticks)

@@ -105,7 +105,7 @@ public static class EnemiesStressBench
         return scene;
     }
 
-    public static (double MsPerTick, double BytesPerTick) Measure(Scene scene, int ticks, int warmUp = 1500)
+    public static (double MsPerTick, double BytesPerTick) Measure(Scene scene, int ticks, int warmUp = 3000)
     {
         scene.Session.Run(warmUp);
         if (!AllocationSampler.Wanted) return scene.Session.Measure(ticks);

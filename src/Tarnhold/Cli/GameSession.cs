@@ -57,7 +57,7 @@ public sealed class GameSession : IDisposable
         host.Log.Sink = stderr.WriteLine;
         host.IsHeadless = !windowed;
         // Headless runs keep their progress too, so runs sharing a --data-dir carry it over.
-        host.Prefs = new FilePrefsStore(dataDir, host.Log);
+        host.Prefs = new FilePrefsStore(dataDir, host.Log, writeInBackground: true);
         var settings = SettingsFile.LoadOrCreate(dataDir, host.Log);
         host.Services.Set(settings);
         DesktopPlatform.Register(host, settings, dataDir, windowed);

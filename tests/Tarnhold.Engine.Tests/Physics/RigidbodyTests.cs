@@ -270,6 +270,49 @@ public sealed class RigidbodyTests
         Assert.Same(torsoBody, torso.GetComponent<BoxCollider2D>()!.AttachedRigidbody);
     }
 
+    [Fact]
+    public void A_new_parent_moves_shapes_only_when_it_changes_their_body()
+    {
+        var w = new PhysicsWorld();
+        var carrier = w.Make("carrier", new Vector2(0, 5));
+        var carrierBody = carrier.AddComponent<Rigidbody2D>();
+        carrierBody.BodyType = RigidbodyType2D.Kinematic;
+        carrier.AddComponent<BoxCollider2D>();
+
+        // An arrow with its own body, stuck into the carrier: its shape stays on its own body, untouched.
+        var arrow = w.Make("arrow", new Vector2(0.5f, 5));
+        var arrowBody = arrow.AddComponent<Rigidbody2D>();
+        arrowBody.BodyType = RigidbodyType2D.Kinematic;
+        var tip = arrow.AddComponent<CircleCollider2D>();
+        tip.Radius = 0.1f;
+        w.Steps(1);
+        var fixture = tip.Fixtures[0];
+        arrow.SetParent(carrier, worldPositionStays: true);
+        w.Steps(1);
+        Assert.Same(arrowBody, tip.AttachedRigidbody);
+        Assert.Same(fixture, tip.Fixtures[0]);
+        // It still follows where it is carried and is found there.
+        carrier.Transform.Position = new Vector2(4, 5);
+        w.Steps(1);
+        Assert.Same(tip, FirstAt(new Vector2(4.5f, 5), tip));
+
+        // A plain shape put under the carrier does join the carrier's body.
+        var patch = w.Box("patch", new Vector2(-3, 5), new Vector2(0.5f, 0.5f));
+        w.Steps(1);
+        Assert.Null(patch.AttachedRigidbody);
+        patch.Entity.SetParent(carrier, worldPositionStays: true);
+        w.Steps(1);
+        Assert.Same(carrierBody, patch.AttachedRigidbody);
+    }
+
+    private static Collider2D? FirstAt(Vector2 point, Collider2D wanted)
+    {
+        var hits = new Collider2D[8];
+        int n = Physics2D.OverlapPointNonAlloc(point, hits);
+        for (int i = 0; i < n; i++) if (hits[i] == wanted) return wanted;
+        return null;
+    }
+
     private static float DeltaAngle(float a, float b)
     {
         float d = (b - a) % 360f;

@@ -237,4 +237,39 @@ public class FilePrefsStoreTests
         Assert.False(store.IsDirty);
         Assert.Equal(2, Open(dir).Store.GetInt("a"));
     }
+
+    [Fact]
+    public void BackgroundWritesReachTheDiskKeepLaterChangesAndReportFailuresOnTheGameThread()
+    {
+        using var dir = new TempDirectory();
+        var log = new Log { Sink = _ => { } };
+        var store = new FilePrefsStore(dir.Path, log, () => CorruptionTime, writeInBackground: true);
+
+        store.SetInt("a", 1);
+        store.Tick(0.1f);
+        // A change made while the worker writes is not lost: the store is dirty again for the next write.
+        store.SetInt("a", 2);
+        store.WaitForPendingWrite();
+        Assert.Equal(1, store.WriteCount);
+        Assert.True(store.IsDirty);
+        Assert.Equal(1, Open(dir).Store.GetInt("a"));
+
+        store.Tick(1f);
+        store.WaitForPendingWrite();
+        Assert.Equal(2, store.WriteCount);
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, Open(dir).Store.GetInt("a"));
+
+        // A write the disk refuses: the changes stay, one warning, and Save still gets them out later.
+        Directory.CreateDirectory(dir.File("prefs.json.tmp"));
+        store.SetInt("a", 3);
+        store.Tick(1f);
+        store.WaitForPendingWrite();
+        Assert.True(store.IsDirty);
+        Assert.Single(log.Warnings);
+        Directory.Delete(dir.File("prefs.json.tmp"));
+        store.Save();
+        Assert.False(store.IsDirty);
+        Assert.Equal(3, Open(dir).Store.GetInt("a"));
+    }
 }

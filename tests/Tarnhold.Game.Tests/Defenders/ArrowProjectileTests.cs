@@ -71,6 +71,28 @@ public sealed class ArrowProjectileTests
     }
 
     [Fact]
+    public void A_spent_arrow_leaves_its_enemy_and_a_part_never_shows_more_than_its_share()
+    {
+        var (kit, e) = Target();
+        var body = e.Entity.Find("body")!;
+        var arrows = new List<ArrowProjectile>();
+        for (int i = 0; i < ArrowProjectile.MaxStuckPerPart + 2; i++)
+        {
+            var a = Shoot(kit, "[PLAYER] Arrow", new Vector2(8f, 0.5f), new Vector2(-20f, 0f));
+            Assert.True(kit.StepUntil(() => a.isHit, 60) > 0);
+            arrows.Add(a);
+        }
+        // The two oldest fell away as the newest struck: hidden, and back at the top level.
+        int shown = body.Children.Count(c => c.ActiveSelf && c.GetComponent<ArrowProjectile>() != null);
+        Assert.Equal(ArrowProjectile.MaxStuckPerPart, shown);
+        Assert.All(arrows.Take(2), a => { Assert.False(a.Entity.ActiveSelf); Assert.Null(a.Entity.Parent); });
+        Assert.All(arrows.Skip(2), a => Assert.Same(body, a.Entity.Parent));
+        // The rest drop out after their time, leaving nothing in the enemy.
+        kit.Seconds(4.2f);
+        Assert.DoesNotContain(body.Children, c => c.GetComponent<ArrowProjectile>() != null);
+    }
+
+    [Fact]
     public void A_roll_is_a_whole_number_between_the_minimum_and_maximum()
     {
         var seen = new HashSet<int>();

@@ -47,6 +47,29 @@ public class ArrowRecyclerTests
     }
 
     [Fact]
+    public void An_arrow_stuck_in_an_enemy_that_has_gone_is_shot_again()
+    {
+        var d = new DefendersFixture(before: f => Engine.Prefs.SetInt(ProgressKeys.IsPlayNoAttack, 1));
+        d.Frames(1);
+        var template = d.Host.Resources.Load(DefendersBuilder.ArrowName)!;
+        var arrow = ArrowRecycler.Spawn(d.Host, template, Vector2.Zero)!;
+        var enemy = d.Host.CreateEntity("Struck");
+        arrow.Entity.SetParent(enemy);
+        arrow.isHit = true;
+        d.Frames(1);
+        // While its enemy shows, the arrow is in use.
+        Assert.NotSame(arrow, ArrowRecycler.Spawn(d.Host, template, Vector2.One));
+        enemy.SetActive(false);
+        d.Frames(1);
+        var again = ArrowRecycler.Spawn(d.Host, template, new Vector2(2f, 3f))!;
+        Assert.Same(arrow, again);
+        Assert.Null(again.Entity.Parent);
+        Assert.True(again.Entity.ActiveInHierarchy);
+        Assert.False(again.isHit);
+        Assert.Equal(new Vector2(2f, 3f), again.Transform.Position);
+    }
+
+    [Fact]
     public void Arrows_destroyed_with_their_enemy_are_forgotten()
     {
         var d = new DefendersFixture(before: f => Engine.Prefs.SetInt(ProgressKeys.IsPlayNoAttack, 1));

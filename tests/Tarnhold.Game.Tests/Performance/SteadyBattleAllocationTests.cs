@@ -6,12 +6,12 @@ namespace Tarnhold.Game.Tests.Performance;
 
 /// <summary>
 /// A crowd of roster enemies striking the fortress under a standing volley of arrows, the
-/// benchmark's scene at a test's size: once warmed up, a frame allocates next to nothing.
+/// benchmark's scene at a test's size: once warmed up, a frame allocates nothing.
 /// </summary>
 public class SteadyBattleAllocationTests
 {
     [Fact]
-    public void ACrowdOnTheWallUnderAVolleyAllocatesNextToNothingPerFrame()
+    public void ACrowdOnTheWallUnderAVolleyAllocatesNothingPerFrame()
     {
         using var scene = EnemiesStressBench.Build(enemies: 40, arrows: 80);
         // Long enough for the arrow pool, the contact lists and the physics islands to reach their size.
@@ -24,10 +24,7 @@ public class SteadyBattleAllocationTests
 
         var (_, bytes) = scene.Session.Measure(300);
         Assert.Empty(scene.Session.Warnings);
-        // What is left is a few dozen bytes a frame inside the physics library's step (Aether's own
-        // Vector2[] and byte[] buffers; about 40 B with the full battle's effects in the pool). It was about
-        // 1.5 KB a frame before arrows, effects, volleys and hit zones stopped allocating; a regression in
-        // the game's own code shows up as hundreds of bytes.
-        Assert.InRange(bytes, 0.0, 64.0);
+        // Nothing at all: arrows, hits, effects, boosters and the store's saves all reuse what they made.
+        Assert.Equal(0.0, bytes);
     }
 }

@@ -111,6 +111,8 @@ public class ProgramDataTests
         {
             host.Prefs.SetInt("Coins", 100 + frame);
             host.Tick(1f / 60f);
+            // The game writes on a worker thread; a real frame lasts long enough for it to finish.
+            store.WaitForPendingWrite();
             if (frame == 30) Assert.Equal(before, store.WriteCount);
         }
         int writes = store.WriteCount - before;
