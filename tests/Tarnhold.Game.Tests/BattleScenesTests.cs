@@ -37,7 +37,20 @@ public class BattleScenesTests
         foreach (var a in host.FindObjectsOfType<Tarnhold.Game.Defenders.Player_Archer>()) a.Entity.SetActive(false);
         foreach (var c in host.FindObjectsOfType<Tarnhold.Game.Defenders.Player_Cannon>()) c.Entity.SetActive(false);
         int frames = 0;
-        while (!Battle.BattleReport.BattleEnded && frames++ < 60 * 180) host.Tick(1f / 60f);
+        string? shownWhileStruck = null, expected = null;
+        while (!Battle.BattleReport.BattleEnded && frames++ < 60 * 180)
+        {
+            host.Tick(1f / 60f);
+            var fort = Battle.TheFortrest.Instance!;
+            if (shownWhileStruck == null && fort.currentHealth < fort.maxHealth && fort.currentHealth > 0f)
+            {
+                // The HUD writes the health in place; it reads as the game's health text.
+                shownWhileStruck = host.FindObjectOfType<Battle.UI_UI>()!.health!.Value;
+                expected = Battle.UI_UI.HealthText(fort.currentHealth, fort.maxHealth, host.Prefs.GetInt("lifeStealX", 0));
+            }
+        }
+        Assert.NotNull(shownWhileStruck);
+        Assert.Equal(expected, shownWhileStruck);
         var report = Battle.BattleReport.Read(host);
         Assert.Equal("defeat", report.Outcome);
         Assert.True(report.Spawned > 0);

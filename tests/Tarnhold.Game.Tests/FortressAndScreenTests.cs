@@ -53,6 +53,20 @@ public class FortressAndScreenTests
         Assert.Equal(GameState.GameOver, b.Gm.State);
     }
 
+    [Theory]
+    [InlineData(1000f, 1000f, 1)]
+    [InlineData(587.5f, 1250f, 3)]
+    [InlineData(-40f, 1000f, 0)]
+    [InlineData(0.125f, 123456.7f, 12)]
+    public void TheHealthTextWrittenInPlaceReadsAsTheStringForm(float current, float max, int x)
+    {
+        Span<char> buffer = stackalloc char[96];
+        int n = UI_UI.WriteHealthText(buffer, current, max, x);
+        Assert.Equal(UI_UI.HealthText(current, max, x), buffer[..n].ToString());
+        // Too small a buffer says so instead of cutting the text.
+        Assert.Equal(-1, UI_UI.WriteHealthText(stackalloc char[5], current, max, x));
+    }
+
     [Fact]
     public void TheShieldBoosterIgnoresHits()
     {

@@ -198,7 +198,16 @@ public sealed partial class BoneRig : Component, IRenderable
 
     // ---- update ----
 
-    internal override void InternalAwake() => AnimationSystem.Of(Host).Register(this);
+    /// <summary>Spare track entries a rig makes when it wakes: one playing, one blending out, one queued.</summary>
+    public const int SpareTrackEntries = 3;
+
+    internal override void InternalAwake()
+    {
+        AnimationSystem.Of(Host).Register(this);
+        // Made now, so the first changes of animation in the middle of a battle cost nothing.
+        ReserveTrackEntries(SpareTrackEntries);
+        if (_bones.Length > 0) EnsurePoseBuffers();
+    }
 
     /// <summary>Advances the tracks by <paramref name="dt"/> seconds and works out the new pose (the engine does this every frame).</summary>
     public void Step(float dt)

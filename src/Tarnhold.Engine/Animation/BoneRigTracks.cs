@@ -108,6 +108,12 @@ public sealed partial class BoneRig
         for (int i = 0; i < _tracks.Count; i++) ClearTrack(i);
     }
 
+    /// <summary>Makes sure at least <paramref name="count"/> unused track entries are at hand.</summary>
+    public void ReserveTrackEntries(int count)
+    {
+        while (_pool.Count < count) _pool.Push(new TrackEntry());
+    }
+
     private TrackEntry Obtain(int track, RigAnimation anim, bool loop)
     {
         var e = _pool.Count > 0 ? _pool.Pop() : new TrackEntry();

@@ -81,7 +81,10 @@ internal sealed class Lifecycle
         if (c.Enabled && !_enabled.Contains(c))
         {
             _enabled.Add(c);
+            var probe = _host.Probe;
+            long mark = probe != null ? AllocationProbe.Mark() : 0;
             c.InternalEnable();
+            probe?.Charge("OnEnable", c.GetType(), mark);
         }
     }
 

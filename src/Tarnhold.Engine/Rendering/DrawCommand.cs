@@ -55,6 +55,12 @@ public struct DrawCommand
     /// text sits vertically centred, aligned by <see cref="Align"/>; in world space Position is the anchor
     /// point the alignment refers to (text vertically centred on it), FontSize in world units.</summary>
     public string? Text;
+    /// <summary>Instead of <see cref="Text"/>: the first <see cref="CharCount"/> characters of a buffer the
+    /// drawing widget owns (numbers that change many times a second are written there, not into new strings).</summary>
+    public char[]? Chars;
+    public int CharCount;
+    /// <summary>What to draw, from <see cref="Chars"/> when set, else from <see cref="Text"/>.</summary>
+    public readonly ReadOnlySpan<char> TextSpan => Chars != null ? Chars.AsSpan(0, CharCount) : Text.AsSpan();
     public FontFace Font;
     public float FontSize;
     public TextAlign Align;

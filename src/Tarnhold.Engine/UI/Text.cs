@@ -25,6 +25,11 @@ public sealed class Text : Graphic
     private float _lineSpacing = 1.15f;
 
     private readonly List<string> _lines = new(2);
+    // Set by SetChars: the text lives in this buffer and is laid out as one line; Value builds its
+    // string only when something reads it.
+    private char[]? _chars;
+    private int _charCount;
+    private bool _usesChars, _valueStale;
     private bool _dirty = true;
     private float _laidWidth = -1f, _laidHeight = -1f, _laidScale = -1f;
     private ITextMeasurer? _laidMeasurer;
@@ -35,8 +40,36 @@ public sealed class Text : Graphic
     /// <summary>The shown text. Setting it directly drops any localisation key.</summary>
     public string Value
     {
-        get => _value;
+        get
+        {
+            if (_valueStale)
+            {
+                _value = new string(_chars!, 0, _charCount);
+                _valueStale = false;
+            }
+            return _value;
+        }
         set { _key = null; _keyArgs = null; SetValue(value); }
+    }
+
+    /// <summary>True when there is something to show.</summary>
+    public bool HasText => _usesChars ? _charCount > 0 : _value.Length > 0;
+
+    /// <summary>
+    /// Shows <paramref name="text"/> on one line (no wrapping), copied into a buffer the text keeps:
+    /// for numbers that change many times a second, without a new string each time.
+    /// </summary>
+    public void SetChars(ReadOnlySpan<char> text)
+    {
+        _key = null;
+        _keyArgs = null;
+        if (_usesChars && text.SequenceEqual(_chars.AsSpan(0, _charCount))) return;
+        if (_chars == null || _chars.Length < text.Length) _chars = new char[Math.Max(16, text.Length * 2)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _usesChars = true;
+        _valueStale = true;
+        _dirty = true;
     }
 
     public FontFace Font { get => _font; set { if (_font != value) { _font = value; _dirty = true; } } }
@@ -84,18 +117,23 @@ public sealed class Text : Graphic
     private void SetValue(string? value)
     {
         value ??= "";
-        if (string.Equals(_value, value, StringComparison.Ordinal)) return;
+        if (!_usesChars && string.Equals(_value, value, StringComparison.Ordinal)) return;
+        _usesChars = false;
+        _valueStale = false;
         _value = value;
         _dirty = true;
     }
 
     /// <summary>The lines as last laid out (wrapped), for tests and scripts.</summary>
-    public IReadOnlyList<string> Lines => _lines;
+    public IReadOnlyList<string> Lines => _usesChars ? (_charCount > 0 ? new[] { Value } : Array.Empty<string>()) : _lines;
     /// <summary>The font size last used (smaller than <see cref="FontSize"/> when shrunk to fit).</summary>
     public float LaidOutFontSize => _laidFontSize;
 
     /// <summary>Width of the whole text on one line at its font size, in reference pixels.</summary>
-    public float MeasureWidth() => (Ui?.TextMeasurer ?? ApproximateTextMeasurer.Instance).MeasureWidth(_value, _font, _fontSize);
+    public float MeasureWidth() => (Ui?.TextMeasurer ?? ApproximateTextMeasurer.Instance).MeasureWidth(Shown, _font, _fontSize);
+
+    private ReadOnlySpan<char> Shown => _usesChars ? _chars.AsSpan(0, _charCount) : _value.AsSpan();
+    private int LineCount => _usesChars ? (_charCount > 0 ? 1 : 0) : _lines.Count;
 
     internal override void OnLaidOut(UiSystem ui)
     {
@@ -116,7 +154,7 @@ public sealed class Text : Graphic
         while (true)
         {
             float widest = BreakLines(m, size, width);
-            bool fits = widest <= width + 0.5f && _lines.Count * size * _lineSpacing <= height + 0.5f;
+            bool fits = widest <= width + 0.5f && LineCount * size * _lineSpacing <= height + 0.5f;
             if (fits || _minFontSize <= 0f || size <= _minFontSize) break;
             size = MathF.Max(_minFontSize, size - 1f);
         }
@@ -127,6 +165,7 @@ public sealed class Text : Graphic
     private float BreakLines(ITextMeasurer m, float size, float width)
     {
         _lines.Clear();
+        if (_usesChars) return m.MeasureWidth(Shown, _font, size);
         var s = _value;
         float widest = 0f;
         if (s.IndexOf('\n') < 0)
@@ -177,8 +216,8 @@ public sealed class Text : Graphic
 
     protected override void CollectGraphic(DrawList list, Color color)
     {
-        int n = _lines.Count;
-        if (n == 0 || _value.Length == 0) return;
+        int n = LineCount;
+        if (n == 0 || !HasText) return;
         var r = DrawRect;
         float size = _laidFontSize * Scale;
         float lineHeight = size * _lineSpacing;
@@ -192,9 +231,14 @@ public sealed class Text : Graphic
         var outline = OutlineColor with { A = OutlineColor.A * color.A };
         for (int i = 0; i < n; i++)
         {
-            if (_lines[i].Length == 0) continue;
+            if (!_usesChars && _lines[i].Length == 0) continue;
             var cmd = NewCommand(DrawKind.Text);
-            cmd.Text = _lines[i];
+            if (_usesChars)
+            {
+                cmd.Chars = _chars;
+                cmd.CharCount = _charCount;
+            }
+            else cmd.Text = _lines[i];
             cmd.Font = _font;
             cmd.FontSize = size;
             cmd.Align = Align;

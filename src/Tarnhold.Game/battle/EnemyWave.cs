@@ -27,4 +27,7 @@ public sealed class EnemyWave
 public interface IBattleEnemy
 {
     bool IsDead { get; }
+
+    /// <summary>Builds, hidden, what the enemy would otherwise build when it comes on (the spawner calls it ahead).</summary>
+    void PrepareAhead() { }
 }

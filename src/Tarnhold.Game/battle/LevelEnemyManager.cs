@@ -192,6 +192,7 @@ public sealed class LevelEnemyManager : Behaviour, IListener
         copy.SetActive(true);
         copy.SetActive(false);
         if (copy.GetComponent<IListener>() is { } listener) GameManager.Instance?.RemoveListener(listener);
+        copy.GetComponent<IBattleEnemy>()?.PrepareAhead();
     }
 
     private Entity? TakeCopy(EntityTemplate? template)

@@ -67,11 +67,35 @@ public sealed class UI_UI : Behaviour
         if (health == null) return;
         // A wall struck many times a frame, or whose number a hit no longer changes, keeps its text.
         int x = Prefs.GetInt(ProgressKeys.lifeStealX, 0);
-        if (currentHealth == _shownCurrent && maxHealth == _shownMax && x == _shownX && health.Value.Length > 0) return;
+        if (currentHealth == _shownCurrent && maxHealth == _shownMax && x == _shownX && health.HasText) return;
         _shownCurrent = currentHealth;
         _shownMax = maxHealth;
         _shownX = x;
-        health.Value = HealthText(currentHealth, maxHealth, x);
+        // Written into the text's own buffer: the wall is struck many times a second.
+        Span<char> buffer = stackalloc char[96];
+        int n = WriteHealthText(buffer, currentHealth, maxHealth, x);
+        if (n >= 0) health.SetChars(buffer[..n]);
+        else health.Value = HealthText(currentHealth, maxHealth, x);
+    }
+
+    /// <summary>Writes the text of <see cref="HealthText"/> into <paramref name="to"/>; its length, or -1 when it does not fit.</summary>
+    public static int WriteHealthText(Span<char> to, float current, float max, int lifeStealX)
+    {
+        int n = 0;
+        if (!current.TryFormat(to, out int w, default, CultureInfo.InvariantCulture)) return -1;
+        n += w;
+        if (n >= to.Length) return -1;
+        to[n++] = '/';
+        if (!max.TryFormat(to[n..], out w, default, CultureInfo.InvariantCulture)) return -1;
+        n += w;
+        if (n >= to.Length) return -1;
+        to[n++] = '(';
+        if (!lifeStealX.TryFormat(to[n..], out w, default, CultureInfo.InvariantCulture)) return -1;
+        n += w;
+        if (n + 2 > to.Length) return -1;
+        to[n++] = 'X';
+        to[n++] = ')';
+        return n;
     }
 
     private float _shownCurrent = float.NaN, _shownMax = float.NaN;

@@ -94,13 +94,18 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
         currentHealth = health;
         moveSpeed = walkSpeed;
 
-        var barTemplate = Host.Resources.Load("HealthBar");
-        if (barTemplate != null)
+        if (_preparedBar != null && !_preparedBar.IsDestroyed)
         {
-            var bar = Host.Instantiate(barTemplate, healthBarOffset);
-            healthBar = bar.GetComponent<HealthBarEnemyNew>();
-            healthBar?.Init(Entity, new Vector3(healthBarOffset, 0f));
+            _preparedBar.SetActive(true);
+            healthBar = _preparedBar.GetComponent<HealthBarEnemyNew>();
+            _preparedBar = null;
         }
+        else
+        {
+            var bar = MakeHealthBar();
+            healthBar = bar?.GetComponent<HealthBarEnemyNew>();
+        }
+        healthBar?.Init(Entity, new Vector3(healthBarOffset, 0f));
 
         switch (startBehavior)
         {
@@ -108,7 +113,7 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
                 SoundPlay(soundSpawn, soundSpawnVol);
                 enemyState = ENEMYSTATE.SPAWNING;
                 AnimSetTrigger("spawn");
-                Invoke(FinishSpawning, spawnDelay);
+                Invoke(_finishSpawning ??= FinishSpawning, spawnDelay);
                 break;
             case STARTBEHAVIOR.PARACHUTE:
                 // Stays standing: nothing lands a parachuting enemy, so no kind of the roster enters this way.
@@ -117,6 +122,23 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
                 enemyState = ENEMYSTATE.WALK;
                 break;
         }
+    }
+
+    private Entity? _preparedBar;
+    private Action? _finishSpawning;
+
+    private Entity? MakeHealthBar()
+    {
+        var barTemplate = Host.Resources.Load("HealthBar");
+        return barTemplate == null ? null : Host.Instantiate(barTemplate, healthBarOffset);
+    }
+
+    /// <summary>The health bar is built hidden before the battle needs it; Start shows it.</summary>
+    public void PrepareAhead()
+    {
+        if (_preparedBar != null || healthBar != null) return;
+        _preparedBar = MakeHealthBar();
+        _preparedBar?.SetActive(false);
     }
 
     public void FinishSpawning()

@@ -307,8 +307,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawText(in DrawCommand c, bool world)
     {
-        var text = c.Text;
-        if (string.IsNullOrEmpty(text)) return;
+        var text = c.TextSpan;
+        if (text.IsEmpty) return;
         float size = world ? c.FontSize * _ppu : c.FontSize;
         if (size < 1f) return;
         float width = _fonts.Metrics.MeasureWidth(text, c.Font, size);
@@ -334,7 +334,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         DrawGlyphs(text, c.Font, size, pen, ToRaylib(c.Tint));
     }
 
-    private unsafe void DrawGlyphs(string text, FontFace face, float size, Vector2 pen, RColor tint)
+    private unsafe void DrawGlyphs(ReadOnlySpan<char> text, FontFace face, float size, Vector2 pen, RColor tint)
     {
         int s = FontFiles.PickSize(size);
         ref readonly var font = ref _fonts.Get(face, s);

@@ -24,6 +24,30 @@ internal sealed class ShotClock : Behaviour
 public class AnimationAllocationTests
 {
     [Fact]
+    public void ANewRigChangesAnimationWithBlendingWithoutMakingEntries()
+    {
+        var host = TestHost.WithScene();
+        // Playing, then replaced while it blends out, then the next one queued: the spares cover it.
+        long Changes(BoneRig rig)
+        {
+            rig.SetMix("idle", "die", 0.3f);
+            host.Frames(1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.SetAnimation(0, "idle", true);
+            host.Frames(2);
+            rig.SetAnimation(0, "die", false);
+            rig.AddAnimation(0, "idle", true, 0.5f);
+            host.Frames(2);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // The first rig pays the program's one-time costs; every rig after it, nothing.
+        Changes(host.CreateEntity("First").AttachComponent(new BoneRig(BoneRigTests.ArcherRig())));
+        var fresh = host.CreateEntity("Fresh").AttachComponent(new BoneRig(BoneRigTests.ArcherRig()));
+        Assert.Equal(0, Changes(fresh));
+        Assert.Equal("die", fresh.GetCurrent(0)!.AnimationName);
+    }
+
+    [Fact]
     public void TwentyAnimatedRigsAndFiveHundredParticlesAllocateNothingPerFrame()
     {
         var def = BoneRigTests.ArcherRig();

@@ -140,6 +140,36 @@ public class TextLayoutTests
         return (ui, t);
     }
 
+    [Fact]
+    public void ANumberWrittenAsCharactersDrawsFromTheBufferReadsBackAndGivesWayToAString()
+    {
+        var (ui, t) = Setup("", 200, 40);
+        t.SetChars("985/1000(1X)");
+        ui.Frame();
+        var cmd = Assert.Single(ui.Draw(t));
+        Assert.Null(cmd.Text);
+        Assert.Equal("985/1000(1X)", cmd.TextSpan.ToString());
+        Assert.Equal(120f, t.MeasureWidth(), 3);
+        Assert.Equal("985/1000(1X)", t.Value);
+        Assert.Equal(new[] { "985/1000(1X)" }, t.Lines);
+
+        // A new number is what is drawn.
+        t.SetChars("955/1000(1X)");
+        ui.Frame();
+        Assert.Equal("955/1000(1X)", Assert.Single(ui.Draw(t)).TextSpan.ToString());
+
+        // Back to a plain string (even the one it showed last): that is drawn again.
+        t.Value = "955/1000(1X)";
+        ui.Frame();
+        cmd = Assert.Single(ui.Draw(t));
+        Assert.Equal("955/1000(1X)", cmd.Text);
+        Assert.True(t.HasText);
+        t.SetChars("");
+        ui.Frame();
+        Assert.False(t.HasText);
+        Assert.Empty(ui.Draw(t));
+    }
+
     [Theory]
     [InlineData("hello world again", 100, true, new[] { "hello", "world", "again" })]
     [InlineData("hello world again", 110, true, new[] { "hello world", "again" })]

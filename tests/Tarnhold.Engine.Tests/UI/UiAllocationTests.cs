@@ -8,6 +8,28 @@ namespace Tarnhold.Engine.Tests.UI;
 public class UiAllocationTests
 {
     [Fact]
+    public void ANumberThatChangesEveryFrameAllocatesNothingOnceItsBufferExists()
+    {
+        var ui = new UiFixture();
+        var t = UiBuilder.Label(ui.Root, "Health", "", UiAnchor.TopLeft, Vector2.Zero, new Vector2(300, 40), 24f);
+        var list = new DrawList();
+        Span<char> digits = stackalloc char[16];
+        long used = 0;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            list.Clear();
+            (1000 - frame).TryFormat(digits, out int n);
+            t.SetChars(digits[..n]);
+            ui.Frame();
+            t.Collect(list);
+            used = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal("941", list.Items[0].TextSpan.ToString());
+        Assert.Equal(0, used);
+    }
+
+    [Fact]
     public void ASteadyFrameOfLayoutPointerAndDrawingAllocatesNothing()
     {
         var ui = new UiFixture();
