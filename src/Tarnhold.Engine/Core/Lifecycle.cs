@@ -130,50 +130,35 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RunUpdates()
+    public void RunUpdates() => RunPass(BehaviourHooks.Update);
+    public void RunLateUpdates() => RunPass(BehaviourHooks.LateUpdate);
+    public void RunFixedUpdates() => RunPass(BehaviourHooks.FixedUpdate);
+
+    private void RunPass(BehaviourHooks hook)
     {
         int n = _behaviours.Count;
         for (int i = 0; i < n; i++)
         {
             var b = _behaviours[i];
-            if ((b.Hooks & BehaviourHooks.Update) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
+            if ((b.Hooks & hook) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
             var probe = _host.Probe;
-            if (probe == null) { b.InternalUpdate(); continue; }
-            long mark = AllocationProbe.Mark();
-            b.InternalUpdate();
-            probe.Charge("Update", b.GetType(), mark);
+            long mark = probe != null ? AllocationProbe.Mark() : 0;
+            switch (hook)
+            {
+                case BehaviourHooks.Update: b.InternalUpdate(); break;
+                case BehaviourHooks.LateUpdate: b.InternalLateUpdate(); break;
+                default: b.InternalFixedUpdate(); break;
+            }
+            probe?.Charge(PhaseName(hook), b.GetType(), mark);
         }
     }
 
-    public void RunLateUpdates()
+    private static string PhaseName(BehaviourHooks hook) => hook switch
     {
-        int n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _behaviours[i];
-            if ((b.Hooks & BehaviourHooks.LateUpdate) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
-            var probe = _host.Probe;
-            if (probe == null) { b.InternalLateUpdate(); continue; }
-            long mark = AllocationProbe.Mark();
-            b.InternalLateUpdate();
-            probe.Charge("LateUpdate", b.GetType(), mark);
-        }
-    }
-
-    public void RunFixedUpdates()
-    {
-        int n = _behaviours.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = _behaviours[i];
-            if ((b.Hooks & BehaviourHooks.FixedUpdate) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
-            var probe = _host.Probe;
-            if (probe == null) { b.InternalFixedUpdate(); continue; }
-            long mark = AllocationProbe.Mark();
-            b.InternalFixedUpdate();
-            probe.Charge("FixedUpdate", b.GetType(), mark);
-        }
-    }
+        BehaviourHooks.Update => "Update",
+        BehaviourHooks.LateUpdate => "LateUpdate",
+        _ => "FixedUpdate",
+    };
 
     /// <summary>Drops destroyed behaviours from the list, keeping the order of the rest.</summary>
     public void Compact()

@@ -46,8 +46,8 @@ public class ArrowRecyclerTests
         Assert.Equal(2, ArrowRecycler.Instance!.CopyCount(template));
     }
 
-    [Fact]
-    public void An_arrow_stuck_in_an_enemy_that_has_gone_is_shot_again()
+    // A quiet battle (the archers hold fire) and one arrow of the pool stuck in an enemy.
+    private static (DefendersFixture D, Engine.EntityTemplate Template, ArrowProjectile Arrow, Engine.Entity Enemy) StuckArrow()
     {
         var d = new DefendersFixture(before: f => Engine.Prefs.SetInt(ProgressKeys.IsPlayNoAttack, 1));
         d.Frames(1);
@@ -55,6 +55,13 @@ public class ArrowRecyclerTests
         var arrow = ArrowRecycler.Spawn(d.Host, template, Vector2.Zero)!;
         var enemy = d.Host.CreateEntity("Struck");
         arrow.Entity.SetParent(enemy);
+        return (d, template, arrow, enemy);
+    }
+
+    [Fact]
+    public void An_arrow_stuck_in_an_enemy_that_has_gone_is_shot_again()
+    {
+        var (d, template, arrow, enemy) = StuckArrow();
         arrow.isHit = true;
         d.Frames(1);
         // While its enemy shows, the arrow is in use.
@@ -72,12 +79,7 @@ public class ArrowRecyclerTests
     [Fact]
     public void Arrows_destroyed_with_their_enemy_are_forgotten()
     {
-        var d = new DefendersFixture(before: f => Engine.Prefs.SetInt(ProgressKeys.IsPlayNoAttack, 1));
-        d.Frames(1);
-        var template = d.Host.Resources.Load(DefendersBuilder.ArrowName)!;
-        var arrow = ArrowRecycler.Spawn(d.Host, template, Vector2.Zero)!;
-        var enemy = d.Host.CreateEntity("Struck");
-        arrow.Entity.SetParent(enemy);
+        var (d, template, _, enemy) = StuckArrow();
         enemy.Destroy();
         d.Frames(1);
         var next = ArrowRecycler.Spawn(d.Host, template, Vector2.Zero)!;
