@@ -8,8 +8,7 @@ namespace Tarnhold.Game.Defenders;
 /// Hands out launched projectiles. Each launch gets a copy in the state a new copy of its template
 /// would have: a copy that has finished (hidden after its hit or its flight time) is put back to
 /// that state and reused, so a long battle does not build a new entity and physics body per arrow.
-/// Copies still showing are never taken back; an arrow stuck in an enemy that has gone (hidden
-/// after its death) is, as nobody sees it any more.
+/// Copies still showing, including arrows stuck in a hidden enemy, are never taken back.
 /// </summary>
 public sealed class ArrowRecycler : Behaviour
 {
@@ -62,7 +61,7 @@ public sealed class ArrowRecycler : Behaviour
         {
             int i = (pool.Cursor + n) % copies.Count;
             var c = copies[i];
-            if (c.Entity.ActiveInHierarchy) continue;
+            if (c.Entity.ActiveSelf) continue;
             pool.Cursor = (i + 1) % copies.Count;
             Renew(c, at);
             return c.Projectile;

@@ -59,24 +59,6 @@ public class ArrowRecyclerTests
     }
 
     [Fact]
-    public void An_arrow_stuck_in_an_enemy_that_has_gone_is_shot_again()
-    {
-        var (d, template, arrow, enemy) = StuckArrow();
-        arrow.isHit = true;
-        d.Frames(1);
-        // While its enemy shows, the arrow is in use.
-        Assert.NotSame(arrow, ArrowRecycler.Spawn(d.Host, template, Vector2.One));
-        enemy.SetActive(false);
-        d.Frames(1);
-        var again = ArrowRecycler.Spawn(d.Host, template, new Vector2(2f, 3f))!;
-        Assert.Same(arrow, again);
-        Assert.Null(again.Entity.Parent);
-        Assert.True(again.Entity.ActiveInHierarchy);
-        Assert.False(again.isHit);
-        Assert.Equal(new Vector2(2f, 3f), again.Transform.Position);
-    }
-
-    [Fact]
     public void Arrows_destroyed_with_their_enemy_are_forgotten()
     {
         var (d, template, _, enemy) = StuckArrow();
@@ -87,3 +69,4 @@ public class ArrowRecyclerTests
         Assert.Equal(1, ArrowRecycler.Instance!.CopyCount(template));
     }
 }
+
