@@ -268,7 +268,7 @@ public sealed class EngineHost
             Lifecycle.RunFixedUpdates();
             for (int i = 0; i < _systems.Count; i++)
             {
-                long mark = Probe != null ? AllocationProbe.Mark() : 0;
+                var mark = Probe != null ? AllocationProbe.Mark() : default;
                 _systems[i].FixedStep(t.FixedDeltaTime);
                 Probe?.Charge("fixed-step", _systems[i].GetType(), mark);
             }
@@ -283,7 +283,7 @@ public sealed class EngineHost
         Scheduler.Run();
         for (int i = 0; i < _systems.Count; i++)
         {
-            long mark = Probe != null ? AllocationProbe.Mark() : 0;
+            var mark = Probe != null ? AllocationProbe.Mark() : default;
             _systems[i].FrameStep(t.DeltaTime, unscaled);
             Probe?.Charge("frame-step", _systems[i].GetType(), mark);
         }

@@ -82,7 +82,7 @@ internal sealed class Lifecycle
         {
             _enabled.Add(c);
             var probe = _host.Probe;
-            long mark = probe != null ? AllocationProbe.Mark() : 0;
+            var mark = probe != null ? AllocationProbe.Mark() : default;
             c.InternalEnable();
             probe?.Charge("OnEnable", c.GetType(), mark);
         }
@@ -124,7 +124,7 @@ internal sealed class Lifecycle
             if ((b.Hooks & BehaviourHooks.Start) == 0) continue;
             var probe = _host.Probe;
             if (probe == null) { b.InternalStart(); continue; }
-            long mark = AllocationProbe.Mark();
+            var mark = AllocationProbe.Mark();
             b.InternalStart();
             probe.Charge("Start", b.GetType(), mark);
         }
@@ -142,7 +142,7 @@ internal sealed class Lifecycle
             var b = _behaviours[i];
             if ((b.Hooks & hook) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
             var probe = _host.Probe;
-            long mark = probe != null ? AllocationProbe.Mark() : 0;
+            var mark = probe != null ? AllocationProbe.Mark() : default;
             switch (hook)
             {
                 case BehaviourHooks.Update: b.InternalUpdate(); break;

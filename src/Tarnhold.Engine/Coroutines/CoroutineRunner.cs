@@ -84,7 +84,7 @@ internal sealed class CoroutineRunner
             else
             {
                 var routine = co.CurrentRoutineType;
-                long mark = AllocationProbe.Mark();
+                var mark = AllocationProbe.Mark();
                 co.Step(this);
                 Probe.Charge("coroutine", routine, mark);
             }

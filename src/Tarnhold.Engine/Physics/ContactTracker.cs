@@ -230,7 +230,7 @@ internal sealed class ContactTracker
             if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
             if (!target.ActiveInHierarchy) return;
             var probe = target.Host.Probe;
-            long mark = probe != null ? AllocationProbe.Mark() : 0;
+            var mark = probe != null ? AllocationProbe.Mark() : default;
             if (e.Trigger)
             {
                 var r = new Collider2DRef(other);

@@ -19,7 +19,7 @@ public sealed partial class PhysicsSystem
     private readonly List<RaycastHit2D> _hits = new(64);
     private readonly List<Collider2D> _found = new(64);
     private readonly List<Fixture> _candidates = new(64);
-    private RayCastReportFixtureDelegate _rayCallback = null!;
+    private BroadPhaseRayCastCallback _rayCallback = null!;
     private QueryReportFixtureDelegate _candidateCallback = null!;
     private static readonly CircleShape PointShape = new(0f, 1f);
     private readonly DistanceProxy _pointProxy = new(PointShape, 0);
@@ -74,16 +74,28 @@ public sealed partial class PhysicsSystem
         _rayOrigin = origin;
         _rayDirection = dir;
         _rayLength = distance;
-        if (distance > 1e-6f) World.RayCast(_rayCallback, origin.ToAether(), (origin + dir * distance).ToAether());
+        if (distance > 1e-6f)
+        {
+            // Straight through the broadphase: shapes of layers the query leaves out are skipped
+            // before their exact test, which in a crowd of hit zones is most of them.
+            var input = new RayCastInput { Point1 = origin.ToAether(), Point2 = (origin + dir * distance).ToAether(), MaxFraction = 1f };
+            World.ContactManager.BroadPhase.RayCast(_rayCallback, ref input);
+        }
         if (QueriesStartInColliders) AddStartInside(origin, dir);
         SortHits();
     }
 
-    private float OnRayHit(Fixture fixture, AVec2 point, AVec2 normal, float fraction)
+    private float OnRayHit(ref RayCastInput input, int proxyId)
     {
-        if (fixture.Tag is not Collider2D c || !Accepts(c)) return -1f;
-        Record(new RaycastHit2D(c, point.ToNumerics(), normal.ToNumerics(), fraction * _rayLength, fraction, point.ToNumerics()));
-        return 1f;
+        var proxy = World.ContactManager.BroadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
+        if (fixture.Tag is not Collider2D c || !Accepts(c)) return input.MaxFraction;
+        if (!fixture.RayCast(out RayCastOutput output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        float fraction = output.Fraction;
+        var point = (1f - fraction) * input.Point1 + fraction * input.Point2;
+        Record(new RaycastHit2D(c, point.ToNumerics(), output.Normal.ToNumerics(), fraction * _rayLength, fraction, point.ToNumerics()));
+        // Every hit is wanted (nearest first comes from the sort), so the ray keeps its whole length.
+        return input.MaxFraction;
     }
 
     private void AddStartInside(Vector2 origin, Vector2 dir)
