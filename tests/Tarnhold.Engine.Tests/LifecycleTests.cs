@@ -308,5 +308,9 @@ public class AllocationProbeTests
         Assert.InRange(probe.BytesOf(typeof(Wasteful)), 10 * 100, 10 * 200);
         Assert.Equal(0, probe.BytesOf(typeof(Thrifty)));
         Assert.Contains("Update", probe.Report());
+        // Time is kept for every callback, allocating or not.
+        Assert.True(probe.MillisecondsOf(typeof(Wasteful)) > 0);
+        Assert.True(probe.MillisecondsOf(typeof(Thrifty)) > 0);
+        Assert.Equal(0, probe.MillisecondsOf(typeof(AllocationProbeTests)));
     }
 }
