@@ -54,15 +54,17 @@ public class FortressAndScreenTests
     }
 
     [Theory]
-    [InlineData(1000f, 1000f, 1)]
-    [InlineData(587.5f, 1250f, 3)]
-    [InlineData(-40f, 1000f, 0)]
-    [InlineData(0.125f, 123456.7f, 12)]
-    public void TheHealthTextWrittenInPlaceReadsAsTheStringForm(float current, float max, int x)
+    [InlineData(1000f, 1000f, 1, "1000/1000(1X)")]
+    [InlineData(587.5f, 1250f, 3, "587.5/1250(3X)")]
+    [InlineData(-40f, 1000f, 0, "-40/1000(0X)")]
+    [InlineData(0.125f, 123456.7f, 12, "0.125/123456.7(12X)")]
+    [InlineData(-1.1754944E-38f, float.MinValue, int.MinValue, "-1.1754944E-38/-3.4028235E+38(-2147483648X)")]
+    public void TheHealthTextWrittenInPlaceReadsAsTheStringForm(float current, float max, int x, string expected)
     {
-        Span<char> buffer = stackalloc char[96];
+        Span<char> buffer = stackalloc char[UI_UI.HealthTextCapacity];
         int n = UI_UI.WriteHealthText(buffer, current, max, x);
-        Assert.Equal(UI_UI.HealthText(current, max, x), buffer[..n].ToString());
+        Assert.Equal(expected, buffer[..n].ToString());
+        Assert.Equal(expected, UI_UI.HealthText(current, max, x));
         // Too small a buffer says so instead of cutting the text.
         Assert.Equal(-1, UI_UI.WriteHealthText(stackalloc char[5], current, max, x));
     }

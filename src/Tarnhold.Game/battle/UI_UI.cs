@@ -72,40 +72,26 @@ public sealed class UI_UI : Behaviour
         _shownMax = maxHealth;
         _shownX = x;
         // Written into the text's own buffer: the wall is struck many times a second.
-        Span<char> buffer = stackalloc char[96];
-        int n = WriteHealthText(buffer, currentHealth, maxHealth, x);
-        if (n >= 0) health.SetChars(buffer[..n]);
-        else health.Value = HealthText(currentHealth, maxHealth, x);
+        Span<char> buffer = stackalloc char[HealthTextCapacity];
+        health.SetChars(buffer[..WriteHealthText(buffer, currentHealth, maxHealth, x)]);
     }
 
-    /// <summary>Writes the text of <see cref="HealthText"/> into <paramref name="to"/>; its length, or -1 when it does not fit.</summary>
-    public static int WriteHealthText(Span<char> to, float current, float max, int lifeStealX)
-    {
-        int n = 0;
-        if (!current.TryFormat(to, out int w, default, CultureInfo.InvariantCulture)) return -1;
-        n += w;
-        if (n >= to.Length) return -1;
-        to[n++] = '/';
-        if (!max.TryFormat(to[n..], out w, default, CultureInfo.InvariantCulture)) return -1;
-        n += w;
-        if (n >= to.Length) return -1;
-        to[n++] = '(';
-        if (!lifeStealX.TryFormat(to[n..], out w, default, CultureInfo.InvariantCulture)) return -1;
-        n += w;
-        if (n + 2 > to.Length) return -1;
-        to[n++] = 'X';
-        to[n++] = ')';
-        return n;
-    }
+    /// <summary>Room for the longest health text: two floats of at most 15 characters, an int of 11, and "/(X)".</summary>
+    public const int HealthTextCapacity = 48;
+
+    /// <summary>Writes <see cref="HealthText"/> into <paramref name="to"/>; its length, or -1 when it does not fit.</summary>
+    public static int WriteHealthText(Span<char> to, float current, float max, int lifeStealX) =>
+        to.TryWrite(CultureInfo.InvariantCulture, $"{current}/{max}({lifeStealX}X)", out int n) ? n : -1;
 
     private float _shownCurrent = float.NaN, _shownMax = float.NaN;
     private int _shownX;
 
     /// <summary>"current/max(NX)" with the health values written without trailing zeros.</summary>
-    public static string HealthText(float current, float max, int lifeStealX) =>
-        Number(current) + "/" + Number(max) + "(" + lifeStealX.ToString(CultureInfo.InvariantCulture) + "X)";
-
-    private static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
+    public static string HealthText(float current, float max, int lifeStealX)
+    {
+        Span<char> buffer = stackalloc char[HealthTextCapacity];
+        return new string(buffer[..WriteHealthText(buffer, current, max, lifeStealX)]);
+    }
 
     public void UpdateEnemyWavePercent(float spawned, float total)
     {
