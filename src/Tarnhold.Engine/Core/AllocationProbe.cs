@@ -30,22 +30,11 @@ public sealed class AllocationProbe
     {
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         long used = GC.GetAllocatedBytesForCurrentThread() - mark.Bytes;
-        var timed = (phase, what);
-        _ticks[timed] = _ticks.GetValueOrDefault(timed) + (now - mark.Ticks);
+        var key = (phase, what);
+        _ticks[key] = _ticks.GetValueOrDefault(key) + (now - mark.Ticks);
         if (used <= 0) return;
         if (Verbose) Console.Error.WriteLine($"  alloc {used} B in {phase} {what.FullName}");
-        var key = (phase, what);
         _bytes[key] = _bytes.GetValueOrDefault(key) + used;
-    }
-
-    public long Total
-    {
-        get
-        {
-            long t = 0;
-            foreach (var v in _bytes.Values) t += v;
-            return t;
-        }
     }
 
     public long BytesOf(Type what)

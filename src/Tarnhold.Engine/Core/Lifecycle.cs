@@ -123,10 +123,9 @@ internal sealed class Lifecycle
             b.Started = true;
             if ((b.Hooks & BehaviourHooks.Start) == 0) continue;
             var probe = _host.Probe;
-            if (probe == null) { b.InternalStart(); continue; }
-            var mark = AllocationProbe.Mark();
+            var mark = probe != null ? AllocationProbe.Mark() : default;
             b.InternalStart();
-            probe.Charge("Start", b.GetType(), mark);
+            probe?.Charge("Start", b.GetType(), mark);
         }
     }
 

@@ -20,12 +20,10 @@ public sealed class DelayedCall : IEnumerator
         _action = action;
     }
 
-    public float Seconds => _wait.Seconds;
-
     /// <summary>This routine, back at its start.</summary>
     public DelayedCall Rewound()
     {
-        _step = 0;
+        Reset();
         return this;
     }
 

@@ -53,11 +53,7 @@ public sealed class FilePrefsStore : PrefsData, IPrefsStore
 
     public void Save()
     {
-        if (_background != null)
-        {
-            _background.Idle.Wait();
-            TakeBackgroundResult();
-        }
+        WaitForPendingWrite();
         if (IsDirty) Write();
     }
 

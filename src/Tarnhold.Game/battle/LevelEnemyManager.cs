@@ -160,8 +160,7 @@ public sealed class LevelEnemyManager : Behaviour, IListener
 
     // Every enemy of the table, built (hidden) when the battle starts and handed out in the order
     // the table spawns them, so a spawn in the thick of the battle only switches one on.
-    private readonly Queue<Entity> _prebuilt = new();
-    private readonly Queue<EntityTemplate> _prebuiltTemplates = new();
+    private readonly Queue<(EntityTemplate Template, Entity Copy)> _prebuilt = new();
 
     private void PrebuildCopies()
     {
@@ -178,8 +177,7 @@ public sealed class LevelEnemyManager : Behaviour, IListener
                 {
                     var copy = CreateInactiveCopy(entry.enemy)!;
                     Warm(copy);
-                    _prebuilt.Enqueue(copy);
-                    _prebuiltTemplates.Enqueue(entry.enemy);
+                    _prebuilt.Enqueue((entry.enemy, copy));
                 }
             }
         }
@@ -197,11 +195,10 @@ public sealed class LevelEnemyManager : Behaviour, IListener
 
     private Entity? TakeCopy(EntityTemplate? template)
     {
-        if (template != null && _prebuilt.Count > 0 && _prebuiltTemplates.Peek() == template)
+        if (template != null && _prebuilt.TryPeek(out var next) && next.Template == template)
         {
-            _prebuiltTemplates.Dequeue();
-            var copy = _prebuilt.Dequeue();
-            if (!copy.IsDestroyed) return copy;
+            _prebuilt.Dequeue();
+            if (!next.Copy.IsDestroyed) return next.Copy;
         }
         return CreateInactiveCopy(template);
     }

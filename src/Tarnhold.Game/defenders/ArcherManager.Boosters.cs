@@ -51,11 +51,15 @@ public sealed partial class ArcherManager
     public Entity? objWeapons, objCannons;
 
     // The end timers, each one object restarted in its own task handle whenever its booster fires again.
-    private DelayedCall? _waitToBoosterShield, _waitToBoosterSlow, _waitToBoosterDamage, _waitToBoosterArcher;
-    private DelayedCall WaitToBoosterShield => (_waitToBoosterShield ??= new DelayedCall(ShieldDuration, EndBoosterShield)).Rewound();
-    private DelayedCall WaitToBoosterSlow => (_waitToBoosterSlow ??= new DelayedCall(SlowDuration, EndBoosterSlow)).Rewound();
-    private DelayedCall WaitToBoosterDamage => (_waitToBoosterDamage ??= new DelayedCall(DamageDuration, EndBoosterDamage)).Rewound();
-    private DelayedCall WaitToBoosterArcher => (_waitToBoosterArcher ??= new DelayedCall(ExtraArcherDuration, EndBoosterArcher)).Rewound();
+    private readonly DelayedCall _waitToBoosterShield, _waitToBoosterSlow, _waitToBoosterDamage, _waitToBoosterArcher;
+
+    public ArcherManager()
+    {
+        _waitToBoosterShield = new DelayedCall(ShieldDuration, EndBoosterShield);
+        _waitToBoosterSlow = new DelayedCall(SlowDuration, EndBoosterSlow);
+        _waitToBoosterDamage = new DelayedCall(DamageDuration, EndBoosterDamage);
+        _waitToBoosterArcher = new DelayedCall(ExtraArcherDuration, EndBoosterArcher);
+    }
 
     /// <summary>One tick of the cannon clock: every gauge gains its share of <paramref name="amount"/>.</summary>
     public void FillSpecialBoosters(float amount)
@@ -185,22 +189,22 @@ public sealed partial class ArcherManager
         if (imageBoosterShield != null && isUseBoostShield && Prefs.GetInt(ProgressKeys.isShieldBoosterEnabled, 0) == 1)
         {
             isUseBoostShield = false;
-            myWaitToBoosterShield = RestartCoroutine(myWaitToBoosterShield, WaitToBoosterShield);
+            myWaitToBoosterShield = RestartCoroutine(myWaitToBoosterShield, _waitToBoosterShield.Rewound());
         }
         if (imageBoosterSlow != null && isUseBoostSlow && Prefs.GetInt(ProgressKeys.isSlowBoosterEnabled, 0) == 1)
         {
             isUseBoostSlow = false;
-            myWaitToBoosterSlow = RestartCoroutine(myWaitToBoosterSlow, WaitToBoosterSlow);
+            myWaitToBoosterSlow = RestartCoroutine(myWaitToBoosterSlow, _waitToBoosterSlow.Rewound());
         }
         if (imageBoosterDamage != null && isUseBoostDamage && Prefs.GetInt(ProgressKeys.isDamageBoosterEnabled, 0) == 1)
         {
             isUseBoostDamage = false;
-            myWaitToBoosterDamage = RestartCoroutine(myWaitToBoosterDamage, WaitToBoosterDamage);
+            myWaitToBoosterDamage = RestartCoroutine(myWaitToBoosterDamage, _waitToBoosterDamage.Rewound());
         }
         if (GaugeShown(imageBoosterArcher) && isUseBoostArcher)
         {
             isUseBoostArcher = false;
-            myWaitToBoosterArcher = RestartCoroutine(myWaitToBoosterArcher, WaitToBoosterArcher);
+            myWaitToBoosterArcher = RestartCoroutine(myWaitToBoosterArcher, _waitToBoosterArcher.Rewound());
         }
         if (isOtherEffectBoosterSlow) HealUnderSlow();
     }
