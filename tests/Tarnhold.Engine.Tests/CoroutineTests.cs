@@ -167,6 +167,60 @@ public class CoroutineTests
         Assert.NotSame(handle, own);
     }
 
+    // Counts its two steps with a half-second wait between them.
+    private sealed class TwoSteps : ReusableRoutine
+    {
+        private readonly WaitForSeconds _wait = new(0.5f);
+        public int Steps;
+
+        protected override bool Advance()
+        {
+            Steps++;
+            return Stage == 0 && Yield(1, _wait);
+        }
+    }
+
+    [Fact]
+    public void AReusableRoutineRunsFromAnIdleHandleAgainAndAgainWithoutNewObjects()
+    {
+        var (host, runner) = Setup();
+        var handle = Coroutine.Idle(runner);
+        Assert.True(handle.IsDone);
+        Assert.Same(runner, handle.Owner);
+        host.Frames(5); // an idle handle runs nothing
+
+        var routine = new TwoSteps();
+        Assert.Same(handle, runner.RestartCoroutine(handle, routine));
+        Assert.Equal(1, routine.Steps); // the first step runs at once, as a started coroutine's does
+        Assert.False(handle.IsDone);
+        host.Frames(25);
+        Assert.Equal(1, routine.Steps);
+        host.Frames(10);
+        Assert.Equal(2, routine.Steps);
+        Assert.True(handle.IsDone);
+
+        // Reset and run again in the same handle: once warm, a whole run allocates nothing.
+        routine.Reset();
+        runner.RestartCoroutine(handle, routine);
+        host.Frames(40);
+        Assert.Equal(4, routine.Steps);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        routine.Reset();
+        runner.RestartCoroutine(handle, routine);
+        host.Frames(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(6, routine.Steps);
+
+        // A timer rewound with a new length waits that long this time.
+        int ended = 0;
+        var timer = new DelayedCall(0.25f, () => ended++);
+        runner.RestartCoroutine(handle, timer.Rewound(1f));
+        host.Frames(55);
+        Assert.Equal(0, ended);
+        host.Frames(10);
+        Assert.Equal(1, ended);
+    }
+
     [Fact]
     public void ARestartInsideACoroutinePassWaitsForTheNextPassLikeANewStart()
     {

@@ -24,25 +24,48 @@ internal sealed class AnimationEventDispatcher
         public BoundCall(Behaviour target, Action call) { Target = target; Call = call; }
     }
 
+    /// <summary>Binds the events of every clip of <paramref name="controller"/> that are not bound yet.</summary>
+    public void Prepare(Entity entity, AnimatorController controller)
+    {
+        Forget(entity);
+        var states = controller.States;
+        for (int s = 0; s < states.Count; s++)
+        {
+            var events = states[s].Clip?.Events;
+            if (events == null) continue;
+            for (int i = 0; i < events.Count; i++) CallsFor(entity, events[i]);
+        }
+    }
+
     public void Fire(Entity entity, AnimationEvent ev)
     {
-        if (entity != _entity || entity.Components.Count != _componentCount)
-        {
-            _bound.Clear();
-            _entity = entity;
-            _componentCount = entity.Components.Count;
-        }
-        if (!_bound.TryGetValue(ev, out var calls))
-        {
-            calls = Bind(entity, ev);
-            _bound[ev] = calls;
-        }
+        Forget(entity);
+        var calls = CallsFor(entity, ev);
         for (int i = 0; i < calls.Length; i++)
         {
             if (calls[i].Target.IsDestroyed) continue;
             try { calls[i].Call(); }
             catch (Exception ex) { entity.Host.Log.Warn($"animation event {ev.FunctionName} on {entity.Name} failed: {ex.Message}"); }
         }
+    }
+
+    // Bindings are for one entity as its components stand: another entity or a new component starts over.
+    private void Forget(Entity entity)
+    {
+        if (entity == _entity && entity.Components.Count == _componentCount) return;
+        _bound.Clear();
+        _entity = entity;
+        _componentCount = entity.Components.Count;
+    }
+
+    private BoundCall[] CallsFor(Entity entity, AnimationEvent ev)
+    {
+        if (!_bound.TryGetValue(ev, out var calls))
+        {
+            calls = Bind(entity, ev);
+            _bound[ev] = calls;
+        }
+        return calls;
     }
 
     private static BoundCall[] Bind(Entity entity, AnimationEvent ev)

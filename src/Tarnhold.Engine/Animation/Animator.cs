@@ -306,6 +306,8 @@ public sealed partial class Animator : Component
     internal override void InternalEnable()
     {
         if (!_bound && _controller != null) Bind();
+        // Every clip event is tied to its methods now, not when it first fires in the game.
+        if (_controller != null) _dispatcher.Prepare(Entity, _controller);
         if (_resetPending || _state < 0) ResetToDefaultState();
     }
 

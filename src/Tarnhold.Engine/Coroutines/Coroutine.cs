@@ -17,6 +17,26 @@ public sealed class Coroutine
         _depth = 1;
     }
 
+    /// <summary>
+    /// A handle of <paramref name="owner"/>'s that runs nothing yet: built with a behaviour, it lets
+    /// <see cref="Behaviour.RestartCoroutine"/> run a task for the first time in the thick of the
+    /// game without making a new handle then.
+    /// </summary>
+    public static Coroutine Idle(Behaviour owner)
+    {
+        var co = new Coroutine(owner, NoRoutine.Instance);
+        co.Stop();
+        return co;
+    }
+
+    private sealed class NoRoutine : IEnumerator
+    {
+        public static readonly NoRoutine Instance = new();
+        public object? Current => null;
+        public bool MoveNext() => false;
+        public void Reset() { }
+    }
+
     public Behaviour Owner { get; }
     public bool IsDone { get; private set; }
     /// <summary>The innermost routine's type (for the allocation probe).</summary>

@@ -27,6 +27,13 @@ public sealed class DelayedCall : IEnumerator
         return this;
     }
 
+    /// <summary>This routine, back at its start, waiting <paramref name="seconds"/> this time.</summary>
+    public DelayedCall Rewound(float seconds)
+    {
+        _wait.Seconds = seconds;
+        return Rewound();
+    }
+
     public object? Current => _step == 1 ? _wait : null;
 
     public bool MoveNext()

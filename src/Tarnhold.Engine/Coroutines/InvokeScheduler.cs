@@ -12,7 +12,8 @@ internal sealed class InvokeScheduler
         public bool Cancelled;
     }
 
-    private readonly List<Entry> _entries = new(64);
+    // Room for a full battle's pending calls (a health bar's fade and an attack's end per enemy on the field).
+    private readonly List<Entry> _entries = new(512);
     private readonly TimeState _time;
     private readonly Log _log;
 

@@ -42,7 +42,7 @@ internal sealed class ContactTracker
     private readonly PhysicsSystem _system;
     private readonly Dictionary<long, Pair> _active = new(256);
     private readonly List<Event> _events = new(256);
-    private readonly List<Event> _removalExits = new(32);
+    private readonly List<Event> _removalExits = new(256);
     private readonly QueryReportFixtureDelegate _triggerQuery;
     private int _stamp;
     private Collider2D? _scanCollider;

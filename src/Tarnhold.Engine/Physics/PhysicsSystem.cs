@@ -18,7 +18,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
 
     internal readonly World World;
     private readonly List<Rigidbody2D> _bodies = new(256);
-    private readonly List<Collider2D> _colliders = new(256);
+    private readonly List<Collider2D> _colliders = new(4096);
     private readonly List<Shape> _shapeBuffer = new(8);
     private readonly List<Collider2D> _subtreeColliders = new(16);
     private readonly List<Collider2D> _rebuildQueue = new(16);
@@ -39,6 +39,42 @@ public sealed partial class PhysicsSystem : IEngineSystem
         World.ContactManager.ContactFilter = static (a, b) => !a.IsSensor && !b.IsSensor;
         _contacts = new ContactTracker(this);
         InitQueries();
+        WarmBroadPhase(WarmProxies);
+    }
+
+    /// <summary>Shapes the broadphase makes room for when the world is created.</summary>
+    public const int WarmProxies = 1024;
+
+    // The broadphase's tree, move list and pair list double when a crowd reaches a size it has not
+    // held before, which happens at the busiest moment of a battle. Shapes far away from the field,
+    // in threes that overlap (one body's shapes never touch each other, so no contact is made), are
+    // added, looked over by one tiny step and taken away again: the room stays behind.
+    private void WarmBroadPhase(int proxies)
+    {
+        var body = World.CreateBody(new nkast.Aether.Physics2D.Common.Vector2(-1e6f, -1e6f), 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+        for (int i = 0; i < proxies; i++)
+        {
+            int cell = i / 3;
+            body.CreateCircle(0.1f, 1f, new nkast.Aether.Physics2D.Common.Vector2(cell % 32 * 10f, cell / 32 * 10f));
+        }
+        World.Step(1e-4f);
+        World.Remove(body);
+        WarmTreeStacks(WarmProxies);
+    }
+
+    // The tree also keeps private stacks for its ray casts and queries, which grow when piled-up
+    // shapes (a crowd at the wall) make it deep. They get room up front; a library version that
+    // names them differently only loses this head start.
+    private void WarmTreeStacks(int capacity)
+    {
+        const System.Reflection.BindingFlags Private = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
+        var broadPhase = World.ContactManager.BroadPhase;
+        System.Reflection.FieldInfo? treeField = null;
+        for (var t = broadPhase.GetType(); t != null && treeField == null; t = t.BaseType) treeField = t.GetField("_tree", Private);
+        var tree = treeField?.GetValue(broadPhase);
+        if (tree == null) return;
+        (tree.GetType().GetField("_raycastStack", Private)?.GetValue(tree) as Stack<int>)?.EnsureCapacity(capacity);
+        (tree.GetType().GetField("_queryStack", Private)?.GetValue(tree) as Stack<int>)?.EnsureCapacity(capacity);
     }
 
     /// <summary>The physics of <paramref name="host"/>, created and registered on first use.</summary>
@@ -131,7 +167,11 @@ public sealed partial class PhysicsSystem : IEngineSystem
             var own = c.OwnStaticBody!;
             if (pos != c.SyncedPosition || rot != c.SyncedRotation)
             {
-                own.SetTransform(pos.ToAether(), rot * AetherConvert.DegToRad);
+                // A trigger's contacts come from the overlap pass, not the library's: moving it
+                // need not make the library look for new contacts straight away.
+                var to = pos.ToAether();
+                if (c.IsTrigger) own.SetTransformIgnoreContacts(ref to, rot * AetherConvert.DegToRad);
+                else own.SetTransform(to, rot * AetherConvert.DegToRad);
                 c.SyncedPosition = pos;
                 c.SyncedRotation = rot;
             }

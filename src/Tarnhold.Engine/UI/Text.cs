@@ -59,6 +59,15 @@ public sealed class Text : Graphic
     /// Shows <paramref name="text"/> on one line (no wrapping), copied into a buffer the text keeps:
     /// for numbers that change many times a second, without a new string each time.
     /// </summary>
+    /// <summary>Makes the buffer <see cref="SetChars"/> writes into hold at least <paramref name="count"/> characters now.</summary>
+    public void ReserveChars(int count)
+    {
+        if (_chars != null && _chars.Length >= count) return;
+        var grown = new char[count];
+        if (_chars != null) _chars.AsSpan(0, _charCount).CopyTo(grown);
+        _chars = grown;
+    }
+
     public void SetChars(ReadOnlySpan<char> text)
     {
         _key = null;

@@ -19,8 +19,40 @@ internal sealed class EventProbe : Behaviour
     public int Count(string name) => Calls.Count(c => c.Name == name);
 }
 
+/// <summary>Counts one clip event without allocating.</summary>
+internal sealed class QuietProbe : Behaviour
+{
+    public int Swings;
+    public void Swing() => Swings++;
+}
+
 public class AnimatorTests
 {
+    [Fact]
+    public void AnEventFirstReachedLateInTheGameIsAlreadyBoundAndCostsNothing()
+    {
+        var attack = new AnimationClip("Attack", 0.5f).AddEvent(new AnimationEvent(0.2f, "Swing"));
+        var c = new AnimatorController("fighter").AddTrigger("attack");
+        c.AddState("idle", new AnimationClip("Idle", 1f, loop: true)).AddTransition("attack", AnimatorCondition.Trigger("attack"));
+        c.AddState("attack", attack).AddExitTransition("idle");
+        Animator? anim = null;
+        QuietProbe? probe = null;
+        var host = TestHost.WithScene(s =>
+        {
+            var e = s.CreateEntity("Fighter");
+            probe = e.AddComponent<QuietProbe>();
+            anim = e.AddComponent<Animator>();
+            anim.Controller = c;
+        });
+        host.Frames(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        anim!.SetTrigger("attack");
+        host.Frames(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, probe!.Swings);
+    }
+
     private static (EngineHost host, Animator anim, EventProbe probe) Make(AnimatorController controller, Action<Entity>? extra = null)
     {
         Animator? anim = null;
