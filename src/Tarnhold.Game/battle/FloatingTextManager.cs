@@ -24,16 +24,38 @@ public sealed class FloatingTextManager : Behaviour
 
     public void ShowText(string message, Vector2 localOffset, Color color, Vector2 ownerPosition, int fontSize = -1)
     {
-        if (FloatingText == null) return;
-        var copy = SpawnSystemHelper.instance?.GetNextObject(FloatingText, activate: false);
-        if (copy == null) return;
-        var text = copy.GetComponent<FloatingText>();
-        if (text == null) return;
+        if (Prepare(localOffset, ownerPosition, out var copy, out var text, out var p)) return;
+        text.SetText(message, color, p, fontSize == -1 ? text.defaultFontSize : fontSize);
+        copy.SetActive(true);
+    }
 
-        var p = ownerPosition + localOffset;
+    // A hidden copy from the pool, under the text parent, and the world point it floats over; true when there is none.
+    private bool Prepare(Vector2 localOffset, Vector2 ownerPosition, out Entity copy, out FloatingText text, out Vector2 at)
+    {
+        copy = null!;
+        text = null!;
+        at = ownerPosition + localOffset;
+        if (FloatingText == null) return true;
+        var pooled = SpawnSystemHelper.instance?.GetNextObject(FloatingText, activate: false);
+        if (pooled?.GetComponent<FloatingText>() is not { } t) return true;
+        copy = pooled;
+        text = t;
         myCamera = Camera2D.Main;
         if (FloatTextParent != null && copy.Parent != FloatTextParent.Entity) copy.SetParent(FloatTextParent.Entity, worldPositionStays: false);
-        text.SetText(message, color, p, fontSize == -1 ? text.defaultFontSize : fontSize);
+        return false;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="value"/> written in <paramref name="format"/>, as <see cref="ShowText"/>
+    /// shows its text: the digits go straight into the pooled text, so a hit builds no string.
+    /// </summary>
+    public void ShowNumber(NumberTexts format, float value, Vector2 localOffset, Color color, Vector2 ownerPosition, int fontSize = -1)
+    {
+        Span<char> digits = stackalloc char[NumberTexts.MaxChars];
+        int n = format.Write(value, digits);
+        if (n < 0) return;
+        if (Prepare(localOffset, ownerPosition, out var copy, out var text, out var p)) return;
+        text.SetNumber(digits[..n], color, p, fontSize == -1 ? text.defaultFontSize : fontSize);
         copy.SetActive(true);
     }
 
@@ -63,20 +85,33 @@ public sealed class FloatingText : Behaviour
     private float _age;
     private Color _color = Color.White;
 
-    protected override void Awake() => _rect = Entity.GetComponent<RectTransform>();
+    protected override void Awake()
+    {
+        _rect = Entity.GetComponent<RectTransform>();
+        // Each pooled text has room for any number from its first showing.
+        floatingText?.ReserveChars(NumberTexts.MaxChars);
+    }
 
-    public void SetText(string text, Color color, Vector2 worldPosition, int fontSize)
+    /// <summary>Shows <paramref name="text"/> (null keeps the text already set) in its colour and size, popping up over the world point.</summary>
+    public void SetText(string? text, Color color, Vector2 worldPosition, int fontSize)
     {
         currentPos = worldPosition;
         _color = color;
         _age = 0f;
         if (floatingText != null)
         {
-            floatingText.Value = text;
+            if (text != null) floatingText.Value = text;
             floatingText.Color = color;
             floatingText.FontSize = fontSize;
         }
         Place();
+    }
+
+    /// <summary>As <see cref="SetText"/>, for a number written into the text's own buffer.</summary>
+    public void SetNumber(ReadOnlySpan<char> digits, Color color, Vector2 worldPosition, int fontSize)
+    {
+        floatingText?.SetChars(digits);
+        SetText(null, color, worldPosition, fontSize);
     }
 
     protected override void OnEnable() => _age = 0f;

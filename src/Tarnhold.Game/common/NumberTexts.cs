@@ -35,6 +35,13 @@ public sealed class NumberTexts
         return s;
     }
 
+    /// <summary>Room for the longest number any format here writes.</summary>
+    public const int MaxChars = 48;
+
+    /// <summary>Writes <paramref name="value"/> as <see cref="For"/> shows it into <paramref name="to"/>, building no string; its length, or -1 when it does not fit.</summary>
+    public int Write(float value, Span<char> to) =>
+        value.TryFormat(to, out int n, _format.Length == 0 ? default : _format.AsSpan(), CultureInfo.InvariantCulture) ? n : -1;
+
     public void Clear() => _texts.Clear();
 
     public static void ResetAll()

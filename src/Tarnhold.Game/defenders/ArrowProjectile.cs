@@ -186,7 +186,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
             else
             {
                 enemy.multipleSpeed = 0.5f;
-                FloatingTextManager.Instance?.ShowText(NumberTexts.OneDecimal.For(s), enemy.healthBarOffset, Green, enemy.Transform.Position, 28);
+                FloatingTextManager.Instance?.ShowNumber(NumberTexts.OneDecimal, s, enemy.healthBarOffset, Green, enemy.Transform.Position, 28);
             }
         }
         if (name == "Potion2(Clone)") PotionDamage(enemy, 150f, Cyan, 24);
@@ -197,7 +197,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
             {
                 int heal = Prefs.GetInt(ProgressKeys.lifeStealX, 0) * 100;
                 fort.currentHealth = MathF.Min(fort.maxHealth, fort.currentHealth + heal);
-                FloatingTextManager.Instance?.ShowText(NumberTexts.Plain.For(heal), enemy.healthBarOffset, Red, enemy.Transform.Position, 26);
+                FloatingTextManager.Instance?.ShowNumber(NumberTexts.Plain, heal, enemy.healthBarOffset, Red, enemy.Transform.Position, 26);
                 MenuManager.Instance?.UpdateHealthbar(fort.currentHealth, fort.maxHealth);
             }
             else PotionDamage(enemy, 50f, Red, 24);
@@ -210,7 +210,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
         if (Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) == 1 || Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) == 1)
             n *= GlobalValue.isIncreasesWeapons;
         enemy.CheckDamagePerFrame(n);
-        FloatingTextManager.Instance?.ShowText(NumberTexts.Plain.For(n), enemy.healthBarOffset, color, enemy.Transform.Position, size);
+        FloatingTextManager.Instance?.ShowNumber(NumberTexts.Plain, n, enemy.healthBarOffset, color, enemy.Transform.Position, size);
     }
 
     protected override void OnCollideOther(Collider2DRef other)

@@ -8,7 +8,8 @@ namespace Tarnhold.Game.Defenders;
 /// Hands out launched projectiles. Each launch gets a copy in the state a new copy of its template
 /// would have: a copy that has finished (hidden after its hit or its flight time) is put back to
 /// that state and reused, so a long battle does not build a new entity and physics body per arrow.
-/// Copies still showing, including arrows stuck in a hidden enemy, are never taken back.
+/// An arrow stuck in something that has since been put away (a fallen enemy, hidden after its
+/// death) is no longer seen either, so it is taken back too; copies still showing never are.
 /// </summary>
 public sealed class ArrowRecycler : Behaviour
 {
@@ -61,7 +62,7 @@ public sealed class ArrowRecycler : Behaviour
         {
             int i = (pool.Cursor + n) % copies.Count;
             var c = copies[i];
-            if (c.Entity.ActiveSelf) continue;
+            if (c.Entity.ActiveSelf && !IsPutAway(c)) continue;
             pool.Cursor = (i + 1) % copies.Count;
             Renew(c, at);
             return c.Projectile;
@@ -76,6 +77,9 @@ public sealed class ArrowRecycler : Behaviour
         copies.Add(new Copy { Entity = e, Projectile = p, Sprite = p.arrowImage?.SpriteName, ChildActive = active });
         return p;
     }
+
+    // Stuck (so no longer flying) in something hidden: gone from the field with it.
+    private static bool IsPutAway(Copy c) => c.Projectile.isHit && !c.Entity.ActiveInHierarchy;
 
     private static void Renew(Copy c, Vector2 at)
     {

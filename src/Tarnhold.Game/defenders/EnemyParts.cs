@@ -1,6 +1,7 @@
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Game.Battle;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Enemies;
 using Tarnhold.Game.Progress;
 
@@ -29,5 +30,5 @@ public static class EnemyParts
 
     /// <summary>A damage number over an enemy, at 0.9 of its health-bar height.</summary>
     public static void ShowDamage(Enemy enemy, float amount, Color color, int fontSize) =>
-        FloatingTextManager.Instance?.ShowText(Enemy.FormatDamage(amount), enemy.healthBarOffset * 0.9f, color, enemy.Transform.Position, fontSize);
+        FloatingTextManager.Instance?.ShowNumber(NumberTexts.Damage, amount, enemy.healthBarOffset * 0.9f, color, enemy.Transform.Position, fontSize);
 }

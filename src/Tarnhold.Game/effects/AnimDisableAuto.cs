@@ -20,13 +20,14 @@ public sealed class AnimDisableAuto : Behaviour
     public SpriteRenderer? SpriteRandom;
     public Vector3 oriSize;
 
-    private Action? _disable;
+    private readonly Action _disable;
+
+    public AnimDisableAuto() => _disable = Disable;
 
     protected override void Awake()
     {
         var s = Transform.LocalScale;
         oriSize = new Vector3(s.X, s.Y, 1f);
-        _disable = Disable;
     }
 
     protected override void OnEnable()
@@ -34,7 +35,7 @@ public sealed class AnimDisableAuto : Behaviour
         anim ??= Entity.GetComponent<Animator>();
         CancelInvoke();
         float length = anim != null ? anim.GetClipLength(clipName) : 0f;
-        Invoke(_disable ??= Disable, length);
+        Invoke(_disable, length);
         var rnd = Host.Random;
         Transform.LocalScale = new Vector2(rnd.Range(minScale.X, maxScale.X), rnd.Range(minScale.Y, maxScale.Y));
         if (SpriteRandom != null && RandomSprite.Count > 0)

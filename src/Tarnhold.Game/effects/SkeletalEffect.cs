@@ -10,19 +10,20 @@ public sealed class SkeletalEffect : Behaviour
     public float disableTime = 1f;
     public BoneRig? skeleton;
 
-    private Action? _hide;
+    private readonly Action _hide;
+
+    public SkeletalEffect() => _hide = Hide;
 
     protected override void Awake()
     {
         skeleton = Entity.GetComponent<BoneRig>();
-        _hide = Hide;
     }
 
     protected override void OnEnable()
     {
         skeleton?.SetAnimation(0, animationName, false);
         CancelInvoke();
-        Invoke(_hide ??= Hide, disableTime);
+        Invoke(_hide, disableTime);
     }
 
     private void Hide() => Entity.SetActive(false);

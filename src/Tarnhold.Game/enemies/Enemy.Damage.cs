@@ -50,7 +50,7 @@ public partial class Enemy
             if (Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) == 1 || Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) == 1)
                 amount = GlobalValue.isIncreasesSpecial * 1000f;
             CheckDamagePerFrame(amount);
-            FloatingTextManager.Instance?.ShowText(NumberTexts.Plain.For((int)amount), healthBarOffset, Color.White, Transform.Position, 32);
+            FloatingTextManager.Instance?.ShowNumber(NumberTexts.Plain, (int)amount, healthBarOffset, Color.White, Transform.Position, 32);
         }
         else if (damageBoost == 0 && !isCanSpecialDamage)
         {
@@ -67,7 +67,7 @@ public partial class Enemy
         if (Prefs.GetInt(ProgressKeys.isMiniGameWin, 0) == 0)
             currentHealth = certainDeath ? Math.Min(currentHealth, 0) : currentHealth - (int)damage;
         if (damage > 0f && !certainDeath)
-            FloatingTextManager.Instance?.ShowText(FormatDamage(damage), healthBarOffset * 0.8f, DamageYellow, Transform.Position, -1);
+            FloatingTextManager.Instance?.ShowNumber(NumberTexts.Damage, damage, healthBarOffset * 0.8f, DamageYellow, Transform.Position, -1);
         knockBackForce = force;
 
         var rnd = Host.Random;
@@ -137,23 +137,51 @@ public partial class Enemy
     public virtual void StunManuallyOn() { }
     public virtual void StunManuallyOff() { }
 
+    // The chase after the fortress is first seen: one reusable routine, built with the enemy.
+    private readonly ChaseDelay _chase;
+    private readonly Coroutine _chaseCo;
+
+    /// <summary>
+    /// The fortress is in sight: after a frame (and while stopped or stunned) the enemy marks it
+    /// seen, stands for <paramref name="delayChase"/> seconds and walks on to it, unless it is
+    /// attacking by then. A sighting while the chase is still starting changes nothing.
+    /// </summary>
     public virtual void DetectPlayer(float delayChase)
     {
-        if (isPlayerDetected) return;
-        StartCoroutine(DelayBeforeChasePlayer(delayChase));
+        if (isPlayerDetected || !_chaseCo.IsDone) return;
+        _chase.Delay = delayChase;
+        _chase.Reset();
+        RestartCoroutine(_chaseCo, _chase);
     }
 
-    private System.Collections.IEnumerator DelayBeforeChasePlayer(float delay)
+    private sealed class ChaseDelay : ReusableRoutine
     {
-        yield return null;
-        while (isStopping || isStunning) yield return null;
-        isPlayerDetected = true;
-        if (delay > 0f)
+        private readonly Enemy _enemy;
+        private readonly WaitForSeconds _wait = new(0f);
+        public float Delay;
+
+        public ChaseDelay(Enemy enemy) => _enemy = enemy;
+
+        protected override bool Advance()
         {
-            enemyState = ENEMYSTATE.IDLE;
-            yield return Wait.Seconds(delay);
+            var e = _enemy;
+            switch (Stage)
+            {
+                case 0:
+                    return Yield(1);
+                case 1:
+                    if (e.isStopping || e.isStunning) return Yield(1);
+                    e.isPlayerDetected = true;
+                    if (Delay > 0f)
+                    {
+                        e.enemyState = ENEMYSTATE.IDLE;
+                        _wait.Seconds = Delay;
+                        return Yield(2, _wait);
+                    }
+                    break;
+            }
+            if (e.enemyState != ENEMYSTATE.ATTACK) e.enemyState = ENEMYSTATE.WALK;
+            return false;
         }
-        if (enemyState == ENEMYSTATE.ATTACK) yield break;
-        enemyState = ENEMYSTATE.WALK;
     }
 }

@@ -8,7 +8,8 @@ namespace Tarnhold.Game.Enemies;
 
 public partial class Enemy
 {
-    private readonly List<Collider2D> _colliders = new();
+    // Sized for every shape an enemy has, so its death grows nothing.
+    private readonly List<Collider2D> _colliders = new(16);
 
     public virtual void Die()
     {
@@ -25,7 +26,7 @@ public partial class Enemy
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].Enabled = false;
         _colliders.Clear();
 
-        if (dieFX != null) Host.Instantiate(dieFX, Transform.Position);
+        if (dieFX != null) ShowDieFx(Transform.Position);
         if (enemyEffect == ENEMYEFFECT.FREEZE && dieFrozenFX != null)
         {
             var fx = SpawnSystemHelper.instance?.GetNextObject(dieFrozenFX, true);

@@ -3,6 +3,7 @@ using System.Globalization;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Game.Battle;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
 
 namespace Tarnhold.Game.Enemies;
@@ -16,14 +17,34 @@ public partial class Enemy
     private static readonly Color PoisonText = Color.Hex("#ffe14a");
 
     // Each effect's own timed task: starting the effect again replaces its older task, which would
-    // otherwise end the new one early.
-    private Coroutine? _unFreezeCo, _burnOutCo, _poisonCo, _unShockCo;
+    // otherwise end the new one early. Each task is one reusable routine, built with the enemy, so
+    // an effect landing in the thick of a battle starts nothing new.
+    private readonly Coroutine _unFreezeCo, _burnOutCo, _poisonCo, _unShockCo;
+    private readonly DelayedCall _unFreezeCall, _burnOutCall, _unShockCall;
+    private readonly PoisonTicks _poisonTicks;
 
-    private void Restart(ref Coroutine? handle, IEnumerator routine)
+    public Enemy()
     {
-        if (handle != null) StopCoroutine(handle);
-        handle = StartCoroutine(routine);
+        _unFreezeCall = new DelayedCall(0f, UnFreeze);
+        _burnOutCall = new DelayedCall(1f, BurnOutEnd);
+        _unShockCall = new DelayedCall(0f, UnShockEnd);
+        _poisonTicks = new PoisonTicks(this);
+        _chase = new ChaseDelay(this);
+        _finishSpawning = FinishSpawning;
+        _unFreezeCo = Coroutine.Idle(this);
+        _burnOutCo = Coroutine.Idle(this);
+        _poisonCo = Coroutine.Idle(this);
+        _unShockCo = Coroutine.Idle(this);
+        _chaseCo = Coroutine.Idle(this);
     }
+
+    private void Restart(Coroutine handle, ReusableRoutine routine)
+    {
+        routine.Reset();
+        RestartCoroutine(handle, routine);
+    }
+
+    private void Restart(Coroutine handle, DelayedCall routine, float seconds) => RestartCoroutine(handle, routine.Rewound(seconds));
 
     public virtual void Freeze(float time, Entity? instigator)
     {
@@ -35,16 +56,9 @@ public partial class Enemy
         }
         if (!canBeFreeze) return;
         enemyEffect = ENEMYEFFECT.FREEZE;
-        Restart(ref _unFreezeCo, UnFreezeCo(time));
-    }
-
-    private IEnumerator UnFreezeCo(float time)
-    {
         AnimSetBool("isPoisoning", false);
         AnimSetBool("isFreezing", true);
-        if (enemyEffect != ENEMYEFFECT.FREEZE) yield break;
-        yield return Wait.Seconds(time);
-        UnFreeze();
+        Restart(_unFreezeCo, _unFreezeCall, time);
     }
 
     public void UnFreeze()
@@ -65,12 +79,12 @@ public partial class Enemy
         if (!canBeBurn) return;
         enemyEffect = ENEMYEFFECT.BURNING;
         damageBurningPerFrame = damage;
-        Restart(ref _burnOutCo, BurnOutCo(1f));
+        Restart(_burnOutCo, _burnOutCall, 1f);
     }
 
-    private IEnumerator BurnOutCo(float time)
+    // A second after the last flame: the fire goes out, and a body that burned to death goes with it.
+    private void BurnOutEnd()
     {
-        if (enemyEffect == ENEMYEFFECT.BURNING) yield return Wait.Seconds(time);
         if (enemyState == ENEMYSTATE.DEATH)
         {
             BurnOut();
@@ -100,45 +114,59 @@ public partial class Enemy
         if (!canBePoison) return;
         enemyEffect = ENEMYEFFECT.POISON;
         damagePoisonPerSecond = damage;
-        Restart(ref _poisonCo, PoisonCo(time));
-    }
-
-    private IEnumerator PoisonCo(float time)
-    {
         AnimSetBool("isFreezing", false);
         AnimSetBool("isPoisoning", true);
         multipleSpeed = 1f - poisonSlowSpeed;
-        if (enemyEffect != ENEMYEFFECT.POISON) yield break;
         int ticks = (int)time;
         if (ticks < 1)
         {
+            StopCoroutine(_poisonCo);
             PoisonEnd();
-            yield break;
+            return;
         }
-        while (true)
+        _poisonTicks.Left = ticks;
+        Restart(_poisonCo, _poisonTicks);
+    }
+
+    /// <summary>One poison tick a second: its damage, shown over the enemy, until the ticks run out or the enemy dies.</summary>
+    private void PoisonTick()
+    {
+        int elixir = GlobalValue.isIncreasesPoisonElixir;
+        if (elixir >= 2 && isIncreaseElixirPoison)
         {
-            yield return Wait.Seconds(1f);
-            int elixir = GlobalValue.isIncreasesPoisonElixir;
-            if (elixir >= 2 && isIncreaseElixirPoison)
+            isIncreaseElixirPoison = false;
+            damagePoisonPerSecond *= elixir;
+        }
+        currentHealth -= (int)damagePoisonPerSecond;
+        healthBar?.UpdateValue(currentHealth / (float)health);
+        FloatingTextManager.Instance?.ShowNumber(NumberTexts.Damage, damagePoisonPerSecond, healthBarOffset * 0.9f, PoisonText, Transform.Position, 32);
+    }
+
+    private sealed class PoisonTicks : ReusableRoutine
+    {
+        private readonly Enemy _enemy;
+        public int Left;
+
+        public PoisonTicks(Enemy enemy) => _enemy = enemy;
+
+        protected override bool Advance()
+        {
+            if (Stage == 1)
             {
-                isIncreaseElixirPoison = false;
-                damagePoisonPerSecond *= elixir;
+                _enemy.PoisonTick();
+                if (_enemy.currentHealth < 1)
+                {
+                    _enemy.PoisonEnd();
+                    _enemy.Die();
+                    return false;
+                }
+                if (--Left < 1)
+                {
+                    _enemy.PoisonEnd();
+                    return false;
+                }
             }
-            currentHealth -= (int)damagePoisonPerSecond;
-            healthBar?.UpdateValue(currentHealth / (float)health);
-            FloatingTextManager.Instance?.ShowText(FormatDamage(damagePoisonPerSecond), healthBarOffset * 0.9f, PoisonText, Transform.Position, 32);
-            if (currentHealth < 1)
-            {
-                PoisonEnd();
-                Die();
-                yield break;
-            }
-            ticks--;
-            if (ticks < 1)
-            {
-                PoisonEnd();
-                yield break;
-            }
+            return Yield(1, Wait.Seconds(1f));
         }
     }
 
@@ -162,12 +190,11 @@ public partial class Enemy
         if (!canBeShock) return;
         enemyEffect = ENEMYEFFECT.SHOKING;
         damageShockingPerFrame = damage;
-        Restart(ref _unShockCo, UnShockCo());
+        Restart(_unShockCo, _unShockCall, timeShocking);
     }
 
-    private IEnumerator UnShockCo()
+    private void UnShockEnd()
     {
-        if (enemyEffect == ENEMYEFFECT.SHOKING) yield return Wait.Seconds(timeShocking);
         if (enemyEffect == ENEMYEFFECT.SHOKING) enemyEffect = ENEMYEFFECT.NONE;
     }
 

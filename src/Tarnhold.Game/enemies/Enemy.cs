@@ -113,7 +113,7 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
                 SoundPlay(soundSpawn, soundSpawnVol);
                 enemyState = ENEMYSTATE.SPAWNING;
                 AnimSetTrigger("spawn");
-                Invoke(_finishSpawning ??= FinishSpawning, spawnDelay);
+                Invoke(_finishSpawning, spawnDelay);
                 break;
             case STARTBEHAVIOR.PARACHUTE:
                 // Stays standing: nothing lands a parachuting enemy, so no kind of the roster enters this way.
@@ -125,7 +125,7 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
     }
 
     private Entity? _preparedBar;
-    private Action? _finishSpawning;
+    private readonly Action _finishSpawning;
 
     private Entity? MakeHealthBar()
     {
@@ -133,12 +133,38 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
         return barTemplate == null ? null : Host.Instantiate(barTemplate, healthBarOffset);
     }
 
-    /// <summary>The health bar is built hidden before the battle needs it; Start shows it.</summary>
+    private Entity? _preparedDieFx;
+
+    /// <summary>
+    /// The health bar and the death puff are built hidden before the battle needs them: Start shows
+    /// the bar and the death shows the puff. Each is still this enemy's own fresh copy, used once.
+    /// </summary>
     public void PrepareAhead()
     {
-        if (_preparedBar != null || healthBar != null) return;
-        _preparedBar = MakeHealthBar();
-        _preparedBar?.SetActive(false);
+        if (_preparedBar == null && healthBar == null)
+        {
+            _preparedBar = MakeHealthBar();
+            _preparedBar?.SetActive(false);
+        }
+        if (_preparedDieFx == null && dieFX != null && enemyState != ENEMYSTATE.DEATH)
+        {
+            _preparedDieFx = Host.Instantiate(dieFX, Transform.Position);
+            _preparedDieFx.SetActive(false);
+        }
+    }
+
+    /// <summary>This enemy's death puff at <paramref name="at"/>: the copy built ahead, or a new one.</summary>
+    private void ShowDieFx(Vector2 at)
+    {
+        var fx = _preparedDieFx;
+        _preparedDieFx = null;
+        if (fx == null || fx.IsDestroyed)
+        {
+            if (dieFX != null) Host.Instantiate(dieFX, at);
+            return;
+        }
+        fx.Transform.Position = at;
+        fx.SetActive(true);
     }
 
     public void FinishSpawning()
@@ -177,5 +203,12 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
     public virtual void IOnStopMovingOn() { }
     public virtual void IOnStopMovingOff() { }
 
-    protected override void OnDestroy() => GameManager.Instance?.RemoveListener(this);
+    protected override void OnDestroy()
+    {
+        GameManager.Instance?.RemoveListener(this);
+        // What was built ahead for a death or a start that never came goes with the enemy.
+        if (_preparedDieFx is { IsDestroyed: false } fx) fx.Destroy();
+        if (_preparedBar is { IsDestroyed: false } bar) bar.Destroy();
+        _preparedDieFx = _preparedBar = null;
+    }
 }

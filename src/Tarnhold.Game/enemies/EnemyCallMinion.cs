@@ -69,10 +69,12 @@ public sealed class EnemyCallMinion : Behaviour
             return;
         }
         _retryFacingRight = isFacingRight;
-        Invoke(_retry ??= Retry, 0.1f);
+        Invoke(_retry, 0.1f);
     }
 
     private void Retry() => CallMinion(_retryFacingRight);
 
-    private Action? _retry;
+    private readonly Action _retry;
+
+    public EnemyCallMinion() => _retry = Retry;
 }

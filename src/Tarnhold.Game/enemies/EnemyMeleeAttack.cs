@@ -38,7 +38,9 @@ public sealed class EnemyMeleeAttack : Behaviour
 
     public void EndAttack() => isAttacking = false;
 
-    private Action? _endAttack;
+    private readonly Action _endAttack;
+
+    public EnemyMeleeAttack() => _endAttack = EndAttack;
 
     public void Check4Hit()
     {
@@ -56,7 +58,7 @@ public sealed class EnemyMeleeAttack : Behaviour
     {
         meleeDamageObj?.SetActive(false);
         CancelInvoke();
-        Invoke(_endAttack ??= EndAttack, 1f);
+        Invoke(_endAttack, 1f);
     }
 
     /// <summary>Where a kind's blow lands in front of it (the fortress is always to the left).</summary>

@@ -65,7 +65,9 @@ public sealed class EnemyRangeAttack : Behaviour
     private int _shotsLeft;
     private bool _volleyFacingRight;
     private float _nextShotIn;
-    private Action? _endAttack;
+    private readonly Action _endAttack;
+
+    public EnemyRangeAttack() => _endAttack = EndAttack;
 
     public void Shoot(bool isFacingRight)
     {
@@ -95,7 +97,7 @@ public sealed class EnemyRangeAttack : Behaviour
             return;
         }
         CancelInvoke();
-        Invoke(_endAttack ??= EndAttack, 1f);
+        Invoke(_endAttack, 1f);
     }
 
     private void FireOne(bool isFacingRight)

@@ -22,7 +22,9 @@ public sealed class HealthBarEnemyNew : Behaviour
     private bool _fading;
     private float _fadeTime;
     private Color _bgFrom, _barFrom;
-    private Action? _hideBar;
+    private readonly Action _hideBar;
+
+    public HealthBarEnemyNew() => _hideBar = HideBar;
 
     protected override void Start()
     {
@@ -60,7 +62,7 @@ public sealed class HealthBarEnemyNew : Behaviour
             return;
         }
         // One delegate for the bar's life: a burning enemy updates its bar every frame.
-        Invoke(_hideBar ??= HideBar, showTime);
+        Invoke(_hideBar, showTime);
     }
 
     public void HideBar()

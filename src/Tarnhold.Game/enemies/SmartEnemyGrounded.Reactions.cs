@@ -38,21 +38,8 @@ public partial class SmartEnemyGrounded
             }
         }
         skeletalRenderer?.Flash(Engine.Rendering.Color.White.WithAlpha(0.85f), 2f / 60f);
-        if (pushBack) StartCoroutine(PushBackCo(force));
-        else if (shock) StartCoroutine(ShockCo());
-    }
-
-    private IEnumerator PushBackCo(Vector2 force)
-    {
-        velocity = new Vector3(force, 0f);
-        if (isDead) Die();
-        yield break;
-    }
-
-    private IEnumerator ShockCo()
-    {
-        if (isDead) Die();
-        yield break;
+        // A push back takes hold at once (it never waited for anything).
+        if (pushBack) velocity = new Vector3(force, 0f);
     }
 
     public override void KnockBack(Vector2 force, float stunningTime) => velocity = new Vector3(force, 0f);
@@ -112,13 +99,22 @@ public partial class SmartEnemyGrounded
         {
             float delay = AnimationHelper.getAnimationLength(anim, "Die");
             if (RuleName != "[BOSS] BOSS 3(Clone)") delay += 2f;
-            StartCoroutine(DisableEnemy(delay));
+            RestartCoroutine(_disableCo, _disableCall.Rewound(delay));
         }
     }
 
-    private IEnumerator DisableEnemy(float delay)
+    // The body's removal once its death has played: one reusable timer, built with the enemy.
+    private readonly DelayedCall _disableCall;
+    private readonly Coroutine _disableCo;
+
+    public SmartEnemyGrounded()
     {
-        yield return Wait.Seconds(delay);
+        _disableCall = new DelayedCall(0f, DisableEnemy);
+        _disableCo = Coroutine.Idle(this);
+    }
+
+    private void DisableEnemy()
+    {
         if (objFXEnemyDie != null)
         {
             var fx = SpawnSystemHelper.instance?.GetNextObject(objFXEnemyDie, true);

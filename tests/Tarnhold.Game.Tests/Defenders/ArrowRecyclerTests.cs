@@ -68,5 +68,26 @@ public class ArrowRecyclerTests
         Assert.False(next.Entity.IsDestroyed);
         Assert.Equal(1, ArrowRecycler.Instance!.CopyCount(template));
     }
-}
 
+    [Fact]
+    public void An_arrow_stuck_in_an_enemy_that_was_put_away_is_shot_again()
+    {
+        var (d, template, arrow, enemy) = StuckArrow();
+        arrow.isHit = true;
+        d.Frames(1);
+        // Still showing in its enemy: not taken.
+        var flying = ArrowRecycler.Spawn(d.Host, template, Vector2.Zero)!;
+        Assert.NotSame(arrow, flying);
+
+        // The enemy is hidden after its death: the arrow went with it, and comes back as a new one.
+        enemy.SetActive(false);
+        var next = ArrowRecycler.Spawn(d.Host, template, new Vector2(2f, 3f))!;
+        Assert.Same(arrow, next);
+        Assert.Null(next.Entity.Parent);
+        Assert.True(next.Entity.ActiveInHierarchy);
+        Assert.False(next.isHit);
+        Assert.Equal(new Vector2(2f, 3f), next.Transform.Position);
+        Assert.Equal(2, ArrowRecycler.Instance!.CopyCount(template));
+        Assert.True(flying.Entity.ActiveSelf);
+    }
+}

@@ -48,7 +48,7 @@ public class DefendersAllocationTests
     }
 
     [Fact]
-    public void Steady_shooting_reuses_finished_arrows_and_allocates_only_the_volley_tasks()
+    public void Steady_shooting_reuses_finished_arrows_and_allocates_nothing()
     {
         const int frames = 600;
         var quiet = FiveArcherBattle(shoot: false);
@@ -65,7 +65,7 @@ public class DefendersAllocationTests
         Assert.InRange(volleys, 40, 60);
         // No new arrow entities once the first volleys have come down.
         Assert.True(ArrowRecycler.Instance.CopyCount(arrow) <= copies + 2, "arrows are not reused");
-        // What remains per volley is the aim and reload tasks and the arrows' own end tasks: well under a kilobyte.
-        Assert.True(extra / volleys < 1024, $"{extra / volleys} B per volley");
+        // The volley tasks are long-lived and the arrows come back: shooting allocates nothing at all.
+        Assert.Equal(0, bytes);
     }
 }

@@ -73,6 +73,41 @@ public class WiredEnemyEffectsTests
         foreach (var t in fx.Set.Explosions) Assert.Empty(Shown(fx, t));
     }
 
+    private static List<Entity> Hidden(EffectsFixture fx, EntityTemplate template)
+    {
+        var found = new List<Entity>();
+        foreach (var e in fx.Host.Scenes.ActiveScene.Roots)
+            if (ReferenceEquals(e.Template, template) && !e.ActiveSelf && !e.IsDestroyed) found.Add(e);
+        return found;
+    }
+
+    [Fact]
+    public void APuffBuiltAheadIsTheOneTheDeathShowsAndGoesWithAnEnemyThatNeverDied()
+    {
+        var (fx, enemy) = Setup(DIEBEHAVIOR.BLOWUP);
+        var pooled = Hidden(fx, fx.Set.DiePuff);
+        enemy.PrepareAhead();
+        var ahead = Assert.Single(Hidden(fx, fx.Set.DiePuff).Except(pooled));
+        Assert.False(fx.Pool.Owns(ahead));
+        fx.Game.Frames(2);
+        Assert.False(ahead.ActiveSelf); // waits, hidden, for the death
+
+        enemy.TakeDamage(1000f, Vector2.Zero, enemy.Transform.Position, null);
+        Assert.Same(ahead, Assert.Single(Shown(fx, fx.Set.DiePuff)));
+        Assert.Equal(enemy.Transform.Position, ahead.Transform.Position);
+        fx.Game.Seconds(1.6f);
+        Assert.True(ahead.IsDestroyed);
+
+        // Another enemy's puff, built ahead for a death that never comes, is removed with it.
+        var (fx2, other) = Setup();
+        var pooled2 = Hidden(fx2, fx2.Set.DiePuff);
+        other.PrepareAhead();
+        var unused = Assert.Single(Hidden(fx2, fx2.Set.DiePuff).Except(pooled2));
+        other.Entity.Destroy();
+        fx2.Game.Frames(1);
+        Assert.True(unused.IsDestroyed);
+    }
+
     [Fact]
     public void AFrozenDeathShattersIntoIceWhereTheLastHitLanded()
     {

@@ -319,4 +319,36 @@ public sealed class EnemyEffectTests
         Assert.Equal(effect, e.enemyEffect);
         Assert.Equal(knocked, e.velocity.X == 4f);
     }
+
+    private static readonly Op[] EveryOp = { Op.Freeze, Op.Burning, Op.Poison, Op.Shoking };
+
+    // Effects land many times a second in a battle: on an enemy that has had each once, having each
+    // again (to its end, poison ticks and their numbers included) and the chase after the fortress
+    // is sighted start nothing new.
+    [Fact]
+    public void Effects_and_the_chase_on_a_warm_enemy_allocate_nothing()
+    {
+        // It stands still, so a long test never walks it off the field.
+        var (kit, e) = Standing(setup: x => x.walkSpeed = 0f);
+        kit.RecordTexts = false;
+        e.timeShocking = 1f;
+        void Round()
+        {
+            foreach (var op in EveryOp)
+            {
+                Apply(e, op);
+                kit.Seconds(5.5f);
+            }
+            e.isPlayerDetected = false;
+            e.DetectPlayer(0.5f);
+            kit.Seconds(1f);
+        }
+        Round();
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(e.isPlayerDetected);
+        Assert.Equal(ENEMYEFFECT.NONE, e.enemyEffect);
+    }
 }

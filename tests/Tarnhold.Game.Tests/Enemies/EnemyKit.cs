@@ -12,15 +12,16 @@ using Tarnhold.Game.Services;
 
 namespace Tarnhold.Game.Tests.Enemies;
 
-/// <summary>Remembers every floating text the moment it is shown.</summary>
+/// <summary>Remembers every floating text the moment it is shown, while its kit records them.</summary>
 internal sealed class TextSpy : Behaviour
 {
-    public List<(string Text, float Size, Color Color)>? Log;
+    public EnemyKit? Kit;
 
     protected override void OnEnable()
     {
+        if (Kit is not { RecordTexts: true }) return;
         var t = Entity.GetComponent<Text>();
-        if (t != null && t.Value.Length > 0) Log?.Add((t.Value, t.FontSize, t.Color));
+        if (t != null && t.Value.Length > 0) Kit.Texts.Add((t.Value, t.FontSize, t.Color));
     }
 }
 
@@ -41,6 +42,8 @@ internal sealed class EnemyKit
     public LevelEnemyManager? Spawner;
     public SpawnSystemHelper Pool = null!;
     public readonly List<(string Text, float Size, Color Color)> Texts = new();
+    /// <summary>Off for allocation counts: reading a shown number back builds its string.</summary>
+    public bool RecordTexts = true;
 
     public readonly EntityTemplate HitFx = new("HitFx", _ => { });
     public readonly EntityTemplate Puddle = new("Puddle", _ => { });
@@ -58,13 +61,12 @@ internal sealed class EnemyKit
     {
         F = new GameFixture();
         before?.Invoke(F);
-        var log = Texts;
         TextTemplate = new EntityTemplate("FloatingText", e =>
         {
             var text = e.AddComponent<Text>();
             var ft = e.AddComponent<FloatingText>();
             ft.floatingText = text;
-            e.AddComponent<TextSpy>().Log = log;
+            e.AddComponent<TextSpy>().Kit = this;
         });
         Bullet = new EntityTemplate("EnemyBullet", e =>
         {
