@@ -59,22 +59,6 @@ public sealed partial class PhysicsSystem : IEngineSystem
         }
         World.Step(1e-4f);
         World.Remove(body);
-        WarmTreeStacks(WarmProxies);
-    }
-
-    // The tree also keeps private stacks for its ray casts and queries, which grow when piled-up
-    // shapes (a crowd at the wall) make it deep. They get room up front; a library version that
-    // names them differently only loses this head start.
-    private void WarmTreeStacks(int capacity)
-    {
-        const System.Reflection.BindingFlags Private = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
-        var broadPhase = World.ContactManager.BroadPhase;
-        System.Reflection.FieldInfo? treeField = null;
-        for (var t = broadPhase.GetType(); t != null && treeField == null; t = t.BaseType) treeField = t.GetField("_tree", Private);
-        var tree = treeField?.GetValue(broadPhase);
-        if (tree == null) return;
-        (tree.GetType().GetField("_raycastStack", Private)?.GetValue(tree) as Stack<int>)?.EnsureCapacity(capacity);
-        (tree.GetType().GetField("_queryStack", Private)?.GetValue(tree) as Stack<int>)?.EnsureCapacity(capacity);
     }
 
     /// <summary>The physics of <paramref name="host"/>, created and registered on first use.</summary>
