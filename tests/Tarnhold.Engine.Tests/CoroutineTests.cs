@@ -3,6 +3,8 @@ using Tarnhold.Engine;
 
 namespace Tarnhold.Engine.Tests;
 
+// Counts allocations: runs with nothing beside it.
+[Collection(AllocationCollection.Name)]
 public class CoroutineTests
 {
     private static (EngineHost host, CoroutineHost runner) Setup()

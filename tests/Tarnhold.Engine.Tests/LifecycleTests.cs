@@ -278,6 +278,8 @@ public class LifecycleTests
     }
 }
 
+// Counts allocations: runs with nothing beside it.
+[Collection(AllocationCollection.Name)]
 public class AllocationProbeTests
 {
     private sealed class Wasteful : Behaviour

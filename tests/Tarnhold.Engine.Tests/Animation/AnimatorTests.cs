@@ -26,6 +26,8 @@ internal sealed class QuietProbe : Behaviour
     public void Swing() => Swings++;
 }
 
+// Counts allocations: runs with nothing beside it.
+[Collection(AllocationCollection.Name)]
 public class AnimatorTests
 {
     [Fact]
@@ -35,22 +37,29 @@ public class AnimatorTests
         var c = new AnimatorController("fighter").AddTrigger("attack");
         c.AddState("idle", new AnimationClip("Idle", 1f, loop: true)).AddTransition("attack", AnimatorCondition.Trigger("attack"));
         c.AddState("attack", attack).AddExitTransition("idle");
-        Animator? anim = null;
-        QuietProbe? probe = null;
+        var anims = new Animator[2];
+        var probes = new QuietProbe[2];
         var host = TestHost.WithScene(s =>
         {
-            var e = s.CreateEntity("Fighter");
-            probe = e.AddComponent<QuietProbe>();
-            anim = e.AddComponent<Animator>();
-            anim.Controller = c;
+            for (int i = 0; i < 2; i++)
+            {
+                var e = s.CreateEntity("Fighter " + i);
+                probes[i] = e.AddComponent<QuietProbe>();
+                anims[i] = e.AddComponent<Animator>();
+                anims[i].Controller = c;
+            }
         });
-        host.Frames(10);
+        // The first fighter's attack runs the engine's code for it once; the second one's first
+        // attack, much later, must then find its event bound.
+        anims[0].SetTrigger("attack");
+        host.Frames(40);
+        Assert.Equal(1, probes[0].Swings);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        anim!.SetTrigger("attack");
+        anims[1].SetTrigger("attack");
         host.Frames(40);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(1, probe!.Swings);
+        Assert.Equal(1, probes[1].Swings);
     }
 
     private static (EngineHost host, Animator anim, EventProbe probe) Make(AnimatorController controller, Action<Entity>? extra = null)
