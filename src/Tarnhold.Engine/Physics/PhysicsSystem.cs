@@ -18,7 +18,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
 
     internal readonly World World;
     private readonly List<Rigidbody2D> _bodies = new(256);
-    private readonly List<Collider2D> _colliders = new(4096);
+    private readonly List<Collider2D> _colliders = new(256);
     private readonly List<Shape> _shapeBuffer = new(8);
     private readonly List<Collider2D> _subtreeColliders = new(16);
     private readonly List<Collider2D> _rebuildQueue = new(16);
