@@ -16,9 +16,10 @@ public sealed partial class PhysicsSystem
     private const float CastTolerance = 0.0005f;
     private const int CastIterations = 64;
 
-    private readonly List<RaycastHit2D> _hits = new(64);
-    private readonly List<Collider2D> _found = new(64);
-    private readonly List<Fixture> _candidates = new(64);
+    // Room for what a query finds in a crowd of hit zones.
+    private readonly List<RaycastHit2D> _hits = new(256);
+    private readonly List<Collider2D> _found = new(256);
+    private readonly List<Fixture> _candidates = new(256);
     private BroadPhaseRayCastCallback _rayCallback = null!;
     private QueryReportFixtureDelegate _candidateCallback = null!;
     private static readonly CircleShape PointShape = new(0f, 1f);

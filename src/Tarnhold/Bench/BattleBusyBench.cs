@@ -60,11 +60,19 @@ public static class BattleBusyBench
         return (r.MsPerTick, r.BytesPerTick, enemies);
     }
 
+    /// <summary>The battle measured: <see cref="DefaultScene"/>, or the one named by TARNHOLD_BENCH_SCENE.</summary>
+    public static string SceneToMeasure()
+    {
+        var wanted = Environment.GetEnvironmentVariable("TARNHOLD_BENCH_SCENE");
+        return string.IsNullOrWhiteSpace(wanted) ? DefaultScene : wanted.Trim();
+    }
+
     public static string Run()
     {
-        var (ms, bytes, enemies) = Measure(DefaultScene);
+        string scene = SceneToMeasure();
+        var (ms, bytes, enemies) = Measure(scene);
         double budget = ms / BattleBenchSession.FrameBudgetMs * 100.0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"BENCH battle-busy scene={DefaultScene} enemies={enemies} ms_per_tick={ms:0.0000} bytes_per_tick={bytes:0.##} budget={budget:0.0}%");
+            $"BENCH battle-busy scene={scene} enemies={enemies} ms_per_tick={ms:0.0000} bytes_per_tick={bytes:0.##} budget={budget:0.0}%");
     }
 }
