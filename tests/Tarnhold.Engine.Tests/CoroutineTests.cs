@@ -134,11 +134,11 @@ public class CoroutineTests
         var (host, runner) = Setup();
         int ended = 0;
         var timer = new DelayedCall(1f, () => ended++);
-        var handle = runner.RestartCoroutine(null, timer.Rewound());
+        var handle = runner.RestartCoroutine(null, timer);
 
         // Restarted half-way: the old wait is forgotten, the same handle runs the new one.
         host.Frames(30);
-        var again = runner.RestartCoroutine(handle, timer.Rewound());
+        var again = runner.RestartCoroutine(handle, timer);
         Assert.Same(handle, again);
         host.Frames(45);
         Assert.Equal(0, ended);
@@ -150,7 +150,7 @@ public class CoroutineTests
         Assert.Equal(1, ended);
 
         // Finished and out of the runner's list, it comes back on restart; StopCoroutine still stops it.
-        runner.RestartCoroutine(handle, timer.Rewound());
+        runner.RestartCoroutine(handle, timer);
         host.Frames(30);
         runner.StopCoroutine(handle);
         host.Frames(120);
@@ -158,14 +158,14 @@ public class CoroutineTests
 
         // Warm, a restart and the run to its end allocate nothing.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        runner.RestartCoroutine(handle, timer.Rewound());
+        runner.RestartCoroutine(handle, timer);
         host.Frames(70);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(2, ended);
 
         // A handle of another behaviour is never taken over.
         var other = runner.Entity.AddComponent<CoroutineHost>();
-        var own = other.RestartCoroutine(handle, timer.Rewound());
+        var own = other.RestartCoroutine(handle, timer);
         Assert.NotSame(handle, own);
     }
 
@@ -201,22 +201,21 @@ public class CoroutineTests
         Assert.Equal(2, routine.Steps);
         Assert.True(handle.IsDone);
 
-        // Reset and run again in the same handle: once warm, a whole run allocates nothing.
-        routine.Reset();
+        // Run again in the same handle, which starts it over: once warm, a whole run allocates nothing.
         runner.RestartCoroutine(handle, routine);
         host.Frames(40);
         Assert.Equal(4, routine.Steps);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        routine.Reset();
         runner.RestartCoroutine(handle, routine);
         host.Frames(40);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(6, routine.Steps);
 
-        // A timer rewound with a new length waits that long this time.
+        // A timer given a new length waits that long this time.
         int ended = 0;
         var timer = new DelayedCall(0.25f, () => ended++);
-        runner.RestartCoroutine(handle, timer.Rewound(1f));
+        timer.Seconds = 1f;
+        runner.RestartCoroutine(handle, timer);
         host.Frames(55);
         Assert.Equal(0, ended);
         host.Frames(10);

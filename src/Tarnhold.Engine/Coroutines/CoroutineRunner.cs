@@ -21,6 +21,7 @@ internal sealed class CoroutineRunner
 
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
+        if (routine is ReusableRoutine reusable) reusable.Reset();
         var co = new Coroutine(owner, routine);
         if (!owner.Entity.ActiveInHierarchy || owner.IsDestroyed)
         {
@@ -39,6 +40,7 @@ internal sealed class CoroutineRunner
         if (handle == null || handle.Owner != owner) return Start(owner, routine);
         handle.Stop();
         if (!owner.Entity.ActiveInHierarchy || owner.IsDestroyed) return handle;
+        if (routine is ReusableRoutine reusable) reusable.Reset();
         handle.Rewind(routine);
         handle.RestartedInPass = _inPass ? _pass : -1;
         if (!handle.Listed)

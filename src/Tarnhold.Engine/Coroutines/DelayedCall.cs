@@ -1,18 +1,15 @@
-using System.Collections;
-
 namespace Tarnhold.Engine;
 
 /// <summary>
 /// A reusable "wait, then do" routine: run as a coroutine it waits its scaled seconds, then calls
-/// its action once. <see cref="Rewound"/> readies the same object for another run, so a timer that
-/// is started over and over (a booster's end, say) needs no new objects; pair it with
-/// <see cref="Behaviour.RestartCoroutine"/>.
+/// its action once. Like every <see cref="ReusableRoutine"/> it runs from its start each time a
+/// coroutine starts or restarts it, so a timer that is started over and over (a booster's end,
+/// say) needs no new objects; pair it with <see cref="Behaviour.RestartCoroutine"/>.
 /// </summary>
-public sealed class DelayedCall : IEnumerator
+public sealed class DelayedCall : ReusableRoutine
 {
     private readonly WaitForSeconds _wait;
     private readonly Action _action;
-    private int _step;
 
     public DelayedCall(float seconds, Action action)
     {
@@ -20,37 +17,21 @@ public sealed class DelayedCall : IEnumerator
         _action = action;
     }
 
-    /// <summary>This routine, back at its start.</summary>
-    public DelayedCall Rewound()
+    /// <summary>How long the next run waits.</summary>
+    public float Seconds
     {
-        Reset();
-        return this;
+        get => _wait.Seconds;
+        set => _wait.Seconds = value;
     }
 
-    /// <summary>This routine, back at its start, waiting <paramref name="seconds"/> this time.</summary>
-    public DelayedCall Rewound(float seconds)
+    protected override bool Advance()
     {
-        _wait.Seconds = seconds;
-        return Rewound();
-    }
-
-    public object? Current => _step == 1 ? _wait : null;
-
-    public bool MoveNext()
-    {
-        switch (_step)
+        if (Stage == 0) return Yield(1, _wait);
+        if (Stage == 1)
         {
-            case 0:
-                _step = 1;
-                return true;
-            case 1:
-                _step = 2;
-                _action();
-                return false;
-            default:
-                return false;
+            Stage = 2; // the action runs once, even if the routine is stepped again
+            _action();
         }
+        return false;
     }
-
-    public void Reset() => _step = 0;
 }

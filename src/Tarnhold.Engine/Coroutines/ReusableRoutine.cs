@@ -6,8 +6,9 @@ namespace Tarnhold.Engine;
 /// A coroutine body written as a small state machine, so one object can run again and again:
 /// a compiler-built iterator is a new object per run, which a task started in the thick of a
 /// battle (an enemy's chase, its death, a status effect) cannot afford. Subclasses step through
-/// <see cref="Stage"/> in <see cref="Advance"/>, setting what to wait for with <see cref="Yield"/>;
-/// pair a routine with <see cref="Behaviour.RestartCoroutine"/> after <see cref="Reset"/>.
+/// <see cref="Stage"/> in <see cref="Advance"/>, setting what to wait for with <see cref="Yield"/>.
+/// Starting or restarting a coroutine with one resets it, so it always runs from its start; pair
+/// it with <see cref="Behaviour.RestartCoroutine"/> and a handle kept with the behaviour.
 /// </summary>
 public abstract class ReusableRoutine : IEnumerator
 {

@@ -189,22 +189,22 @@ public sealed partial class ArcherManager
         if (imageBoosterShield != null && isUseBoostShield && Prefs.GetInt(ProgressKeys.isShieldBoosterEnabled, 0) == 1)
         {
             isUseBoostShield = false;
-            myWaitToBoosterShield = RestartCoroutine(myWaitToBoosterShield, _waitToBoosterShield.Rewound());
+            myWaitToBoosterShield = RestartCoroutine(myWaitToBoosterShield, _waitToBoosterShield);
         }
         if (imageBoosterSlow != null && isUseBoostSlow && Prefs.GetInt(ProgressKeys.isSlowBoosterEnabled, 0) == 1)
         {
             isUseBoostSlow = false;
-            myWaitToBoosterSlow = RestartCoroutine(myWaitToBoosterSlow, _waitToBoosterSlow.Rewound());
+            myWaitToBoosterSlow = RestartCoroutine(myWaitToBoosterSlow, _waitToBoosterSlow);
         }
         if (imageBoosterDamage != null && isUseBoostDamage && Prefs.GetInt(ProgressKeys.isDamageBoosterEnabled, 0) == 1)
         {
             isUseBoostDamage = false;
-            myWaitToBoosterDamage = RestartCoroutine(myWaitToBoosterDamage, _waitToBoosterDamage.Rewound());
+            myWaitToBoosterDamage = RestartCoroutine(myWaitToBoosterDamage, _waitToBoosterDamage);
         }
         if (GaugeShown(imageBoosterArcher) && isUseBoostArcher)
         {
             isUseBoostArcher = false;
-            myWaitToBoosterArcher = RestartCoroutine(myWaitToBoosterArcher, _waitToBoosterArcher.Rewound());
+            myWaitToBoosterArcher = RestartCoroutine(myWaitToBoosterArcher, _waitToBoosterArcher);
         }
         if (isOtherEffectBoosterSlow) HealUnderSlow();
     }

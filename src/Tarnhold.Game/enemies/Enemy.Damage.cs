@@ -150,7 +150,6 @@ public partial class Enemy
     {
         if (isPlayerDetected || !_chaseCo.IsDone) return;
         _chase.Delay = delayChase;
-        _chase.Reset();
         RestartCoroutine(_chaseCo, _chase);
     }
 

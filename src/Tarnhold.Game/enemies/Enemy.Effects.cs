@@ -23,28 +23,12 @@ public partial class Enemy
     private readonly DelayedCall _unFreezeCall, _burnOutCall, _unShockCall;
     private readonly PoisonTicks _poisonTicks;
 
-    public Enemy()
+    // Runs a timer again in its own handle (an effect's end, the body's removal), waiting the given time from now.
+    protected void Restart(Coroutine handle, DelayedCall call, float seconds)
     {
-        _unFreezeCall = new DelayedCall(0f, UnFreeze);
-        _burnOutCall = new DelayedCall(1f, BurnOutEnd);
-        _unShockCall = new DelayedCall(0f, UnShockEnd);
-        _poisonTicks = new PoisonTicks(this);
-        _chase = new ChaseDelay(this);
-        _finishSpawning = FinishSpawning;
-        _unFreezeCo = Coroutine.Idle(this);
-        _burnOutCo = Coroutine.Idle(this);
-        _poisonCo = Coroutine.Idle(this);
-        _unShockCo = Coroutine.Idle(this);
-        _chaseCo = Coroutine.Idle(this);
+        call.Seconds = seconds;
+        RestartCoroutine(handle, call);
     }
-
-    private void Restart(Coroutine handle, ReusableRoutine routine)
-    {
-        routine.Reset();
-        RestartCoroutine(handle, routine);
-    }
-
-    private void Restart(Coroutine handle, DelayedCall routine, float seconds) => RestartCoroutine(handle, routine.Rewound(seconds));
 
     public virtual void Freeze(float time, Entity? instigator)
     {
@@ -125,7 +109,7 @@ public partial class Enemy
             return;
         }
         _poisonTicks.Left = ticks;
-        Restart(_poisonCo, _poisonTicks);
+        RestartCoroutine(_poisonCo, _poisonTicks);
     }
 
     /// <summary>One poison tick a second: its damage, shown over the enemy, until the ticks run out or the enemy dies.</summary>

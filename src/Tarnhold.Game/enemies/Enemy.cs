@@ -127,6 +127,22 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
     private Entity? _preparedBar;
     private readonly Action _finishSpawning;
 
+    // The enemy's timed tasks and their handles are built with it, so none is made mid-battle.
+    public Enemy()
+    {
+        _unFreezeCall = new DelayedCall(0f, UnFreeze);
+        _burnOutCall = new DelayedCall(1f, BurnOutEnd);
+        _unShockCall = new DelayedCall(0f, UnShockEnd);
+        _poisonTicks = new PoisonTicks(this);
+        _chase = new ChaseDelay(this);
+        _finishSpawning = FinishSpawning;
+        _unFreezeCo = Coroutine.Idle(this);
+        _burnOutCo = Coroutine.Idle(this);
+        _poisonCo = Coroutine.Idle(this);
+        _unShockCo = Coroutine.Idle(this);
+        _chaseCo = Coroutine.Idle(this);
+    }
+
     private Entity? MakeHealthBar()
     {
         var barTemplate = Host.Resources.Load("HealthBar");

@@ -99,7 +99,7 @@ public partial class SmartEnemyGrounded
         {
             float delay = AnimationHelper.getAnimationLength(anim, "Die");
             if (RuleName != "[BOSS] BOSS 3(Clone)") delay += 2f;
-            RestartCoroutine(_disableCo, _disableCall.Rewound(delay));
+            Restart(_disableCo, _disableCall, delay);
         }
     }
 
