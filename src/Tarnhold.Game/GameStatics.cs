@@ -27,6 +27,5 @@ public static class GameStatics
         Defenders.ArrowRainController.Instance = null;
         BattleHooks.Reset();
         GlobalValue.ResetStatics();
-        NumberTexts.ResetAll();
     }
 }

@@ -106,9 +106,6 @@ public partial class Enemy
     /// <summary>Damage at or above this is a kill whatever the health (it no longer fits a health number).</summary>
     public const float CertainDeathDamage = 1e9f;
 
-    /// <summary>A damage number as the game shows it: up to seven significant digits, no trailing zeros.</summary>
-    public static string FormatDamage(float damage) => NumberTexts.Damage.For(damage);
-
     private void PlacePuddle(float spread)
     {
         var fx = SpawnSystemHelper.instance?.GetNextObject(bloodPuddleFX, true);
