@@ -55,10 +55,6 @@ public sealed class Text : Graphic
     /// <summary>True when there is something to show.</summary>
     public bool HasText => _usesChars ? _charCount > 0 : _value.Length > 0;
 
-    /// <summary>
-    /// Shows <paramref name="text"/> on one line (no wrapping), copied into a buffer the text keeps:
-    /// for numbers that change many times a second, without a new string each time.
-    /// </summary>
     /// <summary>Makes the buffer <see cref="SetChars"/> writes into hold at least <paramref name="count"/> characters now.</summary>
     public void ReserveChars(int count)
     {
@@ -68,12 +64,16 @@ public sealed class Text : Graphic
         _chars = grown;
     }
 
+    /// <summary>
+    /// Shows <paramref name="text"/> on one line (no wrapping), copied into a buffer the text keeps:
+    /// for numbers that change many times a second, without a new string each time.
+    /// </summary>
     public void SetChars(ReadOnlySpan<char> text)
     {
         _key = null;
         _keyArgs = null;
         if (_usesChars && text.SequenceEqual(_chars.AsSpan(0, _charCount))) return;
-        if (_chars == null || _chars.Length < text.Length) _chars = new char[Math.Max(16, text.Length * 2)];
+        if (_chars == null || _chars.Length < text.Length) ReserveChars(Math.Max(16, text.Length * 2));
         text.CopyTo(_chars);
         _charCount = text.Length;
         _usesChars = true;
