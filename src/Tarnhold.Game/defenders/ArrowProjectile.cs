@@ -35,7 +35,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
     private static readonly Color Green = Color.Hex("#8bd34a");
     private static readonly Color Cyan = Color.Hex("#4fe3f7");
     private static readonly Color Red = Color.Hex("#e64545");
-    private static readonly Color Magenta = Color.Hex("#ff4fd8");
+    private static readonly Color Magenta = TextColours.Electric;
 
     private static readonly HashSet<string> SlowImmune = new(StringComparer.Ordinal)
     {
