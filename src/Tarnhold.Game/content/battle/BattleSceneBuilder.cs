@@ -90,7 +90,7 @@ public static class BattleSceneBuilder
         spawner.EnemyWaves = LevelTableLoader.ToWaves(table, host.Resources);
 
         var archers = DefendersBuilder.Build(s);
-        var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number));
+        var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number), BattleCatalog.SceneCaptionKey(number));
         WeaponsBuilder.Build(s, menu.UI!, archers, menu, archers.archers.Length > 0 ? archers.archers[0] : null);
 
         var texts = s.CreateEntity("FloatingTextManager").AddComponent<FloatingTextManager>();
