@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
 
 namespace Tarnhold.Game.Battle;
@@ -27,23 +28,9 @@ public static class DirectBattleStart
     {
         if (!int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return;
         EnsureShootingMode(prefs, keysSetByPlayer);
-        void Mode(string key)
-        {
-            if (!keysSetByPlayer.Contains(key)) prefs.SetInt(key, 1);
-        }
-        switch (n)
-        {
-            case >= BattleKinds.FirstStoryLevel and <= BattleKinds.LastStoryLevel:
-                GlobalValue.levelPlaying = n;
-                Mode(ProgressKeys.isLevelHistoryMode);
-                break;
-            case >= 501 and <= 511: Mode(ProgressKeys.isPlayEpicGameMode); break;
-            case >= 513 and <= 521: Mode(ProgressKeys.isPlayLegendaryGameMode); break;
-            case 701: Mode(ProgressKeys.isDiscoveredLevel1); break;
-            case 703: Mode(ProgressKeys.isDiscoveredLevel2); break;
-            case >= 705 and <= 715: Mode(ProgressKeys.GameModeChallenge); break;
-            case 899: Mode(ProgressKeys.isPremiumLevel); break;
-            case 903: Mode(ProgressKeys.isSwitchLevel); break;
-        }
+        var rules = BattleLevels.Current.For(n);
+        if (rules.IsStory) GlobalValue.levelPlaying = n;
+        // The flag the menus set for this kind of battle.
+        if (rules.Route.Length > 0 && !keysSetByPlayer.Contains(rules.Route)) prefs.SetInt(rules.Route, 1);
     }
 }
