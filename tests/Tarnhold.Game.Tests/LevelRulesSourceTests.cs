@@ -10,12 +10,13 @@ public class LevelRulesSourceTests
 {
     // A level-ish name compared with a number ("level == 509", "LevelPass > 8", "scene is 701 or 703",
     // "currentLevel >= 51"), a number compared with such a name, a scene name compared with a number's
-    // text, or a switch arm on a level number. Comparisons with 0 (no level yet) are no level rule.
+    // text, or a switch arm on a level number. Comparisons with 0 (no level yet) are no level rule, and
+    // the store's flags ("isLevelHistoryMode == 1") are yes-or-no keys, not numbers.
     private static readonly Regex[] LevelComparisons =
     {
-        new(@"\b\w*(?:level|Level|scene|Scene)\w*\s*(?:==|!=|<=|>=|<|>)\s*(?!0\b)\d+", RegexOptions.Compiled),
-        new(@"(?<![\w.])(?!0\b)\d+\s*(?:==|!=|<=|>=|<|>)\s*\w*(?:level|Level|scene|Scene)\b", RegexOptions.Compiled),
-        new(@"\b\w*(?:level|Level|scene|Scene)\w*\s+is\s+(?:not\s+)?(?:[<>]=?\s*)?(?!0\b)\d+", RegexOptions.Compiled),
+        new(@"\b(?![iI]s[A-Z])\w*(?:level|Level|scene|Scene)\w*\s*(?:==|!=|<=|>=|<|>)\s*(?!0\b)\d+", RegexOptions.Compiled),
+        new(@"(?<![\w.])(?!0\b)\d+\s*(?:==|!=|<=|>=|<|>)\s*(?![iI]s[A-Z])\w*(?:level|Level|scene|Scene)\b", RegexOptions.Compiled),
+        new(@"\b(?![iI]s[A-Z])\w*(?:level|Level|scene|Scene)\w*\s+is\s+(?:not\s+)?(?:[<>]=?\s*)?(?!0\b)\d+", RegexOptions.Compiled),
         new(@"(?:==|!=)\s*""\d+""", RegexOptions.Compiled),
         new(@"\bcase\s+(?:[<>]=?\s*)?\d{2,}\b", RegexOptions.Compiled),
     };
@@ -57,6 +58,7 @@ public class LevelRulesSourceTests
     [InlineData("if (currentLevel > after || pass > after) ShowWeapon(i, true);")]
     [InlineData("for (int i = Rules.WeaponSlots; i < BattleRules.MaxWeaponSlots; i++) ShowWeapon(i, false);")]
     [InlineData("int cap = level.Length > 2 ? 1 : 0; // level == 509 in a comment")]
+    [InlineData("if (BattleFlags.isLevelHistoryMode != 1 && BattleFlags.isSwitchLevel == 1) return;")]
     public void TheScanLeavesOtherCodeAlone(string code) => Assert.Empty(Offences(code));
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Tarnhold.Game.Progress;
 
 namespace Tarnhold.Game.Common;
 
@@ -7,6 +8,12 @@ public enum BattleKind { Story, Epic, Legendary, Discovered, Challenge, Premium,
 
 /// <summary>Which music a battle opens with.</summary>
 public enum BattleMusic { Enemy1, Enemy2, Enemy3, Boss1, Boss2 }
+
+/// <summary>The mode tutorials a first win can open.</summary>
+public enum ModeTutorial { Challenge, Epic, Legendary }
+
+/// <summary>The special levels the Epic and Legendary set-up tells apart ("isLevel501"…).</summary>
+public enum SpecialLevel { Level501, Level505, Level509, Level511, Level521 }
 
 /// <summary>Where the special-skill gauge starts, by the shooting mode the battle is played in.</summary>
 public sealed class SkillGaugeStart
@@ -54,6 +61,7 @@ public sealed class BattleRules
 
     /// <summary>The key ("isLevel501"…) that tells the Epic and Legendary set-up which special level runs; empty: none.</summary>
     [JsonPropertyName("epicKey")] public string EpicKey { get; set; } = "";
+    [JsonIgnore] public SpecialLevel? Special { get; set; }
 
     /// <summary>The life-steal multiplier the battle starts with ("lifeStealX"); absent: as the shop left it.</summary>
     [JsonPropertyName("lifeSteal")] public int? LifeSteal { get; set; }
@@ -71,6 +79,7 @@ public sealed class BattleRules
 
     /// <summary>The key set to 1 when the battle is won; empty: none.</summary>
     [JsonPropertyName("wonKey")] public string WonKey { get; set; } = "";
+    [JsonIgnore] public ModeWin? Won { get; set; }
 
     /// <summary>The analytics event of a win and its status text; empty: none.</summary>
     [JsonPropertyName("wonEvent")] public string WonEvent { get; set; } = "";
@@ -78,6 +87,7 @@ public sealed class BattleRules
 
     /// <summary>The tutorial key a first win switches on; empty: none.</summary>
     [JsonPropertyName("tutorialOnWin")] public string TutorialOnWin { get; set; } = "";
+    [JsonIgnore] public ModeTutorial? Tutorial { get; set; }
 
     /// <summary>Coins given once (remembered in "IsGotGiftCoin") for winning the battle; 0: none.</summary>
     [JsonPropertyName("giftCoinsOnWin")] public int GiftCoinsOnWin { get; set; }

@@ -13,9 +13,6 @@ public sealed partial class ArcherManager
     /// <summary>What the battle being played allows and pays, from its level file.</summary>
     public BattleRules Rules { get; private set; } = BattleRules.Unlisted(0, BattleMusic.Enemy1);
 
-    private static void SetKey(string key, int value) => Prefs.SetInt(key, value);
-    private static int Key(string key) => Prefs.GetInt(key, 0);
-
     /// <summary>Sets the battle up before its first frame, from the store and the battle's rules.</summary>
     private void PrepareBattle()
     {
@@ -32,33 +29,33 @@ public sealed partial class ArcherManager
     /// <summary>Every per-battle key starts from its rest value; a gift already taken stays taken.</summary>
     private static void ResetBattleKeys()
     {
-        SetKey(ProgressKeys.isMiniGameWin, 0);
-        SetKey(ProgressKeys.maxCoin, 0);
-        SetKey(ProgressKeys.useAutoShieldBoost, 0);
-        SetKey(ProgressKeys.BigBallCanExplode, 0);
-        SetKey(ProgressKeys.GunAndSpecialExplode, 0);
-        SetKey(ProgressKeys.isLevel501, 0);
-        SetKey(ProgressKeys.isLevel505, 0);
-        SetKey(ProgressKeys.isLevel509, 0);
-        SetKey(ProgressKeys.isLevel511, 0);
-        SetKey(ProgressKeys.isLevel521, 0);
-        if (!Prefs.HasKey(ProgressKeys.IsGotGiftCoin)) SetKey(ProgressKeys.IsGotGiftCoin, 0);
-        SetKey(ProgressKeys.objSpecialFire, 0);
-        SetKey(ProgressKeys.isDamageBoosterEnabled, 0);
-        SetKey(ProgressKeys.isShieldBoosterEnabled, 0);
-        SetKey(ProgressKeys.isSlowBoosterEnabled, 0);
-        SetKey(ProgressKeys.isFnishAndGoToNextGame, 0);
-        SetKey(ProgressKeys.isFnishAndGoToChallengeMap, 0);
-        SetKey(ProgressKeys.isFnishAndGoToEpicMap, 0);
-        SetKey(ProgressKeys.isFnishAndGoToLegendaryMap, 0);
+        BattleFlags.isMiniGameWin = 0;
+        BattleFlags.maxCoin = 0;
+        BattleFlags.useAutoShieldBoost = 0;
+        BattleFlags.BigBallCanExplode = 0;
+        BattleFlags.GunAndSpecialExplode = 0;
+        BattleFlags.isLevel501 = 0;
+        BattleFlags.isLevel505 = 0;
+        BattleFlags.isLevel509 = 0;
+        BattleFlags.isLevel511 = 0;
+        BattleFlags.isLevel521 = 0;
+        if (!GlobalValue.HasGotGiftCoin) GlobalValue.IsGotGiftCoin = 0;
+        BattleFlags.objSpecialFire = 0;
+        BattleFlags.isDamageBoosterEnabled = 0;
+        BattleFlags.isShieldBoosterEnabled = 0;
+        BattleFlags.isSlowBoosterEnabled = 0;
+        BattleFlags.isFnishAndGoToNextGame = 0;
+        BattleFlags.isFnishAndGoToChallengeMap = 0;
+        BattleFlags.isFnishAndGoToEpicMap = 0;
+        BattleFlags.isFnishAndGoToLegendaryMap = 0;
     }
 
     /// <summary>How many archers take part: the default ones plus the upgrades, all of them in the special games.</summary>
     private void ShowArchers()
     {
         int count = Math.Clamp(defaultArchers + GlobalValue.UpgradeArcher, defaultArchers, Math.Max(defaultArchers, archers.Length));
-        bool all = Key(ProgressKeys.isMinigameDodge) == 1 || Key(ProgressKeys.isDiscoveredLevel1) == 1
-                   || Key(ProgressKeys.isPremiumLevel) == 1 || Key(ProgressKeys.isSwitchLevel) == 1;
+        bool all = BattleFlags.isMinigameDodge == 1 || BattleFlags.isDiscoveredLevel1 == 1
+                   || BattleFlags.isPremiumLevel == 1 || BattleFlags.isSwitchLevel == 1;
         for (int i = 0; i < archers.Length; i++) archers[i]?.Entity.SetActive(all || i < count);
     }
 
@@ -78,7 +75,7 @@ public sealed partial class ArcherManager
             {
                 objSpecialFire.SetActive(true);
                 SoundManager.PlayFire();
-                SetKey(ProgressKeys.objSpecialFire, 1);
+                BattleFlags.objSpecialFire = 1;
             }
             if (GlobalValue.SpecialShieldUse == 1) objSpecialShield?.SetActive(true);
             if (GlobalValue.SpecialSlowUse == 1) objSpecialSlow?.SetActive(true);
@@ -87,10 +84,10 @@ public sealed partial class ArcherManager
             if (GlobalValue.FireSuperWeaponUse == 1) objGunFire?.SetActive(true);
             if (GlobalValue.LightningSuperWeaponUse == 1) objGunEletric?.SetActive(true);
         }
-        if (Key(ProgressKeys.isMinigameDodge) == 1)
+        if (BattleFlags.isMinigameDodge == 1)
         {
             SoundManager.PlayFire();
-            SetKey(ProgressKeys.objSpecialFire, 1);
+            BattleFlags.objSpecialFire = 1;
         }
     }
 
@@ -117,20 +114,20 @@ public sealed partial class ArcherManager
     /// <summary>The coins the battle pays: its cap (lower once won, for the special battles), tier, and the replay rule.</summary>
     private void WriteCoinRules()
     {
-        SetKey(ProgressKeys.LessCoin, GlobalValue.LevelPass >= currentLevel ? 1 : 0);
+        BattleFlags.LessCoin = GlobalValue.LevelPass >= currentLevel ? 1 : 0;
         int cap = Rules.CoinCap ?? 0;
-        if (Rules.CoinCapOnceWon is int once && Key(Rules.WonKey) == 1) cap = once;
-        SetKey(ProgressKeys.maxCoin, cap);
-        SetKey(ProgressKeys.isGetCoin50, Rules.CoinTier);
+        if (Rules.CoinCapOnceWon is int once && Rules.Won is ModeWin won && GlobalValue.ModeWon(won) == 1) cap = once;
+        BattleFlags.maxCoin = cap;
+        BattleFlags.isGetCoin50 = Rules.CoinTier;
     }
 
     private void ChooseShootingMode()
     {
-        if (Key(ProgressKeys.GameMode100Idle) == 1)
+        if (BattleFlags.GameMode100Idle == 1)
         {
             isGameMode100Idle = true;
         }
-        else if (Key(ProgressKeys.GameMode25Idle) == 1)
+        else if (BattleFlags.GameMode25Idle == 1)
         {
             is25Idle = true;
             forceShootManually = true;
@@ -142,19 +139,26 @@ public sealed partial class ArcherManager
     /// <summary>The keys that tell the rest of the battle what kind of battle this is.</summary>
     private void WriteBattleKind()
     {
-        SetKey(ProgressKeys.isLevelHistoryMode, Rules.IsStory ? 1 : 0);
+        BattleFlags.isLevelHistoryMode = Rules.IsStory ? 1 : 0;
         if (Rules.NoAttack)
         {
-            SetKey(ProgressKeys.IsEnemyNoAttack, 1);
-            SetKey(ProgressKeys.IsPlayNoAttack, 1);
+            BattleFlags.IsEnemyNoAttack = 1;
+            BattleFlags.IsPlayNoAttack = 1;
         }
-        if (Rules.IsEpic) SetKey(ProgressKeys.isPlayEpicGameMode, 1);
+        if (Rules.IsEpic) BattleFlags.isPlayEpicGameMode = 1;
         if (Rules.IsLegendary)
         {
-            SetKey(ProgressKeys.isPlayLegendaryGameMode, 1);
+            BattleFlags.isPlayLegendaryGameMode = 1;
             DisabelIniToLegendaryMode();
         }
-        if (Rules.EpicKey.Length > 0) SetKey(Rules.EpicKey, 1);
-        if (Rules.LifeSteal is int steal) SetKey(ProgressKeys.lifeStealX, steal);
+        switch (Rules.Special)
+        {
+            case SpecialLevel.Level501: BattleFlags.isLevel501 = 1; break;
+            case SpecialLevel.Level505: BattleFlags.isLevel505 = 1; break;
+            case SpecialLevel.Level509: BattleFlags.isLevel509 = 1; break;
+            case SpecialLevel.Level511: BattleFlags.isLevel511 = 1; break;
+            case SpecialLevel.Level521: BattleFlags.isLevel521 = 1; break;
+        }
+        if (Rules.LifeSteal is int steal) BattleFlags.lifeStealX = steal;
     }
 }

@@ -28,7 +28,7 @@ public class BattleRulesTests
             r.CoinTier = -3;
             r.WeaponSlots = 1;
             r.NoAttack = true;
-            r.EpicKey = ProgressKeys.isLevel509;
+            r.Special = SpecialLevel.Level509;
             r.LifeSteal = 2;
         });
         var d = new DefendersFixture("12", f => { UseRules(f, rules); GlobalValue.LevelPass = 100; });
@@ -45,7 +45,7 @@ public class BattleRulesTests
     [InlineData(1, 5)]
     public void AWonBattleWithALowerCapPaysTheLowerCap(int won, int cap)
     {
-        var rules = Rules(r => { r.CoinCap = 50; r.CoinCapOnceWon = 5; r.WonKey = "Challenge4"; });
+        var rules = Rules(r => { r.CoinCap = 50; r.CoinCapOnceWon = 5; r.Won = ModeWin.Challenge4; });
         var d = new DefendersFixture("12", f => { UseRules(f, rules); Prefs.SetInt("Challenge4", won); });
         d.Frames(1);
         Assert.Equal(cap, Prefs.GetInt(ProgressKeys.maxCoin, 0));
@@ -66,7 +66,7 @@ public class BattleRulesTests
     [Fact]
     public void AWinRecordsTheRulesKeysAndGiftOnce()
     {
-        var rules = Rules(r => { r.WonKey = "Epic4"; r.TutorialOnWin = ProgressKeys.isTutorialEpic; r.GiftCoinsOnWin = 123; });
+        var rules = Rules(r => { r.Won = ModeWin.Epic4; r.Tutorial = ModeTutorial.Epic; r.GiftCoinsOnWin = 123; });
         var d = new DefendersFixture("12", f => UseRules(f, rules));
         d.Frames(1);
         GlobalValue.SavedCoins = 10;

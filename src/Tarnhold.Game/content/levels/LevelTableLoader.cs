@@ -20,12 +20,12 @@ public static class LevelTableLoader
         ProgressKeys.isPremiumLevel, ProgressKeys.isSwitchLevel,
     };
 
-    /// <summary>The keys that record a special battle won.</summary>
-    public static readonly string[] WonKeys = BuildWonKeys();
 
+    /// <summary>The special-level keys, in the order of <see cref="SpecialLevel"/>.</summary>
     public static readonly string[] EpicKeys =
         { ProgressKeys.isLevel501, ProgressKeys.isLevel505, ProgressKeys.isLevel509, ProgressKeys.isLevel511, ProgressKeys.isLevel521 };
 
+    /// <summary>The tutorial keys, in the order of <see cref="ModeTutorial"/>.</summary>
     public static readonly string[] TutorialKeys =
         { ProgressKeys.isTutorialChallenge, ProgressKeys.isTutorialEpic, ProgressKeys.isTutorialLegendary };
 
@@ -44,16 +44,6 @@ public static class LevelTableLoader
         AllowTrailingCommas = true,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
-
-    private static string[] BuildWonKeys()
-    {
-        var keys = new List<string> { ProgressKeys.PassedDiscoveredLevel1, ProgressKeys.PassedDiscoveredLevel2, ProgressKeys.EpicSpecial,
-                                      ProgressKeys.LegendarySpecial, ProgressKeys.ChallengeHiddenLevel };
-        keys.AddRange(ProgressKeys.Epic);
-        keys.AddRange(ProgressKeys.Legendary);
-        keys.AddRange(ProgressKeys.Challenge);
-        return keys.ToArray();
-    }
 
     /// <summary>
     /// Parses and validates one level file; <paramref name="source"/> names it in every message. With
@@ -135,15 +125,25 @@ public static class LevelTableLoader
             Fail("weaponSlots", $"{r.WeaponSlots} must be between 0 and {BattleRules.MaxWeaponSlots}");
         if (r.SkillGaugeStart is { } g && (!IsFraction(g.ShootingModes) || !IsFraction(g.PlainMode)))
             Fail("skillGaugeStart", "both starts must lie between 0 and 1");
-        if (r.EpicKey.Length > 0 && !OneOf(EpicKeys, r.EpicKey)) Fail("epicKey", $"'{r.EpicKey}' is no special-level key");
+        int special = Array.IndexOf(EpicKeys, r.EpicKey);
+        if (r.EpicKey.Length > 0 && special < 0) Fail("epicKey", $"'{r.EpicKey}' is no special-level key");
+        r.Special = special >= 0 ? (SpecialLevel)special : null;
         if (r.LifeSteal is int ls && Array.IndexOf(LifeSteals, ls) < 0) Fail("lifeSteal", $"{ls} must be 1, 2 or 4");
         if (!(r.FortressBonus >= 0f) || !float.IsFinite(r.FortressBonus)) Fail("fortressBonus", "must be 0 or more");
         int music = Array.IndexOf(MusicNames, r.MusicName);
         if (music < 0) Fail("music", r.MusicName.Length == 0 ? "missing" : $"unknown music '{r.MusicName}'");
         r.Music = (BattleMusic)music;
-        if (r.WonKey.Length > 0 && !OneOf(WonKeys, r.WonKey)) Fail("wonKey", $"'{r.WonKey}' is no key of a special battle won");
+        r.Won = null;
+        if (r.WonKey.Length > 0)
+        {
+            if (!Enum.TryParse(r.WonKey, ignoreCase: false, out ModeWin won) || !Enum.IsDefined(won) || ModeWins.Key(won) != r.WonKey)
+                Fail("wonKey", $"'{r.WonKey}' is no key of a special battle won");
+            r.Won = won;
+        }
         if ((r.WonEvent.Length == 0) != (r.WonEventStatus.Length == 0)) Fail("wonEvent", "the event and its status text come together");
-        if (r.TutorialOnWin.Length > 0 && !OneOf(TutorialKeys, r.TutorialOnWin)) Fail("tutorialOnWin", $"'{r.TutorialOnWin}' is no tutorial key");
+        int tutorial = Array.IndexOf(TutorialKeys, r.TutorialOnWin);
+        if (r.TutorialOnWin.Length > 0 && tutorial < 0) Fail("tutorialOnWin", $"'{r.TutorialOnWin}' is no tutorial key");
+        r.Tutorial = tutorial >= 0 ? (ModeTutorial)tutorial : null;
         if (r.GiftCoinsOnWin < 0) Fail("giftCoinsOnWin", $"{r.GiftCoinsOnWin} must be 0 or more");
     }
 
