@@ -123,7 +123,7 @@ public static class BalanceRunner
         host.Prefs = new MemoryPrefsStore();
         string scene = level.ToString(CultureInfo.InvariantCulture);
         profile.Apply(host.Prefs, level);
-        DirectBattleStart.Prepare(host.Prefs, scene, Array.Empty<string>());
+        DirectBattleStart.Prepare(scene, Array.Empty<string>());
         host.Scenes.LoadSceneImmediate(scene);
 
         var clock = Stopwatch.StartNew();

@@ -78,7 +78,7 @@ public static class GameProgram
 
         var runner = script != null ? new ScriptRunner(script, new ScriptUi()) : null;
         var controller = new RunController(options, runner);
-        Tarnhold.Game.Battle.DirectBattleStart.Prepare(host.Prefs, start, PrefKeys.StoreKeys(options.Sets));
+        Tarnhold.Game.Battle.DirectBattleStart.Prepare(start, PrefKeys.StoreKeys(options.Sets));
         host.Scenes.LoadSceneImmediate(start);
         var wall = Stopwatch.StartNew();
         if (windowed) WindowRunner.Run(session, controller, options);
