@@ -16,6 +16,8 @@ public static class GameProgram
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
     public const int ExitScriptFailed = 3;
+    /// <summary>A run that could not finish its work (a worker of the balance run failed).</summary>
+    public const int ExitFailed = 1;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
