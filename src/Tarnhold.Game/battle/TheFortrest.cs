@@ -43,9 +43,8 @@ public sealed class TheFortrest : Behaviour, ICanTakeDamage
             extraHealth = maxHealth * GlobalValue.StrongWallExtra + GlobalValue.isIncreasesLife;
         maxHealth += extraHealth;
 
-        string scene = Host.Scenes.ActiveScene.Name;
-        if (scene == "509") maxHealth += 3000f;
-        else if (scene == "511") maxHealth += 5000f;
+        // Some special battles give the fortress a bonus on top of the upgrades.
+        maxHealth += BattleLevels.Current.ForScene(Host.Scenes.ActiveScene.Name).FortressBonus;
 
         currentHealth = maxHealth;
         if (!BattleKinds.IsDodge) UpdateHud();

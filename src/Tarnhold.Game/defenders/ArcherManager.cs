@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Game.Battle;
@@ -55,7 +54,8 @@ public sealed partial class ArcherManager : Behaviour, IListener
     {
         Instance = this;
         nameLevel = Host.Scenes.ActiveScene.Name;
-        currentLevel = int.TryParse(nameLevel, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
+        currentLevel = BattleLevels.LevelOf(nameLevel);
+        Rules = BattleLevels.Current.For(currentLevel);
         PrepareBattle();
     }
 

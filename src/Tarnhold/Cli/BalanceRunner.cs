@@ -6,6 +6,7 @@ using Tarnhold.Game;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Content;
 using Tarnhold.Game.Content.Battle;
+using Tarnhold.Game.Content.Levels;
 
 namespace Tarnhold.Cli;
 
