@@ -232,6 +232,9 @@ public sealed partial class BoneRig : Component, IRenderable
     /// <summary>Moves the drawing (not the bones or colliders) by this many world units: a crowd's back rows stand a little higher.</summary>
     public Vector2 DrawOffset { get; set; }
 
+    /// <summary>A look-only tint over <see cref="Color"/> (a crowd copy's palette variant), which rules that reset the colour leave alone.</summary>
+    public Color DrawTint { get; set; } = Color.White;
+
     // ---- update ----
 
     /// <summary>Spare track entries a rig makes when it wakes: one playing, one blending out, one queued.</summary>
@@ -333,7 +336,7 @@ public sealed partial class BoneRig : Component, IRenderable
                 Size = sprite.SizeInUnits * scale,
                 Rotation = MathF.Atan2(right.Y, right.X) * 180f / MathF.PI,
                 Pivot = sprite.Pivot,
-                Tint = Color * mat.Tint,
+                Tint = Color * mat.Tint * DrawTint,
                 Overlay = overlay,
                 FlipX = mirrored,
                 UvRect = new Vector4(0, 0, 1, 1),
