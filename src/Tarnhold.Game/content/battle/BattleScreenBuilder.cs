@@ -106,9 +106,13 @@ public static class BattleScreenBuilder
 
         // Battle coins and the pause button, top right.
         var coins = UI.Node(hud, "Coins", UiAnchor.TopRight, new Vector2(-110f, 22f), new Vector2(190f, 56f)).Entity;
-        UI.Image(coins, "Coin", BattleArt.Coin, UiAnchor.Left, Vector2.Zero, new Vector2(50f, 50f), preserveAspect: true);
+        var coinIcon = UI.Image(coins, "Coin", BattleArt.Coin, UiAnchor.Left, Vector2.Zero, new Vector2(50f, 50f), preserveAspect: true);
+        // The rules' coin text stays (unseen); the player reads the count the flying coins add up.
         control.pointTxt = UI.Label(coins, "Point Text", "0", UiAnchor.Left, new Vector2(60f, 0f), new Vector2(130f, 50f),
-                                    34f, FontFace.Title, TextAlign.Left, Gold, outline: 3f);
+                                    34f, FontFace.Title, TextAlign.Left, Color.Clear, outline: 0f);
+        var shownCoins = UI.Label(coins, "Coin Count", "0", UiAnchor.Left, new Vector2(60f, 0f), new Vector2(130f, 50f),
+                                  34f, FontFace.Title, TextAlign.Left, Gold, outline: 3f);
+        BuildCoinFlights(hud, coinIcon.Entity.GetComponent<RectTransform>()!, shownCoins);
         UI.Button(hud, "Pause", UiAnchor.TopRight, new Vector2(-20f, 16f), new Vector2(72f, 72f), BattleArt.IconPause);
 
         var speed = UI.Image(hud, "Speed", BattleArt.FastForward, UiAnchor.TopRight, new Vector2(-24f, 100f), new Vector2(64f, 48f), preserveAspect: true);
@@ -120,6 +124,24 @@ public static class BattleScreenBuilder
         shoot.SetKey("battle.tapToShoot");
         shoot.Entity.SetActive(false);
         return hud;
+    }
+
+    private static void BuildCoinFlights(Entity hud, RectTransform target, Text label)
+    {
+        var layer = UI.Fill(hud, "Coin Flights").Entity;
+        var coins = new RectTransform[20];
+        for (int i = 0; i < coins.Length; i++)
+        {
+            var img = UI.Image(layer, "Flying Coin", BattleArt.Coin, UiAnchor.TopLeft, Vector2.Zero, new Vector2(38f, 38f), preserveAspect: true);
+            var rt = img.Entity.GetComponent<RectTransform>()!;
+            rt.Pivot = new Vector2(0.5f, 0.5f);
+            coins[i] = rt;
+        }
+        var flights = layer.AddComponent<CoinFlights>();
+        flights.coins = coins;
+        flights.target = target;
+        flights.label = label;
+        flights.chime = Tarnhold.Game.Services.SoundBank.Current.Get(Tarnhold.Game.Content.Sounds.SoundNames.CoinChime);
     }
 
     private static Entity BuildStartBanner(Entity screen, string caption, out Text captionText)
