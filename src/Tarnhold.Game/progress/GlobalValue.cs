@@ -81,6 +81,14 @@ public static class GlobalValue
     public static int isIncreasesCannonEquipped { get => I("isIncreasesCannonEquipped"); set => Set("isIncreasesCannonEquipped", value); }
     public static int isIncreasesLifeEquipped { get => I("isIncreasesLifeEquipped"); set => Set("isIncreasesLifeEquipped", value); }
 
+    // Mini-games: the memory game's hint, its cooldown and medal, and the flag its scene writes on entry.
+    public static int arrowShowToy { get => I(ProgressKeys.arrowShowToy); set => Set(ProgressKeys.arrowShowToy, value); }
+    public static int isMinigameDodge { get => I(ProgressKeys.isMinigameDodge); set => Set(ProgressKeys.isMinigameDodge, value); }
+    public static int miniGameMemoryDone { get => I(ProgressKeys.miniGameMemoryDone); set => Set(ProgressKeys.miniGameMemoryDone, value); }
+    public static int finishMiniGameMemory { get => I(ProgressKeys.finishMiniGameMemory); set => Set(ProgressKeys.finishMiniGameMemory, value); }
+    /// <summary>End of the memory game's cooldown, as <see cref="CooldownDate"/> writes it ("" when none).</summary>
+    public static string miniGameMemoryDate { get => Prefs.GetString(ProgressKeys.miniGameMemoryDate, ""); set => Prefs.SetString(ProgressKeys.miniGameMemoryDate, value); }
+
     /// <summary>The key under which a story level's stars are kept: "LevelStars" + the level in decimal.</summary>
     public static string LevelStarKey(int level) => LevelStarKeys.For(level);
 
