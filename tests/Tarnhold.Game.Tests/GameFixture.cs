@@ -23,6 +23,7 @@ internal sealed class GameFixture
         var bank = new SoundBank();
         foreach (var name in TestClipNames) bank.Add(new AudioClip(name, new short[441], 44100));
         Host.Services.Set(bank);
+        Content.Levels.LevelTableLoader.Install(Host);
     }
 
     public static readonly string[] TestClipNames =

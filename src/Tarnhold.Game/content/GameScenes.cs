@@ -20,6 +20,7 @@ public static class GameScenes
         host.Scenes.Register(MiniGames.MemorySceneBuilder.SceneName, MiniGames.MemorySceneBuilder.Build);
         host.Scenes.Register(MiniGames.PuzzleSceneBuilder.SceneName, MiniGames.PuzzleSceneBuilder.Build);
         RegisterRoster(host);
+        Levels.LevelTableLoader.Install(host);
         Battle.BattleSceneBuilder.Register(host);
     }
 

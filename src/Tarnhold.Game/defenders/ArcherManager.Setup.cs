@@ -1,4 +1,5 @@
 using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
 using Tarnhold.Game.Services;
 
@@ -6,158 +7,103 @@ namespace Tarnhold.Game.Defenders;
 
 public sealed partial class ArcherManager
 {
-    /// <summary>The special levels whose booster equipment stays home.</summary>
-    private static bool IsLevelWithoutEquipment(int level) => level is 701 or 705 or 707 or 4;
+    /// <summary>The levels after which each automatic weapon comes to the fortress (played or reached).</summary>
+    public int[] weaponUnlockAfterLevel = Array.Empty<int>();
 
-    /// <summary>Challenge levels: the key that records the win and the coin tier.</summary>
-    private static readonly (int Level, string Key, int Tier)[] ChallengeRows =
-    {
-        (705, "Challenge1", 2), (707, "Challenge2", 1), (709, "Challenge3", 3),
-        (711, "Challenge4", 1), (713, "Challenge5", 1), (715, "Challenge6", 3),
-    };
+    /// <summary>What the battle being played allows and pays, from its level file.</summary>
+    public BattleRules Rules { get; private set; } = BattleRules.Unlisted(0, BattleMusic.Enemy1);
 
-    private static void SetKey(string key, int value) => Prefs.SetInt(key, value);
-    private static int Key(string key) => Prefs.GetInt(key, 0);
-
-    /// <summary>Sets the battle up before its first frame: units shown, equipment, coin cap and the mode keys.</summary>
+    /// <summary>Sets the battle up before its first frame, from the store and the battle's rules.</summary>
     private void PrepareBattle()
     {
-        SetKey(ProgressKeys.isMiniGameWin, 0);
-        SetKey(ProgressKeys.maxCoin, 0);
-        SetKey(ProgressKeys.useAutoShieldBoost, 0);
-        SetKey(ProgressKeys.BigBallCanExplode, 0);
-        SetKey(ProgressKeys.GunAndSpecialExplode, 0);
-        SetKey(ProgressKeys.isLevel501, 0);
-        SetKey(ProgressKeys.isLevel505, 0);
-        SetKey(ProgressKeys.isLevel509, 0);
-        SetKey(ProgressKeys.isLevel511, 0);
-        SetKey(ProgressKeys.isLevel521, 0);
-        if (!Prefs.HasKey(ProgressKeys.IsGotGiftCoin)) SetKey(ProgressKeys.IsGotGiftCoin, 0);
-
+        ResetBattleKeys();
         ShowArchers();
-        int cannonCount = Math.Clamp(defaultCannon + GlobalValue.UpgradeCannon, defaultCannon, Math.Max(defaultCannon, cannons.Length));
-        for (int i = 0; i < cannons.Length; i++) cannons[i]?.Entity.SetActive(i < cannonCount);
+        ShowCannons();
+        ShowEquipment();
+        ShowWeapons();
+        WriteCoinRules();
+        ChooseShootingMode();
+        WriteBattleKind();
+    }
 
-        SetKey(ProgressKeys.objSpecialFire, 0);
-        int level = currentLevel;
-        if (!IsLevelWithoutEquipment(level)) ShowEquipment();
-
-        SetKey(ProgressKeys.LessCoin, GlobalValue.LevelPass >= level ? 1 : 0);
-
-        int pass = GlobalValue.LevelPass;
-        if (level > 8 || pass > 8) ShowWeapon(0, true);
-        if (level > 15 || pass > 15) ShowWeapon(1, true);
-        if (level > 22 || pass > 22) ShowWeapon(2, true);
-        if (level > 32 || pass > 32) ShowWeapon(3, true);
-        if (level is 705 or 707 or 713) ShowWeapon(3, false);
-
-        SetKey(ProgressKeys.maxCoin, CoinCap(level));
-
-        if (level is 700 or 701 or 899)
-        {
-            HideAllWeapons();
-            SetKey(ProgressKeys.maxCoin, Key(ProgressKeys.PassedDiscoveredLevel1) == 1 ? 1 : 500);
-        }
-        if (level == 903)
-        {
-            SetKey(ProgressKeys.IsEnemyNoAttack, 1);
-            SetKey(ProgressKeys.IsPlayNoAttack, 1);
-            SetKey(ProgressKeys.maxCoin, 100);
-            HideAllWeapons();
-        }
-        if (level == 703) SetKey(ProgressKeys.maxCoin, Key(ProgressKeys.PassedDiscoveredLevel2) == 1 ? 1 : 500);
-
-        if (Key(ProgressKeys.GameMode100Idle) == 1)
-        {
-            isGameMode100Idle = true;
-        }
-        else if (Key(ProgressKeys.GameMode25Idle) == 1)
-        {
-            is25Idle = true;
-            forceShootManually = true;
-        }
-        if (level == 4) SetSkillGaugeStart(isGameMode100Idle || is25Idle ? 0f : 0.5f);
-
-        SetKey(ProgressKeys.isDamageBoosterEnabled, 0);
-        SetKey(ProgressKeys.isShieldBoosterEnabled, 0);
-        SetKey(ProgressKeys.isSlowBoosterEnabled, 0);
-        SetKey(ProgressKeys.isGetCoin50, 0);
-        if (level > 90) SetKey(ProgressKeys.isGetCoin50, 2);
-        else if (level >= 51) SetKey(ProgressKeys.isGetCoin50, 1);
-
-        if (Key(ProgressKeys.isMinigameDodge) == 1)
-        {
-            SoundManager.PlayFire();
-            SetKey(ProgressKeys.objSpecialFire, 1);
-        }
-
-        for (int i = 0; i < ChallengeRows.Length; i++)
-        {
-            var row = ChallengeRows[i];
-            if (row.Level != level) continue;
-            SetKey(ProgressKeys.maxCoin, 500);
-            SetKey(ProgressKeys.isGetCoin50, -row.Tier);
-            if (Key(row.Key) == 1) SetKey(ProgressKeys.maxCoin, 1);
-        }
-
-        SetKey(ProgressKeys.isLevelHistoryMode, level >= 1 && level <= 250 ? 1 : 0);
-        if (level == 899) SetKey(ProgressKeys.maxCoin, 100);
-        if (level == 905 && Key(ProgressKeys.ChallengeHiddenLevel) == 1) SetKey(ProgressKeys.maxCoin, 1);
-
-        SetKey(ProgressKeys.isFnishAndGoToNextGame, 0);
-        SetKey(ProgressKeys.isFnishAndGoToChallengeMap, 0);
-        SetKey(ProgressKeys.isFnishAndGoToEpicMap, 0);
-        SetKey(ProgressKeys.isFnishAndGoToLegendaryMap, 0);
-
-        if (level is 501 or 503 or 505 or 507 or 509 or 511)
-        {
-            SetKey(ProgressKeys.isPlayEpicGameMode, 1);
-            if (level == 501) SetKey(ProgressKeys.isLevel501, 1);
-            if (level == 505) SetKey(ProgressKeys.isLevel505, 1);
-            if (level == 509) SetKey(ProgressKeys.isLevel509, 1);
-            if (level == 511)
-            {
-                SetKey(ProgressKeys.lifeStealX, 4);
-                SetKey(ProgressKeys.isLevel511, 1);
-            }
-        }
-
-        if (level is 513 or 515 or 517 or 519 or 521)
-        {
-            SetKey(ProgressKeys.isPlayLegendaryGameMode, 1);
-            DisabelIniToLegendaryMode();
-            if (level == 521)
-            {
-                SetKey(ProgressKeys.isLevel521, 1);
-                SetKey(ProgressKeys.lifeStealX, 4);
-            }
-        }
+    /// <summary>Every per-battle key starts from its rest value; a gift already taken stays taken.</summary>
+    private static void ResetBattleKeys()
+    {
+        BattleFlags.isMiniGameWin = 0;
+        BattleFlags.maxCoin = 0;
+        BattleFlags.useAutoShieldBoost = 0;
+        BattleFlags.BigBallCanExplode = 0;
+        BattleFlags.GunAndSpecialExplode = 0;
+        BattleFlags.isLevel501 = 0;
+        BattleFlags.isLevel505 = 0;
+        BattleFlags.isLevel509 = 0;
+        BattleFlags.isLevel511 = 0;
+        BattleFlags.isLevel521 = 0;
+        if (!GlobalValue.HasGotGiftCoin) GlobalValue.IsGotGiftCoin = 0;
+        BattleFlags.objSpecialFire = 0;
+        BattleFlags.isDamageBoosterEnabled = 0;
+        BattleFlags.isShieldBoosterEnabled = 0;
+        BattleFlags.isSlowBoosterEnabled = 0;
+        BattleFlags.isFnishAndGoToNextGame = 0;
+        BattleFlags.isFnishAndGoToChallengeMap = 0;
+        BattleFlags.isFnishAndGoToEpicMap = 0;
+        BattleFlags.isFnishAndGoToLegendaryMap = 0;
     }
 
     /// <summary>How many archers take part: the default ones plus the upgrades, all of them in the special games.</summary>
     private void ShowArchers()
     {
         int count = Math.Clamp(defaultArchers + GlobalValue.UpgradeArcher, defaultArchers, Math.Max(defaultArchers, archers.Length));
-        bool all = Key(ProgressKeys.isMinigameDodge) == 1 || Key(ProgressKeys.isDiscoveredLevel1) == 1
-                   || Key(ProgressKeys.isPremiumLevel) == 1 || Key(ProgressKeys.isSwitchLevel) == 1;
+        bool all = BattleFlags.isMinigameDodge == 1 || BattleFlags.isDiscoveredLevel1 == 1
+                   || BattleFlags.isPremiumLevel == 1 || BattleFlags.isSwitchLevel == 1;
         for (int i = 0; i < archers.Length; i++) archers[i]?.Entity.SetActive(all || i < count);
     }
 
+    private void ShowCannons()
+    {
+        int count = Math.Clamp(defaultCannon + GlobalValue.UpgradeCannon, defaultCannon, Math.Max(defaultCannon, cannons.Length));
+        for (int i = 0; i < cannons.Length; i++) cannons[i]?.Entity.SetActive(i < count);
+    }
+
+    /// <summary>The booster equipment in use comes along where the battle allows it; the dodge game always burns.</summary>
     private void ShowEquipment()
     {
-        isCanLoadBooster = true;
-        if (GlobalValue.SpecialFireUse == 1 && objSpecialFire != null)
+        if (Rules.Equipment)
         {
-            objSpecialFire.SetActive(true);
-            SoundManager.PlayFire();
-            SetKey(ProgressKeys.objSpecialFire, 1);
+            isCanLoadBooster = true;
+            if (GlobalValue.SpecialFireUse == 1 && objSpecialFire != null)
+            {
+                objSpecialFire.SetActive(true);
+                SoundManager.PlayFire();
+                BattleFlags.objSpecialFire = 1;
+            }
+            if (GlobalValue.SpecialShieldUse == 1) objSpecialShield?.SetActive(true);
+            if (GlobalValue.SpecialSlowUse == 1) objSpecialSlow?.SetActive(true);
+            if (GlobalValue.SpecialDamageUse == 1) objSpecialDamage?.SetActive(true);
+            if (GlobalValue.PoisonCloudUse == 1) objPoisonCloud?.SetActive(true);
+            if (GlobalValue.FireSuperWeaponUse == 1) objGunFire?.SetActive(true);
+            if (GlobalValue.LightningSuperWeaponUse == 1) objGunEletric?.SetActive(true);
         }
-        if (GlobalValue.SpecialShieldUse == 1) objSpecialShield?.SetActive(true);
-        if (GlobalValue.SpecialSlowUse == 1) objSpecialSlow?.SetActive(true);
-        if (GlobalValue.SpecialDamageUse == 1) objSpecialDamage?.SetActive(true);
-        if (GlobalValue.PoisonCloudUse == 1) objPoisonCloud?.SetActive(true);
-        if (GlobalValue.FireSuperWeaponUse == 1) objGunFire?.SetActive(true);
-        if (GlobalValue.LightningSuperWeaponUse == 1) objGunEletric?.SetActive(true);
+        if (BattleFlags.isMinigameDodge == 1)
+        {
+            SoundManager.PlayFire();
+            BattleFlags.objSpecialFire = 1;
+        }
+    }
+
+    /// <summary>
+    /// The automatic weapons come with progress (weapons not yet earned keep their scene state);
+    /// the battle's weapon slots then take down the ones it does not allow.
+    /// </summary>
+    private void ShowWeapons()
+    {
+        int pass = GlobalValue.LevelPass;
+        for (int i = 0; i < weaponUnlockAfterLevel.Length; i++)
+        {
+            int after = weaponUnlockAfterLevel[i];
+            if (currentLevel > after || pass > after) ShowWeapon(i, true);
+        }
+        for (int i = Rules.WeaponSlots; i < BattleRules.MaxWeaponSlots; i++) ShowWeapon(i, false);
     }
 
     private void ShowWeapon(int i, bool show)
@@ -165,22 +111,54 @@ public sealed partial class ArcherManager
         if (i < weapons.Length) weapons[i]?.Entity.SetActive(show);
     }
 
-    private void HideAllWeapons()
+    /// <summary>The coins the battle pays: its cap (lower once won, for the special battles), tier, and the replay rule.</summary>
+    private void WriteCoinRules()
     {
-        for (int i = 0; i < 4; i++) ShowWeapon(i, false);
+        BattleFlags.LessCoin = GlobalValue.LevelPass >= currentLevel ? 1 : 0;
+        int cap = Rules.CoinCap ?? 0;
+        if (Rules.CoinCapOnceWon is int once && Rules.Won is ModeWin won && GlobalValue.ModeWon(won) == 1) cap = once;
+        BattleFlags.maxCoin = cap;
+        BattleFlags.isGetCoin50 = Rules.CoinTier;
     }
 
-    /// <summary>The most coins a battle of this level pays, by tens of levels.</summary>
-    public static int CoinCap(int level)
+    private void ChooseShootingMode()
     {
-        if (level < 11) return 300;
-        if (level < 21) return 325;
-        if (level < 31) return 350;
-        if (level < 41) return 375;
-        if (level < 51) return 400;
-        if (level < 61) return 425;
-        if (level < 71) return 450;
-        if (level < 81) return 475;
-        return 500;
+        if (BattleFlags.GameMode100Idle == 1)
+        {
+            isGameMode100Idle = true;
+        }
+        else if (BattleFlags.GameMode25Idle == 1)
+        {
+            is25Idle = true;
+            forceShootManually = true;
+        }
+        if (Rules.SkillGaugeStart is { } start)
+            SetSkillGaugeStart(isGameMode100Idle || is25Idle ? start.ShootingModes : start.PlainMode);
+    }
+
+    /// <summary>The keys that tell the rest of the battle what kind of battle this is.</summary>
+    private void WriteBattleKind()
+    {
+        BattleFlags.isLevelHistoryMode = Rules.IsStory ? 1 : 0;
+        if (Rules.NoAttack)
+        {
+            BattleFlags.IsEnemyNoAttack = 1;
+            BattleFlags.IsPlayNoAttack = 1;
+        }
+        if (Rules.IsEpic) BattleFlags.isPlayEpicGameMode = 1;
+        if (Rules.IsLegendary)
+        {
+            BattleFlags.isPlayLegendaryGameMode = 1;
+            DisabelIniToLegendaryMode();
+        }
+        switch (Rules.Special)
+        {
+            case SpecialLevel.Level501: BattleFlags.isLevel501 = 1; break;
+            case SpecialLevel.Level505: BattleFlags.isLevel505 = 1; break;
+            case SpecialLevel.Level509: BattleFlags.isLevel509 = 1; break;
+            case SpecialLevel.Level511: BattleFlags.isLevel511 = 1; break;
+            case SpecialLevel.Level521: BattleFlags.isLevel521 = 1; break;
+        }
+        if (Rules.LifeSteal is int steal) BattleFlags.lifeStealX = steal;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Game.Battle;
@@ -55,7 +54,8 @@ public sealed partial class ArcherManager : Behaviour, IListener
     {
         Instance = this;
         nameLevel = Host.Scenes.ActiveScene.Name;
-        currentLevel = int.TryParse(nameLevel, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
+        currentLevel = BattleLevels.LevelOf(nameLevel);
+        Rules = BattleLevels.Current.For(currentLevel);
         PrepareBattle();
     }
 
@@ -77,7 +77,7 @@ public sealed partial class ArcherManager : Behaviour, IListener
     {
         float now = Time.TotalTime;
         float scale = Time.TimeScale;
-        bool ended = Prefs.GetInt(ProgressKeys.isGameEnd, 0) != 0;
+        bool ended = BattleFlags.isGameEnd != 0;
 
         if (!is25Idle || (isMyShootPoint && scale >= 1f && !ended)) ArcherClock(now, scale, ended);
 
@@ -106,7 +106,7 @@ public sealed partial class ArcherManager : Behaviour, IListener
 
     private void ArcherClock(float now, float scale, bool ended)
     {
-        if (now > lastTimeShootNormal + shootRate && !ended && Prefs.GetInt(ProgressKeys.IsPlayNoAttack, 0) == 0 && scale >= 1f)
+        if (now > lastTimeShootNormal + shootRate && !ended && BattleFlags.IsPlayNoAttack == 0 && scale >= 1f)
         {
             ShootArcher();
             lastTimeShootNormal = now;

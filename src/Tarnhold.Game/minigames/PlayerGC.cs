@@ -82,7 +82,7 @@ public sealed partial class PlayerGC : Behaviour
     protected override void Awake()
     {
         GlobalValue.arrowShowToy = 0;
-        GlobalValue.isMinigameDodge = 1;
+        BattleFlags.isMinigameDodge = 1;
     }
 
     protected override void Start()
