@@ -14,7 +14,8 @@ namespace Tarnhold.Game.Defenders;
 /// </summary>
 public sealed partial class ArcherManager : Behaviour, IListener
 {
-    public static ArcherManager? Instance;
+    /// <summary>The ArcherManager of the running game (each game host has its own), or null.</summary>
+    public static ArcherManager? Instance { get => HostInstance<ArcherManager>.Get(); set => HostInstance<ArcherManager>.Set(value); }
 
     public int defaultArchers = 2;
     public int defaultCannon;
