@@ -16,6 +16,8 @@ public sealed class StoryMenu : Behaviour
     public Entity? map;
     /// <summary>The sprites of an earned and a missing star.</summary>
     public string spriteStarFull = "", spriteStarEmpty = "";
+    /// <summary>The scenes of the memory game and the sliding puzzle.</summary>
+    public string memoryGameScene = "", puzzleScene = "";
     private bool _leaving;
 
     // Opening the menu forgets the kind of the last battle; the shooting mode stays chosen.
@@ -58,6 +60,19 @@ public sealed class StoryMenu : Behaviour
         BattleEntry.Enter(level, ShootingMode.Stored);
         BlackScreenUI.instance?.Show(0.3f);
         Invoke(() => Host.Scenes.LoadSceneAsync(level.ToString(CultureInfo.InvariantCulture)), 0.3f);
+    }
+
+    public void OpenMemoryGame() => Open(memoryGameScene);
+
+    public void OpenPuzzle() => Open(puzzleScene);
+
+    private void Open(string scene)
+    {
+        if (_leaving || scene.Length == 0) return;
+        _leaving = true;
+        Services.SoundManager.ClickBut();
+        BlackScreenUI.instance?.Show(0.3f);
+        Invoke(() => Host.Scenes.LoadSceneAsync(scene), 0.3f);
     }
 
     public void Quit() => Host.Quit();

@@ -43,10 +43,16 @@ public static class MenuScene
         }
         UI.Button(canvas, "Play", UiAnchor.Bottom, new Vector2(170f, -36f), new Vector2(320f, 96f), BattleArt.ButtonGreen,
                   menu.PlayNext, key: "menu.play", fontSize: 44f, pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
+        // The mini-games, until the main menu gives them their own places.
+        UI.Button(canvas, "Memory", UiAnchor.BottomLeft, new Vector2(24f, -108f), new Vector2(230f, 72f), BattleArt.ButtonBlue,
+                  menu.OpenMemoryGame, key: "menu.memory", fontSize: 30f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
+        UI.Button(canvas, "Puzzle", UiAnchor.BottomLeft, new Vector2(24f, -24f), new Vector2(230f, 72f), BattleArt.ButtonBlue,
+                  menu.OpenPuzzle, key: "menu.puzzle", fontSize: 30f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
         UI.Button(canvas, "Quit", UiAnchor.BottomRight, new Vector2(-24f, -24f), new Vector2(84f, 84f), BattleArt.IconClose, menu.Quit);
         menu.map = panel;
         menu.spriteStarFull = BattleArt.StarFull;
         menu.spriteStarEmpty = BattleArt.StarEmpty;
+        menu.memoryGameScene = MiniGames.MemorySceneBuilder.SceneName;
+        menu.puzzleScene = MiniGames.PuzzleSceneBuilder.SceneName;
     }
 }
-
