@@ -7,6 +7,7 @@ using Tarnhold.Game.Content;
 using Tarnhold.Game.Content.Battle;
 using Tarnhold.Game.Content.Defenders;
 using Tarnhold.Game.Defenders;
+using Tarnhold.Testing;
 
 namespace Tarnhold.Game.Tests.Defenders;
 
@@ -116,8 +117,8 @@ public class ProjectileKindTests
     [MemberData(nameof(RefusedFiles))]
     public void A_refused_data_file_shows_its_fault_instead_of_the_battle(string which, string json, string named)
     {
-        var dir = ProgramTests.TempDir();
-        string path = Path.Combine(dir, which + ".json");
+        using var dir = new TempFolder();
+        string path = dir.File(which + ".json");
         File.WriteAllText(path, json);
         var f = new GameFixture();
         if (which == "roster")

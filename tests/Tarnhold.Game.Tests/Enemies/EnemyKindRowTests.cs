@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Content.Enemies;
 using Tarnhold.Game.Enemies;
+using Tarnhold.Testing;
 
 namespace Tarnhold.Game.Tests.Enemies;
 
@@ -76,7 +77,8 @@ public class EnemyKindRowTests
     [Fact]
     public void An_unreadable_file_is_refused_with_its_name()
     {
-        var ex = Assert.Throws<GameDataException>(() => EnemyRoster.Load(Path.Combine(ProgramTests.TempDir(), "roster.json")));
+        using var dir = new TempFolder();
+        var ex = Assert.Throws<GameDataException>(() => EnemyRoster.Load(dir.File("roster.json")));
         Assert.Equal("roster.json", ex.File);
         Assert.Contains("cannot be read", ex.Message);
     }
