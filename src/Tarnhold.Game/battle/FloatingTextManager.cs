@@ -3,7 +3,6 @@ using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Common;
-using Tarnhold.Game.Effects;
 
 namespace Tarnhold.Game.Battle;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Game.Common;
-using Tarnhold.Game.Effects;
 
 namespace Tarnhold.Game.Battle;
 
@@ -22,7 +21,7 @@ public static class FortressHitLook
         if (damage <= 0f) return;
         var at = hitPoint == Vector2.Zero ? fortress.Transform.Position + new Vector2(1f, 3f) : hitPoint;
         FloatingTextManager.Instance?.ShowNumber(NumberTexts.Plain, MathF.Ceiling(damage), new Vector2(0f, 0.4f), FortressRed, at, 30);
-        ShakeCamera.KickMain(fortress.Host, KickFor(damage), KickSeconds);
+        ViewJolt.Kick(fortress.Host, KickFor(damage), KickSeconds);
     }
 
     /// <summary>A scratch barely moves the view; a blow of 400 or more jolts it fully.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Animation;
 using Tarnhold.Engine.Rendering;
+using Tarnhold.Game.Common;
 
 namespace Tarnhold.Game.Effects;
 

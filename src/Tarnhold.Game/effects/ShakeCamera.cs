@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 
 namespace Tarnhold.Game.Effects;
 
@@ -9,7 +10,7 @@ namespace Tarnhold.Game.Effects;
 /// a random offset within ±<see cref="strength"/> per axis, the strength shrinking by <see cref="decay"/> every
 /// frame; then the camera is put back at its origin. The player's screen-shake switch keeps it still.
 /// </summary>
-public sealed class ShakeCamera : Behaviour
+public sealed class ShakeCamera : Behaviour, IViewJolt
 {
     /// <summary>The camera's rest position (z is kept for the scene data; the camera moves in x and y).</summary>
     public Vector3 cameraOrigin;
@@ -31,6 +32,7 @@ public sealed class ShakeCamera : Behaviour
 
     protected override void Awake()
     {
+        Host.Services.Set<IViewJolt>(this);
         strengthDefault = strength;
         shakeTimeDefault = shakeTime;
     }
@@ -64,9 +66,10 @@ public sealed class ShakeCamera : Behaviour
         _kickLeft = seconds;
     }
 
-    /// <summary>Jolts the main camera's shake, if the scene has one.</summary>
-    public static void KickMain(EngineHost host, float power, float seconds) =>
-        host.MainCamera?.Entity.GetComponent<ShakeCamera>()?.Kick(power, seconds);
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Host.Services.Get<IViewJolt>(), this)) Host.Services.Set<IViewJolt>(null!);
+    }
 
     private float _kickPower, _kickLength, _kickLeft;
 

@@ -1,6 +1,6 @@
 using Tarnhold.Engine;
 
-namespace Tarnhold.Game.Effects;
+namespace Tarnhold.Game.Common;
 
 /// <summary>
 /// The dice of how things look: where a number pops up, how a crowd's copies differ, which way the
