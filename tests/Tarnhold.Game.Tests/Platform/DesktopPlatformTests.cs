@@ -17,7 +17,8 @@ public class DesktopPlatformTests
     public void ALaunchHasEveryServiceAndTheCloudSignsInOverTheDataDirectory()
     {
         using var dir = new TempFolder();
-        using var session = Session(dir);
+        // Analytics are off unless settings.json switches them on.
+        using var session = Session(dir, """{ "analytics": true }""");
         var host = session.Host;
         Assert.NotNull(GamePlatform.RewardedVideos);
         Assert.NotNull(GamePlatform.Attribution);
@@ -35,6 +36,7 @@ public class DesktopPlatformTests
         Assert.True(signedIn);
 
         Analytics.Log("puzzle_completed", "puzzle completed");
+        Assert.True(Assert.IsType<JsonLinesAnalytics>(GamePlatform.Analytics).Flush());
         Assert.Contains("\"event\":\"puzzle_completed\"", File.ReadAllText(Path.Combine(session.DataDir, JsonLinesAnalytics.FileName)));
 
         // The gift-code list address is empty by default: the request says so at once.

@@ -48,7 +48,7 @@ public static class ShopPanelBuilder
         manager.buttonInActiveImage = ShopArt.Tab;
 
         var tabs = UI.Node(panel, "Tabs", UiAnchor.Top, new Vector2(0f, 104f), new Vector2(1060f, 66f)).Entity;
-        var content = UI.Node(panel, "Content", UiAnchor.Top, new Vector2(0f, 172f), new Vector2(1060f, 412f)).Entity;
+        var content = UI.Node(panel, "Content", UiAnchor.Top, new Vector2(0f, 170f), new Vector2(1060f, 390f)).Entity;
         var upgrades = UI.Fill(content, "Upgrades").Entity;
         var boosts = UI.Fill(content, "Arrows").Entity;
         var epic = UI.Fill(content, "Epic").Entity;
@@ -71,11 +71,14 @@ public static class ShopPanelBuilder
         locks.objButtonsToHideBoost = boostCards;
         locks.objButtonsToHideEpic = epicCards;
         locks.objButtonsToHideSpecial = specialCards;
+        locks.tabLockBoost = TabLock(manager.boostBut!);
+        locks.tabLockEpic = TabLock(manager.epicBut!);
+        locks.tabLockSpecial = TabLock(manager.specialBut!);
         locks.objInfoToLockBoost = LockNote(boosts, "shop.lock.boosts", catalog.BoostUnlock, ShopArt.TripleArrow);
         locks.objInfoToLockEpic = LockNote(epic, "shop.lock.epic", catalog.EpicUnlock, ShopArt.LightningGun);
         locks.objInfoToLockSpecial = LockNote(special, "shop.lock.special", catalog.SpecialUnlock, ShopArt.Shield);
 
-        UI.LocalizedLabel(panel, "Hint", "shop.swipeHint", UiAnchor.Bottom, new Vector2(0f, -20f), new Vector2(640f, 30f),
+        UI.LocalizedLabel(panel, "Hint", "shop.swipeHint", UiAnchor.Bottom, new Vector2(0f, -46f), new Vector2(640f, 30f),
                           19f, FontFace.Body, TextAlign.Center, UI.DarkText.WithAlpha(0.6f));
 
         NotEnoughCoinsBuilder.Build(canvas);
@@ -96,6 +99,9 @@ public static class ShopPanelBuilder
         label.Wrap = false;
         return button.Entity.GetComponent<Image>()!;
     }
+
+    private static Entity TabLock(Image tab) =>
+        UI.Image(tab.Entity, "Lock", ShopArt.Lock, UiAnchor.TopRight, new Vector2(8f, -10f), new Vector2(40f, 40f), preserveAspect: true).Entity;
 
     private static void BuildUpgrades(Entity panel, ShopCatalog catalog)
     {
@@ -184,8 +190,8 @@ public static class ShopPanelBuilder
         var note = UI.Image(panel, "Lock Info", ShopArt.Card, UiAnchor.Center, Vector2.Zero, new Vector2(720f, 330f)).Entity;
         note.GetComponent<Image>()!.Border = new Vector4(24f, 24f, 24f, 34f);
         var pic = UI.Image(note, "Icon Base", ShopArt.IconBase, UiAnchor.Top, new Vector2(0f, 24f), new Vector2(150f, 150f), preserveAspect: true).Entity;
-        UI.Image(pic, "Icon", icon, UiAnchor.Center, new Vector2(0f, -2f), new Vector2(100f, 100f), Color.Hex("#8c7f6a"), preserveAspect: true);
-        UI.Image(pic, "Lock", ShopArt.Lock, UiAnchor.Center, new Vector2(0f, 8f), new Vector2(86f, 86f), preserveAspect: true);
+        UI.Image(pic, "Icon", icon, UiAnchor.Center, new Vector2(0f, -2f), new Vector2(100f, 100f), Color.Hex("#b0a48c"), preserveAspect: true);
+        UI.Image(pic, "Lock", ShopArt.Lock, UiAnchor.BottomRight, new Vector2(10f, 6f), new Vector2(70f, 70f), preserveAspect: true);
         UI.LocalizedLabel(note, "Title", "shop.locked", UiAnchor.Top, new Vector2(0f, 180f), new Vector2(600f, 44f),
                           36f, FontFace.Title, TextAlign.Center, Color.Hex("#7a4a2a"));
         var text = UI.Label(note, "Text", "", UiAnchor.Top, new Vector2(0f, 228f), new Vector2(620f, 70f), 26f, FontFace.BodyBold, TextAlign.Center, UI.DarkText);

@@ -199,9 +199,9 @@ public sealed class GameMode : Behaviour
             RequestRewardBasedVideo();
         }
         if (_retry.Step(Time.UnscaledDeltaTime)) RequestRewardBasedVideo();
-        if (Prefs.GetInt(ProgressKeys.isLoadAdVideo, 0) == 1)
+        if (GlobalValue.isLoadAdVideo == 1)
         {
-            Prefs.SetInt(ProgressKeys.isLoadAdVideo, 0);
+            GlobalValue.isLoadAdVideo = 0;
             if (!_retry.Waiting) RequestRewardBasedVideo();
         }
     }
@@ -210,7 +210,7 @@ public sealed class GameMode : Behaviour
     {
         SoundManager.PlaySfx(soundReward);
         GlobalValue.SavedCoins = GlobalValue.SavedCoins + watchVideoAdRewarded;
-        Prefs.SetInt(ProgressKeys.isRewardedVideo, 1);
+        GlobalValue.isRewardedVideo = 1;
         Prefs.Save();
         Analytics.Log(AnalyticsEvents.VideoRewarded, AnalyticsEvents.VideoRewardedStatus);
     }

@@ -14,6 +14,8 @@ public sealed class LockShopTab : Behaviour
     public Entity[] objButtonsToHideBoost = Array.Empty<Entity>();
     public Entity[] objButtonsToHideSpecial = Array.Empty<Entity>();
     public Entity[] objButtonsToHideEpic = Array.Empty<Entity>();
+    /// <summary>Small padlocks on the tab buttons themselves, shown while the tab is locked.</summary>
+    public Entity? tabLockBoost, tabLockSpecial, tabLockEpic;
 
     protected override void OnEnable() => Apply();
 
@@ -29,14 +31,15 @@ public sealed class LockShopTab : Behaviour
 
     public void Apply()
     {
-        Lock(IsTabUnlocked(ShopTab.Boosts), objInfoToLockBoost, objButtonsToHideBoost);
-        Lock(IsTabUnlocked(ShopTab.Special), objInfoToLockSpecial, objButtonsToHideSpecial);
-        Lock(IsTabUnlocked(ShopTab.Epic), objInfoToLockEpic, objButtonsToHideEpic);
+        Lock(IsTabUnlocked(ShopTab.Boosts), objInfoToLockBoost, objButtonsToHideBoost, tabLockBoost);
+        Lock(IsTabUnlocked(ShopTab.Special), objInfoToLockSpecial, objButtonsToHideSpecial, tabLockSpecial);
+        Lock(IsTabUnlocked(ShopTab.Epic), objInfoToLockEpic, objButtonsToHideEpic, tabLockEpic);
     }
 
-    private static void Lock(bool unlocked, Entity? info, Entity[] buttons)
+    private static void Lock(bool unlocked, Entity? info, Entity[] buttons, Entity? badge)
     {
         info?.SetActive(!unlocked);
+        badge?.SetActive(!unlocked);
         foreach (var b in buttons) b?.SetActive(unlocked);
     }
 }

@@ -34,7 +34,7 @@ public sealed class ShopScreen : Behaviour
 
     private void OnOpened()
     {
-        Prefs.SetInt(ProgressKeys.isLoadAdVideo, 1);
+        GlobalValue.isLoadAdVideo = 1;
         _shownCoins = -1;
         ShowCoins();
     }

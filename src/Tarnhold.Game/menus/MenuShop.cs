@@ -1,0 +1,43 @@
+using System.Numerics;
+using Tarnhold.Engine;
+using Tarnhold.Engine.Rendering;
+using Tarnhold.Engine.UI;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Content;
+using Tarnhold.Game.Content.Battle;
+using Tarnhold.Game.Content.Shop;
+using UI = Tarnhold.Engine.UI.UiBuilder;
+
+namespace Tarnhold.Game.Menus;
+
+/// <summary>
+/// The menu's way into the shop: the Shop button and the shop over the menu, with the game's
+/// keeper of prices and videos. A shop file the game refuses leaves the button disabled and says why once.
+/// </summary>
+public static class MenuShop
+{
+    public static void Build(Scene s, Entity canvas)
+    {
+        var button = UI.Button(canvas, "Shop", UiAnchor.BottomLeft, new Vector2(28f, -30f), new Vector2(250f, 92f), BattleArt.ButtonBlue,
+                               key: "menu.shop", fontSize: 40f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
+        var label = button.Entity.Find("Text")!.GetComponent<RectTransform>()!;
+        label.Set(UiAnchor.Stretch, new Vector2(30f, -2f), new Vector2(-80f, -8f));
+        UI.Image(button.Entity, "Icon", BattleArt.IconShop, UiAnchor.Left, new Vector2(12f, -3f), new Vector2(64f, 64f), preserveAspect: true);
+
+        ShopCatalog catalog;
+        try
+        {
+            catalog = ShopCatalog.Current;
+        }
+        catch (GameDataException ex)
+        {
+            s.Host.Log.WarnOnce("shop-data", "the shop is closed: " + ex.Message);
+            button.Interactable = false;
+            return;
+        }
+        GameScenes.AddStartupServices(s);
+        var shop = ShopPanelBuilder.Build(s, catalog);
+        button.OnClick.AddListener(shop.Open);
+        button.PlayClickSound = false; // opening the shop clicks
+    }
+}
