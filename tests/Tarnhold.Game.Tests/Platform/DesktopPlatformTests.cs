@@ -46,6 +46,23 @@ public class DesktopPlatformTests
     }
 
     [Fact]
+    public void VideosAndAnalyticsAreOffUntilSettingsSwitchThemOn()
+    {
+        using var dir = new TempFolder();
+        using var session = Session(dir);
+        Assert.IsType<NullAnalytics>(GamePlatform.Analytics);
+        var videos = GamePlatform.RewardedVideos!;
+        string? failed = null;
+        videos.FailedToLoad += why => failed = why;
+        videos.Initialize(session.Settings.AdAppId);
+        videos.Load(session.Settings.AdUnitId);
+        session.Host.Tick(1f / 60f);
+        Assert.Equal("no video available", failed);
+        Assert.False(videos.IsLoaded);
+        Assert.False(File.Exists(Path.Combine(session.DataDir, JsonLinesAnalytics.FileName)));
+    }
+
+    [Fact]
     public void ServicesOffMeanNoCloudNoVideosNoLogAndNoSharing()
     {
         using var dir = new TempFolder();

@@ -48,7 +48,8 @@ internal sealed class ShopFixture
     public ShopScreen Screen { get; private set; } = null!;
     public FakeVideos? Videos { get; }
 
-    public ShopFixture(Action<IPrefsStore>? before = null, string lang = "en", FakeVideos? videos = null, bool open = true)
+    public ShopFixture(Action<IPrefsStore>? before = null, string lang = "en", FakeVideos? videos = null, bool open = true,
+                       Action<EngineHost>? before2 = null)
     {
         F = new GameFixture();
         Videos = videos;
@@ -59,6 +60,7 @@ internal sealed class ShopFixture
         if (videos != null) host.Services.Set<IRewardedVideos>(videos);
         Catalog = ShopCatalogLoader.Load(Path.Combine(Content.GameAssets.Root, ShopCatalog.FileName));
         before?.Invoke(host.Prefs);
+        before2?.Invoke(host);
         Load();
         if (open) Open();
     }
@@ -79,6 +81,12 @@ internal sealed class ShopFixture
     public void Open()
     {
         Screen.Open();
+        F.Frames(1);
+    }
+
+    public void ActivePanelForTest(int index)
+    {
+        Find("Shop").GetComponent<ShopManager>()!.ActivePanel(index);
         F.Frames(1);
     }
 
