@@ -3,6 +3,7 @@ using Tarnhold.Platform.Audio;
 
 namespace Tarnhold.Game.Tests;
 
+[Collection(WindowCollection.Name)]
 public class AudioBackendTests
 {
     [Fact]

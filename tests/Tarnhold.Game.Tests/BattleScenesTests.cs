@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Tarnhold.Game.Content.Battle;
+using Tarnhold.Game.Content.Levels;
 
 namespace Tarnhold.Game.Tests;
 

@@ -74,4 +74,79 @@ public class ScriptUiTests
         Assert.Equal(ScriptStatus.Failed, runner.Status);
         Assert.Contains("'Tarnhold'", runner.FailureMessage);
     }
+
+    private static GameFixture MenuWithLabelledButtons()
+    {
+        var f = MenuWithWidgets();
+        var canvas = f.Host.Scenes.ActiveScene.Find("Canvas")!;
+        var menu = canvas.Find("Menu")!;
+        // A greyed-out "Shop" comes first, then a live one: the script must pass over the first.
+        var locked = UiBuilder.Button(menu, "ShopLocked", UiAnchor.TopLeft, new Vector2(10, 10), new Vector2(160, 60), null,
+                                      () => f.Host.Prefs.SetInt("LockedShop", 1), text: "Shop");
+        locked.Interactable = false;
+        UiBuilder.Button(menu, "Shop", UiAnchor.TopLeft, new Vector2(10, 100), new Vector2(160, 60), null,
+                         () => f.Host.Prefs.SetInt("Shop", f.Host.Prefs.GetInt("Shop", 0) + 1), text: "Shop");
+        var hidden = UiBuilder.Button(menu, "Hidden", UiAnchor.TopLeft, new Vector2(10, 200), new Vector2(160, 60), null,
+                                      () => f.Host.Prefs.SetInt("Hidden", 1), text: "Secret");
+        hidden.Entity.SetActive(false);
+        UiBuilder.Label(menu, "Motto", "Hold the\nwall", UiAnchor.Bottom, Vector2.Zero, new Vector2(300, 60));
+        f.Frames(1);
+        return f;
+    }
+
+    [Fact]
+    public void ClickTextPressesTheFirstLiveButtonReadingTheLabel()
+    {
+        var f = MenuWithLabelledButtons();
+        var runner = Run(f, """
+            click-text Shop
+            expect-pref Shop 1
+            click-text Play
+            expect-pref Played 1
+            expect-visible Tarnhold
+            expect-visible Hold the wall
+            """);
+        Assert.True(runner.Status == ScriptStatus.Finished, runner.FailureMessage);
+        Assert.False(f.Host.Prefs.HasKey("LockedShop"));
+        Assert.False(f.Host.Prefs.HasKey("Hidden"));
+    }
+
+    [Theory]
+    [InlineData("click-text Secret", "no button reading 'Secret'", "'Play'")]
+    [InlineData("click-text Tarnhold", "no button reading 'Tarnhold'", "'Shop'")]
+    [InlineData("expect-visible Secret", "expected 'Secret' on screen", "'Tarnhold'")]
+    public void TextCommandsThatFindNothingNameWhatWasOnScreen(string line, string why, string listed)
+    {
+        var f = MenuWithLabelledButtons();
+        var runner = Run(f, line);
+        Assert.Equal(ScriptStatus.Failed, runner.Status);
+        Assert.Contains(why, runner.FailureMessage);
+        Assert.Contains(listed, runner.FailureMessage);
+        Assert.DoesNotContain("'Secret'", runner.FailureMessage!.Replace("reading 'Secret'", "").Replace("expected 'Secret'", ""));
+    }
+
+    [Fact]
+    public void ClickTextReadsTheLabelInTheCurrentLanguage()
+    {
+        var f = MenuWithWidgets();
+        var loc = new Localization(new Dictionary<string, string> { ["menu.quit"] = "Quit" },
+                                   new Dictionary<string, string> { ["menu.quit"] = "Sair" }, Localization.Portuguese);
+        f.Host.GetSystem<UiSystem>()!.Localization = loc;
+        var menu = f.Host.Scenes.ActiveScene.Find("Canvas/Menu")!;
+        UiBuilder.Button(menu, "Quit", UiAnchor.Left, new Vector2(10, 0), new Vector2(160, 60), null,
+                                    () => f.Host.Prefs.SetInt("Quit", 1), key: "menu.quit");
+        f.Frames(1);
+        var runner = Run(f, "click-text Sair\nexpect-pref Quit 1");
+        Assert.True(runner.Status == ScriptStatus.Finished, runner.FailureMessage);
+        Assert.Equal(ScriptStatus.Failed, Run(f, "click-text Quit").Status);
+    }
+
+    [Theory]
+    [InlineData("click-text", "needs the label")]
+    [InlineData("expect-visible", "needs a text")]
+    public void TextCommandsWithoutTheirTextAreRefused(string line, string why)
+    {
+        var ex = Assert.Throws<UsageException>(() => ScriptParser.Parse(line));
+        Assert.Contains(why, ex.Message);
+    }
 }

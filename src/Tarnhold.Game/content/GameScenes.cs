@@ -18,6 +18,7 @@ public static class GameScenes
         host.Scenes.Register(Logo, BuildLogo);
         host.Scenes.Register(Menu, MenuScene.Build);
         RegisterRoster(host);
+        Levels.LevelTableLoader.Install(host);
         Battle.BattleSceneBuilder.Register(host);
     }
 

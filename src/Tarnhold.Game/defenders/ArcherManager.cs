@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Game.Battle;
@@ -15,7 +14,8 @@ namespace Tarnhold.Game.Defenders;
 /// </summary>
 public sealed partial class ArcherManager : Behaviour, IListener
 {
-    public static ArcherManager? Instance;
+    /// <summary>The ArcherManager of the running game (each game host has its own), or null.</summary>
+    public static ArcherManager? Instance { get => HostInstance<ArcherManager>.Get(); set => HostInstance<ArcherManager>.Set(value); }
 
     public int defaultArchers = 2;
     public int defaultCannon;
@@ -55,7 +55,8 @@ public sealed partial class ArcherManager : Behaviour, IListener
     {
         Instance = this;
         nameLevel = Host.Scenes.ActiveScene.Name;
-        currentLevel = int.TryParse(nameLevel, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
+        currentLevel = BattleLevels.LevelOf(nameLevel);
+        Rules = BattleLevels.Current.For(currentLevel);
         PrepareBattle();
     }
 

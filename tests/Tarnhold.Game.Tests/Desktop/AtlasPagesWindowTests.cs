@@ -9,6 +9,7 @@ using Tarnhold.Rendering;
 namespace Tarnhold.Game.Tests.Desktop;
 
 /// <summary>Art that spills over several atlas pages: each page is its own texture and every sprite is drawn from its own.</summary>
+[Collection(WindowCollection.Name)]
 public class AtlasPagesWindowTests
 {
     private const string Red = "#e64545", Blue = "#3d8fd8", Green = "#6cc24a";

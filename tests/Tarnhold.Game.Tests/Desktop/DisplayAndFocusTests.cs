@@ -3,6 +3,7 @@ using Tarnhold.Platform;
 namespace Tarnhold.Game.Tests.Desktop;
 
 /// <summary>Deciding whether a window can open, and when a window's game pauses.</summary>
+[Collection(WindowCollection.Name)]
 public class DisplayAndFocusTests
 {
     private static T WithDisplay<T>(string? value, Func<T> run)

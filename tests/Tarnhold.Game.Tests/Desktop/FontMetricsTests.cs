@@ -6,6 +6,7 @@ using Tarnhold.Rendering;
 namespace Tarnhold.Game.Tests.Desktop;
 
 /// <summary>The bundled fonts measured without a window: the widths the UI wraps by are the widths drawn.</summary>
+[Collection(WindowCollection.Name)]
 public class FontMetricsTests
 {
     public static TheoryData<FontFace, string, int> Texts => new()

@@ -6,6 +6,7 @@ using Tarnhold.Platform;
 namespace Tarnhold.Game.Tests.Desktop;
 
 /// <summary>Raylib's own log through the game's: only its errors are printed, as the game's warnings.</summary>
+[Collection(WindowCollection.Name)]
 public class RaylibLogTests
 {
     [Fact]

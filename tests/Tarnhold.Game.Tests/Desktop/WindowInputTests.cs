@@ -14,6 +14,7 @@ namespace Tarnhold.Game.Tests.Desktop;
 /// widget under them, text and pastes reach a focused field, Escape is the back key and never closes
 /// the window. Skipped without a display or without xdotool.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowInputTests
 {
     private static bool HasXdotool() =>

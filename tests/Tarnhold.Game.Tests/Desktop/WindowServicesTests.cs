@@ -7,6 +7,7 @@ using Tarnhold.Rendering;
 namespace Tarnhold.Game.Tests.Desktop;
 
 /// <summary>What a windowed run puts in and takes out around its window: the system clipboard and the remembered window size.</summary>
+[Collection(WindowCollection.Name)]
 public class WindowServicesTests
 {
     private const string NoDisplay = "no display to open a window on (run under xvfb-run)";

@@ -13,6 +13,7 @@ namespace Tarnhold.Game.Tests.Desktop;
 /// screenshots at exact paths and the letterbox between window and reference pixels. Without a
 /// display each test is skipped with the reason.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class WindowTests
 {
     private const string NoDisplay = "no display to open a window on (run under xvfb-run)";

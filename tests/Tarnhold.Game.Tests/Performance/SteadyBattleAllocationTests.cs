@@ -8,6 +8,7 @@ namespace Tarnhold.Game.Tests.Performance;
 /// A crowd of roster enemies striking the fortress under a standing volley of arrows, the
 /// benchmark's scene at a test's size: once warmed up, a frame allocates nothing.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public class SteadyBattleAllocationTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Tarnhold.Platform;
 namespace Tarnhold.Game.Tests.Platform;
 
 /// <summary>The stand-ins as a launch of the program sets them up from settings.json.</summary>
+[Collection(WindowCollection.Name)]
 public class DesktopPlatformTests
 {
     private static GameSession Session(TempFolder dir, string? settingsJson = null, bool windowed = false)

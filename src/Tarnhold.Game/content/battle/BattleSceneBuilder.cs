@@ -31,15 +31,16 @@ public static class BattleSceneBuilder
         LevelTable table;
         try
         {
-            table = LoadTable(host, number);
+            table = LevelTableLoader.Load(number, host.Resources.Contains);
         }
-        catch (LevelDataException ex)
+        catch (GameDataException ex)
         {
             host.Log.Warn(ex.Message);
             LevelErrorScreen.Build(s, ex.Message);
             return;
         }
 
+        BattleLevels.Current.Remember(table.Rules!);
         GameScenes.AddSceneBasics(s);
         var camera = host.MainCamera ?? s.Find("Main Camera")?.GetComponent<Camera2D>();
         if (camera != null)
@@ -118,22 +119,6 @@ public static class BattleSceneBuilder
             return (set.IceFX, set.PoisonedFX);
         },
     };
-
-    public static LevelTable LoadTable(EngineHost host, int number)
-    {
-        string relative = BattleCatalog.LevelFile(number);
-        string path = Path.Combine(GameAssets.Levels, relative);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDataException($"{relative}: cannot be read ({ex.Message})");
-        }
-        return LevelTableLoader.Parse(json, relative, host.Resources.Contains);
-    }
 
     /// <summary>Looks straight down through the physics world for the ground.</summary>
     private sealed class PhysicsGround : IGroundProbe

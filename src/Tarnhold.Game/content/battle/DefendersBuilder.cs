@@ -67,6 +67,7 @@ public static class DefendersBuilder
 
         var root = s.CreateEntity("ArcherManager");
         var manager = root.AddComponent<ArcherManager>();
+        manager.weaponUnlockAfterLevel = (int[])stats.WeaponUnlockAfterLevel.Clone();
         root.AddComponent<ArrowRecycler>();
 
         var rig = ArcherRig.Build();

@@ -35,4 +35,6 @@ public sealed class DefenderStats
     [JsonPropertyName("archer")] public UnitStats Archer { get; set; } = new();
     [JsonPropertyName("cannon")] public UnitStats Cannon { get; set; } = new() { ShootRate = 1.2f, DamageMin = 60f, DamageMax = 90f };
     [JsonPropertyName("weapon")] public UnitStats Weapon { get; set; } = new() { ShootRate = 1.5f, DamageMin = 40f, DamageMax = 60f };
+    /// <summary>After which level (played or passed) each automatic weapon joins, in weapon order.</summary>
+    [JsonPropertyName("weaponUnlockAfterLevel")] public int[] WeaponUnlockAfterLevel { get; set; } = Array.Empty<int>();
 }

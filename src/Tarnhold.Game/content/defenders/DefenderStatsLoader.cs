@@ -33,6 +33,11 @@ public static class DefenderStatsLoader
         Check(stats.Archer, source, "archer");
         Check(stats.Cannon, source, "cannon");
         Check(stats.Weapon, source, "weapon");
+        var unlock = stats.WeaponUnlockAfterLevel;
+        if (unlock == null || unlock.Length != 4) throw new InvalidDataException($"{source}: weaponUnlockAfterLevel must give one level for each of the 4 weapons");
+        for (int i = 0; i < unlock.Length; i++)
+            if (unlock[i] < 0 || (i > 0 && unlock[i] < unlock[i - 1]))
+                throw new InvalidDataException($"{source}: weaponUnlockAfterLevel[{i}] must be 0 or more and not below the weapon before");
         return stats;
     }
 

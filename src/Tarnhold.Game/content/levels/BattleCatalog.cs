@@ -1,11 +1,9 @@
 using System.Globalization;
+using Tarnhold.Game.Common;
 
-namespace Tarnhold.Game.Content.Battle;
+namespace Tarnhold.Game.Content.Levels;
 
-/// <summary>The kinds of battle, each with its own scene numbers.</summary>
-public enum BattleKind { Story, Epic, Legendary, Discovered, Challenge, Premium, LevelSwitch, HiddenChallenge }
-
-/// <summary>Every battle scene of the game: its number, kind and level file.</summary>
+/// <summary>Every battle scene of the game: its number, kind and level file. The one place that knows the numbers.</summary>
 public static class BattleCatalog
 {
     public static IEnumerable<int> AllNumbers
@@ -24,6 +22,15 @@ public static class BattleCatalog
         }
     }
 
+    public static bool IsListed(int n) => n switch
+    {
+        >= 1 and <= 170 => true,
+        >= 501 and <= 521 => n % 2 == 1,
+        701 or 703 or 899 or 903 or 905 => true,
+        >= 705 and <= 715 => n % 2 == 1,
+        _ => false,
+    };
+
     public static BattleKind KindOf(int n) => n switch
     {
         >= 1 and <= 170 => BattleKind.Story,
@@ -33,7 +40,8 @@ public static class BattleCatalog
         >= 705 and <= 715 => BattleKind.Challenge,
         899 => BattleKind.Premium,
         903 => BattleKind.LevelSwitch,
-        _ => BattleKind.HiddenChallenge,
+        905 => BattleKind.HiddenChallenge,
+        _ => BattleKind.Unlisted,
     };
 
     /// <summary>The level file of a battle, relative to the levels folder.</summary>
