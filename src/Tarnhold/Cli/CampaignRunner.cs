@@ -110,7 +110,6 @@ public static class CampaignRunner
             host.Tick(HeadlessRunner.FrameSeconds);
         var report = BattleReport.Read(host);
         float max = TheFortrest.Instance?.maxHealth ?? 0f;
-        GameStatics.ResetAll();
         return new CampaignBattle(level, attempt, report.Outcome, report.Health, max, store.GetInt("Coins"), bought, report.Time);
     }
 

@@ -14,18 +14,8 @@ namespace Tarnhold.Game.Progress.Shop;
 /// </summary>
 public sealed class GameMode : Behaviour
 {
-    private sealed class Slot { public GameMode? Live; }
-
     /// <summary>The live instance of the running game, or null.</summary>
-    public static GameMode? Instance
-    {
-        get
-        {
-            if (!EngineHost.HasCurrent) return null;
-            var live = EngineHost.Current.Services.Get<Slot>()?.Live;
-            return live != null && !live.Entity.IsDestroyed ? live : null;
-        }
-    }
+    public static GameMode? Instance => HostInstance<GameMode>.Get() is { Entity.IsDestroyed: false } live ? live : null;
 
     public int upgradeLongShootrice = 1000;
     public int upgradeArcherPrice = 1000;
@@ -123,16 +113,14 @@ public sealed class GameMode : Behaviour
 
     protected override void Awake()
     {
-        var slot = Host.Services.Get<Slot>();
-        if (slot == null) { slot = new Slot(); Host.Services.Set(slot); }
-        if (slot.Live != null && slot.Live != this && !slot.Live.Entity.IsDestroyed)
+        if (Instance is { } live && live != this)
         {
             // The game already has its keeper (a scene holding one was loaded again): this copy goes.
             _duplicate = true;
             Host.Destroy(Entity);
             return;
         }
-        slot.Live = this;
+        HostInstance<GameMode>.Set(this);
         Host.Scenes.DontDestroyOnLoad(Entity);
     }
 
@@ -225,7 +213,6 @@ public sealed class GameMode : Behaviour
             _videos.Rewarded -= OnRewarded;
             _videos.Closed -= OnClosed;
         }
-        var slot = Host.Services.Get<Slot>();
-        if (slot?.Live == this) slot.Live = null;
+        if (HostInstance<GameMode>.Get() == this) HostInstance<GameMode>.Set(null);
     }
 }

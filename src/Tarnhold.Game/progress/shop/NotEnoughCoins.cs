@@ -1,4 +1,5 @@
 using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Services;
 
 namespace Tarnhold.Game.Progress.Shop;
@@ -11,8 +12,6 @@ namespace Tarnhold.Game.Progress.Shop;
 /// </summary>
 public sealed class NotEnoughCoins : Behaviour
 {
-    private sealed class Slot { public NotEnoughCoins? Live; }
-
     public Entity? Panel;
     /// <summary>The short message shown when no video can be offered.</summary>
     public Entity? message;
@@ -22,15 +21,7 @@ public sealed class NotEnoughCoins : Behaviour
     private int _closedOnFrame = -1;
 
     /// <summary>The live panel of the running game, or null: callers check before use.</summary>
-    public static NotEnoughCoins? Instance
-    {
-        get
-        {
-            if (!EngineHost.HasCurrent) return null;
-            var live = EngineHost.Current.Services.Get<Slot>()?.Live;
-            return live != null && !live.Entity.IsDestroyed ? live : null;
-        }
-    }
+    public static NotEnoughCoins? Instance => HostInstance<NotEnoughCoins>.Get() is { Entity.IsDestroyed: false } live ? live : null;
 
     public bool IsShown => Panel is { ActiveSelf: true };
     public bool IsMessageShown => message is { ActiveSelf: true };
@@ -48,9 +39,7 @@ public sealed class NotEnoughCoins : Behaviour
 
     protected override void Awake()
     {
-        var slot = Host.Services.Get<Slot>();
-        if (slot == null) { slot = new Slot(); Host.Services.Set(slot); }
-        slot.Live = this;
+        HostInstance<NotEnoughCoins>.Set(this);
     }
 
     protected override void Start()
@@ -94,7 +83,6 @@ public sealed class NotEnoughCoins : Behaviour
 
     protected override void OnDestroy()
     {
-        var slot = Host.Services.Get<Slot>();
-        if (slot?.Live == this) slot.Live = null;
+        if (HostInstance<NotEnoughCoins>.Get() == this) HostInstance<NotEnoughCoins>.Set(null);
     }
 }
