@@ -17,6 +17,8 @@ public static class GameScenes
     {
         host.Scenes.Register(Logo, BuildLogo);
         host.Scenes.Register(Menu, MenuScene.Build);
+        host.Scenes.Register(MiniGames.MemorySceneBuilder.SceneName, MiniGames.MemorySceneBuilder.Build);
+        host.Scenes.Register(MiniGames.PuzzleSceneBuilder.SceneName, MiniGames.PuzzleSceneBuilder.Build);
         RegisterRoster(host);
         Levels.LevelTableLoader.Install(host);
         Battle.BattleSceneBuilder.Register(host);

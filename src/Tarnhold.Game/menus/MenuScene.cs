@@ -46,6 +46,11 @@ public static class MenuScene
         }
         UI.Button(canvas, "Play", UiAnchor.Bottom, new Vector2(170f, -36f), new Vector2(320f, 96f), BattleArt.ButtonGreen,
                   menu.PlayNext, key: "menu.play", fontSize: 44f, pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
+        // The mini-games, until the main menu gives them their own places.
+        UI.Button(canvas, "Memory", UiAnchor.BottomLeft, new Vector2(24f, -108f), new Vector2(230f, 72f), BattleArt.ButtonBlue,
+                  menu.OpenMemoryGame, key: "menu.memory", fontSize: 30f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
+        UI.Button(canvas, "Puzzle", UiAnchor.BottomLeft, new Vector2(24f, -24f), new Vector2(230f, 72f), BattleArt.ButtonBlue,
+                  menu.OpenPuzzle, key: "menu.puzzle", fontSize: 30f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
         UI.Button(canvas, "Quit", UiAnchor.BottomRight, new Vector2(-24f, -24f), new Vector2(84f, 84f), BattleArt.IconClose, menu.Quit);
         MenuShop.Build(s, canvas);
         menu.map = panel;
@@ -98,6 +103,19 @@ public sealed class StoryMenu : Behaviour
         BattleEntry.Enter(level, ShootingMode.Stored);
         BlackScreenUI.instance?.Show(0.3f);
         Invoke(() => Host.Scenes.LoadSceneAsync(level.ToString(CultureInfo.InvariantCulture)), 0.3f);
+    }
+
+    public void OpenMemoryGame() => Open(Content.MiniGames.MemorySceneBuilder.SceneName);
+
+    public void OpenPuzzle() => Open(Content.MiniGames.PuzzleSceneBuilder.SceneName);
+
+    private void Open(string scene)
+    {
+        if (_leaving) return;
+        _leaving = true;
+        Services.SoundManager.ClickBut();
+        BlackScreenUI.instance?.Show(0.3f);
+        Invoke(() => Host.Scenes.LoadSceneAsync(scene), 0.3f);
     }
 
     public void Quit() => Host.Quit();
