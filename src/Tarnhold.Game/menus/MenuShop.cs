@@ -18,11 +18,11 @@ public static class MenuShop
 {
     public static void Build(Scene s, Entity canvas)
     {
-        var button = UI.Button(canvas, "Shop", UiAnchor.BottomLeft, new Vector2(28f, -30f), new Vector2(250f, 92f), BattleArt.ButtonBlue,
-                               key: "menu.shop", fontSize: 40f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
+        var button = UI.Button(canvas, "Shop", UiAnchor.BottomLeft, new Vector2(24f, -192f), new Vector2(230f, 72f), BattleArt.ButtonBlue,
+                               key: "menu.shop", fontSize: 30f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
         var label = button.Entity.Find("Text")!.GetComponent<RectTransform>()!;
-        label.Set(UiAnchor.Stretch, new Vector2(30f, -2f), new Vector2(-80f, -8f));
-        UI.Image(button.Entity, "Icon", BattleArt.IconShop, UiAnchor.Left, new Vector2(12f, -3f), new Vector2(64f, 64f), preserveAspect: true);
+        label.Set(UiAnchor.Stretch, new Vector2(24f, -2f), new Vector2(-70f, -8f));
+        UI.Image(button.Entity, "Icon", BattleArt.IconShop, UiAnchor.Left, new Vector2(10f, -3f), new Vector2(52f, 52f), preserveAspect: true);
 
         ShopCatalog catalog;
         try
