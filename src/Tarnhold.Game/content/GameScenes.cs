@@ -1,6 +1,7 @@
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Game.Common;
+using Tarnhold.Game.Content.Menus;
 using Tarnhold.Game.Menus;
 using Tarnhold.Game.Progress;
 using Tarnhold.Game.Services;

@@ -33,7 +33,8 @@ public sealed partial class ArcherManager : Behaviour, IListener
     public float lastTimeShootNormal;
     public float lastTimeShootAuto;
 
-    private Action? _victoryHook, _failHook;
+    private Action? _victoryHook, _failHook, _tapHook;
+    private Func<bool>? _aimHook;
 
     protected override void Awake()
     {
@@ -42,6 +43,10 @@ public sealed partial class ArcherManager : Behaviour, IListener
         _failHook = MyFailAnimArchers;
         BattleHooks.VictoryAnimArchers = _victoryHook;
         BattleHooks.FailAnimArchers = _failHook;
+        _tapHook = ShootToMenu;
+        _aimHook = () => is25Idle;
+        BattleHooks.ShootAtTap = _tapHook;
+        BattleHooks.PlayerAimsArchers = _aimHook;
     }
 
     protected override void OnDestroy()
@@ -49,6 +54,8 @@ public sealed partial class ArcherManager : Behaviour, IListener
         if (Instance == this) Instance = null;
         if (BattleHooks.VictoryAnimArchers == _victoryHook) BattleHooks.VictoryAnimArchers = null;
         if (BattleHooks.FailAnimArchers == _failHook) BattleHooks.FailAnimArchers = null;
+        if (BattleHooks.ShootAtTap == _tapHook) BattleHooks.ShootAtTap = null;
+        if (BattleHooks.PlayerAimsArchers == _aimHook) BattleHooks.PlayerAimsArchers = null;
     }
 
     protected override void Start()
