@@ -2,7 +2,6 @@ using System.Globalization;
 using Tarnhold.Engine;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Common;
-using Tarnhold.Game.Progress.Shop;
 
 namespace Tarnhold.Game.Services;
 
@@ -30,8 +29,8 @@ public sealed class RewardAds : Behaviour
 
     protected override void Update()
     {
-        var gm = GameMode.Instance;
-        isLoadAds = isAndroidDevice && gm != null && gm.IsVideoLoaded;
+        var offer = HostInstance<IRewardedVideoOffer>.Get();
+        isLoadAds = isAndroidDevice && offer != null && offer.IsVideoLoaded;
         but?.SetActive(isLoadAds);
         if (rewardedTxt == null) return;
         if (!isLoadAds)
@@ -43,7 +42,7 @@ public sealed class RewardAds : Behaviour
             return;
         }
         // The label and the payout read the same number.
-        int reward = gm!.watchVideoAdRewarded;
+        int reward = offer!.RewardCoins;
         if (reward != _labelledReward)
         {
             _labelledReward = reward;

@@ -1,6 +1,5 @@
 using Tarnhold.Engine;
 using Tarnhold.Game.Common;
-using Tarnhold.Game.Progress.Shop;
 
 namespace Tarnhold.Game.Services;
 

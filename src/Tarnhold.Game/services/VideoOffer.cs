@@ -1,16 +1,16 @@
-using Tarnhold.Game.Progress.Shop;
+using Tarnhold.Game.Common;
 
 namespace Tarnhold.Game.Services;
 
 /// <summary>What every video button does when pressed.</summary>
 public static class VideoOffer
 {
-    /// <summary>Shows the loaded video (if one is) and closes the not-enough-coins panel if it is open. The reward comes later.</summary>
+    /// <summary>Shows the loaded video (if one is) and closes the panel that offered it. The reward comes later.</summary>
     public static bool Watch()
     {
-        if (GameMode.Instance is not { IsVideoLoaded: true } gm) return false;
-        bool shown = gm.ShowRewardBasedVideo();
-        NotEnoughCoins.Instance?.Close();
+        if (HostInstance<IRewardedVideoOffer>.Get() is not { IsVideoLoaded: true } offer) return false;
+        bool shown = offer.ShowVideo();
+        HostInstance<IVideoOfferPanel>.Get()?.CloseOffer();
         return shown;
     }
 }

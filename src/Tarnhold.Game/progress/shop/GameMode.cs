@@ -1,6 +1,5 @@
 using Tarnhold.Engine;
 using Tarnhold.Game.Common;
-using Tarnhold.Game.Content.Shop;
 using Tarnhold.Game.Services;
 
 namespace Tarnhold.Game.Progress.Shop;
@@ -12,7 +11,7 @@ namespace Tarnhold.Game.Progress.Shop;
 /// video never pays twice. The video service's events only note what happened; the payout, its
 /// sound and its analytics event run in the next frame's update, on the game's own loop.
 /// </summary>
-public sealed class GameMode : Behaviour
+public sealed class GameMode : Behaviour, IRewardedVideoOffer
 {
     /// <summary>The live instance of the running game, or null.</summary>
     public static GameMode? Instance => HostInstance<GameMode>.Get() is { Entity.IsDestroyed: false } live ? live : null;
@@ -49,29 +48,8 @@ public sealed class GameMode : Behaviour
 
     public VideoRetry Retry => _retry;
 
-    /// <summary>Takes every price, the reward and the frame rate from the shop's data.</summary>
-    public void ApplyCatalog(ShopCatalog c)
-    {
-        upgradeLongShootrice = c.UpgradePrice(UpgradeType.LongShoot, 0);
-        upgradeArcherPrice = c.UpgradePrice(UpgradeType.Archers, 0);
-        upgradeFortressPrice = c.UpgradePrice(UpgradeType.Fortress, 0);
-        upgradeCannonPrice = c.UpgradePrice(UpgradeType.Cannon, 0);
-        foreach (var t in Enum.GetValues<UpgradeType>()) upgradeLevelPrices[(int)t] = c.Upgrade(t).Prices;
-        doubleArrowPrice = c.Boost(BoostType.DoubleArrow).Price;
-        tripleArrowPrice = c.Boost(BoostType.TripleArrow).Price;
-        poisonArrowPrice = c.Boost(BoostType.Posion).Price;
-        freezeArrowPrice = c.Boost(BoostType.Freeze).Price;
-        specialFirePrice = c.Special(SpecialType.Fire);
-        specialShieldPrice = c.Special(SpecialType.Shield);
-        specialSlowPrice = c.Special(SpecialType.Slow);
-        specialDamagePrice = c.Special(SpecialType.Damage);
-        epicFireWeaponPrice = c.Epic(EpicType.FireSuperWeapon);
-        epicLightningWeaponPrice = c.Epic(EpicType.LightningSuperWeapon);
-        epicPoisonCloudPrice = c.Epic(EpicType.PoisonCloud);
-        isIncreasesFirePrice = c.Epic(EpicType.isIncreasesFirePriceEquipped);
-        watchVideoAdRewarded = c.VideoReward;
-        setFPS = c.FrameRate;
-    }
+    int IRewardedVideoOffer.RewardCoins => watchVideoAdRewarded;
+    bool IRewardedVideoOffer.ShowVideo() => ShowRewardBasedVideo();
 
     /// <summary>The price of the next level of an upgrade that has <paramref name="level"/> levels; 0 past the last listed level.</summary>
     public int UpgradePrice(UpgradeType t, int level)
@@ -121,6 +99,7 @@ public sealed class GameMode : Behaviour
             return;
         }
         HostInstance<GameMode>.Set(this);
+        HostInstance<IRewardedVideoOffer>.Set(this);
         Host.Scenes.DontDestroyOnLoad(Entity);
     }
 
@@ -214,5 +193,6 @@ public sealed class GameMode : Behaviour
             _videos.Closed -= OnClosed;
         }
         if (HostInstance<GameMode>.Get() == this) HostInstance<GameMode>.Set(null);
+        if (HostInstance<IRewardedVideoOffer>.Get() == this) HostInstance<IRewardedVideoOffer>.Set(null);
     }
 }

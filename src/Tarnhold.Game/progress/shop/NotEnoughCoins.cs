@@ -10,7 +10,7 @@ namespace Tarnhold.Game.Progress.Shop;
 /// that goes by itself. The instance is published while its entity lives and cleared when it goes,
 /// so later scenes never reach a destroyed panel.
 /// </summary>
-public sealed class NotEnoughCoins : Behaviour
+public sealed class NotEnoughCoins : Behaviour, IVideoOfferPanel
 {
     public Entity? Panel;
     /// <summary>The short message shown when no video can be offered.</summary>
@@ -40,6 +40,7 @@ public sealed class NotEnoughCoins : Behaviour
     protected override void Awake()
     {
         HostInstance<NotEnoughCoins>.Set(this);
+        HostInstance<IVideoOfferPanel>.Set(this);
     }
 
     protected override void Start()
@@ -76,6 +77,8 @@ public sealed class NotEnoughCoins : Behaviour
         _messageLeft = messageSeconds;
     }
 
+    void IVideoOfferPanel.CloseOffer() => Close();
+
     public void Close()
     {
         if (IsShown) Panel!.SetActive(false);
@@ -84,5 +87,6 @@ public sealed class NotEnoughCoins : Behaviour
     protected override void OnDestroy()
     {
         if (HostInstance<NotEnoughCoins>.Get() == this) HostInstance<NotEnoughCoins>.Set(null);
+        if (HostInstance<IVideoOfferPanel>.Get() == this) HostInstance<IVideoOfferPanel>.Set(null);
     }
 }

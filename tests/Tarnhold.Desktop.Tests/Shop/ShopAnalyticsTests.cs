@@ -1,10 +1,10 @@
 using System.Text.Json;
 using Tarnhold.Engine;
 using Tarnhold.Game.Common;
-using Tarnhold.Game.Tests.Platform;
 using Tarnhold.Platform;
+using Tarnhold.Game.Tests.Shop;
 
-namespace Tarnhold.Game.Tests.Shop;
+namespace Tarnhold.Desktop.Tests.Shop;
 
 /// <summary>What the shop reports to the analytics log.</summary>
 public class ShopAnalyticsTests

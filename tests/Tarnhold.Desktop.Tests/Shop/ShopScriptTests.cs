@@ -4,8 +4,9 @@ using Tarnhold.Engine;
 using Tarnhold.Game.Content;
 using Tarnhold.Game.Content.Shop;
 using Tarnhold.Game.Progress.Shop;
+using Tarnhold.Game.Tests.Shop;
 
-namespace Tarnhold.Game.Tests.Shop;
+namespace Tarnhold.Desktop.Tests.Shop;
 
 /// <summary>The shop played through the program as a player would, and what survives the program's end and a kill.</summary>
 public class ShopScriptTests
@@ -37,7 +38,7 @@ public class ShopScriptTests
     [Fact]
     public void TheScriptBuysFromTheMenuAndTheStoreKeepsItAfterTheProgramEnds()
     {
-        var dir = ProgramTests.TempDir();
+        var dir = TempFolder.NewPath();
         var (code, stdout, stderr) = ProgramTests.RunProgram(Start.Concat(new[] { "--headless", "--data-dir", dir, "--script", Script }).ToArray());
         Assert.True(code == 0, stderr);
         Assert.Contains($"coins={CoinsLeft()}", stdout);
@@ -50,7 +51,7 @@ public class ShopScriptTests
     [Fact]
     public void APurchaseSurvivesTheProgramBeingKilledRightAfterIt()
     {
-        var dir = ProgramTests.TempDir();
+        var dir = TempFolder.NewPath();
         // The same purchases, then the program idles in the shop until it is killed.
         string script = Path.Combine(dir, "buy-and-stay.script");
         File.WriteAllText(script, File.ReadAllText(Script).Replace("key Escape", "wait 100000"));

@@ -8,7 +8,7 @@ using Tarnhold.Game.Content.Battle;
 using Tarnhold.Game.Content.Shop;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
-namespace Tarnhold.Game.Menus;
+namespace Tarnhold.Game.Content.Menus;
 
 /// <summary>
 /// The menu's way into the shop: the Shop button and the shop over the menu, with the game's
