@@ -25,7 +25,7 @@ public sealed partial class Player_Archer
             var found = TargetWatch.FindNearest(Transform.Position, WatchRadius, _overlaps);
             if (found == null) continue;
             target = found;
-            float lift = TargetAimOffsets.ForArcher(found.Entity.Name);
+            float lift = TargetAimOffsets.ForArcher(found);
 
             while (found.currentHealth > 0)
             {

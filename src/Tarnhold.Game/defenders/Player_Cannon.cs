@@ -106,7 +106,7 @@ public sealed class Player_Cannon : Behaviour
             var found = TargetWatch.FindNearest(Transform.Position, WatchRadius, _overlaps);
             if (found == null) continue;
             target = found;
-            float lift = TargetAimOffsets.ForCannon(found.Entity.Name);
+            float lift = TargetAimOffsets.ForCannon(found);
             while (found.currentHealth > 0)
             {
                 var p = found.Transform.Position;

@@ -28,10 +28,16 @@ public static class BattleSceneBuilder
     public static void Build(Scene s, int number)
     {
         var host = s.Host;
+        if (RefusedGameData.First(host) is { } refused)
+        {
+            LevelErrorScreen.Build(s, refused.Message);
+            return;
+        }
         LevelTable table;
         try
         {
             table = LevelTableLoader.Load(number, host.Resources.Contains);
+            Defenders.ProjectileKindsLoader.ForHost(host);
         }
         catch (GameDataException ex)
         {
