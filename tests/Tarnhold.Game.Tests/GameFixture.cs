@@ -15,7 +15,6 @@ internal sealed class GameFixture
 
     public GameFixture(int seed = 1)
     {
-        GameStatics.ResetAll();
         Store = new MemoryPrefsStore();
         Audio = new NullAudioBackend();
         Host = new EngineHost(Store, Audio, seed);

@@ -236,16 +236,16 @@ internal sealed class ContactTracker
                 var r = new Collider2DRef(other);
                 switch (e.What)
                 {
-                    case Kind.Enter: b.OnTriggerEnter2D(r); break;
-                    case Kind.Stay: b.OnTriggerStay2D(r); break;
-                    default: b.OnTriggerExit2D(r); break;
+                    case Kind.Enter: b.RaiseTriggerEnter2D(r); break;
+                    case Kind.Stay: b.RaiseTriggerStay2D(r); break;
+                    default: b.RaiseTriggerExit2D(r); break;
                 }
             }
             else
             {
                 var info = new Collision2DInfo(other, e.Point, normal, rel) { Collider = self };
-                if (e.What == Kind.Enter) b.OnCollisionEnter2D(info);
-                else if (e.What == Kind.Exit) b.OnCollisionExit2D(info);
+                if (e.What == Kind.Enter) b.RaiseCollisionEnter2D(info);
+                else if (e.What == Kind.Exit) b.RaiseCollisionExit2D(info);
             }
             probe?.Charge("contact", b.GetType(), mark);
         }

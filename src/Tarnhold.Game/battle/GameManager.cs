@@ -12,7 +12,8 @@ namespace Tarnhold.Game.Battle;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    public static GameManager? Instance;
+    /// <summary>The GameManager of the running game (each game host has its own), or null.</summary>
+    public static GameManager? Instance { get => HostInstance<GameManager>.Get(); set => HostInstance<GameManager>.Set(value); }
 
     public GameState State { get; set; } = GameState.Menu;
     public List<IListener> listeners = new();

@@ -22,7 +22,8 @@ public sealed class TheFortrest : Behaviour, ICanTakeDamage
     public bool shakeY;
     public Vector2 startingPos;
     public Coroutine? ShakeCoDo;
-    public static TheFortrest? Instance;
+    /// <summary>The TheFortrest of the running game (each game host has its own), or null.</summary>
+    public static TheFortrest? Instance { get => HostInstance<TheFortrest>.Get(); set => HostInstance<TheFortrest>.Set(value); }
     public bool isSetLifeInUpdate = true;
 
     protected override void Awake()

@@ -1,6 +1,7 @@
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Game.Common;
+using Tarnhold.Game.Content.Menus;
 using Tarnhold.Game.Menus;
 using Tarnhold.Game.Progress;
 using Tarnhold.Game.Services;
@@ -17,6 +18,8 @@ public static class GameScenes
     {
         host.Scenes.Register(Logo, BuildLogo);
         host.Scenes.Register(Menu, MenuScene.Build);
+        host.Scenes.Register(MiniGames.MemorySceneBuilder.SceneName, MiniGames.MemorySceneBuilder.Build);
+        host.Scenes.Register(MiniGames.PuzzleSceneBuilder.SceneName, MiniGames.PuzzleSceneBuilder.Build);
         RegisterRoster(host);
         Levels.LevelTableLoader.Install(host);
         Battle.BattleSceneBuilder.Register(host);

@@ -15,7 +15,8 @@ namespace Tarnhold.Game.Defenders;
 /// </summary>
 public sealed partial class ArcherManager : Behaviour, IListener
 {
-    public static ArcherManager? Instance;
+    /// <summary>The ArcherManager of the running game (each game host has its own), or null.</summary>
+    public static ArcherManager? Instance { get => HostInstance<ArcherManager>.Get(); set => HostInstance<ArcherManager>.Set(value); }
 
     public int defaultArchers = 2;
     public int defaultCannon;
@@ -41,7 +42,8 @@ public sealed partial class ArcherManager : Behaviour, IListener
     /// <summary>What the battle being played allows and pays, from its level file.</summary>
     public BattleRules Rules { get; private set; } = BattleRules.Unlisted(0, BattleMusic.Enemy1);
 
-    private Action? _victoryHook, _failHook;
+    private Action? _victoryHook, _failHook, _tapHook;
+    private Func<bool>? _aimHook;
     private BattleSetup? _setup;
     private ShotClocks? _clocks;
     private BoosterGauges? _boosters;
@@ -75,6 +77,10 @@ public sealed partial class ArcherManager : Behaviour, IListener
         _failHook = MyFailAnimArchers;
         BattleHooks.VictoryAnimArchers = _victoryHook;
         BattleHooks.FailAnimArchers = _failHook;
+        _tapHook = ShootToMenu;
+        _aimHook = () => is25Idle;
+        BattleHooks.ShootAtTap = _tapHook;
+        BattleHooks.PlayerAimsArchers = _aimHook;
     }
 
     protected override void OnDestroy()
@@ -82,6 +88,8 @@ public sealed partial class ArcherManager : Behaviour, IListener
         if (Instance == this) Instance = null;
         if (BattleHooks.VictoryAnimArchers == _victoryHook) BattleHooks.VictoryAnimArchers = null;
         if (BattleHooks.FailAnimArchers == _failHook) BattleHooks.FailAnimArchers = null;
+        if (BattleHooks.ShootAtTap == _tapHook) BattleHooks.ShootAtTap = null;
+        if (BattleHooks.PlayerAimsArchers == _aimHook) BattleHooks.PlayerAimsArchers = null;
     }
 
     protected override void Start()

@@ -264,7 +264,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
     }
 
     /// <summary>Most arrows shown stuck in one body part: a new one makes the oldest there fall away.</summary>
-    public const int MaxStuckPerPart = 6;
+    public const int MaxStuckPerPart = StuckArrows.MaxPerPart;
 
     private void StickInto(Entity struck)
     {

@@ -12,7 +12,8 @@ namespace Tarnhold.Game.Services;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    public static SoundManager? Instance;
+    /// <summary>The SoundManager of the running game (each game host has its own), or null.</summary>
+    public static SoundManager? Instance { get => HostInstance<SoundManager>.Get(); set => HostInstance<SoundManager>.Set(value); }
 
     public AudioClip? beginSoundInMainMenu;
     public AudioClip? musicEnemy1, musicEnemy2, musicEnemy3;

@@ -137,7 +137,6 @@ public static class BalanceRunner
         var result = new BalanceResult(level, RegionOf(level), profile.Label, report.Outcome, report.Time, report.Health, max,
                                        report.Coins, report.Spawned, report.Killed, clock.Elapsed.TotalSeconds,
                                        report.Outcome == "victory" ? "" : Standing());
-        GameStatics.ResetAll();
         return result;
     }
 

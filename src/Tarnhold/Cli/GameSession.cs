@@ -41,7 +41,6 @@ public sealed class GameSession : IDisposable
     /// <exception cref="UsageException">The data folder cannot be found or created.</exception>
     public static GameSession Create(Options options, TextWriter stderr, bool windowed, DataDirectoryEnvironment? environment = null)
     {
-        GameStatics.ResetAll();
         string dataDir;
         try
         {

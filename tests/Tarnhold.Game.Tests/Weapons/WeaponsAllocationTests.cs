@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Tarnhold.Game.Tests.Weapons;
 
+[Collection(AllocationCollection.Name)]
 public class WeaponsAllocationTests
 {
     [Fact]
