@@ -21,23 +21,37 @@ public static class GameScenes
         host.Scenes.Register(MiniGames.MemorySceneBuilder.SceneName, MiniGames.MemorySceneBuilder.Build);
         host.Scenes.Register(MiniGames.PuzzleSceneBuilder.SceneName, MiniGames.PuzzleSceneBuilder.Build);
         RegisterRoster(host);
+        RegisterProjectiles(host);
         Levels.LevelTableLoader.Install(host);
         Battle.BattleSceneBuilder.Register(host);
     }
 
-    /// <summary>Every enemy kind's template, by its exact name; a broken roster file leaves the battles refusing to start, with its message.</summary>
-    public static void RegisterRoster(EngineHost host)
+    /// <summary>Every enemy kind's template, by its exact name; a refused roster file leaves the battles refusing to start, with its message.</summary>
+    public static void RegisterRoster(EngineHost host, string? path = null)
     {
         try
         {
-            var roster = Enemies.EnemyRoster.Load(Enemies.EnemyRoster.DefaultPath);
+            var roster = Enemies.EnemyRoster.Load(path ?? Enemies.EnemyRoster.DefaultPath);
             var templates = new Enemies.EnemyTemplates(host, roster);
             templates.RegisterAll();
             host.Services.Set(templates);
         }
-        catch (FormatException ex)
+        catch (GameDataException ex)
         {
-            host.Log.Warn(ex.Message);
+            RefusedGameData.Add(host, ex);
+        }
+    }
+
+    /// <summary>The player's projectile kinds; a refused file leaves the battles refusing to start, with its message.</summary>
+    public static void RegisterProjectiles(EngineHost host, string? path = null)
+    {
+        try
+        {
+            host.Services.Set(Defenders.ProjectileKindsLoader.Load(path ?? Defenders.ProjectileKindsLoader.DefaultPath));
+        }
+        catch (GameDataException ex)
+        {
+            RefusedGameData.Add(host, ex);
         }
     }
 

@@ -15,7 +15,7 @@ public sealed partial class Player_Archer
     private readonly WaitForSeconds _tenthSecond = new(0.1f);
 
     Vector2 IAimingUnit.WatchCentre => Transform.Position;
-    float IAimingUnit.AimLift(SmartEnemyGrounded found) => TargetAimOffsets.ForArcher(found.Entity.Name);
+    float IAimingUnit.AimLift(SmartEnemyGrounded found) => TargetAimOffsets.ForArcher(found);
 
     void IAimingUnit.LoseTarget()
     {

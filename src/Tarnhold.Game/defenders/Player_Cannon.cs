@@ -97,7 +97,7 @@ public sealed class Player_Cannon : Behaviour, IAimingUnit
     }
 
     Vector2 IAimingUnit.WatchCentre => Transform.Position;
-    float IAimingUnit.AimLift(SmartEnemyGrounded found) => TargetAimOffsets.ForCannon(found.Entity.Name);
+    float IAimingUnit.AimLift(SmartEnemyGrounded found) => TargetAimOffsets.ForCannon(found);
     void IAimingUnit.LoseTarget() => target = null;
     void IAimingUnit.TrackTarget(SmartEnemyGrounded found) => target = found;
     void IAimingUnit.AimAt(Vector2 point) => autoShootPoint = point;

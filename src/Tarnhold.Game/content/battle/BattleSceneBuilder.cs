@@ -28,12 +28,18 @@ public static class BattleSceneBuilder
     public static void Build(Scene s, int number)
     {
         var host = s.Host;
+        if (RefusedGameData.First(host) is { } refused)
+        {
+            LevelErrorScreen.Build(s, refused.Message);
+            return;
+        }
         LevelTable table;
         Defenders.DefenderStats defenders;
         try
         {
             table = LevelTableLoader.Load(number, host.Resources.Contains);
             defenders = Defenders.DefenderStatsLoader.Load();
+            Defenders.ProjectileKindsLoader.ForHost(host);
         }
         catch (GameDataException ex)
         {

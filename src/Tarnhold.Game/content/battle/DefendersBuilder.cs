@@ -51,14 +51,15 @@ public static class DefendersBuilder
         var boom = Clips(bank, DefenderArt.SoundCannon);
         var hit = bank?.Get(DefenderArt.SoundArrowHit);
 
-        var arrow = ArrowTemplate(ArrowName, DefenderArt.Arrow, hit, withFlame: true);
-        var ball = ArrowTemplate(CannonBallName, DefenderArt.CannonBall, hit, withFlame: false);
+        var kinds = ProjectileKindsLoader.ForHost(host);
+        var arrow = ArrowTemplate(kinds.Kind(ArrowName), DefenderArt.Arrow, hit, withFlame: true);
+        var ball = ArrowTemplate(kinds.Kind(CannonBallName), DefenderArt.CannonBall, hit, withFlame: false);
         host.Resources.Add(arrow);
         host.Resources.Add(ball);
         var potions = new EntityTemplate[WeaponCount];
         for (int i = 0; i < WeaponCount; i++)
         {
-            potions[i] = ArrowTemplate(PotionName(i), DefenderArt.Potion(i), hit, withFlame: false);
+            potions[i] = ArrowTemplate(kinds.Kind(PotionName(i)), DefenderArt.Potion(i), hit, withFlame: false);
             host.Resources.Add(potions[i]);
         }
 
@@ -192,9 +193,10 @@ public static class DefendersBuilder
 
     /// <summary>
     /// A player projectile: a dynamic body that finds its hits by casting along its path, with its
-    /// tip ("head") as the first child and the fire-arrow flame as the second.
+    /// tip ("head") as the first child and the fire-arrow flame as the second. The template is named
+    /// after its kind, and every copy carries the kind's row.
     /// </summary>
-    public static EntityTemplate ArrowTemplate(string name, string sprite, AudioClip? hitSound, bool withFlame) => new(name, e =>
+    public static EntityTemplate ArrowTemplate(ProjectileKind kind, string sprite, AudioClip? hitSound, bool withFlame) => new(kind.Name, e =>
     {
         e.Layer = GameLayers.PlayerProjectile;
         var body = e.AddComponent<Rigidbody2D>();
@@ -214,6 +216,7 @@ public static class DefendersBuilder
             flame.SetActive(false);
         }
         var p = e.AddComponent<ArrowProjectile>();
+        p.kind = kind;
         p.rig = body;
         p.arrowImage = image;
         p.hitImageBlood = withFlame ? DefenderArt.ArrowBloody : null;
