@@ -82,8 +82,8 @@ public static class WeaponsBuilder
         strip.spacing = GaugeSpacing;
         strip.slots = new[]
         {
-            skill.GetComponent<RectTransform>()!, am.objImageShield.GetComponent<RectTransform>()!, am.objImageSlow.GetComponent<RectTransform>()!,
-            damage.GetComponent<RectTransform>()!, am.objImageTpm.GetComponent<RectTransform>()!,
+            skill.GetComponent<RectTransform>()!, am.Boosters.objImageShield.GetComponent<RectTransform>()!, am.Boosters.objImageSlow.GetComponent<RectTransform>()!,
+            damage.GetComponent<RectTransform>()!, am.Boosters.objImageTpm.GetComponent<RectTransform>()!,
         };
     }
 
