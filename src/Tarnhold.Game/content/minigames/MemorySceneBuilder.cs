@@ -6,6 +6,7 @@ using Tarnhold.Engine.UI;
 using Tarnhold.Game.Content.Battle;
 using Tarnhold.Game.Content.Sounds;
 using Tarnhold.Game.Effects;
+using Tarnhold.Game.Content.Menus;
 using Tarnhold.Game.Menus;
 using Tarnhold.Game.MiniGames;
 using Tarnhold.Game.Services;

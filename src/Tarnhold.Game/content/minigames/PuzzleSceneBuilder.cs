@@ -4,6 +4,7 @@ using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Content.Battle;
 using Tarnhold.Game.Content.Sounds;
+using Tarnhold.Game.Content.Menus;
 using Tarnhold.Game.Menus;
 using Tarnhold.Game.MiniGames;
 using Tarnhold.Game.Services;
