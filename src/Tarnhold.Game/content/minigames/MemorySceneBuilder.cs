@@ -8,11 +8,11 @@ using Tarnhold.Game.Content.Sounds;
 using Tarnhold.Game.Effects;
 using Tarnhold.Game.Content.Menus;
 using Tarnhold.Game.Menus;
-using Tarnhold.Game.MiniGames;
+using Tarnhold.Game.Minigames;
 using Tarnhold.Game.Services;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
-namespace Tarnhold.Game.Content.MiniGames;
+namespace Tarnhold.Game.Content.Minigames;
 
 /// <summary>Builds the memory game's scene: the toy board, the find row, the timer, the hint arrow and the dialogs.</summary>
 public static class MemorySceneBuilder

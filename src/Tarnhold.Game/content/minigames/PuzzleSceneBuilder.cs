@@ -6,11 +6,11 @@ using Tarnhold.Game.Content.Battle;
 using Tarnhold.Game.Content.Sounds;
 using Tarnhold.Game.Content.Menus;
 using Tarnhold.Game.Menus;
-using Tarnhold.Game.MiniGames;
+using Tarnhold.Game.Minigames;
 using Tarnhold.Game.Services;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
-namespace Tarnhold.Game.Content.MiniGames;
+namespace Tarnhold.Game.Content.Minigames;
 
 /// <summary>Builds the sliding puzzle: its canvas over the menu's landscape, the board, the goal picture and the completion dialog.</summary>
 public static class PuzzleSceneBuilder
