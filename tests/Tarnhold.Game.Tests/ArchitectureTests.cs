@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 
@@ -113,5 +115,23 @@ public class ArchitectureTests
         Assert.Equal("Defenders", m.Groups[2].Value);
         Assert.DoesNotContain("defenders", MayUse["battle"]);
         Assert.False(NamespaceUse.Match("var x = enemy.Effects.Count;").Success);
+    }
+
+    [Fact]
+    public void TheGameKeepsNoProcessWideStateOfItsOwn()
+    {
+        // What lives as long as a game lives on its engine host; a static that can change would be
+        // shared by every game in the process.
+        var offences = new List<string>();
+        foreach (var type in typeof(GameInfo).Assembly.GetTypes())
+        {
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.Name.Contains('<')) continue;
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsLiteral || field.IsInitOnly || field.Name.Contains('<')) continue;
+                offences.Add($"{type.FullName}.{field.Name}");
+            }
+        }
+        Assert.True(offences.Count == 0, "mutable statics: " + string.Join(", ", offences));
     }
 }
