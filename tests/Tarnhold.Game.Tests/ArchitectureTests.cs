@@ -55,6 +55,8 @@ public class ArchitectureTests
     private static readonly Dictionary<string, string[]> MayUse = new()
     {
         ["progress"] = Array.Empty<string>(),
+        // The shop sells what the store keeps, with the interface's sounds and the platform's videos.
+        ["progress/shop"] = new[] { "common", "progress", "services" },
         ["common"] = new[] { "progress" },
         ["services"] = new[] { "common", "progress" },
         ["battle"] = new[] { "common", "progress", "services" },
@@ -68,14 +70,14 @@ public class ArchitectureTests
 
     private static readonly Dictionary<string, string> FolderOfNamespace = new()
     {
-        ["Progress"] = "progress", ["Common"] = "common", ["Services"] = "services", ["Battle"] = "battle",
+        ["Progress"] = "progress", ["Progress.Shop"] = "progress/shop", ["Common"] = "common", ["Services"] = "services", ["Battle"] = "battle",
         ["Enemies"] = "enemies", ["Defenders"] = "defenders", ["Effects"] = "effects", ["Menus"] = "menus",
         ["Minigames"] = "minigames", ["Content"] = "content",
     };
 
     // "using Tarnhold.Game.Battle;", "Tarnhold.Game.Defenders.ArcherManager" or, inside the game's
     // namespace, a short "Defenders.ArcherManager".
-    private static readonly Regex NamespaceUse = new(@"Tarnhold\.Game\.(\w+)|(?<![\w.])(Progress|Common|Services|Battle|Enemies|Defenders|Effects|Menus|Minigames|Content)\.[A-Z]", RegexOptions.Compiled);
+    private static readonly Regex NamespaceUse = new(@"Tarnhold\.Game\.(Progress\.Shop|\w+)|(?<![\w.])(Progress\.Shop|Progress|Common|Services|Battle|Enemies|Defenders|Effects|Menus|Minigames|Content)\.[A-Z]", RegexOptions.Compiled);
 
     [Fact]
     public void GameFoldersReachOnlyDownwardsAndNeverIntoContent()
@@ -89,6 +91,7 @@ public class ArchitectureTests
             int slash = rel.IndexOf('/');
             if (slash < 0) continue;
             string folder = rel[..slash];
+            if (rel.StartsWith("progress/shop/", StringComparison.Ordinal)) folder = "progress/shop";
             if (folder == "content") continue;
             Assert.True(MayUse.ContainsKey(folder), $"the game folder '{folder}' has no place in the layering yet");
             foreach (var (line, number) in File.ReadLines(file).Select((l, i) => (l, i + 1)))
@@ -115,6 +118,9 @@ public class ArchitectureTests
         Assert.Equal("Defenders", m.Groups[2].Value);
         Assert.DoesNotContain("defenders", MayUse["battle"]);
         Assert.False(NamespaceUse.Match("var x = enemy.Effects.Count;").Success);
+        // The shop is a layer of its own above the services, which reach it only through common interfaces.
+        Assert.Equal("Progress.Shop", NamespaceUse.Match("using Tarnhold.Game.Progress.Shop;").Groups[1].Value);
+        Assert.DoesNotContain("progress/shop", MayUse["services"]);
     }
 
     [Fact]

@@ -65,10 +65,30 @@ public static class GameScenes
         s.CreateEntity("BlackScreenUI").AddComponent<BlackScreenUI>();
     }
 
+    /// <summary>
+    /// What the first scene starts once for the whole run: the frame rate and the screen kept awake,
+    /// install attribution, and the keeper of the shop's prices and videos (the menu has one too, for
+    /// runs that start there; the later copy removes itself).
+    /// </summary>
+    public static void AddStartupServices(Scene s)
+    {
+        s.CreateEntity("Analytics").AddComponent<Analytics>();
+        s.CreateEntity("AttributionStarter").AddComponent<AttributionStarter>();
+        try
+        {
+            Shop.GameModeSetup.Add(s, Shop.ShopCatalog.Current);
+        }
+        catch (GameDataException ex)
+        {
+            s.Host.Log.WarnOnce("shop-data", "the shop is closed: " + ex.Message);
+        }
+    }
+
     private static void BuildLogo(Scene s)
     {
         s.CreateEntity("MyInit").AddComponent<MyInit>();
         AddSceneBasics(s);
+        AddStartupServices(s);
         LogoScreen.Build(s);
         var flash = s.CreateEntity("FlashScene").AddComponent<FlashScene>();
         flash.sceneLoad = Menu;

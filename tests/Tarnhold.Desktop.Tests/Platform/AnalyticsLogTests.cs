@@ -22,8 +22,11 @@ public class AnalyticsLogTests
         var first = new JsonLinesAnalytics(dir.Path, new Log(), () => Now);
         first.LogEvent(events[0].Event, events[0].Status);
         first.LogEvent(events[1].Event, events[1].Status);
+        Assert.True(first.Flush());
         // A later launch appends to the same file.
-        new JsonLinesAnalytics(dir.Path, new Log(), () => Now.AddDays(1)).LogEvent(events[2].Event, events[2].Status);
+        var later = new JsonLinesAnalytics(dir.Path, new Log(), () => Now.AddDays(1));
+        later.LogEvent(events[2].Event, events[2].Status);
+        Assert.True(later.Flush());
 
         var lines = File.ReadAllText(dir.File(JsonLinesAnalytics.FileName)).Split('\n');
         Assert.Equal(4, lines.Length);
@@ -50,7 +53,9 @@ public class AnalyticsLogTests
         var warnings = new List<string>();
         var analytics = new JsonLinesAnalytics(notAFolder, new Log { Sink = warnings.Add });
         analytics.LogEvent("puzzle_completed", "puzzle completed");
+        analytics.Flush();
         analytics.LogEvent("puzzle_completed", "puzzle completed");
+        analytics.Flush();
         Assert.Single(warnings);
         Assert.Contains(JsonLinesAnalytics.FileName, warnings[0]);
     }

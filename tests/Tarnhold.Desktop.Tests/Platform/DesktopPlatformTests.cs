@@ -18,7 +18,8 @@ public class DesktopPlatformTests
     public void ALaunchHasEveryServiceAndTheCloudSignsInOverTheDataDirectory()
     {
         using var dir = new TempFolder();
-        using var session = Session(dir);
+        // Analytics are off unless settings.json switches them on.
+        using var session = Session(dir, """{ "analytics": true }""");
         var host = session.Host;
         Assert.NotNull(GamePlatform.RewardedVideos);
         Assert.NotNull(GamePlatform.Attribution);
@@ -36,12 +37,30 @@ public class DesktopPlatformTests
         Assert.True(signedIn);
 
         Analytics.Log("puzzle_completed", "puzzle completed");
+        Assert.True(Assert.IsType<JsonLinesAnalytics>(GamePlatform.Analytics).Flush());
         Assert.Contains("\"event\":\"puzzle_completed\"", File.ReadAllText(Path.Combine(session.DataDir, JsonLinesAnalytics.FileName)));
 
         // The gift-code list address is empty by default: the request says so at once.
         var request = GamePlatform.Web!.Get(session.Settings.GiftCodeListUrl);
         Assert.True(request.IsDone);
         Assert.Equal("unavailable", request.Error);
+    }
+
+    [Fact]
+    public void VideosAndAnalyticsAreOffUntilSettingsSwitchThemOn()
+    {
+        using var dir = new TempFolder();
+        using var session = Session(dir);
+        Assert.IsType<NullAnalytics>(GamePlatform.Analytics);
+        var videos = GamePlatform.RewardedVideos!;
+        string? failed = null;
+        videos.FailedToLoad += why => failed = why;
+        videos.Initialize(session.Settings.AdAppId);
+        videos.Load(session.Settings.AdUnitId);
+        session.Host.Tick(1f / 60f);
+        Assert.Equal("no video available", failed);
+        Assert.False(videos.IsLoaded);
+        Assert.False(File.Exists(Path.Combine(session.DataDir, JsonLinesAnalytics.FileName)));
     }
 
     [Fact]

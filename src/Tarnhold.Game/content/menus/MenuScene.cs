@@ -49,6 +49,7 @@ public static class MenuScene
         UI.Button(canvas, "Puzzle", UiAnchor.BottomLeft, new Vector2(24f, -24f), new Vector2(230f, 72f), BattleArt.ButtonBlue,
                   menu.OpenPuzzle, key: "menu.puzzle", fontSize: 30f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
         UI.Button(canvas, "Quit", UiAnchor.BottomRight, new Vector2(-24f, -24f), new Vector2(84f, 84f), BattleArt.IconClose, menu.Quit);
+        MenuShop.Build(s, canvas);
         menu.map = panel;
         menu.spriteStarFull = BattleArt.StarFull;
         menu.spriteStarEmpty = BattleArt.StarEmpty;
