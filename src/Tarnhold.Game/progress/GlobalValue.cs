@@ -81,11 +81,71 @@ public static class GlobalValue
     public static int isIncreasesCannonEquipped { get => I("isIncreasesCannonEquipped"); set => Set("isIncreasesCannonEquipped", value); }
     public static int isIncreasesLifeEquipped { get => I("isIncreasesLifeEquipped"); set => Set("isIncreasesLifeEquipped", value); }
 
+    // Mode progress: which special battles have been won, the mode tutorials, the one-time gifts.
+
+    /// <summary>1 once the special battle has been won.</summary>
+    public static int ModeWon(ModeWin battle) => I(ModeWins.Key(battle));
+    public static void ModeWon(ModeWin battle, int value) => Set(ModeWins.Key(battle), value);
+    public static bool HasModeWon(ModeWin battle) => Prefs.HasKey(ModeWins.Key(battle));
+
+    /// <summary>Mode tutorial state: 0 not yet due, 1 due, -1 closed by the player.</summary>
+    public static int isTutorialChallenge { get => I(ProgressKeys.isTutorialChallenge); set => Set(ProgressKeys.isTutorialChallenge, value); }
+    public static int isTutorialEpic { get => I(ProgressKeys.isTutorialEpic); set => Set(ProgressKeys.isTutorialEpic, value); }
+    public static int isTutorialLegendary { get => I(ProgressKeys.isTutorialLegendary); set => Set(ProgressKeys.isTutorialLegendary, value); }
+    public static int finishMiniGameMemory { get => I(ProgressKeys.finishMiniGameMemory); set => Set(ProgressKeys.finishMiniGameMemory, value); }
+    public static int finishMiniGameDodge { get => I(ProgressKeys.finishMiniGameDodge); set => Set(ProgressKeys.finishMiniGameDodge, value); }
+    /// <summary>1 once the gift for winning level 165 has been given.</summary>
+    public static int IsGotGiftCoin { get => I(ProgressKeys.IsGotGiftCoin); set => Set(ProgressKeys.IsGotGiftCoin, value); }
+    public static bool HasGotGiftCoin => Prefs.HasKey(ProgressKeys.IsGotGiftCoin);
+    public static int TutoralUseSpecialLife { get => I(ProgressKeys.TutoralUseSpecialLife); set => Set(ProgressKeys.TutoralUseSpecialLife, value); }
+    public static int TutoralUseSpecialArcher { get => I(ProgressKeys.TutoralUseSpecialArcher); set => Set(ProgressKeys.TutoralUseSpecialArcher, value); }
+    public static int TutoralUseSpecialArow { get => I(ProgressKeys.TutoralUseSpecialArow); set => Set(ProgressKeys.TutoralUseSpecialArow, value); }
+
+    // Level map.
+
+    /// <summary>The map page the story map opens on.</summary>
+    public static int currentWord { get => I(ProgressKeys.currentWord, 1); set => Set(ProgressKeys.currentWord, value); }
+    public static bool HasCurrentWord => Prefs.HasKey(ProgressKeys.currentWord);
+    public static int isUpdateLevelUnlock { get => I(ProgressKeys.isUpdateLevelUnlock); set => Set(ProgressKeys.isUpdateLevelUnlock, value); }
+
+    // Mini-game cooldowns: the done flags and the end of the cooldown as a tick count in decimal.
+
+    public static int miniGameMemoryDone { get => I(ProgressKeys.miniGameMemoryDone); set => Set(ProgressKeys.miniGameMemoryDone, value); }
+    public static int miniGameDodgeDone { get => I(ProgressKeys.miniGameDodgeDone); set => Set(ProgressKeys.miniGameDodgeDone, value); }
+    public static string miniGameMemoryDate { get => Prefs.GetString(ProgressKeys.miniGameMemoryDate); set => Prefs.SetString(ProgressKeys.miniGameMemoryDate, value); }
+    public static string miniGameDodgeDate { get => Prefs.GetString(ProgressKeys.miniGameDodgeDate); set => Prefs.SetString(ProgressKeys.miniGameDodgeDate, value); }
+    public static int arrowShowToy { get => I(ProgressKeys.arrowShowToy); set => Set(ProgressKeys.arrowShowToy, value); }
+
+    // Cloud save.
+
+    public static int IsFirstLoginInTheCloud { get => I(ProgressKeys.IsFirstLoginInTheCloud); set => Set(ProgressKeys.IsFirstLoginInTheCloud, value); }
+    public static int IsLoginAuto { get => I(ProgressKeys.IsLoginAuto); set => Set(ProgressKeys.IsLoginAuto, value); }
+
+    // Rewarded videos: a request to load one, and the news that one has just paid out.
+
+    public static int isLoadAdVideo { get => I(ProgressKeys.isLoadAdVideo); set => Set(ProgressKeys.isLoadAdVideo, value); }
+    public static int isRewardedVideo { get => I(ProgressKeys.isRewardedVideo); set => Set(ProgressKeys.isRewardedVideo, value); }
+
     /// <summary>The key under which a story level's stars are kept: "LevelStars" + the level in decimal.</summary>
     public static string LevelStarKey(int level) => LevelStarKeys.For(level);
 
     /// <summary>Stars (0..3) of the last win of a story level.</summary>
     public static int LevelStar(int level) => Prefs.GetInt(LevelStarKey(level), 0);
+
+    /// <summary>Stores a level's stars without saving at once: a cloud restore writes every key and then saves once.</summary>
+    public static void SetLevelStarUnsaved(int level, int stars) => Prefs.SetInt(LevelStarKey(level), stars);
+
+    /// <summary>Forgets a level's stars (a restored record that does not reach that level).</summary>
+    public static void ClearLevelStar(int level) => Prefs.DeleteKey(LevelStarKey(level));
+
+    // Redeemed gift codes: each one under a key of its own prefix, apart from the progress keys.
+
+    public const string GiftCodeKeyPrefix = "GiftCode.";
+    public const string GiftCodeUsedValue = "CodeUsed";
+
+    /// <summary>Whether a gift code (as published, in capitals) has been redeemed on this device.</summary>
+    public static bool IsGiftCodeUsed(string code) => Prefs.HasKey(GiftCodeKeyPrefix + code);
+    public static void MarkGiftCodeUsed(string code) => Prefs.SetString(GiftCodeKeyPrefix + code, GiftCodeUsedValue);
 
     /// <summary>Stores the stars of a story level's last win (also when fewer than before) and saves at once.</summary>
     public static void LevelStar(int level, int stars)
