@@ -10,7 +10,7 @@ public class BalanceRunTests
     [Fact]
     public void The_balance_run_plays_the_asked_levels_and_sums_them_up()
     {
-        var (code, stdout, stderr) = ProgramTests.RunProgram("--balance", "--scene", "1-2", "--data-dir", ProgramTests.TempDir());
+        var (code, stdout, stderr) = ProgramTests.RunProgram("--balance", "--jobs", "1", "--scene", "1-2", "--data-dir", ProgramTests.TempDir());
         Assert.True(code == 0, stdout + stderr);
         var lines = Regex.Matches(stdout, @"^BALANCE level=(\d+) .*profile=A0C0L0W0 outcome=(\w+) time=[\d.]+ health=(\d+)/(\d+) .*coins=(\d+) spawned=(\d+) killed=(\d+)", RegexOptions.Multiline);
         Assert.Equal(2, lines.Count);
@@ -23,11 +23,36 @@ public class BalanceRunTests
         Assert.Matches(@"BALANCE-SUMMARY levels=2 won=2 lost=0 ", stdout);
     }
 
+    [Fact]
+    public void Worker_processes_print_the_lines_one_process_prints_in_level_order()
+    {
+        static string[] Lines(string stdout) =>
+            stdout.Split('\n').Where(l => l.StartsWith("BALANCE level=", StringComparison.Ordinal)).ToArray();
+        var one = ProgramTests.RunProgram("--balance", "--jobs", "1", "--scene", "1,3-4", "--seed", "2", "--data-dir", ProgramTests.TempDir());
+        var three = ProgramTests.RunProgram("--balance", "--jobs", "3", "--scene", "1,3-4", "--seed", "2", "--data-dir", ProgramTests.TempDir());
+        Assert.True(one.code == 0 && three.code == 0, one.stderr + three.stderr);
+        Assert.Equal(new[] { 1, 3, 4 }, Lines(one.stdout).Select(l => int.Parse(Regex.Match(l, @"level=(\d+)").Groups[1].Value)));
+        Assert.Equal(Lines(one.stdout), Lines(three.stdout));
+        // The summary is made from the workers' exact figures, so only the wall time can differ.
+        static string Summary(string stdout) => Regex.Replace(Regex.Match(stdout, "BALANCE-SUMMARY .*").Value, @" wall_seconds=\S+ speedup=\S+", "");
+        Assert.Equal(Summary(one.stdout), Summary(three.stdout));
+    }
+
+    [Fact]
+    public void Jobs_only_go_with_the_balance_run()
+    {
+        var (code, _, stderr) = ProgramTests.RunProgram("--headless", "--jobs", "2", "--data-dir", ProgramTests.TempDir());
+        Assert.Equal(2, code);
+        Assert.Contains("--jobs", stderr);
+    }
+
     [Theory]
     [InlineData("0-3")]
     [InlineData("171")]
     [InlineData("9-4")]
     [InlineData("x")]
+    [InlineData("1,,2")]
+    [InlineData("5,200")]
     public void A_range_outside_the_story_is_refused(string range)
     {
         var (code, _, stderr) = ProgramTests.RunProgram("--balance", "--scene", range, "--data-dir", ProgramTests.TempDir());

@@ -30,7 +30,7 @@ public class BattleScenesTests
         var options = Tarnhold.Cli.CommandLine.Parse(new[] { "--headless", "--scene", "1", "--seed", "1", "--data-dir", ProgramTests.TempDir() });
         using var session = Tarnhold.Cli.GameSession.Create(options, TextWriter.Null, windowed: false);
         var host = session.Host;
-        Battle.DirectBattleStart.Prepare(host.Prefs, "1", new HashSet<string>());
+        Battle.DirectBattleStart.Prepare("1", new HashSet<string>());
         host.Scenes.LoadSceneImmediate("1");
         host.Tick(1f / 60f);
         Tarnhold.Game.Defenders.ArcherManager.Instance!.Entity.SetActive(false);

@@ -8,7 +8,7 @@ namespace Tarnhold.Game.Tests;
 public class SessionSoundTests
 {
     [Fact]
-    public void A_headless_session_has_every_effect_silently_and_caches_them_in_the_data_directory()
+    public void A_headless_session_has_every_effect_silently_and_renders_nothing()
     {
         var dir = SoundTestKit.TempDir();
         var options = new Options { Headless = true, DataDir = dir };
@@ -16,10 +16,12 @@ public class SessionSoundTests
         var host = session.Host;
         Assert.IsType<NullAudioBackend>(host.Audio);
         var bank = host.Services.Get<SoundBank>()!;
-        foreach (var r in SoundCatalog.Effects) Assert.NotNull(bank.Get(r.Name));
-        // Headless runs are never heard: the music is not made at all.
+        // Every effect is there by name (sound choices make the same random draws as with a window), but silent.
+        foreach (var r in SoundCatalog.Effects) Assert.True(bank.Get(r.Name)!.Samples.All(x => x == 0), r.Name);
+        // Headless runs are never heard: the music is not made at all, and nothing is rendered or cached.
         foreach (var r in SoundCatalog.Music) Assert.Null(bank.Get(r.Name));
-        Assert.Equal(SoundCatalog.Effects.Count, Directory.GetFiles(Path.Combine(dir, "sounds"), "*.pcm").Length);
+        Assert.False(Directory.Exists(Path.Combine(dir, "sounds")));
+        Assert.Null(host.Services.Get<SoundLibrary>());
         Assert.Empty(host.Log.Warnings);
 
         // The menu's sound manager finds its clips in the bank.

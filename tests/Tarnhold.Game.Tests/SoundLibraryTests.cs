@@ -149,13 +149,31 @@ public class SoundLibraryTests
         Assert.Equal(clip.Samples, third.Get(recipe).Samples);
         Assert.Equal(1, third.Rendered);
 
-        // A new version of the recipe gets a new key; saving it removes the old render.
+        // A new version of the recipe gets a new key. The old render stays beside it (another build on the
+        // same data folder may still use it) until more renders of the clip than the cache keeps exist.
         var changed = new SoundRecipe(recipe.Name, recipe.Version + 1, recipe.Kind, () => new float[] { 0f, 0.5f, 0f });
         Assert.NotEqual(SoundCache.Key(recipe), SoundCache.Key(changed));
         Assert.Null(cache.TryLoad(changed));
         new SoundLibrary(dir).Get(changed);
+        Assert.True(File.Exists(cache.PathOf(recipe)));
+        Assert.Equal(2, Directory.GetFiles(dir).Length);
+        File.SetLastWriteTimeUtc(cache.PathOf(recipe), DateTime.UtcNow.AddHours(-3));
+        File.SetLastWriteTimeUtc(cache.PathOf(changed), DateTime.UtcNow.AddHours(-2));
+        SoundRecipe Version(int v) => new(recipe.Name, recipe.Version + v, recipe.Kind, () => new float[] { 0f, 0.1f * v, 0f });
+        new SoundLibrary(dir).Get(Version(2));
+        File.SetLastWriteTimeUtc(cache.PathOf(Version(2)), DateTime.UtcNow.AddHours(-1));
+        new SoundLibrary(dir).Get(Version(3));
+        // Four renders would be one too many: the oldest goes.
         Assert.False(File.Exists(cache.PathOf(recipe)));
-        Assert.Single(Directory.GetFiles(dir));
+        foreach (var kept in new[] { changed, Version(2), Version(3) }) Assert.True(File.Exists(cache.PathOf(kept)));
+        Assert.Equal(SoundCache.KeptRenders, Directory.GetFiles(dir).Length);
+    }
+
+    [Fact]
+    public void The_cache_key_follows_the_sound_sources_not_the_build()
+    {
+        // The key is stamped from the sound code at build time, so any rebuild of the same sources finds it.
+        Assert.Matches("^[0-9a-f]{16}$", SoundCache.SourceHash);
     }
 
     [Fact]

@@ -39,6 +39,7 @@ public abstract class Collider2D : Component
     internal float SyncedRotation;
     internal int QueryStamp;
     internal int QueryIndex;
+    internal int SolidIndex = -1;
 
     public Vector2 Offset { get => _offset; set { if (_offset != value) { _offset = value; MarkShapeDirty(); } } }
 

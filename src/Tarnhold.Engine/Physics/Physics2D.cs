@@ -33,6 +33,14 @@ public static class Physics2D
     public static int RaycastNonAlloc(Vector2 origin, Vector2 direction, RaycastHit2D[] results, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         S.RaycastNonAlloc(origin, direction, results, distance, layerMask);
 
+    /// <summary>
+    /// The nearest solid (non-trigger) collider on the ray, skipping <paramref name="ignore"/> and its
+    /// children: what a walking character stops against. Looks only at the solid colliders, so a crowd of
+    /// trigger hit zones costs it nothing.
+    /// </summary>
+    public static RaycastHit2D RaycastSolid(Vector2 origin, Vector2 direction, float distance, int layerMask, Entity? ignore = null) =>
+        S.RaycastSolid(origin, direction, distance, layerMask, ignore);
+
     public static RaycastHit2D[] RaycastAll(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers)
     {
         var s = S;

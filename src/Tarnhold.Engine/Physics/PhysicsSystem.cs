@@ -397,6 +397,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
             if (!c.ShapeDirty && sameHome && homeReady)
             {
                 SyncCollider(c);
+                TrackSolid(c);
                 return;
             }
         }
@@ -423,6 +424,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         if (rb != null) RefreshMass(rb);
         RemoveAt(_colliders, c.SystemIndex, static (x, i) => x.SystemIndex = i);
         c.SystemIndex = -1;
+        TrackSolid(c);
     }
 
     private static Rigidbody2D? FindHome(Collider2D c)
@@ -514,6 +516,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         }
         _shapeBuffer.Clear();
         ApplyFilter(c);
+        TrackSolid(c);
         if (rb != null) RefreshMass(rb);
         if (oldRb != null && oldRb != rb) RefreshMass(oldRb);
     }

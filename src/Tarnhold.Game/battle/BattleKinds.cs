@@ -16,8 +16,8 @@ public static class BattleKinds
 
     public static bool IsStoryBattle => IsStoryScene(EngineHost.Current.Scenes.ActiveScene.Name);
 
-    public static bool IsEpic => Prefs.GetInt(ProgressKeys.isPlayEpicGameMode, 0) == 1;
-    public static bool IsLegendary => Prefs.GetInt(ProgressKeys.isPlayLegendaryGameMode, 0) == 1;
-    public static bool IsDodge => Prefs.GetInt(ProgressKeys.isMinigameDodge, 0) != 0;
-    public static bool IsGameEnd => Prefs.GetInt(ProgressKeys.isGameEnd, 0) != 0;
+    public static bool IsEpic => BattleFlags.isPlayEpicGameMode == 1;
+    public static bool IsLegendary => BattleFlags.isPlayLegendaryGameMode == 1;
+    public static bool IsDodge => BattleFlags.isMinigameDodge != 0;
+    public static bool IsGameEnd => BattleFlags.isGameEnd != 0;
 }

@@ -42,7 +42,7 @@ public readonly record struct BattleReport(
     {
         if (screen != null && screen.starsNumber > 0) return screen.starsNumber;
         if (outcome != "victory") return 0;
-        bool story = Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) != 0;
+        bool story = BattleFlags.isLevelHistoryMode != 0;
         return Menu_Victory.StarsFor(TheFortrest.Instance?.currentHealth ?? 0f, story);
     }
 

@@ -1,49 +1,17 @@
 using System.Globalization;
-using Tarnhold.Engine;
-using Tarnhold.Game.Progress;
 
 namespace Tarnhold.Game.Battle;
 
 /// <summary>
 /// Starting the program straight into a battle skips the main menu, which normally writes the kind
-/// of battle into the store; this writes the same mode keys so the battle plays as it would from the menu.
-/// Keys the player set on the command line are left as they are.
+/// of battle into the store; this enters the battle the way the menu would. Keys the player set on
+/// the command line are left as they are.
 /// </summary>
 public static class DirectBattleStart
 {
-    /// <summary>
-    /// The battle needs one of the two shooting modes; with none chosen yet, the menu's default is the
-    /// idle mode (the archers shoot by themselves).
-    /// </summary>
-    public static void EnsureShootingMode(IPrefsStore prefs, ICollection<string>? keysSetByPlayer = null)
-    {
-        if (keysSetByPlayer != null && (keysSetByPlayer.Contains(ProgressKeys.GameMode100Idle) || keysSetByPlayer.Contains(ProgressKeys.GameMode25Idle))) return;
-        if (prefs.GetInt(ProgressKeys.GameMode100Idle, 0) == 1 || prefs.GetInt(ProgressKeys.GameMode25Idle, 0) == 1) return;
-        prefs.SetInt(ProgressKeys.GameMode100Idle, 1);
-        prefs.SetInt(ProgressKeys.GameMode25Idle, 0);
-    }
-
-    public static void Prepare(IPrefsStore prefs, string scene, ICollection<string> keysSetByPlayer)
+    public static void Prepare(string scene, ICollection<string> keysSetByPlayer)
     {
         if (!int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return;
-        EnsureShootingMode(prefs, keysSetByPlayer);
-        void Mode(string key)
-        {
-            if (!keysSetByPlayer.Contains(key)) prefs.SetInt(key, 1);
-        }
-        switch (n)
-        {
-            case >= BattleKinds.FirstStoryLevel and <= BattleKinds.LastStoryLevel:
-                GlobalValue.levelPlaying = n;
-                Mode(ProgressKeys.isLevelHistoryMode);
-                break;
-            case >= 501 and <= 511: Mode(ProgressKeys.isPlayEpicGameMode); break;
-            case >= 513 and <= 521: Mode(ProgressKeys.isPlayLegendaryGameMode); break;
-            case 701: Mode(ProgressKeys.isDiscoveredLevel1); break;
-            case 703: Mode(ProgressKeys.isDiscoveredLevel2); break;
-            case >= 705 and <= 715: Mode(ProgressKeys.GameModeChallenge); break;
-            case 899: Mode(ProgressKeys.isPremiumLevel); break;
-            case 903: Mode(ProgressKeys.isSwitchLevel); break;
-        }
+        BattleEntry.Enter(n, ShootingMode.Stored, keysSetByPlayer: keysSetByPlayer);
     }
 }

@@ -28,7 +28,7 @@ public sealed class GameManager : Behaviour
         Instance = this;
         State = GameState.Menu;
         listeners = new List<IListener>();
-        Prefs.SetInt(ProgressKeys.isGameEnd, 0);
+        BattleFlags.isGameEnd = 0;
     }
 
     protected override void OnDestroy()
@@ -68,19 +68,19 @@ public sealed class GameManager : Behaviour
 
     public void Victory()
     {
-        if (Prefs.GetInt(ProgressKeys.isGameEnd, 0) != 0) return;
-        Prefs.SetInt(ProgressKeys.isGameEnd, 1);
+        if (BattleFlags.isGameEnd != 0) return;
+        BattleFlags.isGameEnd = 1;
         Time.TimeScale = 1f;
-        Prefs.SetInt(ProgressKeys.isChangeSpeed, 1);
+        BattleFlags.isChangeSpeed = 1;
         SoundManager.Instance?.PauseMusic(true);
         SoundManager.Victory();
         State = GameState.Success;
         Broadcast(BattleEvent.Success);
 
-        bool epicOrLegendary = Prefs.GetInt(ProgressKeys.isPlayLegendaryGameMode, 0) != 0
-                               || Prefs.GetInt(ProgressKeys.isPlayEpicGameMode, 0) != 0;
+        bool epicOrLegendary = BattleFlags.isPlayLegendaryGameMode != 0
+                               || BattleFlags.isPlayEpicGameMode != 0;
         if (!epicOrLegendary) GlobalValue.SavedCoins = GlobalValue.SavedCoins + CoinBattle;
-        if (Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) == 1 && GlobalValue.LevelPass < GlobalValue.levelPlaying)
+        if (BattleFlags.isLevelHistoryMode == 1 && GlobalValue.LevelPass < GlobalValue.levelPlaying)
             GlobalValue.LevelPass = GlobalValue.levelPlaying;
         // Banked coins and progress must survive the program being killed on the victory screen.
         Prefs.Save();
@@ -88,10 +88,10 @@ public sealed class GameManager : Behaviour
 
     public void GameOver()
     {
-        if (Prefs.GetInt(ProgressKeys.isGameEnd, 0) != 0) return;
-        Prefs.SetInt(ProgressKeys.isGameEnd, 1);
+        if (BattleFlags.isGameEnd != 0) return;
+        BattleFlags.isGameEnd = 1;
         Time.TimeScale = 1f;
-        Prefs.SetInt(ProgressKeys.isChangeSpeed, 1);
+        BattleFlags.isChangeSpeed = 1;
         if (isPlaySoundGameOver)
         {
             isPlaySoundGameOver = false;
@@ -104,7 +104,7 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>True once the battle has ended, by either outcome.</summary>
-    public static bool IsGameEnd => Prefs.GetInt(ProgressKeys.isGameEnd, 0) != 0;
+    public static bool IsGameEnd => BattleFlags.isGameEnd != 0;
 
     private enum BattleEvent { Play, Success, Pause, UnPause, GameOver }
 

@@ -133,7 +133,7 @@ public sealed class LevelEnemyManager : Behaviour, IListener
         while (isEnemyAlive) yield return Wait.Seconds(0.1f);
 
         Time.TimeScale = 1f;
-        Prefs.SetInt(ProgressKeys.isChangeSpeed, 1);
+        BattleFlags.isChangeSpeed = 1;
         victoryFomrLevel = true;
 
         if (BattleKinds.IsEpic)

@@ -34,8 +34,8 @@ public sealed partial class MenuManager
     {
         BlackScreenUI.instance?.Show(0.3f);
         yield return new WaitForSeconds(0.3f);
-        Prefs.SetInt(ProgressKeys.isRewardedVideo, 0);
-        Prefs.SetInt(ProgressKeys.isLoadAdVideo, 1);
+        GlobalValue.isRewardedVideo = 0;
+        GlobalValue.isLoadAdVideo = 1;
         Show(objShop);
         BlackScreenUI.instance?.Hide(0.3f);
         Hide(objFailButtons);
@@ -55,16 +55,41 @@ public sealed partial class MenuManager
     }
 
     public void LoadHomeMenuScene() => StartLoading("Menu");
-    public void RestarLevel() => StartLoading(Host.Scenes.ActiveScene.Name);
-    public void LoadLevel(string sceneName) => StartLoading(sceneName);
-
-    public void LoadChallengeMap() => LoadMenuWith(ProgressKeys.isFnishAndGoToChallengeMap);
-    public void LoadEpicMap() => LoadMenuWith(ProgressKeys.isFnishAndGoToEpicMap);
-    public void LoadLegendaryMap() => LoadMenuWith(ProgressKeys.isFnishAndGoToLegendaryMap);
-
-    private void LoadMenuWith(string routeKey)
+    /// <summary>Plays this battle again: its kind and the shooting mode it ended in, nothing else of it.</summary>
+    public void RestarLevel()
     {
-        Prefs.SetInt(routeKey, 1);
+        if (_loading) return;
+        string scene = Host.Scenes.ActiveScene.Name;
+        if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) BattleEntry.Replay(n);
+        StartLoading(scene);
+    }
+
+    /// <summary>Goes to another battle scene, entered as its own route would enter it (a story level in this battle's mode).</summary>
+    public void LoadLevel(string sceneName)
+    {
+        if (_loading) return;
+        if (int.TryParse(sceneName, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) BattleEntry.Next(n);
+        StartLoading(sceneName);
+    }
+
+    public void LoadChallengeMap()
+    {
+        if (_loading) return;
+        BattleFlags.isFnishAndGoToChallengeMap = 1;
+        StartLoading("Menu");
+    }
+
+    public void LoadEpicMap()
+    {
+        if (_loading) return;
+        BattleFlags.isFnishAndGoToEpicMap = 1;
+        StartLoading("Menu");
+    }
+
+    public void LoadLegendaryMap()
+    {
+        if (_loading) return;
+        BattleFlags.isFnishAndGoToLegendaryMap = 1;
         StartLoading("Menu");
     }
 
@@ -74,11 +99,12 @@ public sealed partial class MenuManager
         isMyNext = false;
         if (GlobalValue.levelPlaying >= GlobalValue.finishGameAtLevel)
         {
-            Prefs.SetInt(ProgressKeys.isFnishAndGoToNextGame, 1);
+            BattleFlags.isFnishAndGoToNextGame = 1;
             StartLoading("Menu");
             return;
         }
-        GlobalValue.levelPlaying += 1;
+        if (_loading) return;
+        BattleEntry.Next(GlobalValue.levelPlaying + 1);
         StartLoading(GlobalValue.levelPlaying.ToString(CultureInfo.InvariantCulture));
     }
 

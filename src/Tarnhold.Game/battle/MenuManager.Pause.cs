@@ -33,7 +33,7 @@ public sealed partial class MenuManager
             Time.TimeScale = 0f;
             Show(PauseUI);
             SoundManager.Instance?.musicAudio?.Pause();
-            if (Prefs.GetInt(ProgressKeys.objSpecialFire, 0) == 1) SoundManager.StopFire();
+            if (BattleFlags.objSpecialFire == 1) SoundManager.StopFire();
         }
         else if (Time.TimeScale == 0f && (objTutorial == null || !objTutorial.ActiveSelf || objTutorialImage == null || !objTutorialImage.ActiveSelf))
         {
@@ -46,13 +46,13 @@ public sealed partial class MenuManager
         SetTimeScale();
         Hide(PauseUI);
         SoundManager.Instance?.musicAudio?.UnPause();
-        if (Prefs.GetInt(ProgressKeys.objSpecialFire, 0) == 1) SoundManager.PlayFire();
+        if (BattleFlags.objSpecialFire == 1) SoundManager.PlayFire();
     }
 
     /// <summary>Restores the running speed: fast-forward if it is in force, else normal.</summary>
     public void SetTimeScale()
     {
-        Time.TimeScale = Prefs.GetInt(ProgressKeys.isChangeSpeed, 0) == -2 ? GlobalValue.timeSpeedScale : 1f;
+        Time.TimeScale = BattleFlags.isChangeSpeed == -2 ? GlobalValue.timeSpeedScale : 1f;
     }
 
     protected override void OnDisable() => SetTimeScale();

@@ -54,10 +54,10 @@ public sealed partial class MenuManager : Behaviour, IListener
         Hide(LoadingUI);
         uiControl = Entity.GetComponentInChildren<UI_UI>(includeInactive: true);
         Time.TimeScale = 1f;
-        Prefs.SetInt(ProgressKeys.isChangeSpeed, 0);
-        Prefs.SetInt(ProgressKeys.isSwipeWarning, 0);
+        BattleFlags.isChangeSpeed = 0;
+        BattleFlags.isSwipeWarning = 0;
         // Potions and elixirs last one battle.
-        Prefs.SetInt(ProgressKeys.lifeStealX, 1);
+        BattleFlags.lifeStealX = 1;
         GlobalValue.isIncreasesFireElixir = 1;
         GlobalValue.isIncreasesPoisonElixir = 1;
         GlobalValue.isIncreasesEletricElixir = 1;
@@ -90,8 +90,8 @@ public sealed partial class MenuManager : Behaviour, IListener
         yield return new WaitForSeconds(1f);
         Hide(StartUI);
         Show(UI);
-        if (objTutorial25Idle != null && Prefs.GetInt(ProgressKeys.GameMode25Idle, 0) == 1
-            && Prefs.GetInt(ProgressKeys.GameMode100Idle, 0) == -1)
+        if (objTutorial25Idle != null && BattleFlags.GameMode25Idle == 1
+            && BattleFlags.GameMode100Idle == -1)
             Show(objTutorial25Idle);
 
         GameManager.Instance?.StartGame();
@@ -115,30 +115,30 @@ public sealed partial class MenuManager : Behaviour, IListener
 
         if (Host.Input.BackPressed) OnBackKey();
 
-        int changeSpeed = Prefs.GetInt(ProgressKeys.isChangeSpeed, 0);
+        int changeSpeed = BattleFlags.isChangeSpeed;
         if (changeSpeed == 1)
         {
             if (Time.TimeScale > 1f)
             {
-                Prefs.SetInt(ProgressKeys.isChangeSpeed, -2);
+                BattleFlags.isChangeSpeed = -2;
                 Show(objSpeed);
             }
             else if (Time.TimeScale == 1f)
             {
-                Prefs.SetInt(ProgressKeys.isChangeSpeed, -1);
+                BattleFlags.isChangeSpeed = -1;
                 Hide(objSpeed);
             }
         }
 
-        int swipe = Prefs.GetInt(ProgressKeys.isSwipeWarning, 0);
+        int swipe = BattleFlags.isSwipeWarning;
         if (swipe == 1)
         {
-            Prefs.SetInt(ProgressKeys.isSwipeWarning, -1);
+            BattleFlags.isSwipeWarning = -1;
             Show(objSwipeWarning);
         }
         else if (swipe == 2)
         {
-            Prefs.SetInt(ProgressKeys.isSwipeWarning, -2);
+            BattleFlags.isSwipeWarning = -2;
             Hide(objSwipeWarning);
         }
 

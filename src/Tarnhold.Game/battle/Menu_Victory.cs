@@ -50,7 +50,7 @@ public sealed class Menu_Victory : Behaviour
         Star1?.SetActive(false);
         Star2?.SetActive(false);
         Star3?.SetActive(false);
-        bool story = Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) != 0;
+        bool story = BattleFlags.isLevelHistoryMode != 0;
         int earned = StarsFor(TheFortrest.Instance?.currentHealth ?? 0f, story);
 
         if (earned >= 1)
@@ -76,8 +76,8 @@ public sealed class Menu_Victory : Behaviour
         }
         yield return new WaitForSeconds(0.7f);
 
-        if (Prefs.GetInt(ProgressKeys.isDiscoveredLevel1, 0) == 1) Analytics.Log("n_first_discovered_level", "first discovered level");
-        if (Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) == 1) Analytics.Log("n_second_discovered_level", "second discovered level");
+        if (BattleFlags.isDiscoveredLevel1 == 1) Analytics.Log("n_first_discovered_level", "first discovered level");
+        if (BattleFlags.isDiscoveredLevel2 == 1) Analytics.Log("n_second_discovered_level", "second discovered level");
         if (story) GlobalValue.LevelStar(GlobalValue.levelPlaying, starsNumber);
         ObjButtons?.SetActive(true);
     }

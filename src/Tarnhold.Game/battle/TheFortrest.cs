@@ -39,7 +39,7 @@ public sealed class TheFortrest : Behaviour, ICanTakeDamage
     protected override void Start()
     {
         extraHealth = maxHealth * GlobalValue.StrongWallExtra;
-        if (Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) == 1)
+        if (BattleFlags.isDiscoveredLevel2 == 1)
             extraHealth = maxHealth * GlobalValue.StrongWallExtra + GlobalValue.isIncreasesLife;
         maxHealth += extraHealth;
 
@@ -50,12 +50,12 @@ public sealed class TheFortrest : Behaviour, ICanTakeDamage
         currentHealth = maxHealth;
         if (!BattleKinds.IsDodge) UpdateHud();
 
-        if (Prefs.GetInt(ProgressKeys.isSwitchLevel, 0) == 1 || Prefs.GetInt(ProgressKeys.isPremiumLevel, 0) == 1)
+        if (BattleFlags.isSwitchLevel == 1 || BattleFlags.isPremiumLevel == 1)
         {
             currentHealth = maxHealth = 1000f;
             UpdateHud();
         }
-        if (Prefs.GetInt(ProgressKeys.isDiscoveredLevel1, 0) == 1)
+        if (BattleFlags.isDiscoveredLevel1 == 1)
         {
             currentHealth = maxHealth = 1f;
             UpdateHud();
@@ -67,7 +67,7 @@ public sealed class TheFortrest : Behaviour, ICanTakeDamage
         if (!isSetLifeInUpdate) return;
         isSetLifeInUpdate = false;
         // A story battle starts at full health, including the extra life bought in the battle shop.
-        if (Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) == 1)
+        if (BattleFlags.isLevelHistoryMode == 1)
         {
             maxHealth += GlobalValue.isIncreasesLife;
             currentHealth = maxHealth;
@@ -77,7 +77,7 @@ public sealed class TheFortrest : Behaviour, ICanTakeDamage
 
     public void TakeDamage(float damage, Vector2 force, Vector2 hitPoint, Entity? instigator, BODYPART bodyPart = BODYPART.NONE, WeaponEffect? weaponEffect = null)
     {
-        if (Prefs.GetInt(ProgressKeys.isShieldBoosterEnabled, 0) != 0) return;
+        if (BattleFlags.isShieldBoosterEnabled != 0) return;
 
         currentHealth -= damage;
         UpdateHud();

@@ -30,11 +30,11 @@ public sealed class UI_UI : Behaviour
         healthSlider?.SetValueWithoutNotify(1f);
         enemyWavePercentSlider?.SetValueWithoutNotify(0f);
 
-        bool special = Prefs.GetInt(ProgressKeys.isDiscoveredLevel1, 0) != 0
-                       || Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) != 0
-                       || Prefs.GetInt(ProgressKeys.GameModeChallenge, 0) != 0
-                       || Prefs.GetInt(ProgressKeys.isPlayEpicGameMode, 0) != 0
-                       || Prefs.GetInt(ProgressKeys.isPlayLegendaryGameMode, 0) != 0;
+        bool special = BattleFlags.isDiscoveredLevel1 != 0
+                       || BattleFlags.isDiscoveredLevel2 != 0
+                       || BattleFlags.GameModeChallenge != 0
+                       || BattleFlags.isPlayEpicGameMode != 0
+                       || BattleFlags.isPlayLegendaryGameMode != 0;
         // The caption names the story level only in story battles; every other battle keeps its scene's caption.
         if (!special && levelName != null && BattleKinds.IsStoryBattle)
             levelName.Value = CaptionFor(GlobalValue.levelPlaying);
@@ -66,7 +66,7 @@ public sealed class UI_UI : Behaviour
         healthValue = maxHealth == 0f ? 0f : Math.Clamp(currentHealth / maxHealth, 0f, 1f);
         if (health == null) return;
         // A wall struck many times a frame, or whose number a hit no longer changes, keeps its text.
-        int x = Prefs.GetInt(ProgressKeys.lifeStealX, 0);
+        int x = BattleFlags.lifeStealX;
         if (currentHealth == _shownCurrent && maxHealth == _shownMax && x == _shownX && health.HasText) return;
         _shownCurrent = currentHealth;
         _shownMax = maxHealth;

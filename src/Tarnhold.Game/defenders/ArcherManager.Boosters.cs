@@ -65,7 +65,7 @@ public sealed partial class ArcherManager
     public void FillSpecialBoosters(float amount)
     {
         if (BattleKinds.IsDodge) return;
-        if (Prefs.GetInt(ProgressKeys.isDiscoveredLevel1, 0) != 0) return;
+        if (BattleFlags.isDiscoveredLevel1 != 0) return;
         var spawner = LevelEnemyManager.Instance;
         if (spawner == null || !spawner.isStartEnemySpawn) return;
 
@@ -106,8 +106,8 @@ public sealed partial class ArcherManager
         else if (image == imageBoosterShield)
         {
             // The shield answers an attack: it waits for an enemy to begin one.
-            if (Prefs.GetInt(ProgressKeys.useAutoShieldBoost, 0) != 1) return;
-            Prefs.SetInt(ProgressKeys.useAutoShieldBoost, 0);
+            if (BattleFlags.useAutoShieldBoost != 1) return;
+            BattleFlags.useAutoShieldBoost = 0;
             UseBoosterShield();
         }
         else if (image == imageBoosterSlow) UseBoosterSlow();
@@ -134,8 +134,8 @@ public sealed partial class ArcherManager
     public void UseBoosterSkill()
     {
         if (!FirstArcherHasTarget || !BattleRunsAtSpeed) return;
-        if (Prefs.GetInt(ProgressKeys.BigBallCanExplode, 0) != 1) return;
-        Prefs.SetInt(ProgressKeys.BigBallCanExplode, 0);
+        if (BattleFlags.BigBallCanExplode != 1) return;
+        BattleFlags.BigBallCanExplode = 0;
         objBigBallCannon?.SetActive(true);
         EmptyGauge(imageBoosterSkill, animBoosterSkill);
     }
@@ -145,7 +145,7 @@ public sealed partial class ArcherManager
         if (!FirstArcherHasTarget || !BattleRunsAtSpeed || !GaugeShown(imageBoosterShield)) return;
         objShiedlEffect?.SetActive(true);
         isUseBoostShield = true;
-        Prefs.SetInt(ProgressKeys.isShieldBoosterEnabled, 1);
+        BattleFlags.isShieldBoosterEnabled = 1;
         PlayBoostSound();
         EmptyGauge(imageBoosterShield, animBoosterShield);
     }
@@ -155,7 +155,7 @@ public sealed partial class ArcherManager
         if (!FirstArcherHasTarget || !BattleRunsAtSpeed || !GaugeShown(imageBoosterSlow)) return;
         objSlowlEffect?.SetActive(true);
         isUseBoostSlow = true;
-        Prefs.SetInt(ProgressKeys.isSlowBoosterEnabled, 1);
+        BattleFlags.isSlowBoosterEnabled = 1;
         PlayBoostSound();
         isOtherEffectBoosterSlow = true;
         EmptyGauge(imageBoosterSlow, animBoosterSlow);
@@ -166,7 +166,7 @@ public sealed partial class ArcherManager
         if (!FirstArcherHasTarget || !BattleRunsAtSpeed) return;
         objDamagelEffect?.SetActive(true);
         isUseBoostDamage = true;
-        Prefs.SetInt(ProgressKeys.isDamageBoosterEnabled, 1);
+        BattleFlags.isDamageBoosterEnabled = 1;
         PlayBoostSound();
         EmptyGauge(imageBoosterDamage, animBoosterDamage);
     }
@@ -186,17 +186,17 @@ public sealed partial class ArcherManager
     /// </summary>
     private void BoosterEndTimers()
     {
-        if (imageBoosterShield != null && isUseBoostShield && Prefs.GetInt(ProgressKeys.isShieldBoosterEnabled, 0) == 1)
+        if (imageBoosterShield != null && isUseBoostShield && BattleFlags.isShieldBoosterEnabled == 1)
         {
             isUseBoostShield = false;
             myWaitToBoosterShield = RestartCoroutine(myWaitToBoosterShield, _waitToBoosterShield);
         }
-        if (imageBoosterSlow != null && isUseBoostSlow && Prefs.GetInt(ProgressKeys.isSlowBoosterEnabled, 0) == 1)
+        if (imageBoosterSlow != null && isUseBoostSlow && BattleFlags.isSlowBoosterEnabled == 1)
         {
             isUseBoostSlow = false;
             myWaitToBoosterSlow = RestartCoroutine(myWaitToBoosterSlow, _waitToBoosterSlow);
         }
-        if (imageBoosterDamage != null && isUseBoostDamage && Prefs.GetInt(ProgressKeys.isDamageBoosterEnabled, 0) == 1)
+        if (imageBoosterDamage != null && isUseBoostDamage && BattleFlags.isDamageBoosterEnabled == 1)
         {
             isUseBoostDamage = false;
             myWaitToBoosterDamage = RestartCoroutine(myWaitToBoosterDamage, _waitToBoosterDamage);
@@ -213,19 +213,19 @@ public sealed partial class ArcherManager
     {
         var fort = TheFortrest.Instance;
         if (fort == null) return;
-        fort.currentHealth = MathF.Min(fort.currentHealth + Prefs.GetInt(ProgressKeys.lifeStealX, 1) * 3f, fort.maxHealth);
+        fort.currentHealth = MathF.Min(fort.currentHealth + BattleFlags.LifeStealOrNeutral * 3f, fort.maxHealth);
         MenuManager.Instance?.UpdateHealthbar(fort.currentHealth, fort.maxHealth);
     }
 
-    private void EndBoosterShield() => Prefs.SetInt(ProgressKeys.isShieldBoosterEnabled, 0);
+    private void EndBoosterShield() => BattleFlags.isShieldBoosterEnabled = 0;
 
     private void EndBoosterSlow()
     {
-        Prefs.SetInt(ProgressKeys.isSlowBoosterEnabled, 0);
+        BattleFlags.isSlowBoosterEnabled = 0;
         isOtherEffectBoosterSlow = false;
     }
 
-    private void EndBoosterDamage() => Prefs.SetInt(ProgressKeys.isDamageBoosterEnabled, 0);
+    private void EndBoosterDamage() => BattleFlags.isDamageBoosterEnabled = 0;
 
     private void EndBoosterArcher() => cooldownRate = 0.2f;
 

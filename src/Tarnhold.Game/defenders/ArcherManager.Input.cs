@@ -91,16 +91,16 @@ public sealed partial class ArcherManager
 
     private void SwipeUp()
     {
-        if (!AnyArcherHasTarget || Key(ProgressKeys.isMinigameDodge) != 0 || Key(ProgressKeys.isSwitchLevel) != 0
-            || Key(ProgressKeys.isPlayEpicGameMode) != 0)
+        if (!AnyArcherHasTarget || BattleFlags.isMinigameDodge != 0 || BattleFlags.isSwitchLevel != 0
+            || BattleFlags.isPlayEpicGameMode != 0)
         {
             SwipeHint();
             return;
         }
         if (isGameMode100Idle)
         {
-            SetKey(ProgressKeys.GameMode25Idle, 1);
-            SetKey(ProgressKeys.GameMode100Idle, 0);
+            BattleFlags.GameMode25Idle = 1;
+            BattleFlags.GameMode100Idle = 0;
             forceShootManually = true;
             isGameMode100Idle = false;
             is25Idle = true;
@@ -108,8 +108,8 @@ public sealed partial class ArcherManager
         }
         else if (is25Idle)
         {
-            SetKey(ProgressKeys.GameMode100Idle, 1);
-            SetKey(ProgressKeys.GameMode25Idle, 0);
+            BattleFlags.GameMode100Idle = 1;
+            BattleFlags.GameMode25Idle = 0;
             forceShootManually = false;
             isGameMode100Idle = true;
             is25Idle = false;
@@ -127,8 +127,8 @@ public sealed partial class ArcherManager
 
     private void SwipeDown()
     {
-        if (!AnyArcherHasTarget || Key(ProgressKeys.isMinigameDodge) != 0 || Key(ProgressKeys.isSwitchLevel) != 0
-            || Key(ProgressKeys.isPremiumLevel) != 0 || Key(ProgressKeys.isPlayEpicGameMode) != 0)
+        if (!AnyArcherHasTarget || BattleFlags.isMinigameDodge != 0 || BattleFlags.isSwitchLevel != 0
+            || BattleFlags.isPremiumLevel != 0 || BattleFlags.isPlayEpicGameMode != 0)
         {
             SwipeHint();
             return;
@@ -136,12 +136,12 @@ public sealed partial class ArcherManager
         if (Time.TimeScale == 1f)
         {
             Time.TimeScale = GlobalValue.timeSpeedScale;
-            SetKey(ProgressKeys.isChangeSpeed, 1);
+            BattleFlags.isChangeSpeed = 1;
         }
         else if (Time.TimeScale > 1f)
         {
             Time.TimeScale = 1f;
-            SetKey(ProgressKeys.isChangeSpeed, 1);
+            BattleFlags.isChangeSpeed = 1;
         }
     }
 
@@ -155,9 +155,9 @@ public sealed partial class ArcherManager
 
     private IEnumerator WaitToSwipeWarning()
     {
-        SetKey(ProgressKeys.isSwipeWarning, 1);
+        BattleFlags.isSwipeWarning = 1;
         yield return _hintWait;
-        SetKey(ProgressKeys.isSwipeWarning, 2);
+        BattleFlags.isSwipeWarning = 2;
         isWaitToSwipeWarning = true;
     }
 
@@ -180,7 +180,7 @@ public sealed partial class ArcherManager
     /// <summary>The battlefield tap: in manual mode the archers shoot at this point for the next second.</summary>
     public void ShootToMenu()
     {
-        if (Time.TimeScale < 1f || Key(ProgressKeys.isGameEnd) != 0) return;
+        if (Time.TimeScale < 1f || BattleFlags.isGameEnd != 0) return;
         var cam = Camera2D.Main;
         if (cam != null) shootManuallyPoint = cam.ScreenToWorldPoint(Host.Input.PointerPosition);
         isMyShootPoint = true;

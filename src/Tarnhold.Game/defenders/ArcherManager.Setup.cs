@@ -10,39 +10,36 @@ public sealed partial class ArcherManager
     private static bool IsLevelWithoutEquipment(int level) => level is 701 or 705 or 707 or 4;
 
     /// <summary>Challenge levels: the key that records the win and the coin tier.</summary>
-    private static readonly (int Level, string Key, int Tier)[] ChallengeRows =
+    private static readonly (int Level, ModeWin Win, int Tier)[] ChallengeRows =
     {
-        (705, "Challenge1", 2), (707, "Challenge2", 1), (709, "Challenge3", 3),
-        (711, "Challenge4", 1), (713, "Challenge5", 1), (715, "Challenge6", 3),
+        (705, ModeWin.Challenge1, 2), (707, ModeWin.Challenge2, 1), (709, ModeWin.Challenge3, 3),
+        (711, ModeWin.Challenge4, 1), (713, ModeWin.Challenge5, 1), (715, ModeWin.Challenge6, 3),
     };
-
-    private static void SetKey(string key, int value) => Prefs.SetInt(key, value);
-    private static int Key(string key) => Prefs.GetInt(key, 0);
 
     /// <summary>Sets the battle up before its first frame: units shown, equipment, coin cap and the mode keys.</summary>
     private void PrepareBattle()
     {
-        SetKey(ProgressKeys.isMiniGameWin, 0);
-        SetKey(ProgressKeys.maxCoin, 0);
-        SetKey(ProgressKeys.useAutoShieldBoost, 0);
-        SetKey(ProgressKeys.BigBallCanExplode, 0);
-        SetKey(ProgressKeys.GunAndSpecialExplode, 0);
-        SetKey(ProgressKeys.isLevel501, 0);
-        SetKey(ProgressKeys.isLevel505, 0);
-        SetKey(ProgressKeys.isLevel509, 0);
-        SetKey(ProgressKeys.isLevel511, 0);
-        SetKey(ProgressKeys.isLevel521, 0);
-        if (!Prefs.HasKey(ProgressKeys.IsGotGiftCoin)) SetKey(ProgressKeys.IsGotGiftCoin, 0);
+        BattleFlags.isMiniGameWin = 0;
+        BattleFlags.maxCoin = 0;
+        BattleFlags.useAutoShieldBoost = 0;
+        BattleFlags.BigBallCanExplode = 0;
+        BattleFlags.GunAndSpecialExplode = 0;
+        BattleFlags.isLevel501 = 0;
+        BattleFlags.isLevel505 = 0;
+        BattleFlags.isLevel509 = 0;
+        BattleFlags.isLevel511 = 0;
+        BattleFlags.isLevel521 = 0;
+        if (!GlobalValue.HasGotGiftCoin) GlobalValue.IsGotGiftCoin = 0;
 
         ShowArchers();
         int cannonCount = Math.Clamp(defaultCannon + GlobalValue.UpgradeCannon, defaultCannon, Math.Max(defaultCannon, cannons.Length));
         for (int i = 0; i < cannons.Length; i++) cannons[i]?.Entity.SetActive(i < cannonCount);
 
-        SetKey(ProgressKeys.objSpecialFire, 0);
+        BattleFlags.objSpecialFire = 0;
         int level = currentLevel;
         if (!IsLevelWithoutEquipment(level)) ShowEquipment();
 
-        SetKey(ProgressKeys.LessCoin, GlobalValue.LevelPass >= level ? 1 : 0);
+        BattleFlags.LessCoin = GlobalValue.LevelPass >= level ? 1 : 0;
 
         int pass = GlobalValue.LevelPass;
         if (level > 8 || pass > 8) ShowWeapon(0, true);
@@ -51,85 +48,85 @@ public sealed partial class ArcherManager
         if (level > 32 || pass > 32) ShowWeapon(3, true);
         if (level is 705 or 707 or 713) ShowWeapon(3, false);
 
-        SetKey(ProgressKeys.maxCoin, CoinCap(level));
+        BattleFlags.maxCoin = CoinCap(level);
 
         if (level is 700 or 701 or 899)
         {
             HideAllWeapons();
-            SetKey(ProgressKeys.maxCoin, Key(ProgressKeys.PassedDiscoveredLevel1) == 1 ? 1 : 500);
+            BattleFlags.maxCoin = GlobalValue.ModeWon(ModeWin.PassedDiscoveredLevel1) == 1 ? 1 : 500;
         }
         if (level == 903)
         {
-            SetKey(ProgressKeys.IsEnemyNoAttack, 1);
-            SetKey(ProgressKeys.IsPlayNoAttack, 1);
-            SetKey(ProgressKeys.maxCoin, 100);
+            BattleFlags.IsEnemyNoAttack = 1;
+            BattleFlags.IsPlayNoAttack = 1;
+            BattleFlags.maxCoin = 100;
             HideAllWeapons();
         }
-        if (level == 703) SetKey(ProgressKeys.maxCoin, Key(ProgressKeys.PassedDiscoveredLevel2) == 1 ? 1 : 500);
+        if (level == 703) BattleFlags.maxCoin = GlobalValue.ModeWon(ModeWin.PassedDiscoveredLevel2) == 1 ? 1 : 500;
 
-        if (Key(ProgressKeys.GameMode100Idle) == 1)
+        if (BattleFlags.GameMode100Idle == 1)
         {
             isGameMode100Idle = true;
         }
-        else if (Key(ProgressKeys.GameMode25Idle) == 1)
+        else if (BattleFlags.GameMode25Idle == 1)
         {
             is25Idle = true;
             forceShootManually = true;
         }
         if (level == 4) SetSkillGaugeStart(isGameMode100Idle || is25Idle ? 0f : 0.5f);
 
-        SetKey(ProgressKeys.isDamageBoosterEnabled, 0);
-        SetKey(ProgressKeys.isShieldBoosterEnabled, 0);
-        SetKey(ProgressKeys.isSlowBoosterEnabled, 0);
-        SetKey(ProgressKeys.isGetCoin50, 0);
-        if (level > 90) SetKey(ProgressKeys.isGetCoin50, 2);
-        else if (level >= 51) SetKey(ProgressKeys.isGetCoin50, 1);
+        BattleFlags.isDamageBoosterEnabled = 0;
+        BattleFlags.isShieldBoosterEnabled = 0;
+        BattleFlags.isSlowBoosterEnabled = 0;
+        BattleFlags.isGetCoin50 = 0;
+        if (level > 90) BattleFlags.isGetCoin50 = 2;
+        else if (level >= 51) BattleFlags.isGetCoin50 = 1;
 
-        if (Key(ProgressKeys.isMinigameDodge) == 1)
+        if (BattleFlags.isMinigameDodge == 1)
         {
             SoundManager.PlayFire();
-            SetKey(ProgressKeys.objSpecialFire, 1);
+            BattleFlags.objSpecialFire = 1;
         }
 
         for (int i = 0; i < ChallengeRows.Length; i++)
         {
             var row = ChallengeRows[i];
             if (row.Level != level) continue;
-            SetKey(ProgressKeys.maxCoin, 500);
-            SetKey(ProgressKeys.isGetCoin50, -row.Tier);
-            if (Key(row.Key) == 1) SetKey(ProgressKeys.maxCoin, 1);
+            BattleFlags.maxCoin = 500;
+            BattleFlags.isGetCoin50 = -row.Tier;
+            if (GlobalValue.ModeWon(row.Win) == 1) BattleFlags.maxCoin = 1;
         }
 
-        SetKey(ProgressKeys.isLevelHistoryMode, level >= 1 && level <= 250 ? 1 : 0);
-        if (level == 899) SetKey(ProgressKeys.maxCoin, 100);
-        if (level == 905 && Key(ProgressKeys.ChallengeHiddenLevel) == 1) SetKey(ProgressKeys.maxCoin, 1);
+        BattleFlags.isLevelHistoryMode = level >= 1 && level <= 250 ? 1 : 0;
+        if (level == 899) BattleFlags.maxCoin = 100;
+        if (level == 905 && GlobalValue.ModeWon(ModeWin.ChallengeHiddenLevel) == 1) BattleFlags.maxCoin = 1;
 
-        SetKey(ProgressKeys.isFnishAndGoToNextGame, 0);
-        SetKey(ProgressKeys.isFnishAndGoToChallengeMap, 0);
-        SetKey(ProgressKeys.isFnishAndGoToEpicMap, 0);
-        SetKey(ProgressKeys.isFnishAndGoToLegendaryMap, 0);
+        BattleFlags.isFnishAndGoToNextGame = 0;
+        BattleFlags.isFnishAndGoToChallengeMap = 0;
+        BattleFlags.isFnishAndGoToEpicMap = 0;
+        BattleFlags.isFnishAndGoToLegendaryMap = 0;
 
         if (level is 501 or 503 or 505 or 507 or 509 or 511)
         {
-            SetKey(ProgressKeys.isPlayEpicGameMode, 1);
-            if (level == 501) SetKey(ProgressKeys.isLevel501, 1);
-            if (level == 505) SetKey(ProgressKeys.isLevel505, 1);
-            if (level == 509) SetKey(ProgressKeys.isLevel509, 1);
+            BattleFlags.isPlayEpicGameMode = 1;
+            if (level == 501) BattleFlags.isLevel501 = 1;
+            if (level == 505) BattleFlags.isLevel505 = 1;
+            if (level == 509) BattleFlags.isLevel509 = 1;
             if (level == 511)
             {
-                SetKey(ProgressKeys.lifeStealX, 4);
-                SetKey(ProgressKeys.isLevel511, 1);
+                BattleFlags.lifeStealX = 4;
+                BattleFlags.isLevel511 = 1;
             }
         }
 
         if (level is 513 or 515 or 517 or 519 or 521)
         {
-            SetKey(ProgressKeys.isPlayLegendaryGameMode, 1);
+            BattleFlags.isPlayLegendaryGameMode = 1;
             DisabelIniToLegendaryMode();
             if (level == 521)
             {
-                SetKey(ProgressKeys.isLevel521, 1);
-                SetKey(ProgressKeys.lifeStealX, 4);
+                BattleFlags.isLevel521 = 1;
+                BattleFlags.lifeStealX = 4;
             }
         }
     }
@@ -138,8 +135,8 @@ public sealed partial class ArcherManager
     private void ShowArchers()
     {
         int count = Math.Clamp(defaultArchers + GlobalValue.UpgradeArcher, defaultArchers, Math.Max(defaultArchers, archers.Length));
-        bool all = Key(ProgressKeys.isMinigameDodge) == 1 || Key(ProgressKeys.isDiscoveredLevel1) == 1
-                   || Key(ProgressKeys.isPremiumLevel) == 1 || Key(ProgressKeys.isSwitchLevel) == 1;
+        bool all = BattleFlags.isMinigameDodge == 1 || BattleFlags.isDiscoveredLevel1 == 1
+                   || BattleFlags.isPremiumLevel == 1 || BattleFlags.isSwitchLevel == 1;
         for (int i = 0; i < archers.Length; i++) archers[i]?.Entity.SetActive(all || i < count);
     }
 
@@ -150,7 +147,7 @@ public sealed partial class ArcherManager
         {
             objSpecialFire.SetActive(true);
             SoundManager.PlayFire();
-            SetKey(ProgressKeys.objSpecialFire, 1);
+            BattleFlags.objSpecialFire = 1;
         }
         if (GlobalValue.SpecialShieldUse == 1) objSpecialShield?.SetActive(true);
         if (GlobalValue.SpecialSlowUse == 1) objSpecialSlow?.SetActive(true);

@@ -7,13 +7,13 @@ namespace Tarnhold.Game.Defenders;
 public sealed partial class ArcherManager
 {
     /// <summary>Which key records the win of each special level.</summary>
-    private static readonly (int Level, string Key)[] CompletionKeys =
+    private static readonly (int Level, ModeWin Win)[] CompletionKeys =
     {
-        (701, "PassedDiscoveredLevel1"), (703, "PassedDiscoveredLevel2"),
-        (501, "Epic1"), (503, "Epic2"), (505, "Epic3"), (507, "Epic4"), (509, "Epic5"), (511, "EpicSpecial"),
-        (513, "Legendary1"), (515, "Legendary2"), (517, "Legendary3"), (519, "Legendary4"), (521, "LegendarySpecial"),
-        (705, "Challenge1"), (707, "Challenge2"), (709, "Challenge3"), (711, "Challenge4"), (713, "Challenge5"), (715, "Challenge6"),
-        (905, "ChallengeHiddenLevel"),
+        (701, ModeWin.PassedDiscoveredLevel1), (703, ModeWin.PassedDiscoveredLevel2),
+        (501, ModeWin.Epic1), (503, ModeWin.Epic2), (505, ModeWin.Epic3), (507, ModeWin.Epic4), (509, ModeWin.Epic5), (511, ModeWin.EpicSpecial),
+        (513, ModeWin.Legendary1), (515, ModeWin.Legendary2), (517, ModeWin.Legendary3), (519, ModeWin.Legendary4), (521, ModeWin.LegendarySpecial),
+        (705, ModeWin.Challenge1), (707, ModeWin.Challenge2), (709, ModeWin.Challenge3), (711, ModeWin.Challenge4), (713, ModeWin.Challenge5), (715, ModeWin.Challenge6),
+        (905, ModeWin.ChallengeHiddenLevel),
     };
 
     private static readonly (int Level, string Event, string Status)[] CompletionEvents =
@@ -30,22 +30,22 @@ public sealed partial class ArcherManager
 
     public void ISuccess()
     {
-        if (Key(ProgressKeys.isMinigameDodge) != 0) return;
+        if (BattleFlags.isMinigameDodge != 0) return;
         MyVictoryAnimArchers();
 
         int level = currentLevel;
-        if (level == 61 && Key(ProgressKeys.isTutorialChallenge) == 0) SetKey(ProgressKeys.isTutorialChallenge, 1);
-        if (level == 95 && Key(ProgressKeys.isTutorialEpic) == 0) SetKey(ProgressKeys.isTutorialEpic, 1);
-        if (level == 141 && Key(ProgressKeys.isTutorialLegendary) == 0) SetKey(ProgressKeys.isTutorialLegendary, 1);
+        if (level == 61 && GlobalValue.isTutorialChallenge == 0) GlobalValue.isTutorialChallenge = 1;
+        if (level == 95 && GlobalValue.isTutorialEpic == 0) GlobalValue.isTutorialEpic = 1;
+        if (level == 141 && GlobalValue.isTutorialLegendary == 0) GlobalValue.isTutorialLegendary = 1;
 
-        if (level == 165 && Key(ProgressKeys.IsGotGiftCoin) == 0)
+        if (level == 165 && GlobalValue.IsGotGiftCoin == 0)
         {
-            SetKey(ProgressKeys.IsGotGiftCoin, 1);
+            GlobalValue.IsGotGiftCoin = 1;
             GlobalValue.SavedCoins = GlobalValue.SavedCoins + Level165Gift;
         }
 
         for (int i = 0; i < CompletionKeys.Length; i++)
-            if (CompletionKeys[i].Level == level) SetKey(CompletionKeys[i].Key, 1);
+            if (CompletionKeys[i].Level == level) GlobalValue.ModeWon(CompletionKeys[i].Win, 1);
 
         // The analytics service exists only where the platform logs events.
         for (int i = 0; i < CompletionEvents.Length; i++)

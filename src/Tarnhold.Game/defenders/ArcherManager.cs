@@ -77,7 +77,7 @@ public sealed partial class ArcherManager : Behaviour, IListener
     {
         float now = Time.TotalTime;
         float scale = Time.TimeScale;
-        bool ended = Prefs.GetInt(ProgressKeys.isGameEnd, 0) != 0;
+        bool ended = BattleFlags.isGameEnd != 0;
 
         if (!is25Idle || (isMyShootPoint && scale >= 1f && !ended)) ArcherClock(now, scale, ended);
 
@@ -106,7 +106,7 @@ public sealed partial class ArcherManager : Behaviour, IListener
 
     private void ArcherClock(float now, float scale, bool ended)
     {
-        if (now > lastTimeShootNormal + shootRate && !ended && Prefs.GetInt(ProgressKeys.IsPlayNoAttack, 0) == 0 && scale >= 1f)
+        if (now > lastTimeShootNormal + shootRate && !ended && BattleFlags.IsPlayNoAttack == 0 && scale >= 1f)
         {
             ShootArcher();
             lastTimeShootNormal = now;

@@ -133,7 +133,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
             SoundManager.PlaySfx(clips[Host.Random.Range(0, clips.Length)], enemy.soundHitVol);
 
         float bonus = 0f;
-        if (Entity.Name == "[PLAYER] Arrow(Clone)" && Prefs.GetInt(ProgressKeys.isSpecialArcher, 0) == 1)
+        if (Entity.Name == "[PLAYER] Arrow(Clone)" && BattleFlags.isSpecialArcher == 1)
         {
             if (Entity.Children.Count > 1) Entity.Children[1].SetActive(true);
             bonus = 400f * GlobalValue.isIncreasesFireElixir;
@@ -195,7 +195,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
             var fort = TheFortrest.Instance;
             if (fort != null && fort.currentHealth < fort.maxHealth)
             {
-                int heal = Prefs.GetInt(ProgressKeys.lifeStealX, 0) * 100;
+                int heal = BattleFlags.lifeStealX * 100;
                 fort.currentHealth = MathF.Min(fort.maxHealth, fort.currentHealth + heal);
                 FloatingTextManager.Instance?.ShowNumber(NumberTexts.Plain, heal, enemy.healthBarOffset, Red, enemy.Transform.Position, 26);
                 MenuManager.Instance?.UpdateHealthbar(fort.currentHealth, fort.maxHealth);
@@ -207,7 +207,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
 
     private static void PotionDamage(Enemy enemy, float n, Color color, int size)
     {
-        if (Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) == 1 || Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) == 1)
+        if (BattleFlags.isLevelHistoryMode == 1 || BattleFlags.isDiscoveredLevel2 == 1)
             n *= GlobalValue.isIncreasesWeapons;
         enemy.CheckDamagePerFrame(n);
         FloatingTextManager.Instance?.ShowNumber(NumberTexts.Plain, n, enemy.healthBarOffset, color, enemy.Transform.Position, size);

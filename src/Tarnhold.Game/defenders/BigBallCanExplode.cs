@@ -26,8 +26,8 @@ public sealed class BigBallCanExplode : Behaviour
     {
         if (!EnemyParts.IsPart(other.Entity)) return;
         isMyCollider = true;
-        Prefs.SetInt(ProgressKeys.BigBallCanExplode, 1);
-        Prefs.SetInt(ProgressKeys.GunAndSpecialExplode, 1);
+        BattleFlags.BigBallCanExplode = 1;
+        BattleFlags.GunAndSpecialExplode = 1;
     }
 
     protected override void Update()

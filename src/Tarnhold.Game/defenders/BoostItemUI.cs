@@ -86,7 +86,7 @@ public sealed class BoostItemUI : Behaviour
     public void HideBoostPanel()
     {
         Time.TimeScale = 1f;
-        Prefs.SetInt(ProgressKeys.isChangeSpeed, 1);
+        BattleFlags.isChangeSpeed = 1;
         boostItemAnim?.SetBool("show", false);
         boostButtonAnim?.SetBool("on", false);
         Tint(Color.White);

@@ -22,7 +22,7 @@ public static class EnemyParts
 
     /// <summary>Story battles (and the second discovered level) let the battle potions and extras count.</summary>
     public static bool StoryCondition =>
-        Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) == 1 || Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) == 1;
+        BattleFlags.isLevelHistoryMode == 1 || BattleFlags.isDiscoveredLevel2 == 1;
 
     public static readonly Color TextYellow = Color.Hex("#ffe14a");
     public static readonly Color TextCyan = Color.Hex("#4af2ff");

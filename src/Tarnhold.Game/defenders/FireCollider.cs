@@ -33,7 +33,7 @@ public sealed class FireCollider : Behaviour
 
     protected override void Start()
     {
-        damageFire = Prefs.GetInt(ProgressKeys.isMinigameDodge, 0) == 1 ? 1000 : 100;
+        damageFire = BattleFlags.isMinigameDodge == 1 ? 1000 : 100;
     }
 
     private bool IsPoison => Entity.Name == PoisonColliderName;

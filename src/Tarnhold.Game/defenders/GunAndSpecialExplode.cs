@@ -38,7 +38,7 @@ public sealed class GunAndSpecialExplode : Behaviour
             StopAllCoroutines();
             return;
         }
-        if (isExplode && Prefs.GetInt(ProgressKeys.GunAndSpecialExplode, 0) == 1 && archer.ThereIsEnemy && !gameEnd)
+        if (isExplode && BattleFlags.GunAndSpecialExplode == 1 && archer.ThereIsEnemy && !gameEnd)
         {
             isExplode = false;
             StopCoroutine(myWaitToExplode);

@@ -64,9 +64,9 @@ public sealed partial class Player_Archer : Behaviour
         fireBoneBone = skeleton?.FindBone(fireBone);
 
         float bonus;
-        if (Prefs.GetInt(ProgressKeys.isMinigameDodge, 0) == 1) bonus = 0.2f;
-        else if (Prefs.GetInt(ProgressKeys.isSwitchLevel, 0) == 1) bonus = 0.4f;
-        else if (Prefs.GetInt(ProgressKeys.isDiscoveredLevel1, 0) == 1 || Prefs.GetInt(ProgressKeys.isPremiumLevel, 0) == 1) bonus = 0f;
+        if (BattleFlags.isMinigameDodge == 1) bonus = 0.2f;
+        else if (BattleFlags.isSwitchLevel == 1) bonus = 0.4f;
+        else if (BattleFlags.isDiscoveredLevel1 == 1 || BattleFlags.isPremiumLevel == 1) bonus = 0f;
         else bonus = force * GlobalValue.LongShootExtra;
         force += bonus;
         extraForce = bonus;
@@ -93,12 +93,12 @@ public sealed partial class Player_Archer : Behaviour
 
     protected override void Update()
     {
-        if (Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) != 1 && Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) != 1) return;
+        if (BattleFlags.isLevelHistoryMode != 1 && BattleFlags.isDiscoveredLevel2 != 1) return;
         if (isIncreaseDamage && GlobalValue.isIncreasesArchers > 1)
         {
             isIncreaseDamage = false;
-            if (Prefs.GetInt(ProgressKeys.isMinigameDodge, 0) == 0 && Prefs.GetInt(ProgressKeys.isPremiumLevel, 0) == 0
-                && Prefs.GetInt(ProgressKeys.isSwitchLevel, 0) == 0)
+            if (BattleFlags.isMinigameDodge == 0 && BattleFlags.isPremiumLevel == 0
+                && BattleFlags.isSwitchLevel == 0)
             {
                 int x = GlobalValue.isIncreasesArchers;
                 weaponEffect.normalDamageMin *= x;
@@ -117,7 +117,7 @@ public sealed partial class Player_Archer : Behaviour
     {
         StopAllCoroutines();
         anim?.Rebind();
-        if (Prefs.GetInt(ProgressKeys.isMinigameDodge, 0) == 0 && Prefs.GetInt(ProgressKeys.isPlayEpicGameMode, 0) == 0)
+        if (BattleFlags.isMinigameDodge == 0 && BattleFlags.isPlayEpicGameMode == 0)
             anim?.SetBool(VictoryHash, true);
     }
 
@@ -127,8 +127,8 @@ public sealed partial class Player_Archer : Behaviour
     /// </summary>
     public void Fail()
     {
-        int dodge = Prefs.GetInt(ProgressKeys.isMinigameDodge, 0);
-        int epic = Prefs.GetInt(ProgressKeys.isPlayEpicGameMode, 0);
+        int dodge = BattleFlags.isMinigameDodge;
+        int epic = BattleFlags.isPlayEpicGameMode;
         if (dodge != 0 || epic != 0)
         {
             if (dodge == 1 || epic == 1) anim?.SetBool(VictoryHash, true);

@@ -87,7 +87,7 @@ public sealed class Player_Cannon : Behaviour
 
     protected override void Update()
     {
-        if (Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) != 1 && Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) != 1) return;
+        if (BattleFlags.isLevelHistoryMode != 1 && BattleFlags.isDiscoveredLevel2 != 1) return;
         if (!isIncreaseDamage) return;
         int x = GlobalValue.isIncreasesCannon;
         if (x < 2) return;

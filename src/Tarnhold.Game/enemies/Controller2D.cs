@@ -45,7 +45,6 @@ public sealed class Controller2D : Behaviour
     public BoxCollider2D? boxcollider;
     public CollisionInfo collisions;
 
-    private readonly RaycastHit2D[] _hits = new RaycastHit2D[8];
     private Vector2 _bottomLeft, _bottomRight, _topLeft, _topRight;
     private float _hSpacing, _vSpacing;
     private bool _facingRight;
@@ -92,17 +91,9 @@ public sealed class Controller2D : Behaviour
         _vSpacing = half.X * 2f / (v - 1);
     }
 
-    private RaycastHit2D Cast(Vector2 origin, Vector2 dir, float length)
-    {
-        int n = Physics2D.RaycastNonAlloc(origin, dir, _hits, length, collisionMask);
-        for (int i = 0; i < n; i++)
-        {
-            var c = _hits[i].Collider;
-            if (c == null || c.IsTrigger || c.Entity == Entity || c.Entity.IsChildOf(Entity)) continue;
-            return _hits[i];
-        }
-        return default;
-    }
+    // Only solid shapes stop a walker: the ray never looks at the triggers of the crowd around it.
+    private RaycastHit2D Cast(Vector2 origin, Vector2 dir, float length) =>
+        Physics2D.RaycastSolid(origin, dir, length, collisionMask, Entity);
 
     private void HorizontalCollisions(ref Vector2 velocity)
     {

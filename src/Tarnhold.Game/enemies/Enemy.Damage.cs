@@ -25,9 +25,9 @@ public partial class Enemy
             healthBar.Transform.LocalScale = new Vector2(MathF.Abs(s.X) * sign, s.Y);
         }
 
-        if (Prefs.GetInt(ProgressKeys.isMiniGameWin, 0) == 1) multipleSpeed = 0f;
+        if (BattleFlags.isMiniGameWin == 1) multipleSpeed = 0f;
 
-        int slow = Prefs.GetInt(ProgressKeys.isSlowBoosterEnabled, 0);
+        int slow = BattleFlags.isSlowBoosterEnabled;
         if (slow == 1 && currentHealth >= 1)
         {
             multipleSpeed = 0f;
@@ -40,14 +40,14 @@ public partial class Enemy
             multipleSpeed = 1f;
         }
 
-        int damageBoost = Prefs.GetInt(ProgressKeys.isDamageBoosterEnabled, 0);
+        int damageBoost = BattleFlags.isDamageBoosterEnabled;
         if (damageBoost == 1 && isCanSpecialDamage)
         {
             isCanSpecialDamage = false;
             if (currentHealth < 1) return;
             if (!AnimGetBool("isPoisoning") && !AnimGetBool("isFreezing")) AnimSetBool("hit", true);
             float amount = 1000f;
-            if (Prefs.GetInt(ProgressKeys.isLevelHistoryMode, 0) == 1 || Prefs.GetInt(ProgressKeys.isDiscoveredLevel2, 0) == 1)
+            if (BattleFlags.isLevelHistoryMode == 1 || BattleFlags.isDiscoveredLevel2 == 1)
                 amount = GlobalValue.isIncreasesSpecial * 1000f;
             CheckDamagePerFrame(amount);
             FloatingTextManager.Instance?.ShowNumber(NumberTexts.Plain, (int)amount, healthBarOffset, Color.White, Transform.Position, 32);
@@ -64,7 +64,7 @@ public partial class Enemy
         hitPos = hitPoint;
         // "Certain death" hits carry damage far beyond any health: they kill outright and show no number.
         bool certainDeath = damage >= CertainDeathDamage;
-        if (Prefs.GetInt(ProgressKeys.isMiniGameWin, 0) == 0)
+        if (BattleFlags.isMiniGameWin == 0)
             currentHealth = certainDeath ? Math.Min(currentHealth, 0) : currentHealth - (int)damage;
         if (damage > 0f && !certainDeath)
             FloatingTextManager.Instance?.ShowNumber(NumberTexts.Damage, damage, healthBarOffset * 0.8f, DamageYellow, Transform.Position, -1);

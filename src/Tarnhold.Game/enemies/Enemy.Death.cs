@@ -17,8 +17,8 @@ public partial class Enemy
         GameManager.Instance?.RemoveListener(this);
         enemyState = ENEMYSTATE.DEATH;
         isPlayerDetected = false;
-        Prefs.SetInt(ProgressKeys.BigBallCanExplode, 0);
-        Prefs.SetInt(ProgressKeys.GunAndSpecialExplode, 0);
+        BattleFlags.BigBallCanExplode = 0;
+        BattleFlags.GunAndSpecialExplode = 0;
 
         // Nothing may hit the body any more.
         _colliders.Clear();
@@ -72,13 +72,13 @@ public partial class Enemy
         var gm = GameManager.Instance;
         if (gm == null) return;
         string n = RuleName;
-        if (Prefs.GetInt(ProgressKeys.LessCoin, 0) != 0)
+        if (BattleFlags.LessCoin != 0)
         {
             gm.CoinBattle = 1;
             return;
         }
-        int cap = Prefs.GetInt(ProgressKeys.maxCoin, 0);
-        int tier = Prefs.GetInt(ProgressKeys.isGetCoin50, 0);
+        int cap = BattleFlags.maxCoin;
+        int tier = BattleFlags.isGetCoin50;
         if (gm.CoinBattle < cap)
         {
             gm.CoinBattle += tier switch

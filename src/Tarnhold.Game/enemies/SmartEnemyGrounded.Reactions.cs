@@ -126,7 +126,7 @@ public partial class SmartEnemyGrounded
     // Entry points the enemy's animation calls at the moments that matter.
     public void AnimMeleeAttackStart()
     {
-        Prefs.SetInt(ProgressKeys.useAutoShieldBoost, 1);
+        BattleFlags.useAutoShieldBoost = 1;
         meleeAttack?.Check4Hit();
     }
 
@@ -134,13 +134,13 @@ public partial class SmartEnemyGrounded
 
     public void AnimThrow()
     {
-        Prefs.SetInt(ProgressKeys.useAutoShieldBoost, 1);
+        BattleFlags.useAutoShieldBoost = 1;
         throwAttack?.Throw(isFacingRight);
     }
 
     public void AnimShoot()
     {
-        Prefs.SetInt(ProgressKeys.useAutoShieldBoost, 1);
+        BattleFlags.useAutoShieldBoost = 1;
         rangeAttack?.Shoot(isFacingRight);
     }
 

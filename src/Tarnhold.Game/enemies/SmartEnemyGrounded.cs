@@ -77,7 +77,7 @@ public partial class SmartEnemyGrounded : Enemy
             }
         }
 
-        bool miniGameWon = Prefs.GetInt(ProgressKeys.isMiniGameWin, 0) == 1;
+        bool miniGameWon = BattleFlags.isMiniGameWin == 1;
         anim?.SetFloat(SpeedHash, miniGameWon ? 0f : MathF.Abs(velocity.X));
         if (iceFX == null)
         {
@@ -103,7 +103,7 @@ public partial class SmartEnemyGrounded : Enemy
 
         if (checkTarget != null && checkTarget.CheckTarget(isFacingRight ? 1 : -1)) DetectPlayer(delayChasePlayerWhenDetect);
 
-        if (Prefs.GetInt(ProgressKeys.isGameEnd, 0) == 1 || Prefs.GetInt(ProgressKeys.isSlowBoosterEnabled, 0) == 1)
+        if (BattleFlags.isGameEnd == 1 || BattleFlags.isSlowBoosterEnabled == 1)
             anim?.SetFloat(SpeedHash, 0f);
 
         if (controller != null && !controller.collisions.groundAhead)
@@ -158,7 +158,7 @@ public partial class SmartEnemyGrounded : Enemy
 
         if (isPlaying && isPlayerDetected && allowCheckAttack && enemyEffect != ENEMYEFFECT.FREEZE) CheckAttack();
 
-        if (Prefs.GetInt(ProgressKeys.isMinigameDodge, 0) == 1 && Host.Input.PointerDown
+        if (BattleFlags.isMinigameDodge == 1 && Host.Input.PointerDown
             && (_direction == new Vector2(1f, 0f) || _direction == new Vector2(-1f, 0f)))
         {
             targetVelocityX = -targetVelocityX;
@@ -177,7 +177,7 @@ public partial class SmartEnemyGrounded : Enemy
                 enemyState = ENEMYSTATE.ATTACK;
                 if (throwAttack.CheckPlayer())
                 {
-                    if (Prefs.GetInt(ProgressKeys.IsEnemyNoAttack, 0) != 0) return;
+                    if (BattleFlags.IsEnemyNoAttack != 0) return;
                     throwAttack.Action();
                     AnimSetTrigger("throw");
                     return;

@@ -57,6 +57,9 @@ public sealed class StoryMenu : Behaviour
     public Entity? map;
     private bool _leaving;
 
+    // Opening the menu forgets the kind of the last battle; the shooting mode stays chosen.
+    protected override void Awake() => BattleSetupKeys.ClearOnMenu();
+
     protected override void Start() => Refresh();
 
     public void Refresh()
@@ -90,9 +93,8 @@ public sealed class StoryMenu : Behaviour
         if (_leaving) return;
         _leaving = true;
         Services.SoundManager.ClickBut();
-        GlobalValue.levelPlaying = level;
-        Prefs.SetInt(ProgressKeys.isLevelHistoryMode, 1);
-        DirectBattleStart.EnsureShootingMode(Host.Prefs);
+        // A story level in the shooting mode chosen in the menu (the idle mode when none is).
+        BattleEntry.Enter(level, ShootingMode.Stored);
         BlackScreenUI.instance?.Show(0.3f);
         Invoke(() => Host.Scenes.LoadSceneAsync(level.ToString(CultureInfo.InvariantCulture)), 0.3f);
     }

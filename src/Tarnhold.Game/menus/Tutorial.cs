@@ -25,7 +25,7 @@ public sealed class Tutorial : Behaviour
         objButtonImpulse?.SetActive(true);
         if (canvasG != null) canvasG.Alpha = 1f;
         objTutorial?.SetActive(true);
-        Prefs.SetInt(ProgressKeys.isChangeSpeed, 1);
+        BattleFlags.isChangeSpeed = 1;
         Time.TimeScale = 0f;
     }
 }

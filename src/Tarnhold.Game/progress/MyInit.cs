@@ -20,13 +20,13 @@ public sealed class MyInit : Behaviour
     /// <summary>The start-up resets, in their order.</summary>
     public static void Run()
     {
-        if (!Prefs.HasKey(ProgressKeys.isFnishAndGoToNextGame)) Prefs.SetInt(ProgressKeys.isFnishAndGoToNextGame, 0);
-        Prefs.SetInt(ProgressKeys.isLoadAdVideo, 0);
-        if (!Prefs.HasKey(ProgressKeys.currentWord)) Prefs.SetInt(ProgressKeys.currentWord, 1);
-        Prefs.SetInt(ProgressKeys.isRewardedVideo, 0);
-        Prefs.SetInt(ProgressKeys.isShieldBoosterEnabled, 0);
-        Prefs.SetInt(ProgressKeys.isSlowBoosterEnabled, 0);
-        Prefs.SetInt(ProgressKeys.isDamageBoosterEnabled, 0);
-        Prefs.SetInt(ProgressKeys.isUpdateLevelUnlock, 0);
+        if (!BattleFlags.HasFnishAndGoToNextGame) BattleFlags.isFnishAndGoToNextGame = 0;
+        GlobalValue.isLoadAdVideo = 0;
+        if (!GlobalValue.HasCurrentWord) GlobalValue.currentWord = 1;
+        GlobalValue.isRewardedVideo = 0;
+        BattleFlags.isShieldBoosterEnabled = 0;
+        BattleFlags.isSlowBoosterEnabled = 0;
+        BattleFlags.isDamageBoosterEnabled = 0;
+        GlobalValue.isUpdateLevelUnlock = 0;
     }
 }

@@ -31,7 +31,7 @@ public sealed class BattleBenchSession : IDisposable
     /// <summary>Loads a battle as `--scene` does, with the mode keys the menu would have written.</summary>
     public void LoadBattle(string scene)
     {
-        Game.Battle.DirectBattleStart.Prepare(Host.Prefs, scene, new HashSet<string>());
+        Game.Battle.DirectBattleStart.Prepare(scene, new HashSet<string>());
         Host.Scenes.LoadSceneImmediate(scene);
         Host.Tick(Frame);
     }

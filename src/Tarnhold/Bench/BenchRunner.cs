@@ -20,6 +20,7 @@ public static class BenchRunner
         yield return ("physics-200", PhysicsBench.Run);
         yield return ("render-5000", RenderBench.Run);
         yield return ("enemies-stress", EnemiesStressBench.Run);
+        yield return ("enemies-scaling", EnemiesStressBench.RunScaling);
         yield return ("battle-busy", BattleBusyBench.Run);
         yield return ("level1-realtime", Level1Bench.Run);
     }

@@ -117,11 +117,29 @@ public static class EnemiesStressBench
         return result;
     }
 
-    public static string Run()
+    public static string Run() => RunCrowd(DefaultEnemies, DefaultArrows, "enemies-stress");
+
+    /// <summary>
+    /// The crowd at 25, 150 and 300 enemies (two arrows in the air per enemy): the cost per enemy should stay
+    /// flat as the crowd grows, so a bigger battle costs more only in proportion.
+    /// </summary>
+    public static string RunScaling()
     {
-        using var scene = Build();
+        var lines = new System.Text.StringBuilder();
+        foreach (int enemies in new[] { 25, 150, 300 })
+        {
+            if (lines.Length > 0) lines.Append('\n');
+            lines.Append(RunCrowd(enemies, enemies * 2, "enemies-scaling"));
+        }
+        return lines.ToString();
+    }
+
+    private static string RunCrowd(int enemies, int arrows, string name)
+    {
+        using var scene = Build(enemies, arrows);
         var (ms, bytes) = Measure(scene, 600);
+        double perEnemy = ms * 1000.0 / Math.Max(1, scene.Enemies.Count);
         return string.Create(CultureInfo.InvariantCulture,
-            $"BENCH enemies-stress enemies={scene.Enemies.Count} arrows={scene.Volley.Target} ms_per_tick={ms:0.0000} bytes_per_tick={bytes:0.##}");
+            $"BENCH {name} enemies={scene.Enemies.Count} arrows={scene.Volley.Target} ms_per_tick={ms:0.0000} us_per_enemy={perEnemy:0.0} bytes_per_tick={bytes:0.##}");
     }
 }

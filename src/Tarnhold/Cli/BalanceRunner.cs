@@ -24,36 +24,81 @@ public readonly record struct BalanceResult(
 /// <summary>
 /// Plays every story level headless in idle mode, each in a fresh game with the upgrades a player
 /// would have bought by then (<see cref="BalanceProfile"/>), and prints one line per level and a summary.
-/// The levels run one after another: the managers publish themselves in process-wide statics.
+/// With several jobs the levels are shared among worker processes of the same program (each a fresh
+/// game per level, as here), and the lines come out in level order, the same as one process prints them.
 /// </summary>
 public static class BalanceRunner
 {
     /// <summary>No story battle lasts this long; a run that reaches it is reported as undecided.</summary>
     public const float GameSecondsLimit = 15f * 60f;
 
+    /// <summary>Set for a worker process of a parallel run: it reports each level as one exact JSON line.</summary>
+    public const string WorkerVariable = "TARNHOLD_BALANCE_WORKER";
+    private const string WorkerLinePrefix = "BALANCE-RESULT ";
+
     public static int Run(Options options, TextWriter stdout, TextWriter stderr)
     {
-        int first = BattleKinds.FirstStoryLevel, last = BattleKinds.LastStoryLevel;
-        if (options.Scene != null && !TryRange(options.Scene, ref first, ref last))
+        var levels = new List<int>();
+        if (!TryLevels(options.Scene, levels))
         {
             stderr.WriteLine($"tarnhold: --balance --scene takes a story level or a range such as 20-40, not '{options.Scene}'");
             return GameProgram.ExitUsage;
         }
         string dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "tarnhold-balance");
         Directory.CreateDirectory(dataDir);
+        int seed = options.SeedGiven ? options.Seed : 1;
+        bool worker = Environment.GetEnvironmentVariable(WorkerVariable) == "1";
+        int jobs = Math.Min(levels.Count, options.Jobs ?? Environment.ProcessorCount);
 
-        var results = new List<BalanceResult>();
         var wall = Stopwatch.StartNew();
-        for (int level = first; level <= last; level++)
+        List<BalanceResult> results;
+        if (worker || jobs <= 1)
         {
-            var r = PlayLevel(level, options.SeedGiven ? options.Seed : 1, dataDir, stderr, BalanceProfile.For(level));
-            results.Add(r);
-            stdout.WriteLine(r.ToLine());
-            stdout.Flush();
+            results = new List<BalanceResult>();
+            foreach (int level in levels)
+            {
+                var r = PlayLevel(level, seed, dataDir, stderr, BalanceProfile.For(level));
+                results.Add(r);
+                stdout.WriteLine(worker ? WorkerLinePrefix + JsonSerializer.Serialize(r) : r.ToLine());
+                stdout.Flush();
+            }
+            if (worker) return GameProgram.ExitOk;
+        }
+        else
+        {
+            var parallel = BalanceWorkers.Play(levels, jobs, seed, dataDir, options.Lang, stdout, stderr);
+            if (parallel == null) return GameProgram.ExitFailed;
+            results = parallel;
         }
         wall.Stop();
         foreach (var line in Summary(results, wall.Elapsed.TotalSeconds)) stdout.WriteLine(line);
         return GameProgram.ExitOk;
+    }
+
+    /// <summary>A worker's report of one level, or null for any other line it printed.</summary>
+    internal static BalanceResult? ParseWorkerLine(string line)
+    {
+        if (!line.StartsWith(WorkerLinePrefix, StringComparison.Ordinal)) return null;
+        try { return JsonSerializer.Deserialize<BalanceResult>(line.AsSpan(WorkerLinePrefix.Length)); }
+        catch (JsonException) { return null; }
+    }
+
+    /// <summary>Every story level when no scene is given; else a level, a range "20-40", or a comma list of those.</summary>
+    internal static bool TryLevels(string? spec, List<int> levels)
+    {
+        levels.Clear();
+        if (spec == null)
+        {
+            for (int l = BattleKinds.FirstStoryLevel; l <= BattleKinds.LastStoryLevel; l++) levels.Add(l);
+            return true;
+        }
+        foreach (var part in spec.Split(','))
+        {
+            int first = BattleKinds.FirstStoryLevel, last = BattleKinds.LastStoryLevel;
+            if (!TryRange(part, ref first, ref last)) { levels.Clear(); return false; }
+            for (int l = first; l <= last; l++) levels.Add(l);
+        }
+        return levels.Count > 0;
     }
 
     private static bool TryRange(string s, ref int first, ref int last)
@@ -78,7 +123,7 @@ public static class BalanceRunner
         host.Prefs = new MemoryPrefsStore();
         string scene = level.ToString(CultureInfo.InvariantCulture);
         profile.Apply(host.Prefs, level);
-        DirectBattleStart.Prepare(host.Prefs, scene, Array.Empty<string>());
+        DirectBattleStart.Prepare(scene, Array.Empty<string>());
         host.Scenes.LoadSceneImmediate(scene);
 
         var clock = Stopwatch.StartNew();

@@ -26,6 +26,8 @@ public sealed class Options
     public string? BenchFilter;
     public bool Gallery;
     public bool Balance;
+    /// <summary>Processes the balance run plays its levels in; null: one per core.</summary>
+    public int? Jobs;
     public string? ArtSheet;
     public bool Help;
 }
@@ -47,6 +49,7 @@ public static class CommandLine
           --screenshot FILE     save a PNG of the last frame (needs a window)
           --gallery             open the art gallery
           --balance             play every story level headless and print the balance table
+          --jobs N              play the balance run's levels in N processes at once (default: one per core)
           --art-sheet FILE      write a contact sheet of every sprite
           --bench [NAME]        run the benchmarks (optionally only those whose name contains NAME)
           --help                show this text
@@ -98,6 +101,7 @@ public static class CommandLine
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--gallery": o.Gallery = true; break;
                 case "--balance": o.Balance = true; break;
+                case "--jobs": o.Jobs = IntValue(1); break;
                 case "--art-sheet": o.ArtSheet = Value(); break;
                 case "--bench":
                     o.Bench = true;
@@ -109,6 +113,7 @@ public static class CommandLine
             }
         }
         if (o.Screenshot != null && o.Headless) throw new UsageException("--screenshot needs a window; drop --headless");
+        if (o.Jobs != null && !o.Balance) throw new UsageException("--jobs goes with --balance");
         return o;
     }
 }

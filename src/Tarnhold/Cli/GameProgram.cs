@@ -16,6 +16,8 @@ public static class GameProgram
     public const int ExitOk = 0;
     public const int ExitUsage = 2;
     public const int ExitScriptFailed = 3;
+    /// <summary>A run that could not finish its work (a worker of the balance run failed).</summary>
+    public const int ExitFailed = 1;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -76,7 +78,7 @@ public static class GameProgram
 
         var runner = script != null ? new ScriptRunner(script, new ScriptUi()) : null;
         var controller = new RunController(options, runner);
-        Tarnhold.Game.Battle.DirectBattleStart.Prepare(host.Prefs, start, PrefKeys.StoreKeys(options.Sets));
+        Tarnhold.Game.Battle.DirectBattleStart.Prepare(start, PrefKeys.StoreKeys(options.Sets));
         host.Scenes.LoadSceneImmediate(start);
         var wall = Stopwatch.StartNew();
         if (windowed) WindowRunner.Run(session, controller, options);

@@ -64,9 +64,14 @@ public sealed class GameSession : IDisposable
         ApplyVolumes(host.Mixer, settings);
         // Raylib's own notes stay quiet; its real errors arrive as the game's warnings.
         if (windowed) Platform.RaylibLog.Route(host.Log);
-        // Sound only with a window: the device first, then the clips (headless runs keep the null backend and skip the music).
-        if (windowed) host.Audio = RaylibAudioBackend.Open(host.Log, host.Mixer);
-        SoundLibrary.Install(host, dataDir, music: windowed);
+        // Sound only with a window: the device first, then the clips. Headless runs hear nothing: they keep
+        // the null backend and silent stand-ins of the effects, so nothing is read from the cache or rendered.
+        if (windowed)
+        {
+            host.Audio = RaylibAudioBackend.Open(host.Log, host.Mixer);
+            SoundLibrary.Install(host, dataDir, music: true);
+        }
+        else SoundLibrary.InstallSilent(host);
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(Localization.ForLaunch(options.Lang, settings.Language, host.Log));
         host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));

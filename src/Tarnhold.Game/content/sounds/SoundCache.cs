@@ -20,14 +20,23 @@ public sealed class SoundCache
 
     public string Folder { get; }
 
-    // The build of the code that renders: compilation is deterministic, so this changes exactly when
-    // the game's code does, and a recipe edited without raising its version is still rendered afresh.
-    private static readonly Guid Build = typeof(SoundCatalog).Assembly.ManifestModule.ModuleVersionId;
+    // A hash of the sound sources (recipes, instruments, synth), stamped into the game at build time: it
+    // changes exactly when the code that renders changes, so a recipe edited without raising its version
+    // is still rendered afresh, while rebuilds, other changes to the game and fresh clones keep the cache.
+    internal static readonly string SourceHash = ReadSourceHash();
 
-    /// <summary>The recipe's key: name, recipe version, synth version, sample rate and build, hashed.</summary>
+    private static string ReadSourceHash()
+    {
+        foreach (var a in typeof(SoundCatalog).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false))
+            if (a is System.Reflection.AssemblyMetadataAttribute m && m.Key == "SoundSourceHash" && !string.IsNullOrEmpty(m.Value)) return m.Value;
+        // A build without the stamp still caches safely: keyed by that build alone.
+        return typeof(SoundCatalog).Assembly.ManifestModule.ModuleVersionId.ToString("N");
+    }
+
+    /// <summary>The recipe's key: name, recipe version, synth version, sample rate, kind and the sound sources' hash, hashed.</summary>
     public static string Key(SoundRecipe recipe)
     {
-        var text = $"{recipe.Name}|{recipe.Version}|{SoundCatalog.SynthVersion}|{recipe.SampleRate}|{(int)recipe.Kind}|{Build}";
+        var text = $"{recipe.Name}|{recipe.Version}|{SoundCatalog.SynthVersion}|{recipe.SampleRate}|{(int)recipe.Kind}|{SourceHash}";
         var hash = SHA256.HashData(Encoding.UTF8.GetBytes(text));
         return Convert.ToHexString(hash, 0, 8).ToLowerInvariant();
     }
@@ -80,13 +89,26 @@ public sealed class SoundCache
             var tmp = path + "." + Environment.ProcessId + ".tmp";
             File.WriteAllBytes(tmp, bytes);
             File.Move(tmp, path, overwrite: true);
-            foreach (var old in Directory.EnumerateFiles(Folder, recipe.Name + ".*.pcm"))
-                if (!string.Equals(old, path, StringComparison.Ordinal)) File.Delete(old);
+            PruneOlderRenders(recipe, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A cache that cannot be written only costs the next start its render time.
         }
+    }
+
+    /// <summary>Renders of one clip kept side by side, so two builds sharing a data folder do not undo each other's cache.</summary>
+    public const int KeptRenders = 3;
+
+    // Keeps the newest few renders of the clip (the one just written among them) and removes the rest.
+    private void PruneOlderRenders(SoundRecipe recipe, string current)
+    {
+        var others = new List<FileInfo>();
+        foreach (var file in new DirectoryInfo(Folder).EnumerateFiles(recipe.Name + ".*.pcm"))
+            if (!string.Equals(file.FullName, Path.GetFullPath(current), StringComparison.Ordinal)) others.Add(file);
+        if (others.Count < KeptRenders) return;
+        others.Sort((a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+        for (int i = KeptRenders - 1; i < others.Count; i++) others[i].Delete();
     }
 
     private static uint Checksum(short[] samples)

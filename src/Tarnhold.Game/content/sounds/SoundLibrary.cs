@@ -42,6 +42,18 @@ public sealed class SoundLibrary
         return library;
     }
 
+    /// <summary>
+    /// A run that hears nothing (headless): every effect is in the bank by name as a silent clip, so the
+    /// game picks and plays its sounds exactly as with a window (the same random draws), but nothing is
+    /// read from the cache or rendered. Music is left out, as a headless run never starts it.
+    /// </summary>
+    public static void InstallSilent(EngineHost host)
+    {
+        var bank = host.Services.Get<SoundBank>();
+        if (bank == null) { bank = new SoundBank(); host.Services.Set(bank); }
+        foreach (var recipe in SoundCatalog.Effects) bank.Add(new AudioClip(recipe.Name, new short[1], recipe.SampleRate));
+    }
+
     public void LoadEffects(SoundBank bank)
     {
         var watch = Stopwatch.StartNew();
