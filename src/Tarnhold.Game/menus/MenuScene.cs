@@ -7,6 +7,8 @@ using Tarnhold.Game.Content;
 using Tarnhold.Game.Content.Battle;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Common;
+using Tarnhold.Game.Content.Extras;
+using Tarnhold.Game.Minigames;
 using Tarnhold.Game.Progress;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
@@ -47,7 +49,13 @@ public static class MenuScene
         UI.Button(canvas, "Play", UiAnchor.Bottom, new Vector2(170f, -36f), new Vector2(320f, 96f), BattleArt.ButtonGreen,
                   menu.PlayNext, key: "menu.play", fontSize: 44f, pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
         UI.Button(canvas, "Quit", UiAnchor.BottomRight, new Vector2(-24f, -24f), new Vector2(84f, 84f), BattleArt.IconClose, menu.Quit);
+        UI.Button(canvas, "Studio", UiAnchor.BottomLeft, new Vector2(24f, -30f), new Vector2(230f, 76f), BattleArt.ButtonBlue,
+                  menu.OpenQUILMDialog, key: "menu.studio", fontSize: 32f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
         menu.map = panel;
+        // The studio dialog and the cloud question sit above everything else of the menu.
+        var studio = StudioDialogBuilder.Build(canvas, null);
+        menu.objQuilmDialog = studio;
+        CloudQuestionBuilder.Build(canvas, studio.Entity);
     }
 }
 
@@ -55,12 +63,27 @@ public static class MenuScene
 public sealed class StoryMenu : Behaviour
 {
     public Entity? map;
+    /// <summary>The studio dialog (share, story, cloud save, gift codes).</summary>
+    public QuilmDialog? objQuilmDialog;
     private bool _leaving;
 
     // Opening the menu forgets the kind of the last battle; the shooting mode stays chosen.
     protected override void Awake() => BattleSetupKeys.ClearOnMenu();
 
     protected override void Start() => Refresh();
+
+    protected override void Update()
+    {
+        // The back key closes the studio dialog first.
+        if (Host.Input.BackPressed && objQuilmDialog != null && objQuilmDialog.Entity.ActiveSelf) objQuilmDialog.CloseQUILMDialog();
+    }
+
+    public void OpenQUILMDialog()
+    {
+        if (objQuilmDialog == null || _leaving) return;
+        Services.SoundManager.ClickBut();
+        objQuilmDialog.Entity.SetActive(true);
+    }
 
     public void Refresh()
     {

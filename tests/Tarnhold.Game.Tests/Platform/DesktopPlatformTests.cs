@@ -17,7 +17,7 @@ public class DesktopPlatformTests
     public void ALaunchHasEveryServiceAndTheCloudSignsInOverTheDataDirectory()
     {
         using var dir = new TempFolder();
-        using var session = Session(dir);
+        using var session = Session(dir, """{ "platformServices": true }""");
         var host = session.Host;
         Assert.NotNull(GamePlatform.RewardedVideos);
         Assert.NotNull(GamePlatform.Attribution);
@@ -43,11 +43,13 @@ public class DesktopPlatformTests
         Assert.Equal("unavailable", request.Error);
     }
 
-    [Fact]
-    public void ServicesOffMeanNoCloudNoVideosNoLogAndNoSharing()
+    [Theory]
+    [InlineData("""{ "platformServices": false, "adAppId": "app", "adUnitId": "unit", "attributionKey": "key" }""")]
+    [InlineData("""{ "adAppId": "app", "adUnitId": "unit", "attributionKey": "key" }""")] // off unless switched on
+    public void ServicesOffMeanNoCloudNoVideosNoLogAndNoSharing(string settings)
     {
         using var dir = new TempFolder();
-        using var session = Session(dir, """{ "platformServices": false, "adAppId": "app", "adUnitId": "unit", "attributionKey": "key" }""");
+        using var session = Session(dir, settings);
         var host = session.Host;
         Assert.False(GamePlatform.CloudSaves!.IsSupported);
 
