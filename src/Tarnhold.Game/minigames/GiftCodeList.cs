@@ -21,7 +21,7 @@ public static class GiftCodeList
         while (rest.Length > 0)
         {
             int nl = rest.IndexOfAny('\n', '\r');
-            var line = (nl < 0 ? rest : rest[..nl]).Trim().Trim('\uFEFF');
+            var line = (nl < 0 ? rest : rest[..nl]).Trim().TrimStart('\uFEFF').Trim();
             if (line.Equals(code.AsSpan().Trim(), StringComparison.OrdinalIgnoreCase)) return true;
             if (nl < 0) break;
             rest = rest[(nl + 1)..];

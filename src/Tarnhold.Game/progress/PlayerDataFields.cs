@@ -28,10 +28,10 @@ public sealed class PlayerDataField
     public double Default { get; }
     public double Min { get; }
     public double Max { get; }
-    internal Func<PlayerData, double> FromRecord { get; }
-    internal Action<PlayerData, double> ToRecord { get; }
-    internal Func<double> FromStore { get; }
-    internal Action<double> ToStore { get; }
+    public Func<PlayerData, double> FromRecord { get; }
+    public Action<PlayerData, double> ToRecord { get; }
+    public Func<double> FromStore { get; }
+    public Action<double> ToStore { get; }
 }
 
 /// <summary>The numbers of the cloud record in the order the record lists them.</summary>
