@@ -15,7 +15,6 @@ internal sealed class GameFixture
 
     public GameFixture(int seed = 1)
     {
-        GameStatics.ResetAll();
         Store = new MemoryPrefsStore();
         Audio = new NullAudioBackend();
         Host = new EngineHost(Store, Audio, seed);
@@ -23,6 +22,7 @@ internal sealed class GameFixture
         var bank = new SoundBank();
         foreach (var name in TestClipNames) bank.Add(new AudioClip(name, new short[441], 44100));
         Host.Services.Set(bank);
+        Content.Levels.LevelTableLoader.Install(Host);
     }
 
     public static readonly string[] TestClipNames =

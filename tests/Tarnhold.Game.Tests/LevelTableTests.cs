@@ -1,4 +1,5 @@
 using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Content.Levels;
 
 namespace Tarnhold.Game.Tests;
@@ -9,6 +10,7 @@ public class LevelTableTests
 
     private const string Good = """
         { "format": 1, "level": 4, "region": "forest", "sky": "dusk", "fortressHealth": 1200,
+          "rules": { "route": "isLevelHistoryMode", "coinCap": 300, "music": "enemy3" },
           "waves": [ { "wait": 2, "spawns": [ { "wait": 1, "enemy": "[Enemy] M6 Peasant", "count": 3, "rate": 1.5 } ] },
                      { "wait": 4, "spawns": [ { "wait": 0, "enemy": "[Enemy] M1 Basic Skeleton", "count": 2, "rate": 2 } ] } ] }
         """;
@@ -27,21 +29,84 @@ public class LevelTableTests
         Assert.Equal((2f, 1f, 3, 1.5f), (waves[0].wait, waves[0].enemySpawns[0].wait, waves[0].enemySpawns[0].numberEnemy, waves[0].enemySpawns[0].rate));
     }
 
+    [Fact]
+    public void RulesLeftOutAreTheQuietOnes()
+    {
+        var r = LevelTableLoader.Parse(Good, "level-004.json", Known).Rules!;
+        Assert.Equal((4, 300, BattleMusic.Enemy3), (r.Level, r.CoinCap, r.Music));
+        Assert.True(r.Equipment);
+        Assert.Equal(BattleRules.MaxWeaponSlots, r.WeaponSlots);
+        Assert.Equal((0, 0f, 0), (r.CoinTier, r.FortressBonus, r.GiftCoinsOnWin));
+        Assert.Null(r.CoinCapOnceWon);
+        Assert.Null(r.LifeSteal);
+        Assert.Null(r.SkillGaugeStart);
+        Assert.False(r.NoAttack || r.MusicVariety);
+        Assert.Equal("", r.WonKey + r.EpicKey + r.WonEvent + r.TutorialOnWin);
+    }
+
     [Theory]
-    [InlineData("\"[Enemy] M6 Peasant\"", "\"[Enemy] Dragon\"", "wave 1, entry 1: unknown enemy '[Enemy] Dragon'")]
-    [InlineData("\"count\": 3", "\"count\": -1", "wave 1, entry 1 ('[Enemy] M6 Peasant'): count -1 is negative")]
-    [InlineData("\"rate\": 2", "\"rate\": -2", "wave 2, entry 1 ('[Enemy] M1 Basic Skeleton'): rate -2")]
-    [InlineData("\"wait\": 4", "\"wait\": -4", "wave 2: wait -4")]
-    [InlineData("\"format\": 1", "\"format\": 7", "format 7 is not supported")]
-    [InlineData("\"forest\"", "\"moon\"", "unknown region 'moon'")]
-    [InlineData("\"fortressHealth\": 1200", "\"fortressHealth\": 1200, \"boss\": 1", "boss")]
-    [InlineData("{ \"wait\": 0, \"enemy\": \"[Enemy] M1 Basic Skeleton\", \"count\": 2, \"rate\": 2 }", "", "wave 2: has no spawn entries")]
-    public void ABadEntryIsRefusedNamingTheLevelAndTheEntry(string find, string replace, string message)
+    [InlineData("\"[Enemy] M6 Peasant\"", "\"[Enemy] Dragon\"", "waves[0].spawns[0].enemy", "unknown enemy '[Enemy] Dragon'")]
+    [InlineData("\"count\": 3", "\"count\": -1", "waves[0].spawns[0].count", "count -1 is negative")]
+    [InlineData("\"rate\": 2", "\"rate\": -2", "waves[1].spawns[0].rate", "rate -2")]
+    [InlineData("\"wait\": 4", "\"wait\": -4", "waves[1].wait", "wait -4")]
+    [InlineData("\"format\": 1", "\"format\": 7", "format", "format 7 is not supported")]
+    [InlineData("\"forest\"", "\"moon\"", "region", "unknown region 'moon'")]
+    [InlineData("\"fortressHealth\": 1200", "\"fortressHealth\": 0", "fortressHealth", "above 0")]
+    [InlineData("{ \"wait\": 0, \"enemy\": \"[Enemy] M1 Basic Skeleton\", \"count\": 2, \"rate\": 2 }", "", "waves[1].spawns", "has no spawn entries")]
+    public void ABadEntryIsRefusedNamingTheFileAndTheField(string find, string replace, string field, string message)
     {
         string json = Good.Replace(find, replace);
-        var ex = Assert.Throws<LevelDataException>(() => LevelTableLoader.Parse(json, "level-004.json", Known));
-        Assert.Contains("level-004.json", ex.Message);
+        var ex = Assert.Throws<GameDataException>(() => LevelTableLoader.Parse(json, "level-004.json", Known));
+        Assert.Equal("level-004.json", ex.File);
+        Assert.Equal(field, ex.Field);
         Assert.Contains(message, ex.Message);
+    }
+
+    /// <summary>Each bad value of the rules is refused, and the message names the field that holds it.</summary>
+    [Theory]
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 0", "rules.coinCap")]
+    [InlineData("\"coinCap\": 300, ", "", "rules.coinCap")]
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 300, \"coinCapOnceWon\": 1", "rules.coinCapOnceWon")] // no key says it was won
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 300, \"wonKey\": \"Challenge1\", \"coinCapOnceWon\": 400", "rules.coinCapOnceWon")]
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 300, \"coinTier\": 3", "rules.coinTier")]
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 300, \"coinTier\": -4", "rules.coinTier")]
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 300, \"weaponSlots\": 5", "rules.weaponSlots")]
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 300, \"weaponSlots\": -1", "rules.weaponSlots")]
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 300, \"skillGaugeStart\": { \"shootingModes\": 0, \"plainMode\": 1.5 }", "rules.skillGaugeStart")]
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 300, \"epicKey\": \"isLevel503\"", "rules.epicKey")]
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 300, \"lifeSteal\": 3", "rules.lifeSteal")]
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 300, \"fortressBonus\": -1", "rules.fortressBonus")]
+    [InlineData("\"music\": \"enemy3\"", "\"music\": \"boss3\"", "rules.music")]
+    [InlineData(", \"music\": \"enemy3\"", "", "rules.music")]
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 300, \"wonKey\": \"SavedCoins\"", "rules.wonKey")]
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 300, \"wonEvent\": \"level_won\"", "rules.wonEvent")]
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 300, \"tutorialOnWin\": \"isTutorialDodge\"", "rules.tutorialOnWin")]
+    [InlineData("\"coinCap\": 300", "\"coinCap\": 300, \"giftCoinsOnWin\": -5", "rules.giftCoinsOnWin")]
+    [InlineData("\"isLevelHistoryMode\"", "\"isGameEnd\"", "rules.route")]
+    [InlineData("\"rules\": { \"route\": \"isLevelHistoryMode\", \"coinCap\": 300, \"music\": \"enemy3\" },", "", "rules")]
+    public void ABadRuleIsRefusedNamingItsField(string find, string replace, string field)
+    {
+        string json = Good.Replace(find, replace);
+        Assert.NotEqual(Good, json);
+        var ex = Assert.Throws<GameDataException>(() => LevelTableLoader.Parse(json, "level-004.json", Known));
+        Assert.Equal(field, ex.Field);
+        Assert.StartsWith("level-004.json: " + field + ": ", ex.Message);
+    }
+
+    [Fact]
+    public void AnUnknownFieldIsRefusedSoAMisspeltRuleNeverGoesUnnoticed()
+    {
+        var ex = Assert.Throws<GameDataException>(() => LevelTableLoader.Parse(Good.Replace("\"coinCap\"", "\"coinCapp\""), "level-004.json", Known));
+        Assert.Contains("coinCapp", ex.Message);
+    }
+
+    [Fact]
+    public void AFileMustBeTheLevelItsNameSays()
+    {
+        Assert.Equal(4, LevelTableLoader.Parse(Good, "level-004.json", Known, expectedLevel: 4).Level);
+        var ex = Assert.Throws<GameDataException>(() => LevelTableLoader.Parse(Good, "level-005.json", Known, expectedLevel: 5));
+        Assert.Equal("level", ex.Field);
+        Assert.Contains("says level 4", ex.Message);
     }
 
     [Theory]
@@ -50,7 +115,7 @@ public class LevelTableTests
     [InlineData("{ \"format\": 1, \"level\": 2, \"waves\": [] }")]
     public void EmptyOrBrokenFilesAreRefused(string json)
     {
-        var ex = Assert.Throws<LevelDataException>(() => LevelTableLoader.Parse(json, "level-002.json", Known));
+        var ex = Assert.Throws<GameDataException>(() => LevelTableLoader.Parse(json, "level-002.json", Known));
         Assert.StartsWith("level-002.json", ex.Message);
     }
 }
@@ -61,16 +126,14 @@ public class GameLevelFilesTests
     public void EveryBattleHasAValidLevelFileNamingOnlyTheRoster()
     {
         var problems = new List<string>();
-        foreach (int n in Content.Battle.BattleCatalog.AllNumbers)
+        foreach (int n in BattleCatalog.AllNumbers)
         {
-            string rel = Content.Battle.BattleCatalog.LevelFile(n);
-            string path = Path.Combine(Content.GameAssets.Levels, rel);
             try
             {
-                var t = LevelTableLoader.Parse(File.ReadAllText(path), rel, Content.Enemies.EnemyRosterNames.Contains);
-                if (t.Level != n) problems.Add($"{rel}: says level {t.Level}");
+                var t = LevelTableLoader.Load(n, Content.Enemies.EnemyRosterNames.Contains);
+                Assert.Equal(BattleCatalog.KindOf(n), t.Rules!.Kind);
             }
-            catch (Exception ex) when (ex is LevelDataException or IOException)
+            catch (GameDataException ex)
             {
                 problems.Add(ex.Message);
             }

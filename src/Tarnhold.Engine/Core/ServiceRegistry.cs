@@ -1,11 +1,35 @@
+using System.Threading;
+
 namespace Tarnhold.Engine;
 
-/// <summary>Game-wide objects by type, registered once at start-up and read by behaviours.</summary>
+/// <summary>
+/// Game-wide objects by type, registered once at start-up and read by behaviours. Each type gets a
+/// fixed slot number the first time any registry sees it, so a read is an array index, cheap enough
+/// for the managers' published instances that behaviours read every frame.
+/// </summary>
 public sealed class ServiceRegistry
 {
-    private readonly Dictionary<Type, object> _services = new();
+    private static int _typeCount;
+    private object?[] _slots = new object?[32];
 
-    public void Set<T>(T service) where T : class => _services[typeof(T)] = service;
-    public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
-    public bool Has<T>() where T : class => _services.ContainsKey(typeof(T));
+    private static class Slot<T> where T : class
+    {
+        public static readonly int Index = Interlocked.Increment(ref _typeCount) - 1;
+    }
+
+    public void Set<T>(T service) where T : class
+    {
+        int i = Slot<T>.Index;
+        if (i >= _slots.Length) Array.Resize(ref _slots, Math.Max(i + 1, _slots.Length * 2));
+        _slots[i] = service;
+    }
+
+    public T? Get<T>() where T : class
+    {
+        int i = Slot<T>.Index;
+        var slots = _slots;
+        return i < slots.Length ? (T?)slots[i] : null;
+    }
+
+    public bool Has<T>() where T : class => Get<T>() != null;
 }

@@ -1,3 +1,4 @@
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
 
 namespace Tarnhold.Game.Battle;
@@ -37,8 +38,8 @@ public static class BattleEntry
                              ICollection<string>? keysSetByPlayer = null)
     {
         BattleSetupKeys.ResetToDefaults(keysSetByPlayer);
-        bool story = scene >= BattleKinds.FirstStoryLevel && scene <= BattleKinds.LastStoryLevel;
-        var chosen = story || keepMode ? mode.OrIdle : ShootingMode.Idle;
+        var rules = BattleLevels.Current.For(scene);
+        var chosen = rules.IsStory || keepMode ? mode.OrIdle : ShootingMode.Idle;
         var keep = keysSetByPlayer;
         // A mode the player gave on the command line stands as a pair: neither half is overwritten.
         if (keep == null || (!keep.Contains(ProgressKeys.GameMode100Idle) && !keep.Contains(ProgressKeys.GameMode25Idle)))
@@ -47,23 +48,13 @@ public static class BattleEntry
             BattleFlags.GameMode25Idle = chosen.GameMode25Idle;
         }
         if (dodge) BattleSetupKeys.Set(ProgressKeys.isMinigameDodge, 1, keep);
-        switch (scene)
+        if (rules.IsStory) GlobalValue.levelPlaying = scene;
+        // The route flag of this kind of battle, as its level file names it.
+        if (rules.Route.Length > 0) BattleSetupKeys.Set(rules.Route, 1, keep);
+        if (rules.NoAttack)
         {
-            case >= BattleKinds.FirstStoryLevel and <= BattleKinds.LastStoryLevel:
-                GlobalValue.levelPlaying = scene;
-                BattleSetupKeys.Set(ProgressKeys.isLevelHistoryMode, 1, keep);
-                break;
-            case >= 501 and <= 511: BattleSetupKeys.Set(ProgressKeys.isPlayEpicGameMode, 1, keep); break;
-            case >= 513 and <= 521: BattleSetupKeys.Set(ProgressKeys.isPlayLegendaryGameMode, 1, keep); break;
-            case 701: BattleSetupKeys.Set(ProgressKeys.isDiscoveredLevel1, 1, keep); break;
-            case 703: BattleSetupKeys.Set(ProgressKeys.isDiscoveredLevel2, 1, keep); break;
-            case >= 705 and <= 715: BattleSetupKeys.Set(ProgressKeys.GameModeChallenge, 1, keep); break;
-            case 899: BattleSetupKeys.Set(ProgressKeys.isPremiumLevel, 1, keep); break;
-            case 903:
-                BattleSetupKeys.Set(ProgressKeys.isSwitchLevel, 1, keep);
-                BattleSetupKeys.Set(ProgressKeys.IsEnemyNoAttack, 1, keep);
-                BattleSetupKeys.Set(ProgressKeys.IsPlayNoAttack, 1, keep);
-                break;
+            BattleSetupKeys.Set(ProgressKeys.IsEnemyNoAttack, 1, keep);
+            BattleSetupKeys.Set(ProgressKeys.IsPlayNoAttack, 1, keep);
         }
     }
 

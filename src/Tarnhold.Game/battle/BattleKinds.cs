@@ -1,4 +1,5 @@
 using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
 
 namespace Tarnhold.Game.Battle;
@@ -9,10 +10,10 @@ public static class BattleKinds
     public const int FirstStoryLevel = 1;
     public const int LastStoryLevel = 170;
 
-    /// <summary>Story battles are the scenes "1" to "170".</summary>
+    /// <summary>Story battles are the scenes named by a story level's number, as its level file says.</summary>
     public static bool IsStoryScene(string? sceneName) =>
         int.TryParse(sceneName, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)
-        && n >= FirstStoryLevel && n <= LastStoryLevel && sceneName![0] != '0';
+        && sceneName![0] != '0' && BattleLevels.Current.For(n).IsStory;
 
     public static bool IsStoryBattle => IsStoryScene(EngineHost.Current.Scenes.ActiveScene.Name);
 

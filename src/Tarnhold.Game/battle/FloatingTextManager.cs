@@ -9,7 +9,8 @@ namespace Tarnhold.Game.Battle;
 /// <summary>Shows damage numbers and rewards over a point of the battle world, using pooled text copies.</summary>
 public sealed class FloatingTextManager : Behaviour
 {
-    public static FloatingTextManager? Instance;
+    /// <summary>The FloatingTextManager of the running game (each game host has its own), or null.</summary>
+    public static FloatingTextManager? Instance { get => HostInstance<FloatingTextManager>.Get(); set => HostInstance<FloatingTextManager>.Set(value); }
     public EntityTemplate? FloatingText;
     public Camera2D? myCamera;
     public Canvas? myCanvas;

@@ -1,4 +1,5 @@
 using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
 
 namespace Tarnhold.Game.Battle;
@@ -9,7 +10,8 @@ namespace Tarnhold.Game.Battle;
 /// </summary>
 public sealed class GameLevelSetup : Behaviour
 {
-    public static GameLevelSetup? Instance;
+    /// <summary>The GameLevelSetup of the running game (each game host has its own), or null.</summary>
+    public static GameLevelSetup? Instance { get => HostInstance<GameLevelSetup>.Get(); set => HostInstance<GameLevelSetup>.Set(value); }
     public List<LevelWave> levelWaves = new();
 
     protected override void Awake()

@@ -12,7 +12,8 @@ namespace Tarnhold.Game.Battle;
 /// </summary>
 public sealed class GameManager : Behaviour
 {
-    public static GameManager? Instance;
+    /// <summary>The GameManager of the running game (each game host has its own), or null.</summary>
+    public static GameManager? Instance { get => HostInstance<GameManager>.Get(); set => HostInstance<GameManager>.Set(value); }
 
     public GameState State { get; set; } = GameState.Menu;
     public List<IListener> listeners = new();
@@ -29,12 +30,18 @@ public sealed class GameManager : Behaviour
         State = GameState.Menu;
         listeners = new List<IListener>();
         BattleFlags.isGameEnd = 0;
+        GcLatencyHold.Process.Enter();
+        _holdsLatency = true;
     }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (_holdsLatency) GcLatencyHold.Process.Leave();
+        _holdsLatency = false;
     }
+
+    private bool _holdsLatency;
 
     public void AddListener(IListener listener)
     {

@@ -13,7 +13,8 @@ namespace Tarnhold.Game.Battle;
 /// </summary>
 public sealed class LevelEnemyManager : Behaviour, IListener
 {
-    public static LevelEnemyManager? Instance;
+    /// <summary>The LevelEnemyManager of the running game (each game host has its own), or null.</summary>
+    public static LevelEnemyManager? Instance { get => HostInstance<LevelEnemyManager>.Get(); set => HostInstance<LevelEnemyManager>.Set(value); }
 
     public Vector2 spawnPosition;
     public EnemyWave[] EnemyWaves = Array.Empty<EnemyWave>();

@@ -15,7 +15,8 @@ namespace Tarnhold.Game.Battle;
 /// </summary>
 public sealed partial class MenuManager : Behaviour, IListener
 {
-    public static MenuManager? Instance;
+    /// <summary>The MenuManager of the running game (each game host has its own), or null.</summary>
+    public static MenuManager? Instance { get => HostInstance<MenuManager>.Get(); set => HostInstance<MenuManager>.Set(value); }
 
     // Screens
     public Entity? StartUI, UI, VictotyUI, FailUI, PauseUI, LoadingUI;

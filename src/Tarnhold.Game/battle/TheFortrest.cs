@@ -22,7 +22,8 @@ public sealed class TheFortrest : Behaviour, ICanTakeDamage
     public bool shakeY;
     public Vector2 startingPos;
     public Coroutine? ShakeCoDo;
-    public static TheFortrest? Instance;
+    /// <summary>The TheFortrest of the running game (each game host has its own), or null.</summary>
+    public static TheFortrest? Instance { get => HostInstance<TheFortrest>.Get(); set => HostInstance<TheFortrest>.Set(value); }
     public bool isSetLifeInUpdate = true;
 
     protected override void Awake()
@@ -43,9 +44,8 @@ public sealed class TheFortrest : Behaviour, ICanTakeDamage
             extraHealth = maxHealth * GlobalValue.StrongWallExtra + GlobalValue.isIncreasesLife;
         maxHealth += extraHealth;
 
-        string scene = Host.Scenes.ActiveScene.Name;
-        if (scene == "509") maxHealth += 3000f;
-        else if (scene == "511") maxHealth += 5000f;
+        // Some special battles give the fortress a bonus on top of the upgrades.
+        maxHealth += BattleLevels.Current.ForScene(Host.Scenes.ActiveScene.Name).FortressBonus;
 
         currentHealth = maxHealth;
         if (!BattleKinds.IsDodge) UpdateHud();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
-using Tarnhold.Game.Effects;
 
 namespace Tarnhold.Game.Common;
 
@@ -11,7 +10,8 @@ namespace Tarnhold.Game.Common;
 /// </summary>
 public sealed class BlackScreenUI : Behaviour, IRenderable
 {
-    public static BlackScreenUI? instance;
+    /// <summary>The BlackScreenUI of the running game (each game host has its own), or null.</summary>
+    public static BlackScreenUI? instance { get => HostInstance<BlackScreenUI>.Get(); set => HostInstance<BlackScreenUI>.Set(value); }
 
     /// <summary>Drawn above every other screen item.</summary>
     public const int OverlayOrder = 30000;

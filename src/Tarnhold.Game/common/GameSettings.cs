@@ -39,6 +39,8 @@ public sealed record GameSettings
     public DeveloperCodes DeveloperCodes { get; init; } = new();
     /// <summary>The cloud saves, videos, analytics, attribution and sharing; off until the player switches them on.</summary>
     public bool PlatformServices { get; init; }
+    /// <summary>Whether analytics events are appended to analytics.jsonl (off unless switched on).</summary>
+    public bool Analytics { get; init; }
     /// <summary>Folder of the cloud saved game; empty: <c>cloud/</c> in the data directory.</summary>
     public string CloudFolder { get; init; } = "";
 

@@ -10,7 +10,8 @@ namespace Tarnhold.Game.Common;
 /// </summary>
 public sealed class SpawnSystemHelper : Behaviour
 {
-    public static SpawnSystemHelper? instance;
+    /// <summary>The SpawnSystemHelper of the running game (each game host has its own), or null.</summary>
+    public static SpawnSystemHelper? instance { get => HostInstance<SpawnSystemHelper>.Get(); set => HostInstance<SpawnSystemHelper>.Set(value); }
 
     /// <summary>Where hidden copies wait.</summary>
     public static readonly Vector2 ParkingPosition = new(0f, 100f);

@@ -1,5 +1,6 @@
 using System.Collections;
 using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 using Tarnhold.Engine.Particles;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Services;
@@ -13,7 +14,8 @@ namespace Tarnhold.Game.Defenders;
 /// </summary>
 public sealed class ArrowRainController : Behaviour
 {
-    public static ArrowRainController? Instance;
+    /// <summary>The ArrowRainController of the running game (each game host has its own), or null.</summary>
+    public static ArrowRainController? Instance { get => HostInstance<ArrowRainController>.Get(); set => HostInstance<ArrowRainController>.Set(value); }
 
     public float timer = 5f;
     public ParticleSystem? beginFX;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 using Tarnhold.Engine.Rendering;
 
 namespace Tarnhold.Game.Defenders;
@@ -13,7 +14,8 @@ namespace Tarnhold.Game.Defenders;
 /// </summary>
 public sealed class ArrowRecycler : Behaviour
 {
-    public static ArrowRecycler? Instance;
+    /// <summary>The ArrowRecycler of the running game (each game host has its own), or null.</summary>
+    public static ArrowRecycler? Instance { get => HostInstance<ArrowRecycler>.Get(); set => HostInstance<ArrowRecycler>.Set(value); }
 
     private sealed class Copy
     {

@@ -12,11 +12,13 @@ public sealed class Tutorial : Behaviour
     public Text? textTutorial;
     public float timeDelay = 12f;
     public Entity? objButtonImpulse;
+    /// <summary>Players who have won at most this many levels are shown the tutorial.</summary>
+    public int showUpToLevelPass = 7;
 
     protected override void Start()
     {
         if (canvasG != null) canvasG.Alpha = 0f;
-        if (GlobalValue.LevelPass <= 7) Invoke(ShowTutorial, timeDelay);
+        if (GlobalValue.LevelPass <= showUpToLevelPass) Invoke(ShowTutorial, timeDelay);
         else objButtonImpulse?.SetActive(true);
     }
 

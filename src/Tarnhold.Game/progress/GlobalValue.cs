@@ -3,24 +3,37 @@ using Tarnhold.Engine;
 namespace Tarnhold.Game.Progress;
 
 /// <summary>
-/// Typed access to the progress keys of the preference store, plus three process-wide values.
+/// Typed access to the progress keys of the preference store, plus three values that last as long as the game.
 /// Every getter passes the key's default; inverted flags store 0 when the property is true, so a
 /// new installation starts with sound and music on.
 /// </summary>
 public static class GlobalValue
 {
-    // Process-wide values: they start from these at every launch (see ResetStatics for tests).
-    public static int levelPlaying = 1;
-    public static int finishGameAtLevel = 170;
-    public static float timeSpeedScale = 1.5f;
-
-    /// <summary>Puts the process-wide values back to their launch values (tests, a restart).</summary>
-    public static void ResetStatics()
+    /// <summary>The values that live as long as the game (not stored): each game host starts from these.</summary>
+    private sealed class LaunchValues
     {
-        levelPlaying = 1;
-        finishGameAtLevel = 170;
-        timeSpeedScale = 1.5f;
+        public int LevelPlaying = 1;
+        public int FinishGameAtLevel = 170;
+        public float TimeSpeedScale = 1.5f;
     }
+
+    private static LaunchValues Launch
+    {
+        get
+        {
+            var services = EngineHost.Current.Services;
+            var v = services.Get<LaunchValues>();
+            if (v == null) { v = new LaunchValues(); services.Set(v); }
+            return v;
+        }
+    }
+
+    /// <summary>The story level being played or last chosen on the map.</summary>
+    public static int levelPlaying { get => Launch.LevelPlaying; set => Launch.LevelPlaying = value; }
+    /// <summary>The last story level.</summary>
+    public static int finishGameAtLevel { get => Launch.FinishGameAtLevel; set => Launch.FinishGameAtLevel = value; }
+    /// <summary>The time scale of the fast-forward.</summary>
+    public static float timeSpeedScale { get => Launch.TimeSpeedScale; set => Launch.TimeSpeedScale = value; }
 
     private static int I(string key, int def = 0) => Prefs.GetInt(key, def);
     private static void Set(string key, int v) => Prefs.SetInt(key, v);

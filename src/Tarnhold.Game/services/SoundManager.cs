@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
 
 namespace Tarnhold.Game.Services;
@@ -11,7 +12,8 @@ namespace Tarnhold.Game.Services;
 /// </summary>
 public sealed class SoundManager : Behaviour
 {
-    public static SoundManager? Instance;
+    /// <summary>The SoundManager of the running game (each game host has its own), or null.</summary>
+    public static SoundManager? Instance { get => HostInstance<SoundManager>.Get(); set => HostInstance<SoundManager>.Set(value); }
 
     public AudioClip? beginSoundInMainMenu;
     public AudioClip? musicEnemy1, musicEnemy2, musicEnemy3;
@@ -94,16 +96,6 @@ public sealed class SoundManager : Behaviour
 
     // ---- music choice ----
 
-    // Boss levels: every tenth story level and the second discovered level.
-    private static readonly HashSet<int> Boss2Levels = new()
-    {
-        27, 28, 39, 43, 44, 45, 46, 48, 49, 68, 69, 85, 86, 87, 88, 89, 99, 105, 116, 117, 118, 119,
-        147, 148, 149, 158, 159, 501, 503, 505, 507, 509, 511, 513, 515, 517, 519, 521, 905,
-    };
-    private static readonly HashSet<int> Enemy2Levels = new() { 1, 5, 8, 707, 711, 715 };
-    private static readonly HashSet<int> Enemy3Levels = new() { 2, 4, 6, 701, 705, 899, 903 };
-    private static readonly HashSet<int> Enemy1Levels = new() { 3, 7, 9, 709, 713 };
-
     /// <summary>Picks and starts the scene's music from its name.</summary>
     public void ChooseMusic(string sceneName)
     {
@@ -115,17 +107,20 @@ public sealed class SoundManager : Behaviour
         }
         if (!int.TryParse(sceneName, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)) return;
 
-        if ((level % 10 == 0 && level >= 10 && level <= 170) || level == 703) PlayMusic(musicBoss1, musicEnemyVolume);
-        else if (Boss2Levels.Contains(level)) PlayMusic(musicBoss2, musicEnemyVolume);
-        else if (Enemy2Levels.Contains(level)) PlayMusic(musicEnemy2, musicEnemyVolume);
-        else if (Enemy3Levels.Contains(level)) PlayThirdTheme();
-        else if (Enemy1Levels.Contains(level)) PlayMusic(musicEnemy1, musicEnemyVolume);
-        else
+        var rules = BattleLevels.Current.For(level);
+        // Battles with some variety play the third theme one time in ten.
+        if (rules.MusicVariety && Host.Random.Range(1, 11) == 1)
         {
-            // Other levels: the third theme one time in ten (story-range levels only).
-            int r = Host.Random.Range(1, 11);
-            if (r == 1 && level < 250) PlayThirdTheme();
-            else PlayMusic(level % 2 != 0 ? musicEnemy2 : musicEnemy1, musicEnemyVolume);
+            PlayThirdTheme();
+            return;
+        }
+        switch (rules.Music)
+        {
+            case BattleMusic.Boss1: PlayMusic(musicBoss1, musicEnemyVolume); break;
+            case BattleMusic.Boss2: PlayMusic(musicBoss2, musicEnemyVolume); break;
+            case BattleMusic.Enemy3: PlayThirdTheme(); break;
+            case BattleMusic.Enemy2: PlayMusic(musicEnemy2, musicEnemyVolume); break;
+            default: PlayMusic(musicEnemy1, musicEnemyVolume); break;
         }
     }
 

@@ -6,6 +6,7 @@ using Tarnhold.Game;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Content;
 using Tarnhold.Game.Content.Battle;
+using Tarnhold.Game.Content.Levels;
 
 namespace Tarnhold.Cli;
 
@@ -136,7 +137,6 @@ public static class BalanceRunner
         var result = new BalanceResult(level, RegionOf(level), profile.Label, report.Outcome, report.Time, report.Health, max,
                                        report.Coins, report.Spawned, report.Killed, clock.Elapsed.TotalSeconds,
                                        report.Outcome == "victory" ? "" : Standing());
-        GameStatics.ResetAll();
         return result;
     }
 

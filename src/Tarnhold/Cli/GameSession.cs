@@ -41,7 +41,6 @@ public sealed class GameSession : IDisposable
     /// <exception cref="UsageException">The data folder cannot be found or created.</exception>
     public static GameSession Create(Options options, TextWriter stderr, bool windowed, DataDirectoryEnvironment? environment = null)
     {
-        GameStatics.ResetAll();
         string dataDir;
         try
         {
@@ -112,6 +111,8 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Host.Prefs.Save();
+        (Host.Services.Get<IAnalytics>() as IDisposable)?.Dispose();
+        (Host.Services.Get<IScreenControl>() as IDisposable)?.Dispose();
         (Host.Audio as IDisposable)?.Dispose();
         Platform.RaylibLog.Release(Host.Log);
     }

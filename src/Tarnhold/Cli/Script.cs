@@ -4,7 +4,7 @@ using Tarnhold.Engine;
 
 namespace Tarnhold.Cli;
 
-public enum ScriptOp { Wait, Frames, Click, Tap, Swipe, Key, Type, ExpectScene, ExpectActive, ExpectPref, ExpectText, Screenshot, Quit }
+public enum ScriptOp { Wait, Frames, Click, Tap, Swipe, Key, Type, ExpectScene, ExpectActive, ExpectPref, ExpectText, Screenshot, Quit, ClickText, ExpectVisible }
 
 /// <summary>One parsed script line.</summary>
 public sealed record ScriptCommand(int Line, ScriptOp Op, string[] Args, float[] Numbers, Key Key = Key.None)
@@ -79,6 +79,13 @@ public static class ScriptParser
             case "click":
                 if (rest.Length == 0) throw Bad("'click' needs an entity path");
                 return new(lineNo, ScriptOp.Click, new[] { rest }, Array.Empty<float>());
+            case "click-text":
+                // The label is the rest of the line, spaces and all.
+                if (rest.Length == 0) throw Bad("'click-text' needs the label of a button");
+                return new(lineNo, ScriptOp.ClickText, new[] { rest }, Array.Empty<float>());
+            case "expect-visible":
+                if (rest.Length == 0) throw Bad("'expect-visible' needs a text");
+                return new(lineNo, ScriptOp.ExpectVisible, new[] { rest }, Array.Empty<float>());
             case "tap":
                 Count(2);
                 return new(lineNo, ScriptOp.Tap, parts, new[] { Num(parts[0], "x"), Num(parts[1], "y") });

@@ -10,6 +10,10 @@ public interface IScriptUi
     /// <summary>The point to click for an entity, in reference pixels.</summary>
     bool TryGetCenter(Entity entity, out Vector2 reference);
     bool TryGetText(Entity entity, out string text);
+    /// <summary>The first active, interactable button reading <paramref name="label"/>, else null with the labels on screen.</summary>
+    Tarnhold.Engine.UI.Button? FindButtonByLabel(EngineHost host, string label, List<string> onScreen);
+    /// <summary>Whether some shown text reads <paramref name="text"/>, else false with the texts on screen.</summary>
+    bool IsTextVisible(EngineHost host, string text, List<string> onScreen);
 }
 
 public enum ScriptStatus { Running, Finished, Quit, Failed }
@@ -26,6 +30,7 @@ public sealed class ScriptRunner
     private readonly List<ScriptCommand> _commands;
     private readonly IScriptUi _ui;
     private readonly List<(int Frame, InputEvent Event)> _scheduled = new();
+    private readonly List<string> _onScreen = new();
     private int _pc;
     // Frames (counting the current one) that must pass before the next command runs.
     private int _waitFrames;
@@ -111,6 +116,17 @@ public sealed class ScriptRunner
                 Tap(host, at);
                 return true;
             }
+            case ScriptOp.ClickText:
+            {
+                var button = _ui.FindButtonByLabel(host, c.Arg(0), _onScreen);
+                if (button == null) return Fail(c, $"no button reading '{c.Arg(0)}' to click; buttons on screen: {List(_onScreen)}");
+                if (!_ui.TryGetCenter(button.Entity, out var at)) return Fail(c, $"the button '{c.Arg(0)}' has no place on screen");
+                Tap(host, at);
+                return true;
+            }
+            case ScriptOp.ExpectVisible:
+                return _ui.IsTextVisible(host, c.Arg(0), _onScreen) ||
+                       Fail(c, $"expected '{c.Arg(0)}' on screen; texts on screen: {List(_onScreen)}");
             case ScriptOp.Swipe:
             {
                 var a = host.Display.ReferenceToScreen(new Vector2(c.Numbers[0], c.Numbers[1]));
@@ -160,6 +176,21 @@ public sealed class ScriptRunner
             default:
                 return Fail(c, "unsupported command");
         }
+    }
+
+    /// <summary>What was on screen, for a failure message: quoted, at most a screenful.</summary>
+    private static string List(List<string> items)
+    {
+        if (items.Count == 0) return "none";
+        const int Shown = 24;
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < items.Count && i < Shown; i++)
+        {
+            if (i > 0) sb.Append(", ");
+            sb.Append('\'').Append(items[i].Replace("\n", " ")).Append('\'');
+        }
+        if (items.Count > Shown) sb.Append(" and ").Append(items.Count - Shown).Append(" more");
+        return sb.ToString();
     }
 
     private void Tap(EngineHost host, Vector2 reference)

@@ -64,6 +64,7 @@ internal static class SettingFields
         Text("secretWord", s => s.SecretWord, (s, v) => s with { SecretWord = v.Trim() }),
         DeveloperCodes(),
         Bool("platformServices", s => s.PlatformServices, (s, v) => s with { PlatformServices = v }),
+        Bool("analytics", s => s.Analytics, (s, v) => s with { Analytics = v }),
         CloudFolder(),
     };
 

@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using Tarnhold.Engine;
 using Tarnhold.Game.Progress;
-using Tarnhold.Game.Tests.Platform;
 
 namespace Tarnhold.Game.Tests.Cloud;
 

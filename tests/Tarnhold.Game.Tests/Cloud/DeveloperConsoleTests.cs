@@ -2,7 +2,6 @@ using Tarnhold.Engine;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Minigames;
 using Tarnhold.Game.Progress;
-using Tarnhold.Game.Tests.Platform;
 
 namespace Tarnhold.Game.Tests.Cloud;
 

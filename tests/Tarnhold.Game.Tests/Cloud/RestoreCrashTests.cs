@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Tarnhold.CloudApplier;
 using Tarnhold.Engine;
 using Tarnhold.Game.Progress;
-using Tarnhold.Game.Tests.Platform;
 
 namespace Tarnhold.Game.Tests.Cloud;
 

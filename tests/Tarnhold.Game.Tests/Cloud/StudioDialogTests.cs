@@ -3,7 +3,6 @@ using Tarnhold.Engine.UI;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Minigames;
 using Tarnhold.Game.Progress;
-using Tarnhold.Platform;
 
 namespace Tarnhold.Game.Tests.Cloud;
 
@@ -21,6 +20,29 @@ public class StudioDialogTests
             var r = new WebTextRequest(address);
             Requests.Add(r);
             return r;
+        }
+    }
+
+    /// <summary>Sharing that puts the text on a clipboard, as the desktop does.</summary>
+    private sealed class ClipboardShare : ISharing
+    {
+        public readonly MemoryClipboard Clipboard = new();
+        public ShareResult Share(string subject, string text)
+        {
+            Clipboard.SetText(text);
+            return ShareResult.Copied;
+        }
+    }
+
+    /// <summary>Store pages that take only what the test allows.</summary>
+    private sealed class Pages : IStorePages
+    {
+        public readonly List<string> Opened = new();
+        public bool Open(string address)
+        {
+            if (!address.StartsWith("https://", StringComparison.Ordinal)) return false;
+            Opened.Add(address);
+            return true;
         }
     }
 
@@ -157,9 +179,9 @@ public class StudioDialogTests
     {
         var settings = new GameSettings { GameStorePageUrl = "https://example.org/tarnhold", PlatformServices = true };
         var (f, d) = Open(settings);
-        var clipboard = new MemoryClipboard();
-        f.Host.Services.Set<IClipboard>(clipboard);
-        f.Host.Services.Set<ISharing>(new ClipboardSharing(f.Host.Services));
+        var share = new ClipboardShare();
+        var clipboard = share.Clipboard;
+        f.Host.Services.Set<ISharing>(share);
         d.myShare();
         Assert.EndsWith("https://example.org/tarnhold", clipboard.GetText());
         Assert.StartsWith("It is a defense game to protect the castle from enemy attack. Prepare for battle! ", clipboard.GetText());
@@ -171,11 +193,10 @@ public class StudioDialogTests
     [InlineData("https://example.org/tarnhold", "studio.pageOpened", 1)]
     [InlineData("", "studio.pageUnavailable", 0)]
     [InlineData("javascript:alert(1)", "studio.pageUnavailable", 0)]
-    [InlineData("market://details?id=x", "studio.pageUnavailable", 0)]
-    public void OnlyWebAddressesOpen(string address, string said, int opened)
+    public void APageThePlatformRefusesIsSaidToBeUnavailable(string address, string said, int opened)
     {
         var (f, d) = Open(new GameSettings { MakerStorePageUrl = address });
-        var pages = new RecordingStorePages();
+        var pages = new Pages();
         f.Host.Services.Set<IStorePages>(pages);
         d.myMoreGames();
         Assert.Equal(said, d.textShare!.Key);

@@ -7,6 +7,7 @@ using Xunit.Abstractions;
 
 namespace Tarnhold.Game.Tests.Defenders;
 
+[Collection(AllocationCollection.Name)]
 public class DefendersAllocationTests
 {
     private readonly ITestOutputHelper _out;

@@ -5,6 +5,7 @@ using Tarnhold.Game.Enemies;
 
 namespace Tarnhold.Game.Tests.Effects;
 
+[Collection(AllocationCollection.Name)]
 public class StatusEffectTests
 {
     private static (EffectsFixture Fx, List<(Enemy Enemy, StatusEffectSet Looks)> Enemies) Setup(int count)

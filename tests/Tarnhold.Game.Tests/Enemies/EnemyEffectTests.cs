@@ -7,6 +7,7 @@ using Tarnhold.Game.Progress;
 namespace Tarnhold.Game.Tests.Enemies;
 
 /// <summary>The one-at-a-time status effects: how a request settles against the running one, and how each ends.</summary>
+[Collection(AllocationCollection.Name)]
 public sealed class EnemyEffectTests
 {
     public enum Op { Freeze, Burning, Poison, Shoking }

@@ -28,18 +28,27 @@ public static class BattleSceneBuilder
     public static void Build(Scene s, int number)
     {
         var host = s.Host;
+        if (RefusedGameData.First(host) is { } refused)
+        {
+            LevelErrorScreen.Build(s, refused.Message);
+            return;
+        }
         LevelTable table;
+        Defenders.DefenderStats defenders;
         try
         {
-            table = LoadTable(host, number);
+            table = LevelTableLoader.Load(number, host.Resources.Contains);
+            defenders = Defenders.DefenderStatsLoader.Load();
+            Defenders.ProjectileKindsLoader.ForHost(host);
         }
-        catch (LevelDataException ex)
+        catch (GameDataException ex)
         {
             host.Log.Warn(ex.Message);
             LevelErrorScreen.Build(s, ex.Message);
             return;
         }
 
+        BattleLevels.Current.Remember(table.Rules!);
         GameScenes.AddSceneBasics(s);
         var camera = host.MainCamera ?? s.Find("Main Camera")?.GetComponent<Camera2D>();
         if (camera != null)
@@ -85,7 +94,7 @@ public static class BattleSceneBuilder
         spawner.spawnPosition = new Vector2(BattlefieldLayout.SpawnerPosition.X, BattlefieldLayout.GroundY);
         spawner.EnemyWaves = LevelTableLoader.ToWaves(table, host.Resources);
 
-        var archers = DefendersBuilder.Build(s);
+        var archers = DefendersBuilder.Build(s, defenders);
         var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number));
         WeaponsBuilder.Build(s, menu.UI!, archers, menu, archers.archers.Length > 0 ? archers.archers[0] : null);
 
@@ -118,22 +127,6 @@ public static class BattleSceneBuilder
             return (set.IceFX, set.PoisonedFX);
         },
     };
-
-    public static LevelTable LoadTable(EngineHost host, int number)
-    {
-        string relative = BattleCatalog.LevelFile(number);
-        string path = Path.Combine(GameAssets.Levels, relative);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new LevelDataException($"{relative}: cannot be read ({ex.Message})");
-        }
-        return LevelTableLoader.Parse(json, relative, host.Resources.Contains);
-    }
 
     /// <summary>Looks straight down through the physics world for the ground.</summary>
     private sealed class PhysicsGround : IGroundProbe

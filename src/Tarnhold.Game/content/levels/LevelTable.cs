@@ -1,10 +1,12 @@
 using System.Text.Json.Serialization;
+using Tarnhold.Game.Common;
 
 namespace Tarnhold.Game.Content.Levels;
 
 /// <summary>
 /// A battle's level data as stored in assets/levels: the wave table plus how the battlefield looks.
 /// Format 1: { "format": 1, "level": 3, "region": "meadow", "sky": "day", "fortressHealth": 1000,
+///   "rules": { "coinCap": 300, "music": "enemy1" },
 ///   "waves": [ { "wait": 3, "spawns": [ { "wait": 2, "enemy": "[Enemy] M6 Peasant", "count": 4, "rate": 1.5 } ] } ] }
 /// Times are seconds of game time; "enemy" names an enemy template of the roster.
 /// </summary>
@@ -17,6 +19,7 @@ public sealed class LevelTable
     [JsonPropertyName("region")] public string Region { get; set; } = "meadow";
     [JsonPropertyName("sky")] public string Sky { get; set; } = "day";
     [JsonPropertyName("fortressHealth")] public float FortressHealth { get; set; } = 1000f;
+    [JsonPropertyName("rules")] public BattleRules? Rules { get; set; }
     [JsonPropertyName("waves")] public List<WaveRow> Waves { get; set; } = new();
 
     public int TotalEnemies
@@ -42,10 +45,4 @@ public sealed class SpawnRow
     [JsonPropertyName("enemy")] public string Enemy { get; set; } = "";
     [JsonPropertyName("count")] public int Count { get; set; } = 5;
     [JsonPropertyName("rate")] public float Rate { get; set; } = 1f;
-}
-
-/// <summary>A level file that cannot be played, with the level and the entry at fault in its message.</summary>
-public sealed class LevelDataException : Exception
-{
-    public LevelDataException(string message) : base(message) { }
 }

@@ -1,0 +1,66 @@
+using System.Globalization;
+using Tarnhold.Game.Common;
+
+namespace Tarnhold.Game.Content.Levels;
+
+/// <summary>Every battle scene of the game: its number, kind and level file. The one place that knows the numbers.</summary>
+public static class BattleCatalog
+{
+    public static IEnumerable<int> AllNumbers
+    {
+        get
+        {
+            for (int n = 1; n <= 170; n++) yield return n;
+            for (int n = 501; n <= 511; n += 2) yield return n;
+            for (int n = 513; n <= 521; n += 2) yield return n;
+            yield return 701;
+            yield return 703;
+            for (int n = 705; n <= 715; n += 2) yield return n;
+            yield return 899;
+            yield return 903;
+            yield return 905;
+        }
+    }
+
+    public static bool IsListed(int n) => n switch
+    {
+        >= 1 and <= 170 => true,
+        >= 501 and <= 521 => n % 2 == 1,
+        701 or 703 or 899 or 903 or 905 => true,
+        >= 705 and <= 715 => n % 2 == 1,
+        _ => false,
+    };
+
+    public static BattleKind KindOf(int n) => n switch
+    {
+        >= 1 and <= 170 => BattleKind.Story,
+        >= 501 and <= 511 => BattleKind.Epic,
+        >= 513 and <= 521 => BattleKind.Legendary,
+        701 or 703 => BattleKind.Discovered,
+        >= 705 and <= 715 => BattleKind.Challenge,
+        899 => BattleKind.Premium,
+        903 => BattleKind.LevelSwitch,
+        905 => BattleKind.HiddenChallenge,
+        _ => BattleKind.Unlisted,
+    };
+
+    /// <summary>The level file of a battle, relative to the levels folder.</summary>
+    public static string LevelFile(int n) => KindOf(n) switch
+    {
+        BattleKind.Story => Path.Combine("story", "level-" + n.ToString("000", CultureInfo.InvariantCulture) + ".json"),
+        var k => Path.Combine(k.ToString().ToLowerInvariant(), "level-" + n.ToString(CultureInfo.InvariantCulture) + ".json"),
+    };
+
+    /// <summary>The caption a non-story battle's scene gives itself.</summary>
+    public static string SceneCaption(int n) => KindOf(n) switch
+    {
+        BattleKind.Story => "LEVEl " + n.ToString(CultureInfo.InvariantCulture),
+        BattleKind.Epic => "EPIC " + ((n - 501) / 2 + 1).ToString(CultureInfo.InvariantCulture),
+        BattleKind.Legendary => "LEGENDARY " + ((n - 513) / 2 + 1).ToString(CultureInfo.InvariantCulture),
+        BattleKind.Discovered => "DISCOVERED " + (n == 701 ? "I" : "II"),
+        BattleKind.Challenge => "CHALLENGE " + ((n - 705) / 2 + 1).ToString(CultureInfo.InvariantCulture),
+        BattleKind.Premium => "PREMIUM",
+        BattleKind.LevelSwitch => "LEVEL SWITCH",
+        _ => "HIDDEN CHALLENGE",
+    };
+}

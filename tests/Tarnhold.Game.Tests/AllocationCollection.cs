@@ -1,0 +1,12 @@
+namespace Tarnhold.Game.Tests;
+
+/// <summary>
+/// Tests that count the bytes a steady frame allocates run one at a time, with nothing else going on
+/// in the test process: other tests running beside them disturb the per-thread count (the JIT and
+/// the runtime's own work land on whichever thread is busy).
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AllocationCollection
+{
+    public const string Name = "Allocation counts";
+}
