@@ -1,6 +1,7 @@
 using Tarnhold.Engine;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Progress;
+using Tarnhold.Game.Progress.Cloud;
 using Tarnhold.Game.Services;
 
 namespace Tarnhold.Game.Menus;

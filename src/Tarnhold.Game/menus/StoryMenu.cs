@@ -3,7 +3,6 @@ using Tarnhold.Engine;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Common;
-using Tarnhold.Game.Minigames;
 using Tarnhold.Game.Progress;
 
 namespace Tarnhold.Game.Menus;
@@ -20,7 +19,7 @@ public sealed class StoryMenu : Behaviour
     /// <summary>The scenes of the memory game and the sliding puzzle.</summary>
     public string memoryGameScene = "", puzzleScene = "";
     /// <summary>The studio dialog (share, story, cloud save, gift codes).</summary>
-    public QuilmDialog? objQuilmDialog;
+    public Entity? objQuilmDialog;
     private bool _leaving;
 
     // Opening the menu forgets the kind of the last battle; the shooting mode stays chosen.
@@ -31,14 +30,21 @@ public sealed class StoryMenu : Behaviour
     protected override void Update()
     {
         // The back key closes the studio dialog first.
-        if (Host.Input.BackPressed && objQuilmDialog != null && objQuilmDialog.Entity.ActiveSelf) objQuilmDialog.CloseQUILMDialog();
+        if (Host.Input.BackPressed && objQuilmDialog != null && objQuilmDialog.ActiveSelf) CloseQUILMDialog();
     }
 
     public void OpenQUILMDialog()
     {
         if (objQuilmDialog == null || _leaving) return;
         Services.SoundManager.ClickBut();
-        objQuilmDialog.Entity.SetActive(true);
+        objQuilmDialog.SetActive(true);
+    }
+
+    public void CloseQUILMDialog()
+    {
+        if (objQuilmDialog == null) return;
+        Services.SoundManager.ClickBut();
+        objQuilmDialog.SetActive(false);
     }
 
     public void Refresh()

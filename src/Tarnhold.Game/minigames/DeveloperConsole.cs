@@ -123,7 +123,7 @@ public static class DeveloperConsole
     /// <summary>Opens the story up to <paramref name="level"/> (1 … last level) with three stars each; other levels are refused.</summary>
     public static bool UnlockWorld(int level)
     {
-        if (level < 1 || level > Math.Min(GlobalValue.finishGameAtLevel, PlayerDataFields.LastLevel)) return false;
+        if (level < PlayerDataFields.FirstLevel || level > Math.Min(GlobalValue.finishGameAtLevel, PlayerDataFields.LastLevel)) return false;
         GlobalValue.LevelPass = level;
         for (int n = 1; n <= level; n++) GlobalValue.SetLevelStarUnsaved(n, 3);
         GlobalValue.isUpdateLevelUnlock = 1;

@@ -17,8 +17,11 @@ public sealed class GiftRedemption
 {
     public const int MaxListBytes = 64 * 1024;
 
+    private readonly StudioRules _rules;
     private WebTextRequest? _request;
     private string _code = "";
+
+    public GiftRedemption(StudioRules rules) => _rules = rules;
 
     public GiftState State { get; private set; }
     public bool IsLoading => _request != null;
@@ -48,7 +51,7 @@ public sealed class GiftRedemption
         if (!GiftCodeList.Contains(request.Text, _code)) return State = GiftState.Invalid;
         if (GlobalValue.IsGiftCodeUsed(_code)) return State = GiftState.Expired;
         GlobalValue.MarkGiftCodeUsed(_code);
-        long coins = (long)GlobalValue.SavedCoins + StudioRules.Current.GiftCodeCoins;
+        long coins = (long)GlobalValue.SavedCoins + _rules.GiftCodeCoins;
         GlobalValue.SavedCoins = (int)Math.Min(coins, PlayerDataFields.MaxCoins);
         Prefs.Save();
         SoundManager.Purchased();

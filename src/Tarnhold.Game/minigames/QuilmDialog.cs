@@ -4,6 +4,7 @@ using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
+using Tarnhold.Game.Progress.Cloud;
 using Tarnhold.Game.Services;
 
 namespace Tarnhold.Game.Minigames;
@@ -48,8 +49,10 @@ public sealed class QuilmDialog : Behaviour
     public Effects.PopIn? animSuccessSave;
     public Entity? objTextInfoLater;
     public Button? buttonSave;
+    /// <summary>The gift's coins and the console's limit, from the game's data.</summary>
+    public StudioRules rules = new(0, 0);
 
-    private readonly GiftRedemption _gift = new();
+    private GiftRedemption? _gift;
     private GameSettings _settings = new();
     private Coroutine? _later;
     private Coroutine? _unlockRefresh;
@@ -61,6 +64,7 @@ public sealed class QuilmDialog : Behaviour
     protected override void Start()
     {
         _settings = Host.Services.Get<GameSettings>() ?? new GameSettings();
+        _gift = new GiftRedemption(rules);
         bool pt = Localization.Current?.IsPortuguese ?? false;
         gameUrl = pt && _settings.GameStorePageUrlPt.Length > 0 ? _settings.GameStorePageUrlPt : _settings.GameStorePageUrl;
         allGamesUrl = _settings.MakerStorePageUrl;
@@ -114,7 +118,7 @@ public sealed class QuilmDialog : Behaviour
 
     protected override void Update()
     {
-        if (_gift.IsLoading && _gift.Poll() != GiftState.Loading) ShowGift(_gift.State);
+        if (_gift is { IsLoading: true } && _gift.Poll() != GiftState.Loading) ShowGift(_gift.State);
         var cloud = CloudSaveSystem.Instance;
         if (_saveAfterSignIn && cloud.SignInStep != CloudStep.Working)
         {
@@ -250,7 +254,7 @@ public sealed class QuilmDialog : Behaviour
     /// <summary>The gift button: redeems the code in the field as it is now; a second press while loading does nothing.</summary>
     public void MyLoadCode()
     {
-        if (_gift.IsLoading) return;
+        if (_gift == null || _gift.IsLoading) return;
         SoundManager.ClickBut();
         ShowGift(_gift.Press(textInput?.Text ?? "", _settings.GiftCodeListUrl));
     }
@@ -286,7 +290,7 @@ public sealed class QuilmDialog : Behaviour
     }
 
     /// <summary>The gift state shown last (for scripts and tests).</summary>
-    public GiftState GiftShown => _gift.State;
+    public GiftState GiftShown => _gift?.State ?? GiftState.None;
 
     // ---- the developer console ----
 
@@ -294,7 +298,7 @@ public sealed class QuilmDialog : Behaviour
     public void toField()
     {
         if (ifield == null) return;
-        var entry = DeveloperConsole.Read(ifield.Text, _settings.DeveloperCodes, StudioRules.Current.MaxConsoleCoins);
+        var entry = DeveloperConsole.Read(ifield.Text, _settings.DeveloperCodes, rules.MaxConsoleCoins);
         if (!entry.Matched) return;
         ifield.SetTextWithoutNotify("");
         if (entry.AmountRefused)

@@ -76,5 +76,5 @@ public sealed class PlayerData
     public int IsGotGiftCoin;
 
     /// <summary>The stars of a story level (0 for levels the record does not reach).</summary>
-    public int StarsOf(int level) => level >= 1 && level < LevelStar.Length ? LevelStar[level] : 0;
+    public int StarsOf(int level) => level >= PlayerDataFields.FirstLevel && level < LevelStar.Length ? LevelStar[level] : 0;
 }

@@ -39,6 +39,7 @@ public static class PlayerDataFields
 {
     /// <summary>More coins than play can earn: a record above it was edited or damaged.</summary>
     public const int MaxCoins = 999_999_999;
+    public const int FirstLevel = 1;
     public const int LastLevel = 170;
     /// <summary>Bought upgrades and equipment: far above any shop's last step.</summary>
     public const int MaxCount = 1_000;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Tarnhold.Engine;
 using Tarnhold.Game.Common;
+using Tarnhold.Game.Content.Extras;
 using Tarnhold.Game.Minigames;
 using Tarnhold.Game.Progress;
 using Tarnhold.Platform;
@@ -12,6 +13,8 @@ namespace Tarnhold.Desktop.Tests.Cloud;
 public class GiftCodeTests
 {
     private const string Code = "ABCDEFGHIJKLM";
+    /// <summary>The rules as the game ships them.</summary>
+    private static readonly StudioRules Rules = StudioRulesFile.Load(StudioRulesFile.DefaultPath);
 
     /// <summary>A headless game whose web requests go over the real network stack, with a short timeout for the tests that wait.</summary>
     private sealed class Web : IDisposable
@@ -73,7 +76,7 @@ public class GiftCodeTests
         using var web = new Web();
         GlobalValue.SavedCoins = 100;
         GlobalValue.UpgradeCannon = 2;
-        Assert.Equal(expected, web.Redeem(new GiftRedemption(), typed, server.Url));
+        Assert.Equal(expected, web.Redeem(new GiftRedemption(Rules), typed, server.Url));
         Assert.Equal(expected == GiftState.Success ? 15100 : 100, GlobalValue.SavedCoins);
         Assert.Equal(2, GlobalValue.UpgradeCannon);
     }
@@ -83,13 +86,13 @@ public class GiftCodeTests
     {
         using var server = new LocalServer(LocalServer.Answer("abcdefghijklm\n"));
         using var web = new Web();
-        var gift = new GiftRedemption();
+        var gift = new GiftRedemption(Rules);
         Assert.Equal(GiftState.Success, web.Redeem(gift, "abcdefghijklm", server.Url));
         Assert.Equal(GiftState.Expired, web.Redeem(gift, Code, server.Url));
         Assert.Equal(15000, GlobalValue.SavedCoins);
         Assert.Equal("CodeUsed", web.Game.Store.GetString(GlobalValue.GiftCodeKeyPrefix + Code));
         Assert.False(web.Game.Store.HasKey(Code));
-        Assert.Equal(15000, StudioRules.Current.GiftCodeCoins);
+        Assert.Equal(15000, Rules.GiftCodeCoins);
     }
 
     public static TheoryData<string> BrokenAnswers => new() { "5 MB sized", "5 MB chunked", "65 KB", "404 page", "redirect ftp", "redirect file", "never", "trickle" };
@@ -118,7 +121,7 @@ public class GiftCodeTests
         using var server = new LocalServer(answer);
         using var web = new Web(TimeSpan.FromSeconds(1));
         var watch = Stopwatch.StartNew();
-        Assert.Equal(GiftState.Error, web.Redeem(new GiftRedemption(), Code, server.Url));
+        Assert.Equal(GiftState.Error, web.Redeem(new GiftRedemption(Rules), Code, server.Url));
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(8), $"took {watch.Elapsed}");
         Assert.Equal(0, GlobalValue.SavedCoins);
         Assert.False(GlobalValue.IsGiftCodeUsed(Code));
@@ -134,7 +137,7 @@ public class GiftCodeTests
             await LocalServer.Answer(Code)(stream, token);
         });
         using var web = new Web(TimeSpan.FromSeconds(5));
-        Assert.Equal(GiftState.Success, web.Redeem(new GiftRedemption(), Code, server.Url));
+        Assert.Equal(GiftState.Success, web.Redeem(new GiftRedemption(Rules), Code, server.Url));
     }
 
     [Fact]
@@ -147,7 +150,7 @@ public class GiftCodeTests
             await LocalServer.Answer("ZZZZZZZZZZZZZ\n" + Code)(stream, token);
         });
         using var web = new Web(TimeSpan.FromSeconds(5));
-        var gift = new GiftRedemption();
+        var gift = new GiftRedemption(Rules);
         Assert.Equal(GiftState.Loading, gift.Press(Code, server.Url));
         Assert.Equal(GiftState.Loading, gift.Press("ZZZZZZZZZZZZZ", server.Url)); // ignored while loading
         release.SetResult();
@@ -163,6 +166,6 @@ public class GiftCodeTests
     public void NoAddressMeansTheServiceIsUnavailableWithoutAsking()
     {
         using var web = new Web();
-        Assert.Equal(GiftState.Unavailable, new GiftRedemption().Press(Code, ""));
+        Assert.Equal(GiftState.Unavailable, new GiftRedemption(Rules).Press(Code, ""));
     }
 }

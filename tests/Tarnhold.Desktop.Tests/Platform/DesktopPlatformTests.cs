@@ -66,7 +66,7 @@ public class DesktopPlatformTests
     [Theory]
     [InlineData("""{ "platformServices": false, "adAppId": "app", "adUnitId": "unit", "attributionKey": "key" }""")]
     [InlineData("""{ "adAppId": "app", "adUnitId": "unit", "attributionKey": "key" }""")] // off unless switched on
-    public void ServicesOffMeanNoCloudNoVideosNoLogAndNoSharing(string settings)
+    public void ServicesOffMeanNoCloudNoVideosAndNoLogButSharingStillCopies(string settings)
     {
         using var dir = new TempFolder();
         using var session = Session(dir, settings);
@@ -83,7 +83,8 @@ public class DesktopPlatformTests
 
         GamePlatform.Attribution!.Start(session.Settings.AttributionKey, "AttributionStarter");
         Assert.False(GamePlatform.Attribution.IsStarted);
-        Assert.Equal(ShareOutcome.None, GamePlatform.Sharing!.Share("Tarnhold", "text").Outcome);
+        // Sharing only puts the text on the clipboard, so it needs no switch.
+        Assert.Equal(ShareOutcome.CopiedToClipboard, GamePlatform.Sharing!.Share("Tarnhold", "text").Outcome);
         Analytics.Log("puzzle_completed", "puzzle completed");
         Assert.False(File.Exists(Path.Combine(session.DataDir, JsonLinesAnalytics.FileName)));
     }

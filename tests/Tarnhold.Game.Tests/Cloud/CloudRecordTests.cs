@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Tarnhold.Engine;
 using Tarnhold.Game.Progress;
+using Tarnhold.Game.Progress.Cloud;
 
 namespace Tarnhold.Game.Tests.Cloud;
 

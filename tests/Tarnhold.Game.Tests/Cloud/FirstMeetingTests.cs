@@ -1,5 +1,6 @@
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
+using Tarnhold.Game.Progress.Cloud;
 
 namespace Tarnhold.Game.Tests.Cloud;
 

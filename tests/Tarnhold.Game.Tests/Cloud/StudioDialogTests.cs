@@ -3,6 +3,7 @@ using Tarnhold.Engine.UI;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Minigames;
 using Tarnhold.Game.Progress;
+using Tarnhold.Game.Progress.Cloud;
 
 namespace Tarnhold.Game.Tests.Cloud;
 

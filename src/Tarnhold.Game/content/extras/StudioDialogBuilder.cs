@@ -48,6 +48,7 @@ public static class StudioDialogBuilder
 
         var dialog = root.AddComponent<QuilmDialog>();
         dialog.objBaseMenu = baseMenu;
+        dialog.rules = StudioRulesFile.Current(canvas.Host);
         dialog.objTittle = ribbon.Entity;
         dialog.objTextInfoLater = later.Entity;
         dialog.textVersion = version;

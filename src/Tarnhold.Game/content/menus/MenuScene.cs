@@ -55,7 +55,7 @@ public static class MenuScene
         MenuShop.Build(s, canvas);
         // The studio dialog and the cloud question sit above everything else of the menu.
         var studio = StudioDialogBuilder.Build(canvas, null);
-        menu.objQuilmDialog = studio;
+        menu.objQuilmDialog = studio.Entity;
         CloudQuestionBuilder.Build(canvas, studio.Entity);
         menu.map = panel;
         menu.spriteStarFull = BattleArt.StarFull;
