@@ -53,7 +53,7 @@ public static class WeaponsBuilder
         var row = UI.Node(hud, "Boosters", UiAnchor.TopLeft, new Vector2(22f, 88f), new Vector2(5 * GaugeSpacing + 20f, GaugeSize + 16f)).Entity;
         // Their own wooden strip, under the health bar and clear of the towers.
         var backing = UI.Image(row, "Strip", WeaponsArt.GaugeStrip, UiAnchor.Left, Vector2.Zero, new Vector2(5 * GaugeSpacing + 20f, GaugeSize + 16f));
-        backing.Border = new Vector4(26f);
+        backing.Border = new Vector4(13f);
         var pulse = GaugePulse();
 
         var skill = Slot(row, "Booster Skill", 0);
