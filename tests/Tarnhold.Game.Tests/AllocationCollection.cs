@@ -10,10 +10,3 @@ public sealed class AllocationCollection
 {
     public const string Name = "Allocation counts";
 }
-
-/// <summary>Tests that open the one real window (and Raylib's process-wide state) take turns.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "Window";
-}

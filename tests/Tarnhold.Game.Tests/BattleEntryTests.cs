@@ -138,36 +138,11 @@ public class BattleEntryTests
         BattleEntry.Enter(903, ShootingMode.Stored);
         f.Store.SetInt("GameMode100Idle", -1);
         f.Store.SetInt("GameMode25Idle", 1);
-        f.Load("Menu", Menus.MenuScene.Build);
+        f.Load("Menu", Content.Menus.MenuScene.Build);
         f.Frames(2);
         Assert.Equal(0, f.Store.GetInt("isSwitchLevel", -5));
         Assert.Equal(0, f.Store.GetInt("IsPlayNoAttack", -5));
         Assert.Equal(-1, f.Store.GetInt("GameMode100Idle", 0));
         Assert.Equal(1, f.Store.GetInt("GameMode25Idle", 0));
     }
-}
-
-/// <summary>The same data folder through several runs of the program, as a player would use it.</summary>
-public class BattleEntryProgramTests
-{
-    [Theory]
-    [InlineData("501")]
-    [InlineData("903")]
-    [InlineData("511")]
-    [InlineData("705")]
-    [InlineData("521")]
-    public void TheFirstLevelPlaysTheSameAfterASpecialBattle(string special)
-    {
-        var fresh = ProgramTests.RunProgram("--headless", "--scene", "1", "--until-end", "--seed", "1", "--data-dir", ProgramTests.TempDir());
-        var dir = ProgramTests.TempDir();
-        var first = ProgramTests.RunProgram("--headless", "--scene", special, "--frames", "120", "--seed", "1", "--data-dir", dir);
-        Assert.Equal(0, first.code);
-        var after = ProgramTests.RunProgram("--headless", "--scene", "1", "--until-end", "--seed", "1", "--data-dir", dir);
-        Assert.Equal(0, after.code);
-        Assert.Contains("outcome=victory", after.stdout);
-        Assert.Contains(" coins=200 ", after.stdout);
-        Assert.Equal(LastLine(fresh.stdout), LastLine(after.stdout));
-    }
-
-    private static string LastLine(string s) => s.TrimEnd().Split('\n')[^1];
 }

@@ -131,7 +131,7 @@ public class SoundLibraryTests
     [Fact]
     public void The_cache_serves_the_second_start_and_renders_again_when_damaged_or_changed()
     {
-        var dir = SoundTestKit.TempDir();
+        var dir = TempFolder.NewPath();
         var recipe = SoundCatalog.Find("coinChime")!;
         var first = new SoundLibrary(dir);
         var clip = first.Get(recipe);
@@ -179,7 +179,7 @@ public class SoundLibraryTests
     [Fact]
     public void Install_fills_the_bank_with_effects_at_once_and_music_in_the_background()
     {
-        var dir = SoundTestKit.TempDir();
+        var dir = TempFolder.NewPath();
         // The battle themes are already cached; only the menu's theme has to be made.
         var cache = new SoundCache(Path.Combine(dir, "sounds"));
         foreach (var r in SoundCatalog.Music.Skip(1)) cache.Save(r, SoundTestKit.Music[r.Name]);

@@ -79,5 +79,5 @@ internal static class SoundTestKit
         Effects.TryGetValue(name, out var c) ? c : Music[name];
 
     /// <summary>A folder for one test, removed with the others when the test run ends.</summary>
-    public static string TempDir() => ProgramTests.TempDir();
+    public static string TempDir() => TempFolder.NewPath();
 }

@@ -59,13 +59,21 @@ public abstract class Behaviour : Component
     public void CancelInvoke(Action action) => Host.Scheduler.Cancel(this, action);
     public bool IsInvoking(Action action) => Host.Scheduler.IsPending(this, action);
 
-    // Trigger and collision callbacks, raised by the physics system.
-    protected internal virtual void OnTriggerEnter2D(Collider2DRef other) { }
-    protected internal virtual void OnTriggerStay2D(Collider2DRef other) { }
-    protected internal virtual void OnTriggerExit2D(Collider2DRef other) { }
-    protected internal virtual void OnCollisionEnter2D(Collision2DInfo collision) { }
-    protected internal virtual void OnCollisionExit2D(Collision2DInfo collision) { }
-    protected internal virtual void OnParticleCollision(Entity other) { }
+    // Trigger and collision callbacks, raised by the physics system (plain protected, so a behaviour
+    // overrides them alike in every assembly, whether it sees the engine's internals or not).
+    protected virtual void OnTriggerEnter2D(Collider2DRef other) { }
+    protected virtual void OnTriggerStay2D(Collider2DRef other) { }
+    protected virtual void OnTriggerExit2D(Collider2DRef other) { }
+    protected virtual void OnCollisionEnter2D(Collision2DInfo collision) { }
+    protected virtual void OnCollisionExit2D(Collision2DInfo collision) { }
+    protected virtual void OnParticleCollision(Entity other) { }
+
+    internal void RaiseTriggerEnter2D(Collider2DRef other) => OnTriggerEnter2D(other);
+    internal void RaiseTriggerStay2D(Collider2DRef other) => OnTriggerStay2D(other);
+    internal void RaiseTriggerExit2D(Collider2DRef other) => OnTriggerExit2D(other);
+    internal void RaiseCollisionEnter2D(Collision2DInfo collision) => OnCollisionEnter2D(collision);
+    internal void RaiseCollisionExit2D(Collision2DInfo collision) => OnCollisionExit2D(collision);
+    internal void RaiseParticleCollision(Entity other) => OnParticleCollision(other);
 }
 
 [Flags]

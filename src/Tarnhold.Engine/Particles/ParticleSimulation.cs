@@ -229,11 +229,11 @@ public sealed partial class ParticleSystem
             var other = _struck[s];
             var comps = self.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Behaviour b && b.IsActiveAndEnabled) b.OnParticleCollision(other);
+                if (comps[i] is Behaviour b && b.IsActiveAndEnabled) b.RaiseParticleCollision(other);
             if (other.IsDestroyed || ReferenceEquals(other, self)) continue;
             comps = other.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Behaviour b && b.IsActiveAndEnabled) b.OnParticleCollision(self);
+                if (comps[i] is Behaviour b && b.IsActiveAndEnabled) b.RaiseParticleCollision(self);
         }
     }
 }

@@ -107,8 +107,12 @@ internal sealed class ContactTracker
 
     private bool OnTriggerCandidate(Fixture other)
     {
-        var t = _scanCollider!;
         var mine = _scanFixture!;
+        // Most candidates in a crowd are on layers that never touch this one (one side's hit zones among
+        // each other): the shapes' own layer bits, kept in step with the layers at the start of the step,
+        // turn those away before anything else is looked at.
+        if ((mine.CollidesWith & other.CollisionCategories) == 0) return true;
+        var t = _scanCollider!;
         if (other.Tag is not Collider2D o || o == t || !o.Registered) return true;
         // Shapes of one rigidbody never touch each other.
         if (other.Body == mine.Body || (t.HomeRigidbody != null && t.HomeRigidbody == o.HomeRigidbody)) return true;
@@ -236,16 +240,16 @@ internal sealed class ContactTracker
                 var r = new Collider2DRef(other);
                 switch (e.What)
                 {
-                    case Kind.Enter: b.OnTriggerEnter2D(r); break;
-                    case Kind.Stay: b.OnTriggerStay2D(r); break;
-                    default: b.OnTriggerExit2D(r); break;
+                    case Kind.Enter: b.RaiseTriggerEnter2D(r); break;
+                    case Kind.Stay: b.RaiseTriggerStay2D(r); break;
+                    default: b.RaiseTriggerExit2D(r); break;
                 }
             }
             else
             {
                 var info = new Collision2DInfo(other, e.Point, normal, rel) { Collider = self };
-                if (e.What == Kind.Enter) b.OnCollisionEnter2D(info);
-                else if (e.What == Kind.Exit) b.OnCollisionExit2D(info);
+                if (e.What == Kind.Enter) b.RaiseCollisionEnter2D(info);
+                else if (e.What == Kind.Exit) b.RaiseCollisionExit2D(info);
             }
             probe?.Charge("contact", b.GetType(), mark);
         }

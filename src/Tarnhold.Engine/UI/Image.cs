@@ -27,6 +27,9 @@ public sealed class Image : Graphic
     public FillOrigin FillOrigin { get; set; } = FillOrigin.Left;
     public bool FillClockwise { get; set; } = true;
     public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f); }
+    /// <summary>The part of the sprite shown, as fractions of it from its top left (x, y, width, height);
+    /// the whole sprite by default. Used by plain (unsliced, unfilled) images: a piece of a picture.</summary>
+    public Vector4 UvRect { get; set; } = new(0f, 0f, 1f, 1f);
 
     /// <summary>Shown instead of the sprite for this frame's layout (a pressed button's picture).</summary>
     internal string? StateSpriteName;
@@ -91,6 +94,7 @@ public sealed class Image : Graphic
         cmd.Sprite = sprite;
         cmd.Tint = color;
         cmd.Size = r.Size;
+        cmd.UvRect = UvRect;
         if (Rotation != 0f && sprite != null)
         {
             cmd.Position = new Vector2(r.X + r.Width * Pivot.X, r.Y + r.Height * Pivot.Y);

@@ -10,7 +10,8 @@ public static class BattleHooks
 {
     private sealed class Hooks
     {
-        public Action? FailAnimArchers, VictoryAnimArchers;
+        public Action? FailAnimArchers, VictoryAnimArchers, ShootAtTap;
+        public Func<bool>? PlayerAimsArchers;
     }
 
     private static Hooks Current
@@ -26,4 +27,8 @@ public static class BattleHooks
 
     public static Action? FailAnimArchers { get => Current.FailAnimArchers; set => Current.FailAnimArchers = value; }
     public static Action? VictoryAnimArchers { get => Current.VictoryAnimArchers; set => Current.VictoryAnimArchers = value; }
+    /// <summary>The battlefield was tapped in the manual mode: the archers shoot at the tapped point.</summary>
+    public static Action? ShootAtTap { get => Current.ShootAtTap; set => Current.ShootAtTap = value; }
+    /// <summary>True while the archers wait for the player's taps (the 50 % mode).</summary>
+    public static Func<bool>? PlayerAimsArchers { get => Current.PlayerAimsArchers; set => Current.PlayerAimsArchers = value; }
 }

@@ -30,12 +30,18 @@ public sealed class GameManager : Behaviour
         State = GameState.Menu;
         listeners = new List<IListener>();
         BattleFlags.isGameEnd = 0;
+        GcLatencyHold.Process.Enter();
+        _holdsLatency = true;
     }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (_holdsLatency) GcLatencyHold.Process.Leave();
+        _holdsLatency = false;
     }
+
+    private bool _holdsLatency;
 
     public void AddListener(IListener listener)
     {

@@ -1,5 +1,3 @@
-using Tarnhold.Game.Defenders;
-
 namespace Tarnhold.Game.Battle;
 
 public sealed partial class MenuManager
@@ -8,13 +6,13 @@ public sealed partial class MenuManager
     public Tarnhold.Engine.Entity? objButtonToShoot;
 
     /// <summary>The battlefield tap: hands the tapped point to the archers.</summary>
-    public void ShooToArcherManager() => ArcherManager.Instance?.ShootToMenu();
+    public void ShooToArcherManager() => BattleHooks.ShootAtTap?.Invoke();
 
     /// <summary>The shoot sign is up exactly while the archers wait for the player's taps.</summary>
     private void UpdateShootButton()
     {
         if (objButtonToShoot == null) return;
-        bool manual = ArcherManager.Instance is { is25Idle: true };
+        bool manual = BattleHooks.PlayerAimsArchers?.Invoke() == true;
         if (objButtonToShoot.ActiveSelf != manual) objButtonToShoot.SetActive(manual);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
-using Tarnhold.Game.Effects;
 
 namespace Tarnhold.Game.Common;
 

@@ -18,4 +18,5 @@ public static class GamePlatform
     public static ISharing? Sharing => Get<ISharing>();
     public static IStorePages? StorePages => Get<IStorePages>();
     public static IClipboard? Clipboard => Get<IClipboard>();
+    public static IScreenControl? Screen => Get<IScreenControl>();
 }

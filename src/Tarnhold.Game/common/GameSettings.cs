@@ -33,6 +33,8 @@ public sealed record GameSettings
     /// <summary>Codes the developer console accepts; empty: it accepts none.</summary>
     public IReadOnlyList<string> DeveloperCodes { get; init; } = Array.Empty<string>();
     public bool PlatformServices { get; init; } = true;
+    /// <summary>Whether analytics events are appended to analytics.jsonl (off unless switched on).</summary>
+    public bool Analytics { get; init; }
     /// <summary>Folder of the cloud saved game; empty: <c>cloud/</c> in the data directory.</summary>
     public string CloudFolder { get; init; } = "";
 

@@ -1,6 +1,7 @@
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Game.Common;
+using Tarnhold.Game.Content.Menus;
 using Tarnhold.Game.Menus;
 using Tarnhold.Game.Progress;
 using Tarnhold.Game.Services;
@@ -17,24 +18,40 @@ public static class GameScenes
     {
         host.Scenes.Register(Logo, BuildLogo);
         host.Scenes.Register(Menu, MenuScene.Build);
+        host.Scenes.Register(MiniGames.MemorySceneBuilder.SceneName, MiniGames.MemorySceneBuilder.Build);
+        host.Scenes.Register(MiniGames.PuzzleSceneBuilder.SceneName, MiniGames.PuzzleSceneBuilder.Build);
         RegisterRoster(host);
+        RegisterProjectiles(host);
         Levels.LevelTableLoader.Install(host);
         Battle.BattleSceneBuilder.Register(host);
     }
 
-    /// <summary>Every enemy kind's template, by its exact name; a broken roster file leaves the battles refusing to start, with its message.</summary>
-    public static void RegisterRoster(EngineHost host)
+    /// <summary>Every enemy kind's template, by its exact name; a refused roster file leaves the battles refusing to start, with its message.</summary>
+    public static void RegisterRoster(EngineHost host, string? path = null)
     {
         try
         {
-            var roster = Enemies.EnemyRoster.Load(Enemies.EnemyRoster.DefaultPath);
+            var roster = Enemies.EnemyRoster.Load(path ?? Enemies.EnemyRoster.DefaultPath);
             var templates = new Enemies.EnemyTemplates(host, roster);
             templates.RegisterAll();
             host.Services.Set(templates);
         }
-        catch (FormatException ex)
+        catch (GameDataException ex)
         {
-            host.Log.Warn(ex.Message);
+            RefusedGameData.Add(host, ex);
+        }
+    }
+
+    /// <summary>The player's projectile kinds; a refused file leaves the battles refusing to start, with its message.</summary>
+    public static void RegisterProjectiles(EngineHost host, string? path = null)
+    {
+        try
+        {
+            host.Services.Set(Defenders.ProjectileKindsLoader.Load(path ?? Defenders.ProjectileKindsLoader.DefaultPath));
+        }
+        catch (GameDataException ex)
+        {
+            RefusedGameData.Add(host, ex);
         }
     }
 
@@ -48,10 +65,30 @@ public static class GameScenes
         s.CreateEntity("BlackScreenUI").AddComponent<BlackScreenUI>();
     }
 
+    /// <summary>
+    /// What the first scene starts once for the whole run: the frame rate and the screen kept awake,
+    /// install attribution, and the keeper of the shop's prices and videos (the menu has one too, for
+    /// runs that start there; the later copy removes itself).
+    /// </summary>
+    public static void AddStartupServices(Scene s)
+    {
+        s.CreateEntity("Analytics").AddComponent<Analytics>();
+        s.CreateEntity("AttributionStarter").AddComponent<AttributionStarter>();
+        try
+        {
+            Shop.GameModeSetup.Add(s, Shop.ShopCatalog.Current);
+        }
+        catch (GameDataException ex)
+        {
+            s.Host.Log.WarnOnce("shop-data", "the shop is closed: " + ex.Message);
+        }
+    }
+
     private static void BuildLogo(Scene s)
     {
         s.CreateEntity("MyInit").AddComponent<MyInit>();
         AddSceneBasics(s);
+        AddStartupServices(s);
         LogoScreen.Build(s);
         var flash = s.CreateEntity("FlashScene").AddComponent<FlashScene>();
         flash.sceneLoad = Menu;

@@ -32,18 +32,8 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
     public Rigidbody2D? rig;
     public float damageExtraArowFlame;
 
-    private static readonly Color Green = Color.Hex("#8bd34a");
-    private static readonly Color Cyan = Color.Hex("#4fe3f7");
-    private static readonly Color Red = Color.Hex("#e64545");
-    private static readonly Color Magenta = Color.Hex("#ff4fd8");
-
-    private static readonly HashSet<string> SlowImmune = new(StringComparer.Ordinal)
-    {
-        "[Enemy] E2 (22)(Clone)", "[Enemy] M2 Barbarian(Clone)", "[Enemy] M3 Heavy Warrior(Clone)", "[Enemy] M4 Leight Warrior(Clone)",
-        "[BOSS] BOSS M5 Nightmare Rider(Clone)", "[Enemy] M7 Evil Mage(Clone)", "[Enemy] M8 Mysterious Mage(Clone)",
-        "[BOSS] BOSS M9 Undead Summoner(Clone)", "[BOSS] BOSS M10 The Grim Reaper(Clone)", "[BOSS] BOSS M11 The Skeleton King(Clone)",
-        "[Enemy] M12 Kamikaze Bomber(Clone)", "[Enemy] M13 Marksmen(Clone)",
-    };
+    /// <summary>The row of this projectile's kind: its fire bonus and the potion it carries.</summary>
+    public ProjectileKind kind = ProjectileKind.Plain;
 
     protected override void Awake() => rig ??= Entity.GetComponent<Rigidbody2D>();
 
@@ -133,10 +123,10 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
             SoundManager.PlaySfx(clips[Host.Random.Range(0, clips.Length)], enemy.soundHitVol);
 
         float bonus = 0f;
-        if (Entity.Name == "[PLAYER] Arrow(Clone)" && BattleFlags.isSpecialArcher == 1)
+        if (kind.FireBonus > 0f && BattleFlags.isSpecialArcher == 1)
         {
             if (Entity.Children.Count > 1) Entity.Children[1].SetActive(true);
-            bonus = 400f * GlobalValue.isIncreasesFireElixir;
+            bonus = kind.FireBonus * GlobalValue.isIncreasesFireElixir;
         }
         damageExtraArowFlame = bonus;
 
@@ -176,33 +166,34 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
 
     private void PotionEffects(SmartEnemyGrounded enemy)
     {
-        string name = Entity.Name;
-        var enemyName = enemy.Entity.Name;
-        if (name == "Potion1(Clone)")
+        var k = kind;
+        switch (k.Potion)
         {
-            float s = -(enemy.targetVelocityX * enemy.multipleSpeed);
-            if (SlowImmune.Contains(enemyName) || s <= 0f || enemyName == "[Enemy] M14 Sharpshooter(Clone)" || enemy.multipleSpeed <= 0.5f)
-                PotionDamage(enemy, 50f, Green, 24);
-            else
-            {
-                enemy.multipleSpeed = 0.5f;
-                FloatingTextManager.Instance?.ShowNumber(NumberTexts.OneDecimal, s, enemy.healthBarOffset, Green, enemy.Transform.Position, 28);
-            }
+            case ProjectileKind.PotionSlow:
+                float s = -(enemy.targetVelocityX * enemy.multipleSpeed);
+                if (enemy.kind.SlowImmune || s <= 0f || enemy.multipleSpeed <= k.SlowTo)
+                    PotionDamage(enemy, k.PotionDamageAmount, k.TextColor, k.TextSize);
+                else
+                {
+                    enemy.multipleSpeed = k.SlowTo;
+                    FloatingTextManager.Instance?.ShowNumber(NumberTexts.OneDecimal, s, enemy.healthBarOffset, k.TextColor, enemy.Transform.Position, k.EffectTextSize);
+                }
+                break;
+            case ProjectileKind.PotionDamage:
+                PotionDamage(enemy, k.PotionDamageAmount, k.TextColor, k.TextSize);
+                break;
+            case ProjectileKind.PotionLifeSteal:
+                var fort = TheFortrest.Instance;
+                if (fort != null && fort.currentHealth < fort.maxHealth)
+                {
+                    int heal = BattleFlags.lifeStealX * k.HealPerStep;
+                    fort.currentHealth = MathF.Min(fort.maxHealth, fort.currentHealth + heal);
+                    FloatingTextManager.Instance?.ShowNumber(NumberTexts.Plain, heal, enemy.healthBarOffset, k.TextColor, enemy.Transform.Position, k.EffectTextSize);
+                    MenuManager.Instance?.UpdateHealthbar(fort.currentHealth, fort.maxHealth);
+                }
+                else PotionDamage(enemy, k.PotionDamageAmount, k.TextColor, k.TextSize);
+                break;
         }
-        if (name == "Potion2(Clone)") PotionDamage(enemy, 150f, Cyan, 24);
-        if (name == "Potion3(Clone)")
-        {
-            var fort = TheFortrest.Instance;
-            if (fort != null && fort.currentHealth < fort.maxHealth)
-            {
-                int heal = BattleFlags.lifeStealX * 100;
-                fort.currentHealth = MathF.Min(fort.maxHealth, fort.currentHealth + heal);
-                FloatingTextManager.Instance?.ShowNumber(NumberTexts.Plain, heal, enemy.healthBarOffset, Red, enemy.Transform.Position, 26);
-                MenuManager.Instance?.UpdateHealthbar(fort.currentHealth, fort.maxHealth);
-            }
-            else PotionDamage(enemy, 50f, Red, 24);
-        }
-        if (name == "Potion4(Clone)") PotionDamage(enemy, 200f, Magenta, 25);
     }
 
     private static void PotionDamage(Enemy enemy, float n, Color color, int size)
@@ -264,7 +255,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
     }
 
     /// <summary>Most arrows shown stuck in one body part: a new one makes the oldest there fall away.</summary>
-    public const int MaxStuckPerPart = 6;
+    public const int MaxStuckPerPart = StuckArrows.MaxPerPart;
 
     private void StickInto(Entity struck)
     {

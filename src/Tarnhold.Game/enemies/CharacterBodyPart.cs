@@ -23,7 +23,7 @@ public sealed class CharacterBodyPart : Behaviour, ICanTakeDamageBodyPart
         ownerHitFX?.SetActive(false);
         multipleDamageX2 = 3;
         // Room for the arrows that may stick in this part, so a hit never grows its child list.
-        Entity.ReserveChildren(Defenders.ArrowProjectile.MaxStuckPerPart);
+        Entity.ReserveChildren(StuckArrows.MaxPerPart);
     }
 
     public void TakeDamage(float damage, Vector2 force, Vector2 hitPosition, Entity? instigator, WeaponEffect? weaponEffect,

@@ -20,12 +20,13 @@ public sealed class CheckTargetHelper : Behaviour
 
     protected override void Start()
     {
-        var name = (Entity.GetComponentInParent<Enemy>()?.Entity ?? Entity).Name;
-        float d = detectDistance;
-        if (name == "[Enemy] M15 Archerman(Clone)") detectDistance = Host.Random.Range(d - 1f, d + 1f);
-        d = detectDistance;
-        if (name == "[Enemy] M14 Sharpshooter(Clone)" || name == "[Enemy] M13 Marksmen(Clone)")
-            detectDistance = Host.Random.Range(d - 3f, d + 4f);
+        // Some kinds judge their distance loosely: each one of them stops at its own range.
+        var jitter = Entity.GetComponentInParent<Enemy>()?.kind.SightJitter;
+        if (jitter != null)
+        {
+            float d = detectDistance;
+            detectDistance = Host.Random.Range(d + jitter[0], d + jitter[1]);
+        }
     }
 
     public bool CheckTarget(int direction) => CheckTargetManual(direction, detectDistance);

@@ -71,7 +71,7 @@ public partial class Enemy
     {
         var gm = GameManager.Instance;
         if (gm == null) return;
-        string n = RuleName;
+        var k = RuleKind;
         if (BattleFlags.LessCoin != 0)
         {
             gm.CoinBattle = 1;
@@ -86,7 +86,7 @@ public partial class Enemy
                 -1 => 2,
                 -2 => 4,
                 -3 => 8,
-                _ when n.Contains("[BOSS] BOSS", StringComparison.Ordinal) || n == "[Enemy] E4_2(Clone)" || n == "[Enemy] Throw Bomber_2(Clone)" => 500,
+                _ when k.BountyCoins > 0 => k.BountyCoins,
                 1 => 50,
                 2 => 100,
                 _ => 25,
@@ -97,11 +97,10 @@ public partial class Enemy
 
     private void NamedKillRules()
     {
-        string n = RuleName;
+        var k = RuleKind;
         var gm = GameManager.Instance;
-        if (n == "[Enemy] Pig 1(Clone)" && gm != null) gm.CoinBattle = 100;
-        if (n == "[Enemy] Throw Bomber 1(Clone)" && gm != null) gm.CoinBattle = 100;
-        if (n == "[Enemy] E2_2(Clone)")
+        if (k.KillSetsBattleCoins is { } coins && gm != null) gm.CoinBattle = coins;
+        if (k.DeathLosesBattle)
         {
             // This one is on the player's side: shooting it loses the battle.
             BattleHooks.VictoryAnimArchers?.Invoke();
@@ -111,6 +110,6 @@ public partial class Enemy
                 gm.GameOver();
             }
         }
-        if (n == "[BOSS] BOSS 23(Clone)") objEffectBoss23?.SetActive(false);
+        if (k.AuraOffOnDeath) objEffectBoss23?.SetActive(false);
     }
 }

@@ -64,6 +64,8 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
     public bool isBackSpeed;
     public Animator? anim;
     public SmartEnemyGrounded? toNameEnemy;
+    /// <summary>The roster row of this enemy's kind: every per-kind rule reads it.</summary>
+    public EnemyKind kind = EnemyKind.Plain;
     public BoneRig? skeletalRenderer;
     public bool isChangeToMaterial2;
     public RigMaterial? originalMaterial, replacementMaterial;
@@ -76,8 +78,8 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
     /// <summary>Enemies face left; a turn of 180 degrees about the vertical axis faces them right.</summary>
     public bool isFacingRight => Transform.FacingY == 180f;
 
-    /// <summary>The name the reward and reaction rules read: the named enemy's entity, else this one's.</summary>
-    protected string RuleName => toNameEnemy != null ? toNameEnemy.Entity.Name : Entity.Name;
+    /// <summary>The kind the reward and reaction rules read: the named enemy's, else this one's.</summary>
+    protected EnemyKind RuleKind => toNameEnemy != null ? toNameEnemy.kind : kind;
 
     protected override void OnEnable()
     {

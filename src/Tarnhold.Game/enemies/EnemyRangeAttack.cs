@@ -3,7 +3,6 @@ using Tarnhold.Engine;
 using Tarnhold.Engine.Animation;
 using Tarnhold.Engine.Physics;
 using Tarnhold.Game.Common;
-using Tarnhold.Game.Defenders;
 using Tarnhold.Game.Services;
 
 namespace Tarnhold.Game.Enemies;

@@ -10,16 +10,6 @@ namespace Tarnhold.Game.Enemies;
 
 public partial class SmartEnemyGrounded
 {
-    // Kinds whose rigs have no hit clip, and the two whose hit clip must not restart while it plays.
-    private static readonly HashSet<string> NoHitAnimation = new(StringComparer.Ordinal)
-    {
-        "[Enemy] Throw Bomber_2(Clone)", "[Enemy] M2 Barbarian(Clone)", "[Enemy] M3 Heavy Warrior(Clone)",
-        "[Enemy] M4 Leight Warrior(Clone)", "[BOSS] BOSS M5 Nightmare Rider(Clone)", "[Enemy] M7 Evil Mage(Clone)",
-        "[Enemy] M8 Mysterious Mage(Clone)", "[BOSS] BOSS M9 Undead Summoner(Clone)", "[BOSS] BOSS M10 The Grim Reaper(Clone)",
-        "[BOSS] BOSS M11 The Skeleton King(Clone)", "[Enemy] M12 Kamikaze Bomber(Clone)", "[Enemy] M13 Marksmen(Clone)",
-        "[Enemy] M14 Sharpshooter(Clone)",
-    };
-
     public override void Hit(Vector2 force, bool pushBack, bool knockDownRagdoll, bool shock)
     {
         if (!isPlaying || isStunning) return;
@@ -27,14 +17,14 @@ public partial class SmartEnemyGrounded
         if (isDead) return;
         if (!AnimGetBool("isPoisoning") && !AnimGetBool("isFreezing"))
         {
-            string n = RuleName;
-            if (n == "[Enemy] M1 Basic Skeleton(Clone)" || n == "[Enemy] M6 Peasant(Clone)")
+            switch (RuleKind.HitClip)
             {
-                if (!AnimGetBool("hit")) AnimSetTrigger("hit");
-            }
-            else if (!NoHitAnimation.Contains(n))
-            {
-                AnimSetTrigger("hit");
+                case EnemyKind.HitClipOnce:
+                    if (!AnimGetBool("hit")) AnimSetTrigger("hit");
+                    break;
+                case EnemyKind.HitClipAlways:
+                    AnimSetTrigger("hit");
+                    break;
             }
         }
         skeletalRenderer?.Flash(Engine.Rendering.Color.White.WithAlpha(0.85f), 2f / 60f);
@@ -72,7 +62,7 @@ public partial class SmartEnemyGrounded
         base.Die();
         CancelInvoke();
         AnimSetBool("isDead", true);
-        if (Entity.Name == "[Enemy] Pig 1(Clone)") AnimSetTrigger("die2");
+        if (kind.SecondDieClip) AnimSetTrigger("die2");
         if (iceFX != null || poisonedFX != null)
         {
             iceFX?.SetActive(false);
@@ -98,7 +88,7 @@ public partial class SmartEnemyGrounded
         else
         {
             float delay = AnimationHelper.getAnimationLength(anim, "Die");
-            if (RuleName != "[BOSS] BOSS 3(Clone)") delay += 2f;
+            delay += RuleKind.CorpseSeconds;
             Restart(_disableCo, _disableCall, delay);
         }
     }

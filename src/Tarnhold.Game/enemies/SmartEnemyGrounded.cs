@@ -53,7 +53,7 @@ public partial class SmartEnemyGrounded : Enemy
         if (controller != null) controller.collisions.faceDir = 1;
         rangeAttack?.GunObj?.SetActive(attackType == ATTACKTYPE.RANGE);
         meleeAttack?.MeleeObj?.SetActive(attackType == ATTACKTYPE.MELEE);
-        if (nameEnemy == "[BOSS] BOSS M11 The Skeleton King(Clone)") isStopKing = true;
+        if (kind.HoldBack != null) isStopKing = true;
     }
 
     public void Flip()
@@ -85,13 +85,13 @@ public partial class SmartEnemyGrounded : Enemy
             AnimSetBool("isStunning", isStunning);
         }
 
-        if (isStopKing && meleeAttack != null)
+        if (isStopKing && meleeAttack != null && kind.HoldBack is { } hold)
         {
-            if (currentHealth >= 0.75f * health) meleeAttack.meleeRate = 4f;
+            if (currentHealth >= hold.WhileHealthAbove * health) meleeAttack.meleeRate = hold.AttackRate;
             else
             {
                 isStopKing = false;
-                meleeAttack.meleeRate = 0f;
+                meleeAttack.meleeRate = hold.AttackRateAfter;
             }
         }
 

@@ -13,8 +13,8 @@ public sealed record AtlasOptions(float Scale, IReadOnlyList<string> FullScaleFo
     /// <summary>One pixel per SVG unit everywhere.</summary>
     public static AtlasOptions FullSize { get; } = new(1f, Array.Empty<string>());
 
-    /// <summary>What the game uses: the world at three quarters, the interface at full size.</summary>
-    public static AtlasOptions Game { get; } = new(0.75f, new[] { "ui" });
+    /// <summary>What the game uses: the world at three quarters, the interface and the mini-games' boards at full size.</summary>
+    public static AtlasOptions Game { get; } = new(0.75f, new[] { "ui", "minigames" });
 
     /// <summary>The scale a sprite is rasterised at: full size for the listed folders, else <see cref="Scale"/>.</summary>
     public float ScaleOf(string spriteName)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 using Tarnhold.Game.Enemies;
 
 namespace Tarnhold.Bench;
@@ -40,24 +41,27 @@ public static class BattleBusyBench
         return (bestTick, best);
     }
 
-    public static (double MsPerTick, double BytesPerTick, int Enemies) Measure(string scene, int seed = 1, float maxSeconds = 150f, int ticks = MeasuredTicks)
+    /// <summary>What the measured frames cost: time and bytes per tick, the collections of each generation during them, and the collector's mode.</summary>
+    public readonly record struct Result(double MsPerTick, double BytesPerTick, int Enemies, int Gen0, int Gen1, int Gen2, GCLatencyMode Latency);
+
+    public static Result Measure(string scene, int seed = 1, float maxSeconds = 150f, int ticks = MeasuredTicks)
     {
         var (peak, most) = FindBusiest(scene, seed, maxSeconds);
         using var session = new BattleBenchSession(seed);
         session.LoadBattle(scene);
         session.Run(Math.Max(0, peak - ticks / 2));
-        int enemies = most;
-        if (!AllocationSampler.Wanted)
+        using var sampler = AllocationSampler.Wanted ? new AllocationSampler() : null;
+        sampler?.Begin();
+        int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+        var latency = GCSettings.LatencyMode;
+        var (ms, bytes) = session.Measure(ticks);
+        int d0 = GC.CollectionCount(0) - g0, d1 = GC.CollectionCount(1) - g1, d2 = GC.CollectionCount(2) - g2;
+        if (sampler != null)
         {
-            var (ms, bytes) = session.Measure(ticks);
-            return (ms, bytes, enemies);
+            sampler.End();
+            Console.Error.Write(sampler.Report());
         }
-        using var sampler = new AllocationSampler();
-        sampler.Begin();
-        var r = session.Measure(ticks);
-        sampler.End();
-        Console.Error.Write(sampler.Report());
-        return (r.MsPerTick, r.BytesPerTick, enemies);
+        return new Result(ms, bytes, most, d0, d1, d2, latency);
     }
 
     /// <summary>The battle measured: <see cref="DefaultScene"/>, or the one named by TARNHOLD_BENCH_SCENE.</summary>
@@ -70,9 +74,9 @@ public static class BattleBusyBench
     public static string Run()
     {
         string scene = SceneToMeasure();
-        var (ms, bytes, enemies) = Measure(scene);
-        double budget = ms / BattleBenchSession.FrameBudgetMs * 100.0;
+        var r = Measure(scene);
+        double budget = r.MsPerTick / BattleBenchSession.FrameBudgetMs * 100.0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"BENCH battle-busy scene={scene} enemies={enemies} ms_per_tick={ms:0.0000} bytes_per_tick={bytes:0.##} budget={budget:0.0}%");
+            $"BENCH battle-busy scene={scene} enemies={r.Enemies} ms_per_tick={r.MsPerTick:0.0000} bytes_per_tick={r.BytesPerTick:0.##} budget={budget:0.0}% gen0={r.Gen0} gen1={r.Gen1} gen2={r.Gen2} gc_latency={r.Latency}");
     }
 }

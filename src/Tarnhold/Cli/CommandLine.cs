@@ -26,6 +26,7 @@ public sealed class Options
     public string? BenchFilter;
     public bool Gallery;
     public bool Balance;
+    public bool Campaign;
     /// <summary>Processes the balance run plays its levels in; null: one per core.</summary>
     public int? Jobs;
     public string? ArtSheet;
@@ -49,6 +50,7 @@ public static class CommandLine
           --screenshot FILE     save a PNG of the last frame (needs a window)
           --gallery             open the art gallery
           --balance             play every story level headless and print the balance table
+          --campaign            play the story in order as a player who banks and buys would, and print each battle
           --jobs N              play the balance run's levels in N processes at once (default: one per core)
           --art-sheet FILE      write a contact sheet of every sprite
           --bench [NAME]        run the benchmarks (optionally only those whose name contains NAME)
@@ -101,6 +103,7 @@ public static class CommandLine
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--gallery": o.Gallery = true; break;
                 case "--balance": o.Balance = true; break;
+                case "--campaign": o.Campaign = true; break;
                 case "--jobs": o.Jobs = IntValue(1); break;
                 case "--art-sheet": o.ArtSheet = Value(); break;
                 case "--bench":

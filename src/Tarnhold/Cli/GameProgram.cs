@@ -41,6 +41,7 @@ public static class GameProgram
 
         if (options.Bench) return Bench.BenchRunner.Run(options.BenchFilter, stdout);
         if (options.Balance) return BalanceRunner.Run(options, stdout, stderr);
+        if (options.Campaign) return CampaignRunner.Run(options, stdout, stderr);
 
         // The contact sheet only rasterises the art: it never needs a window.
         bool windowed = !options.Headless && options.ArtSheet == null;

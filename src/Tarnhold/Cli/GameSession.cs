@@ -131,6 +131,8 @@ public sealed class GameSession : IDisposable
     public void Dispose()
     {
         Host.Prefs.Save();
+        (Host.Services.Get<IAnalytics>() as IDisposable)?.Dispose();
+        (Host.Services.Get<IScreenControl>() as IDisposable)?.Dispose();
         (Host.Audio as IDisposable)?.Dispose();
         Platform.RaylibLog.Release(Host.Log);
         // Only once the last save is on disk may another copy take the folder.

@@ -44,6 +44,7 @@ public static class WindowRunner
         bool fixedStep = controller.Script != null || options.Frames != null || options.UntilEnd;
         var focus = new FocusPause(neverPause: fixedStep);
         bool drawn = false;
+        int targetFps = 60;
         // The system clipboard works only while the window is open; before and after, the game has an in-memory one.
         var services = host.Services;
         var offWindowClipboard = services.Get<IClipboard>();
@@ -58,7 +59,13 @@ public static class WindowRunner
                 input.Poll();
                 if (!controller.BeforeFrame(host)) break;
 
-                host.Tick(paused ? 0f : fixedStep ? FrameSeconds : Raylib.GetFrameTime());
+                float realSeconds = Raylib.GetFrameTime();
+                host.Tick(paused ? 0f : fixedStep ? FrameSeconds : realSeconds);
+                if (services.Get<IScreenControl>() is DesktopScreen screen)
+                {
+                    if (screen.TargetFrameRate != targetFps) Raylib.SetTargetFPS(targetFps = screen.TargetFrameRate);
+                    screen.Tick(realSeconds);
+                }
 
                 collector.Fill(host.DrawList);
                 window.BeginFrame();

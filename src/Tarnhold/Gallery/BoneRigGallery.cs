@@ -50,7 +50,7 @@ public sealed class BoneRigGallery : IGalleryRigs
         }
         IReadOnlyList<EnemyStats> roster;
         try { roster = EnemyRoster.Load(rosterPath); }
-        catch (FormatException ex)
+        catch (Tarnhold.Game.Common.GameDataException ex)
         {
             log.Warn($"gallery: the enemy roster could not be read ({ex.Message})");
             return g;

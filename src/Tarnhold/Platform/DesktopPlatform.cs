@@ -21,7 +21,8 @@ public static class DesktopPlatform
         s.Set(queue);
         s.Set<ICloudSavedGames>(new FolderCloudSaves(settings.ResolveCloudFolder(dataDir), queue, host.Log, supported: on));
         s.Set<IRewardedVideos>(new SponsorVideos(host, queue, enabled: on));
-        s.Set<IAnalytics>(on ? new JsonLinesAnalytics(dataDir, host.Log) : new NullAnalytics());
+        s.Set<IAnalytics>(on && settings.Analytics ? new JsonLinesAnalytics(dataDir, host.Log) : new NullAnalytics());
+        s.Set<IScreenControl>(new DesktopScreen());
         s.Set<IInstallAttribution>(new DesktopAttribution(enabled: on));
         s.Set<IWebRequests>(new HttpWebRequests(queue));
         s.Set<IClipboard>(new MemoryClipboard());

@@ -62,6 +62,7 @@ internal static class SettingFields
         Text("attributionKey", s => s.AttributionKey, (s, v) => s with { AttributionKey = v }),
         DeveloperCodes(),
         Bool("platformServices", s => s.PlatformServices, (s, v) => s with { PlatformServices = v }),
+        Bool("analytics", s => s.Analytics, (s, v) => s with { Analytics = v }),
         CloudFolder(),
     };
 

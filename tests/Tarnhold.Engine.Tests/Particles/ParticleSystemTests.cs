@@ -9,7 +9,7 @@ internal sealed class CollisionProbe : Behaviour
 {
     public readonly List<Entity> Heard = new();
     public readonly List<ParticleCollisionEvent> Events = new();
-    protected internal override void OnParticleCollision(Entity other)
+    protected override void OnParticleCollision(Entity other)
     {
         Heard.Add(other);
         GetComponent<ParticleSystem>()?.GetCollisionEvents(other, Events);

@@ -273,6 +273,6 @@ public sealed class PhysicsContactTests
 
     private sealed class Killer : Behaviour
     {
-        protected internal override void OnTriggerEnter2D(Collider2DRef other) => ((Collider2D)other.Collider).Enabled = false;
+        protected override void OnTriggerEnter2D(Collider2DRef other) => ((Collider2D)other.Collider).Enabled = false;
     }
 }

@@ -76,9 +76,9 @@ internal sealed class ContactLog : Behaviour
     public int TriggerEnters, TriggerStays, TriggerExits, CollisionEnters, CollisionExits;
     public Collision2DInfo LastCollision;
 
-    protected internal override void OnTriggerEnter2D(Collider2DRef other) { TriggerEnters++; Events.Add("enter " + other.Name); }
-    protected internal override void OnTriggerStay2D(Collider2DRef other) => TriggerStays++;
-    protected internal override void OnTriggerExit2D(Collider2DRef other) { TriggerExits++; Events.Add("exit " + other.Name); }
-    protected internal override void OnCollisionEnter2D(Collision2DInfo collision) { CollisionEnters++; LastCollision = collision; Events.Add("hit " + collision.Entity.Name); }
-    protected internal override void OnCollisionExit2D(Collision2DInfo collision) { CollisionExits++; Events.Add("part " + collision.Entity.Name); }
+    protected override void OnTriggerEnter2D(Collider2DRef other) { TriggerEnters++; Events.Add("enter " + other.Name); }
+    protected override void OnTriggerStay2D(Collider2DRef other) => TriggerStays++;
+    protected override void OnTriggerExit2D(Collider2DRef other) { TriggerExits++; Events.Add("exit " + other.Name); }
+    protected override void OnCollisionEnter2D(Collision2DInfo collision) { CollisionEnters++; LastCollision = collision; Events.Add("hit " + collision.Entity.Name); }
+    protected override void OnCollisionExit2D(Collision2DInfo collision) { CollisionExits++; Events.Add("part " + collision.Entity.Name); }
 }

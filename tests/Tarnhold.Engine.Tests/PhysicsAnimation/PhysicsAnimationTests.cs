@@ -13,7 +13,7 @@ internal sealed class StrikeCounter : Behaviour
     public readonly List<Entity> Heard = new();
     public readonly List<ParticleCollisionEvent> Events = new();
     private readonly List<ParticleCollisionEvent> _frame = new();
-    protected internal override void OnParticleCollision(Entity other)
+    protected override void OnParticleCollision(Entity other)
     {
         Heard.Add(other);
         if (GetComponent<ParticleSystem>() is { } ps)

@@ -7,7 +7,7 @@ public class AtomicFileTests
     [Fact]
     public void WriteReplacesTheTargetKeepsThePreviousCopyAndLeavesNoTemporary()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         string path = dir.File("a.json"), backup = path + ".bak";
 
         AtomicFile.WriteText(path, "one", backup);
@@ -24,7 +24,7 @@ public class AtomicFileTests
     [Fact]
     public void MoveAsideNamesTheFileAfterTheTimeAndNeverOverwritesAnEarlierOne()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         string path = dir.File("prefs.json");
         var at = new DateTime(2026, 12, 23, 5, 15, 0);
 

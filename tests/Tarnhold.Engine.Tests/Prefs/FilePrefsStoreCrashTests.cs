@@ -17,7 +17,7 @@ public class FilePrefsStoreCrashTests
     {
         string writer = Path.Combine(AppContext.BaseDirectory, "Tarnhold.StoreWriter.dll");
         Assert.True(File.Exists(writer), "the store writer program is missing: " + writer);
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         int seed = Environment.TickCount;
         var random = new Random(seed);
         int last = 0, advanced = 0;

@@ -12,14 +12,14 @@ public class FilePrefsStoreRecoveryTests
 {
     private static readonly DateTime At = new(2026, 12, 23, 5, 15, 0);
 
-    private static (FilePrefsStore Store, Log Log) Open(TempDirectory dir, bool readOnly = false)
+    private static (FilePrefsStore Store, Log Log) Open(TempFolder dir, bool readOnly = false)
     {
         var log = new Log { Sink = _ => { } };
         return (new FilePrefsStore(dir.Path, log, () => At, readOnly: readOnly), log);
     }
 
     /// <summary>A store whose backup holds coins=10 and whose main file holds coins=20.</summary>
-    private static void SaveTwice(TempDirectory dir)
+    private static void SaveTwice(TempFolder dir)
     {
         var (store, _) = Open(dir);
         store.SetInt("coins", 10);
@@ -48,7 +48,7 @@ public class FilePrefsStoreRecoveryTests
     [MemberData(nameof(BadlyEncodedFiles))]
     public void AFileThatIsNotUtf8OrHoldsNoRealNumberIsDamageAndTheBackupIsUsed(string why, byte[] content)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         SaveTwice(dir);
         File.WriteAllBytes(dir.File("prefs.json"), content);
 
@@ -62,7 +62,7 @@ public class FilePrefsStoreRecoveryTests
     [Fact]
     public void ProgressTakenFromTheBackupIsOnDiskBeforeAnythingElseRuns()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         SaveTwice(dir);
         File.WriteAllText(dir.File("prefs.json"), "{ torn");
 
@@ -78,7 +78,7 @@ public class FilePrefsStoreRecoveryTests
     [Fact]
     public void AMissingMainFileWithABackupIsNotAFirstRun()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         SaveTwice(dir);
         File.Delete(dir.File("prefs.json"));
 
@@ -96,7 +96,7 @@ public class FilePrefsStoreRecoveryTests
     public async Task AKillRightAfterABackupRestoreKeepsTheRestoredProgress()
     {
         string writer = Path.Combine(AppContext.BaseDirectory, "Tarnhold.StoreWriter.dll");
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         SaveTwice(dir);
         File.WriteAllText(dir.File("prefs.json"), "not json");
 
@@ -125,7 +125,7 @@ public class FilePrefsStoreRecoveryTests
     [Fact]
     public void NaNAndInfinityNeverGetIntoTheStore()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (store, _) = Open(dir);
         store.SetFloat("speed", 1.5f);
         store.SetFloat("speed", float.NaN);
@@ -142,7 +142,7 @@ public class FilePrefsStoreRecoveryTests
     [Fact]
     public void ALinkPlantedAtTheTemporaryFileIsNeverFollowed()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         string victim = dir.File("victim.txt");
         File.WriteAllText(victim, "precious");
         File.CreateSymbolicLink(dir.File("prefs.json.tmp"), victim);
@@ -159,7 +159,7 @@ public class FilePrefsStoreRecoveryTests
     [Fact]
     public void APrefsFileThatIsALinkKeepsPointingWhereItDid()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         Directory.CreateDirectory(dir.File("synced"));
         string real = dir.File("synced/progress.json");
         var (first, _) = Open(dir);
@@ -184,7 +184,7 @@ public class FilePrefsStoreRecoveryTests
     [Fact]
     public void AReadOnlyStoreReadsTheProgressButNeverTouchesTheDisk()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         SaveTwice(dir);
         var before = Directory.GetFiles(dir.Path).Select(f => (f, File.ReadAllText(f))).OrderBy(x => x.f).ToArray();
 

@@ -7,7 +7,7 @@ public class FilePrefsStoreTests
     private static readonly DateTime CorruptionTime = new(2026, 12, 23, 5, 15, 0);
     private const string MovedName = "prefs.json.corrupt-20261223-051500";
 
-    private static (FilePrefsStore Store, Log Log) Open(TempDirectory dir)
+    private static (FilePrefsStore Store, Log Log) Open(TempFolder dir)
     {
         var log = new Log { Sink = _ => { } };
         return (new FilePrefsStore(dir.Path, log, () => CorruptionTime), log);
@@ -16,7 +16,7 @@ public class FilePrefsStoreTests
     [Fact]
     public void EveryValueReadsBackExactlyAfterReopening()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (store, _) = Open(dir);
         int[] ints = { 0, 1, -1, int.MinValue, int.MaxValue, 1234567 };
         var floats = new List<float>
@@ -56,7 +56,7 @@ public class FilePrefsStoreTests
     [Fact]
     public void WritingAnotherTypeReplacesTheKeyOnDisk()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (store, _) = Open(dir);
         store.SetInt("a", 5);
         store.SetFloat("b", 2.5f);
@@ -80,7 +80,7 @@ public class FilePrefsStoreTests
     [InlineData(true)]
     public void DeletionsAreSaved(bool deleteAll)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (store, _) = Open(dir);
         store.SetInt("keep", 1);
         store.SetString("drop", "x");
@@ -97,7 +97,7 @@ public class FilePrefsStoreTests
     [Fact]
     public void MissingFileGivesAnEmptyStoreAndNothingIsWrittenUntilSomethingChanges()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (store, log) = Open(dir);
         Assert.Empty(log.Warnings);
         Assert.False(store.HasKey("anything"));
@@ -128,7 +128,7 @@ public class FilePrefsStoreTests
     [MemberData(nameof(DamagedFiles))]
     public void DamagedFileIsMovedAsideAndTheBackupIsUsedWithOneWarning(string damaged)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (store, _) = Open(dir);
         store.SetInt("coins", 10);
         store.Save();
@@ -153,7 +153,7 @@ public class FilePrefsStoreTests
     [Fact]
     public void GarbageWithoutBackupGivesDefaultsAndKeepsTheGarbage()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         File.WriteAllText(dir.File("prefs.json"), "\u0000\u0001garbage");
 
         var (store, log) = Open(dir);
@@ -170,7 +170,7 @@ public class FilePrefsStoreTests
     [Fact]
     public void DamagedFileAndDamagedBackupAreBothKeptAndDefaultsAreUsed()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         File.WriteAllText(dir.File("prefs.json"), "bad main");
         File.WriteAllText(dir.File("prefs.json.bak"), "bad backup");
 
@@ -187,7 +187,7 @@ public class FilePrefsStoreTests
     [Fact]
     public void TickWritesAtMostOnceASecondWhileDirty()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (store, _) = Open(dir);
 
         store.SetInt("a", 1);
@@ -220,7 +220,7 @@ public class FilePrefsStoreTests
     [Fact]
     public void FailedWriteWarnsOnceKeepsTheChangesAndSucceedsLater()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var (store, log) = Open(dir);
         // A folder where the temporary file should go makes every write fail.
         Directory.CreateDirectory(dir.File("prefs.json.tmp"));
@@ -243,7 +243,7 @@ public class FilePrefsStoreTests
     [Fact]
     public void BackgroundWritesReachTheDiskKeepLaterChangesAndReportFailuresOnTheGameThread()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder();
         var log = new Log { Sink = _ => { } };
         var store = new FilePrefsStore(dir.Path, log, () => CorruptionTime, writeInBackground: true);
 

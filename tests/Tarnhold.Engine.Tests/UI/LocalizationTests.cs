@@ -128,19 +128,15 @@ public class LocalizationTests
     [Fact]
     public void BrokenOrMissingFilesAreReportedAndLeaveTheKeysShowing()
     {
-        var dir = Directory.CreateTempSubdirectory("tarnhold-lang-");
-        try
-        {
-            File.WriteAllText(Path.Combine(dir.FullName, "en.json"), "{ \"menu\": { \"play\": \"Play\" }, }");
-            File.WriteAllText(Path.Combine(dir.FullName, "pt.json"), "{ not json");
-            var log = new Log { Sink = _ => { } };
-            var loc = Localization.Load(dir.FullName, "pt", log);
-            Assert.Single(log.Warnings);
-            Assert.Equal("Play", loc.Get("menu.play")); // nested objects make dotted keys; Portuguese falls back
-            Assert.Throws<System.Text.Json.JsonException>(() => Localization.Parse("{ \"n\": 3 }"));
-            Assert.Throws<System.Text.Json.JsonException>(() => Localization.Parse("[]"));
-        }
-        finally { dir.Delete(recursive: true); }
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("en.json"), "{ \"menu\": { \"play\": \"Play\" }, }");
+        File.WriteAllText(dir.File("pt.json"), "{ not json");
+        var log = new Log { Sink = _ => { } };
+        var loc = Localization.Load(dir.Path, "pt", log);
+        Assert.Single(log.Warnings);
+        Assert.Equal("Play", loc.Get("menu.play")); // nested objects make dotted keys; Portuguese falls back
+        Assert.Throws<System.Text.Json.JsonException>(() => Localization.Parse("{ \"n\": 3 }"));
+        Assert.Throws<System.Text.Json.JsonException>(() => Localization.Parse("[]"));
     }
 
     [Fact]

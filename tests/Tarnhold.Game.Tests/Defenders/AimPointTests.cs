@@ -29,12 +29,11 @@ public class AimPointTests
         var misses = new List<string>();
         foreach (var s in roster)
         {
-            string copy = s.Name + "(Clone)";
             var enemy = f.Host.Instantiate(f.Host.Resources.Load(s.Name)!, Vector2.Zero).GetComponent<Enemy>()!;
             var zones = new List<Bounds2D>();
             foreach (var child in enemy.Entity.Children)
                 if (child.Name is "body" or "head" && child.GetComponent<BoxCollider2D>() is { } box) zones.Add(box.Bounds);
-            foreach (var (who, lift) in new[] { ("archers", TargetAimOffsets.ForArcher(copy)), ("guns", TargetAimOffsets.ForCannon(copy)) })
+            foreach (var (who, lift) in new[] { ("archers", TargetAimOffsets.ForArcher(enemy)), ("guns", TargetAimOffsets.ForCannon(enemy)) })
             {
                 if (lift == 0f) continue;
                 checkedAims++;

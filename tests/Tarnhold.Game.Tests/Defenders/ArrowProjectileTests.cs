@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
 using Tarnhold.Game.Common;
+using Tarnhold.Game.Content.Defenders;
 using Tarnhold.Game.Defenders;
 using Tarnhold.Game.Enemies;
 using Tarnhold.Game.Progress;
@@ -15,6 +16,9 @@ public sealed class ArrowProjectileTests
     private const int ArrowLayers = EnemyKit.GroundMask | (1 << GameLayers.EnemyBodyPart) | (1 << GameLayers.Default);
     private static readonly AudioClip ThunkClip = new("arrowThunk", new short[441], 44100);
 
+    private static readonly Lazy<ProjectileFile> Kinds = new(() => ProjectileKindsLoader.Load(ProjectileKindsLoader.DefaultPath));
+
+    /// <summary>A projectile of the template <paramref name="name"/>, carrying that template's row as the game's do.</summary>
     private static ArrowProjectile Shoot(EnemyKit kit, string name, Vector2 from, Vector2 velocity, WeaponEffect? effect = null,
         Action<ArrowProjectile>? setup = null)
     {
@@ -25,6 +29,7 @@ public sealed class ArrowProjectileTests
             e.CreateChild("head").Transform.LocalPosition = new Vector2(0.3f, 0f);
             e.CreateChild("flame").SetActive(false);
             var a = e.AddComponent<ArrowProjectile>();
+            a.kind = Kinds.Value.Find(name) ?? ProjectileKind.Plain;
             a.LayerCollision = ArrowLayers;
             a.soundHitEnemy = ThunkClip;
         });

@@ -45,24 +45,27 @@ public class TargetingTests
     }
 
     [Theory]
-    [InlineData("[Enemy] Flying One Eye(Clone)", 0.5f, 0.5f)]
-    [InlineData("[BOSS] BOSS M5 Nightmare Rider(Clone)", 0.5f, 0f)]
-    [InlineData("[BOSS] BOSS 23(Clone)", 1f, 0.5f)]
-    [InlineData("[BOSS] BOSS 6(Clone)", 1f, 0.5f)]
-    [InlineData("[Enemy] Test Grunt(Clone)", 0f, 0f)]
-    [InlineData("[Enemy] Flying One Eye", 0f, 0f)]
-    public void Tall_and_flying_enemies_are_aimed_at_their_bodies(string name, float archerLift, float cannonLift)
-    {
-        Assert.Equal(archerLift, TargetAimOffsets.ForArcher(name));
-        Assert.Equal(cannonLift, TargetAimOffsets.ForCannon(name));
-    }
-
-    [Fact]
-    public void The_aim_point_carries_the_lift_of_the_target_s_name()
+    [InlineData("[Enemy] Flying One Eye", 0.5f, 0.5f)]
+    [InlineData("[BOSS] BOSS M5 Nightmare Rider", 0.5f, 0f)]
+    [InlineData("[BOSS] BOSS 23", 1f, 0.5f)]
+    [InlineData("[BOSS] BOSS 6", 1f, 0.5f)]
+    [InlineData("[Enemy] M6 Peasant", 0f, 0f)]
+    [InlineData("[Enemy] Test Grunt", 0f, 0f)]
+    public void Tall_and_flying_enemies_are_aimed_at_their_bodies(string kind, float archerLift, float cannonLift)
     {
         var d = Quiet();
         var enemy = d.PlaceEnemy(2f);
-        enemy.Entity.Name = "[BOSS] BOSS 6(Clone)";
+        enemy.kind = Enemies.RosterKinds.Of(kind);
+        Assert.Equal(archerLift, TargetAimOffsets.ForArcher(enemy));
+        Assert.Equal(cannonLift, TargetAimOffsets.ForCannon(enemy));
+    }
+
+    [Fact]
+    public void The_aim_point_carries_the_lift_of_the_target_s_kind()
+    {
+        var d = Quiet();
+        var enemy = d.PlaceEnemy(2f);
+        enemy.kind = Enemies.RosterKinds.Of("[BOSS] BOSS 6");
         d.Frames(3);
         var p = enemy.Transform.Position;
         Assert.Equal(new Vector2(p.X, p.Y + 1f), d.Manager.archers[0].autoShootPoint);

@@ -137,8 +137,9 @@ internal sealed class EnemyKit
 
     /// <summary>
     /// A walking enemy named "<paramref name="template"/>(Clone)" standing on the ground at x, facing
-    /// left, with the hit zones "body" and "head", a fortress detector and the given attack. The
-    /// set-up runs before the enemy's first frame, like a template's own values.
+    /// left, with the hit zones "body" and "head", a fortress detector and the given attack. It
+    /// carries the roster row of that name (the plain kind for a name the roster lacks), as the
+    /// game's templates do. The set-up runs before the enemy's first frame, like a template's own values.
     /// </summary>
     public SmartEnemyGrounded Spawn(string template, float x = 0f, Action<SmartEnemyGrounded>? setup = null,
         ATTACKTYPE attack = ATTACKTYPE.NONE, bool withAnimator = true, float y = 0f)
@@ -158,6 +159,7 @@ internal sealed class EnemyKit
                 anim.Controller = Controller();
             }
             var enemy = e.AddComponent<SmartEnemyGrounded>();
+            enemy.kind = RosterKinds.Of(template);
             enemy.controller = ctl;
             enemy.anim = anim;
             enemy.attackType = attack;

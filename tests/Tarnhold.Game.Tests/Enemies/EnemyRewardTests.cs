@@ -83,6 +83,26 @@ public sealed class EnemyRewardTests
         Assert.Equal(1, cheers);
     }
 
+    [Theory]
+    // entity name, row carried, battle lost
+    [InlineData("[Enemy] Test Grunt", "[Enemy] E2_2", true)]
+    [InlineData("[Enemy] E2_2", "[Enemy] Test Grunt", false)]
+    public void The_kill_rules_follow_the_row_the_enemy_carries_not_its_name(string name, string row, bool lost)
+    {
+        var kit = new EnemyKit();
+        Prefs.SetInt(ProgressKeys.maxCoin, 10000);
+        Prefs.SetInt(ProgressKeys.isGetCoin50, 1);
+        var e = kit.Spawn(name, 3f, x =>
+        {
+            x.startBehavior = STARTBEHAVIOR.PARACHUTE;
+            x.kind = RosterKinds.Of(row);
+        });
+        kit.Frames(1);
+        e.TakeDamage(1000f, Vector2.Zero, e.Transform.Position, null);
+        Assert.Equal(lost ? GameState.GameOver : GameState.Playing, kit.Gm.State);
+        Assert.Equal(lost ? 0 : 50, kit.Gm.CoinBattle);
+    }
+
     [Fact]
     public void Boss_23_hides_its_extra_effect_when_it_dies()
     {

@@ -45,20 +45,21 @@ public static class DefendersBuilder
     public static ArcherManager Build(Scene s, DefenderStats? stats = null)
     {
         var host = s.Host;
-        stats ??= DefenderStatsLoader.LoadOrDefault(host);
+        stats ??= DefenderStatsLoader.Load();
         var bank = host.Services.Get<SoundBank>();
         var bow = Clips(bank, DefenderArt.SoundBow);
         var boom = Clips(bank, DefenderArt.SoundCannon);
         var hit = bank?.Get(DefenderArt.SoundArrowHit);
 
-        var arrow = ArrowTemplate(ArrowName, DefenderArt.Arrow, hit, withFlame: true);
-        var ball = ArrowTemplate(CannonBallName, DefenderArt.CannonBall, hit, withFlame: false);
+        var kinds = ProjectileKindsLoader.ForHost(host);
+        var arrow = ArrowTemplate(kinds.Kind(ArrowName), DefenderArt.Arrow, hit, withFlame: true);
+        var ball = ArrowTemplate(kinds.Kind(CannonBallName), DefenderArt.CannonBall, hit, withFlame: false);
         host.Resources.Add(arrow);
         host.Resources.Add(ball);
         var potions = new EntityTemplate[WeaponCount];
         for (int i = 0; i < WeaponCount; i++)
         {
-            potions[i] = ArrowTemplate(PotionName(i), DefenderArt.Potion(i), hit, withFlame: false);
+            potions[i] = ArrowTemplate(kinds.Kind(PotionName(i)), DefenderArt.Potion(i), hit, withFlame: false);
             host.Resources.Add(potions[i]);
         }
 
@@ -67,7 +68,7 @@ public static class DefendersBuilder
 
         var root = s.CreateEntity("ArcherManager");
         var manager = root.AddComponent<ArcherManager>();
-        manager.weaponUnlockAfterLevel = (int[])stats.WeaponUnlockAfterLevel.Clone();
+        ApplyNumbers(manager, stats);
         root.AddComponent<ArrowRecycler>();
 
         var rig = ArcherRig.Build();
@@ -89,9 +90,36 @@ public static class DefendersBuilder
             manager.weapons[i] = BuildGun(weaponRoot, "Weapon " + i, WeaponPosition(i), DefenderArt.WeaponBase(i), DefenderArt.WeaponBarrel(i),
                 potions[i], boom, stats.Weapon, i == FlameThrower ? flash : null);
 
-        manager.objCannons = cannonRoot;
-        manager.objWeapons = weaponRoot;
+        manager.Boosters.objCannons = cannonRoot;
+        manager.Boosters.objWeapons = weaponRoot;
         return manager;
+    }
+
+    /// <summary>Gives the manager's parts their numbers from the defenders' data (their clocks, gauges and unlocks).</summary>
+    public static void ApplyNumbers(ArcherManager manager, DefenderStats stats)
+    {
+        manager.EnsureParts();
+        manager.Setup.weaponUnlockAfterLevel = (int[])stats.WeaponUnlockAfterLevel.Clone();
+        manager.Clocks.shootRate = stats.ShotInterval;
+        var b = stats.Boosters;
+        var g = manager.Boosters;
+        g.gaugeStep = b.GaugeStep;
+        g.normalPace = b.Pace;
+        g.fastPace = b.FastPace;
+        g.cooldownRate = b.Pace;
+        g.normalGain = b.Gain;
+        g.fastGain = b.FastGain;
+        g.skillShare = b.Shares.Skill;
+        g.shieldShare = b.Shares.Shield;
+        g.slowShare = b.Shares.Slow;
+        g.damageShare = b.Shares.Damage;
+        g.archerShare = b.Shares.Archers;
+        g.shieldDuration = b.Durations.Shield;
+        g.slowDuration = b.Durations.Slow;
+        g.damageDuration = b.Durations.Damage;
+        g.extraArcherDuration = b.Durations.Archers;
+        g.healPerLifeSteal = b.HealPerLifeSteal;
+        g.boostSoundVolume = b.SoundVolume;
     }
 
     private static AudioClip?[] Clips(SoundBank? bank, string name)
@@ -165,9 +193,10 @@ public static class DefendersBuilder
 
     /// <summary>
     /// A player projectile: a dynamic body that finds its hits by casting along its path, with its
-    /// tip ("head") as the first child and the fire-arrow flame as the second.
+    /// tip ("head") as the first child and the fire-arrow flame as the second. The template is named
+    /// after its kind, and every copy carries the kind's row.
     /// </summary>
-    public static EntityTemplate ArrowTemplate(string name, string sprite, AudioClip? hitSound, bool withFlame) => new(name, e =>
+    public static EntityTemplate ArrowTemplate(ProjectileKind kind, string sprite, AudioClip? hitSound, bool withFlame) => new(kind.Name, e =>
     {
         e.Layer = GameLayers.PlayerProjectile;
         var body = e.AddComponent<Rigidbody2D>();
@@ -187,6 +216,7 @@ public static class DefendersBuilder
             flame.SetActive(false);
         }
         var p = e.AddComponent<ArrowProjectile>();
+        p.kind = kind;
         p.rig = body;
         p.arrowImage = image;
         p.hitImageBlood = withFlame ? DefenderArt.ArrowBloody : null;

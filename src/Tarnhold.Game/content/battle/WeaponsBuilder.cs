@@ -55,23 +55,23 @@ public static class WeaponsBuilder
         var pulse = GaugePulse();
 
         var skill = Slot(row, "Booster Skill", 0);
-        (am.imageBoosterSkill, am.animBoosterSkill) = Gauge(skill, "Skill", WeaponsArt.BoosterSkill, pulse);
+        (am.Boosters.imageBoosterSkill, am.Boosters.animBoosterSkill) = Gauge(skill, "Skill", WeaponsArt.BoosterSkill, pulse);
 
-        am.objImageShield = Slot(row, "Booster Shield", 1);
-        (am.imageBoosterShield, am.animBoosterShield) = Gauge(am.objImageShield, "Shield", WeaponsArt.BoosterShield, pulse);
+        am.Boosters.objImageShield = Slot(row, "Booster Shield", 1);
+        (am.Boosters.imageBoosterShield, am.Boosters.animBoosterShield) = Gauge(am.Boosters.objImageShield, "Shield", WeaponsArt.BoosterShield, pulse);
 
-        am.objImageSlow = Slot(row, "Booster Slow", 2);
-        (am.imageBoosterSlow, am.animBoosterSlow) = Gauge(am.objImageSlow, "Slow", WeaponsArt.BoosterSlow, pulse);
+        am.Boosters.objImageSlow = Slot(row, "Booster Slow", 2);
+        (am.Boosters.imageBoosterSlow, am.Boosters.animBoosterSlow) = Gauge(am.Boosters.objImageSlow, "Slow", WeaponsArt.BoosterSlow, pulse);
 
         var damage = Slot(row, "Booster Damage", 3);
-        (am.imageBoosterDamage, am.animBoosterDamage) = Gauge(damage, "Damage", WeaponsArt.BoosterDamage, pulse);
+        (am.Boosters.imageBoosterDamage, am.Boosters.animBoosterDamage) = Gauge(damage, "Damage", WeaponsArt.BoosterDamage, pulse);
 
-        am.objImageTpm = Slot(row, "Booster Archer", 4);
-        (am.imageBoosterArcher, am.animBoosterArcher) = Gauge(am.objImageTpm, "Archer", WeaponsArt.BoosterArcher, pulse);
+        am.Boosters.objImageTpm = Slot(row, "Booster Archer", 4);
+        (am.Boosters.imageBoosterArcher, am.Boosters.animBoosterArcher) = Gauge(am.Boosters.objImageTpm, "Archer", WeaponsArt.BoosterArcher, pulse);
 
         // A booster whose equipment stayed at home has no gauge on the HUD.
-        if (GlobalValue.SpecialShieldUse != 1) am.objImageShield.SetActive(false);
-        if (GlobalValue.SpecialSlowUse != 1) am.objImageSlow.SetActive(false);
+        if (GlobalValue.SpecialShieldUse != 1) am.Boosters.objImageShield.SetActive(false);
+        if (GlobalValue.SpecialSlowUse != 1) am.Boosters.objImageSlow.SetActive(false);
         if (GlobalValue.SpecialDamageUse != 1) damage.SetActive(false);
     }
 
@@ -119,7 +119,7 @@ public static class WeaponsBuilder
         boost.OnClick.AddListener(ui.BoostItem);
         ui.boostButtonAnim = boost.Entity.AddComponent<Animator>();
         ui.boostButtonAnim.Controller = BoostButtonLook();
-        if (am != null) am.objButtonBoost = boost.Entity;
+        if (am != null) am.Boosters.objButtonBoost = boost.Entity;
 
         // The panel opens to the right of the button; the running items show above it.
         var panel = corner.CreateChild("Panel");
@@ -281,27 +281,27 @@ public static class WeaponsBuilder
         near.Entity.AddComponent<BigBallCanExplode>().myCollider = near;
 
         // The fire burns on the ground just past the gate; the poison cloud hangs beyond it.
-        am.objSpecialFire = FireZone(root, new Vector2(fort.X + 3.4f, ground + 0.9f), new Vector2(2.2f, 1.8f));
-        am.objPoisonCloud = PoisonCloud(root, new Vector2(fort.X + 6f, ground + 1.2f), new Vector2(2.6f, 2.4f));
+        am.Boosters.objSpecialFire = FireZone(root, new Vector2(fort.X + 3.4f, ground + 0.9f), new Vector2(2.2f, 1.8f));
+        am.Boosters.objPoisonCloud = PoisonCloud(root, new Vector2(fort.X + 6f, ground + 1.2f), new Vector2(2.6f, 2.4f));
 
         // Both guns hang on the gate tower's face and sweep the ground in front of the wall.
         var reach = new Vector2(fort.X + 5f, ground + 1.3f);
-        am.objGunFire = Gun(root, GunAndSpecialExplode.FireGunName, GunAndSpecialCollider.FireColliderName, GunFireDamage,
+        am.Boosters.objGunFire = Gun(root, GunAndSpecialExplode.FireGunName, GunAndSpecialCollider.FireColliderName, GunFireDamage,
                             new Vector2(fort.X + 2.1f, ground + 2.4f), reach, FireTint, WeaponsArt.Flame, gunArcher);
-        am.objGunEletric = Gun(root, GunAndSpecialExplode.ElectricGunName, GunAndSpecialCollider.ElectricColliderName, GunEletricDamage,
+        am.Boosters.objGunEletric = Gun(root, GunAndSpecialExplode.ElectricGunName, GunAndSpecialCollider.ElectricColliderName, GunEletricDamage,
                                new Vector2(fort.X + 2.1f, ground + 3.3f), reach, BoltTint, WeaponsArt.ShockArc, gunArcher);
 
         // The ball flies nearly level at body height across the enemy-near zone before its fuse runs out.
-        am.objBigBallCannon = BigBall(s, root, new Vector2(fort.X + 2.15f, ground + 0.7f));
+        am.Boosters.objBigBallCannon = BigBall(s, root, new Vector2(fort.X + 2.15f, ground + 0.7f));
 
-        am.objShiedlEffect = Effect(root, "Shield Effect", WeaponsArt.BoosterShield, new Vector2(fort.X + 0.4f, ground + 2.6f), new Vector2(3.2f, 3.2f), 2.22f, 0.55f);
-        am.objSlowlEffect = Effect(root, "Slow Effect", WeaponsArt.IceCrust, new Vector2(2f, ground + 0.3f), new Vector2(14f, 0.9f), 3.5f, 0.8f);
-        am.objDamagelEffect = Effect(root, "Damage Effect", WeaponsArt.Flash, new Vector2(2.5f, ground + 2.5f), new Vector2(13f, 6f), 0.6f, 0.7f);
+        am.Boosters.objShiedlEffect = Effect(root, "Shield Effect", WeaponsArt.BoosterShield, new Vector2(fort.X + 0.4f, ground + 2.6f), new Vector2(3.2f, 3.2f), 2.22f, 0.55f);
+        am.Boosters.objSlowlEffect = Effect(root, "Slow Effect", WeaponsArt.IceCrust, new Vector2(2f, ground + 0.3f), new Vector2(14f, 0.9f), 3.5f, 0.8f);
+        am.Boosters.objDamagelEffect = Effect(root, "Damage Effect", WeaponsArt.Flash, new Vector2(2.5f, ground + 2.5f), new Vector2(13f, 6f), 0.6f, 0.7f);
 
         // The equipment taken into battle hangs as small emblems on the left tower.
-        am.objSpecialShield = Equipment(root, "Equipment Shield", WeaponsArt.BoosterShield, new Vector2(fort.X - 1.5f, ground + 2.2f));
-        am.objSpecialSlow = Equipment(root, "Equipment Slow", WeaponsArt.BoosterSlow, new Vector2(fort.X - 1.5f, ground + 1.55f));
-        am.objSpecialDamage = Equipment(root, "Equipment Damage", WeaponsArt.BoosterDamage, new Vector2(fort.X - 1.5f, ground + 0.9f));
+        am.Boosters.objSpecialShield = Equipment(root, "Equipment Shield", WeaponsArt.BoosterShield, new Vector2(fort.X - 1.5f, ground + 2.2f));
+        am.Boosters.objSpecialSlow = Equipment(root, "Equipment Slow", WeaponsArt.BoosterSlow, new Vector2(fort.X - 1.5f, ground + 1.55f));
+        am.Boosters.objSpecialDamage = Equipment(root, "Equipment Damage", WeaponsArt.BoosterDamage, new Vector2(fort.X - 1.5f, ground + 0.9f));
     }
 
     private static BoxCollider2D Zone(Entity parent, string name, Vector2 at, Vector2 size)

@@ -1,16 +1,30 @@
 using System.Text.Json;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Enemies;
 
 namespace Tarnhold.Game.Content.Enemies;
 
-/// <summary>Reads and checks the roster file: every kind named once, with numbers that make sense.</summary>
+/// <summary>
+/// Reads and checks the roster file: every kind named once, with numbers that make sense. A file
+/// that fails is refused with a <see cref="GameDataException"/> naming the file and the field.
+/// </summary>
 public static class EnemyRoster
 {
+    public const string FileName = "enemies/roster.json";
+
     public static readonly string[] Shapes = { "biped", "quadruped", "flyer" };
     public static readonly string[] HitSounds = { "flesh", "metal", "bone", "stone" };
     public static readonly string[] Projectiles = { "arrow", "bolt", "fireball", "magic", "ice" };
+    public static readonly string[] HitClips = { EnemyKind.HitClipAlways, EnemyKind.HitClipOnce, EnemyKind.HitClipNone };
 
     public static string DefaultPath => Path.Combine(GameAssets.Root, "enemies", "roster.json");
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
 
     public static IReadOnlyList<EnemyStats> Load(string path)
     {
@@ -18,9 +32,9 @@ public static class EnemyRoster
         try { json = File.ReadAllText(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new FormatException($"{Path.GetFileName(path)}: cannot be read ({ex.Message})");
+            throw new GameDataException(Path.GetFileName(path), "", $"cannot be read ({ex.Message})");
         }
-        return Parse(json, Path.GetFileName(path));
+        return Parse(json, Path.GetFullPath(path) == Path.GetFullPath(DefaultPath) ? FileName : Path.GetFileName(path));
     }
 
     public static IReadOnlyList<EnemyStats> Parse(string json, string source)
@@ -28,49 +42,68 @@ public static class EnemyRoster
         EnemyRosterFile? file;
         try
         {
-            file = JsonSerializer.Deserialize<EnemyRosterFile>(json, new JsonSerializerOptions
-            {
-                ReadCommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-                UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-            });
+            file = JsonSerializer.Deserialize<EnemyRosterFile>(json, Options);
         }
-        catch (JsonException ex) { throw new FormatException($"{source}: {ex.Message}"); }
-        if (file == null || file.Format != 1) throw new FormatException($"{source}: expected format 1");
+        catch (JsonException ex) { throw new GameDataException(source, ex.Path ?? "", $"not a valid roster ({ex.Message})"); }
+        if (file == null) throw new GameDataException(source, "", "the file is empty");
+        if (file.Format != 1) throw new GameDataException(source, "format", $"format {file.Format} is not supported (expected 1)");
+        if (file.Enemies == null) throw new GameDataException(source, "enemies", "missing");
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var e in file.Enemies)
-        {
-            string at = $"{source}, '{e.Name}'";
-            if (!EnemyRosterNames.Contains(e.Name)) throw new FormatException($"{at}: not an enemy kind of the game");
-            if (!seen.Add(e.Name)) throw new FormatException($"{at}: listed twice");
-            if (string.IsNullOrWhiteSpace(e.Rig) || e.Rig.Contains('/') || e.Rig.Contains('\\') || e.Rig.Contains(".."))
-                throw new FormatException($"{at}: rig must be a plain folder name");
-            Check(Array.IndexOf(Shapes, e.Shape) >= 0, at, $"unknown shape '{e.Shape}'");
-            Check(Enum.TryParse<ATTACKTYPE>(e.AttackType, out _), at, $"unknown attackType '{e.AttackType}'");
-            Check(Enum.TryParse<STARTBEHAVIOR>(e.StartBehavior, out var start) && start != STARTBEHAVIOR.PARACHUTE, at,
-                  $"startBehavior '{e.StartBehavior}' is not one an enemy can enter with");
-            Check(Enum.TryParse<DIEBEHAVIOR>(e.DieBehavior, out _), at, $"unknown dieBehavior '{e.DieBehavior}'");
-            Check(Enum.TryParse<HITBEHAVIOR>(e.HitBehavior, out _), at, $"unknown hitBehavior '{e.HitBehavior}'");
-            Check(e.Health > 0, at, "health must be above 0");
-            Check(e.WalkSpeed > 0f && e.WalkSpeed < 10f, at, "walkSpeed must be between 0 and 10");
-            Check(e.Damage >= 0f, at, "damage must be 0 or more");
-            Check(e.AttackRate > 0f, at, "attackRate must be above 0");
-            Check(e.Reach >= 0f && e.Reach <= 15f, at, "reach must be between 0 and 15");
-            Check(Array.IndexOf(HitSounds, e.HitSound) >= 0, at, $"unknown hitSound '{e.HitSound}'");
-            Check(e.Projectile == null || Array.IndexOf(Projectiles, e.Projectile) >= 0, at, $"unknown projectile '{e.Projectile}'");
-            Check(e.AttackType != "RANGE" || e.Projectile != null, at, "a ranged kind needs a projectile");
-            Check(e.Volley >= 1 && e.Volley <= 6, at, "volley must be 1 to 6");
-            Check(e.Minion == null || EnemyRosterNames.Contains(e.Minion), at, $"unknown minion '{e.Minion}'");
-            Check(e.Flying >= 0f && e.Flying < 5f, at, "flying height must be 0 to 5");
-            Check(e.Scale > 0.2f && e.Scale < 4f, at, "scale must be between 0.2 and 4");
-        }
+        for (int i = 0; i < file.Enemies.Count; i++) Validate(file.Enemies[i], $"enemies[{i}]", source, seen);
         foreach (var name in EnemyRosterNames.All)
-            if (!seen.Contains(name)) throw new FormatException($"{source}: '{name}' has no stats");
+            if (!seen.Contains(name)) throw new GameDataException(source, "enemies", $"'{name}' has no stats");
         return file.Enemies;
     }
 
-    private static void Check(bool ok, string at, string message)
+    private static void Validate(EnemyStats e, string at, string source, HashSet<string> seen)
     {
-        if (!ok) throw new FormatException($"{at}: {message}");
+        if (e == null) throw new GameDataException(source, at, "is empty");
+        void Check(bool ok, string field, string problem)
+        {
+            if (!ok) throw new GameDataException(source, $"{at}.{field}", $"{problem} ('{e.Name}')");
+        }
+
+        Check(EnemyRosterNames.Contains(e.Name), "name", "not an enemy kind of the game");
+        Check(seen.Add(e.Name), "name", "listed twice");
+        Check(!string.IsNullOrWhiteSpace(e.Rig) && !e.Rig.Contains('/') && !e.Rig.Contains('\\') && !e.Rig.Contains(".."),
+              "rig", "must be a plain folder name");
+        Check(Array.IndexOf(Shapes, e.Shape) >= 0, "shape", $"unknown shape '{e.Shape}'");
+        Check(Enum.TryParse<ATTACKTYPE>(e.AttackType, out _), "attackType", $"unknown attackType '{e.AttackType}'");
+        Check(Enum.TryParse<STARTBEHAVIOR>(e.StartBehavior, out var start) && start != STARTBEHAVIOR.PARACHUTE, "startBehavior",
+              $"'{e.StartBehavior}' is not one an enemy can enter with");
+        Check(Enum.TryParse<DIEBEHAVIOR>(e.DieBehavior, out _), "dieBehavior", $"unknown dieBehavior '{e.DieBehavior}'");
+        Check(Enum.TryParse<HITBEHAVIOR>(e.HitBehavior, out _), "hitBehavior", $"unknown hitBehavior '{e.HitBehavior}'");
+        Check(e.Health > 0, "health", "must be above 0");
+        Check(e.WalkSpeed > 0f && e.WalkSpeed < 10f, "walkSpeed", "must be between 0 and 10");
+        Check(e.Damage >= 0f && float.IsFinite(e.Damage), "damage", "must be 0 or more");
+        Check(e.AttackRate > 0f && float.IsFinite(e.AttackRate), "attackRate", "must be above 0");
+        Check(e.Reach >= 0f && e.Reach <= 15f, "reach", "must be between 0 and 15");
+        Check(Array.IndexOf(HitSounds, e.HitSound) >= 0, "hitSound", $"unknown hitSound '{e.HitSound}'");
+        Check(e.Projectile == null || Array.IndexOf(Projectiles, e.Projectile) >= 0, "projectile", $"unknown projectile '{e.Projectile}'");
+        Check(e.AttackType != "RANGE" || e.Projectile != null, "projectile", "a ranged kind needs a projectile");
+        Check(e.Volley >= 1 && e.Volley <= 6, "volley", "must be 1 to 6");
+        Check(e.Minion == null || EnemyRosterNames.Contains(e.Minion), "minion", $"unknown minion '{e.Minion}'");
+        Check(e.Flying >= 0f && e.Flying < 5f, "flying", "height must be 0 to 5");
+        Check(e.Scale > 0.2f && e.Scale < 4f, "scale", "must be between 0.2 and 4");
+
+        // The rules a battle reads from the kind.
+        Check(e.ArcherAimLift >= 0f && e.ArcherAimLift <= 3f, "archerAimLift", "must be 0 to 3");
+        Check(e.CannonAimLift >= 0f && e.CannonAimLift <= 3f, "cannonAimLift", "must be 0 to 3");
+        Check(Array.IndexOf(HitClips, e.HitClip) >= 0, "hitClip", $"unknown hitClip '{e.HitClip}' (always, once or none)");
+        Check(e.CorpseSeconds >= 0f && e.CorpseSeconds <= 30f, "corpseSeconds", "must be 0 to 30");
+        Check(e.ImpactOffsetXY is { Length: 2 } io && float.IsFinite(io[0]) && float.IsFinite(io[1]) && MathF.Abs(io[0]) <= 10f && MathF.Abs(io[1]) <= 10f,
+              "impactOffset", "must be two numbers, x and y, each within 10");
+        Check(e.SightJitter == null || (e.SightJitter.Length == 2 && e.SightJitter[0] <= e.SightJitter[1]
+                                        && e.SightJitter[0] >= -10f && e.SightJitter[1] <= 10f),
+              "sightJitter", "must be two numbers, lowest then highest, within 10");
+        Check(e.BountyCoins >= 0 && e.BountyCoins <= 100000, "bountyCoins", "must be 0 to 100000");
+        Check(e.KillSetsBattleCoins is null or (>= 0 and <= 100000), "killSetsBattleCoins", "must be 0 to 100000");
+        if (e.HoldBack is { } hold)
+        {
+            Check(e.AttackType == "MELEE", "holdBack", "only a melee kind holds back its blows");
+            Check(hold.WhileHealthAbove > 0f && hold.WhileHealthAbove <= 1f, "holdBack.whileHealthAbove", "must be above 0 and at most 1");
+            Check(hold.AttackRate >= 0f && hold.AttackRate <= 60f, "holdBack.attackRate", "must be 0 to 60 seconds");
+            Check(hold.AttackRateAfter >= 0f && hold.AttackRateAfter <= 60f, "holdBack.attackRateAfter", "must be 0 to 60 seconds");
+        }
     }
 }

@@ -1,11 +1,14 @@
 using System.Text.Json.Serialization;
+using Tarnhold.Game.Enemies;
 
 namespace Tarnhold.Game.Content.Enemies;
 
-/// <summary>One enemy kind's numbers and make-up, as written in assets/enemies/roster.json.</summary>
-public sealed class EnemyStats
+/// <summary>
+/// One enemy kind's numbers and make-up, as written in assets/enemies/roster.json; the fields the
+/// battle's rules read are those of <see cref="EnemyKind"/>, which every enemy of the kind carries.
+/// </summary>
+public sealed class EnemyStats : EnemyKind
 {
-    [JsonPropertyName("name")] public string Name { get; set; } = "";
     /// <summary>Folder of the kind's art under assets/art/enemies.</summary>
     [JsonPropertyName("rig")] public string Rig { get; set; } = "";
     /// <summary>"biped", "quadruped" or "flyer": how its body moves.</summary>

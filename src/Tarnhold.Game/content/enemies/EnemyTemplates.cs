@@ -105,6 +105,7 @@ public sealed class EnemyTemplates
         mover.collisionMask = (1 << GameLayers.Ground) | fortress;
 
         var enemy = root.AddComponent<SmartEnemyGrounded>();
+        enemy.kind = s;
         enemy.health = s.Health;
         enemy.walkSpeed = s.WalkSpeed;
         enemy.attackType = attackType;

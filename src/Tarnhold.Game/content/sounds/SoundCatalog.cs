@@ -43,8 +43,9 @@ public static class SoundCatalog
         Fx(SoundNames.EnemySpawn, EnemyEffects.Spawn),
         Fx(SoundNames.EnemyAttack, EnemyEffects.Attack),
         Fx(SoundNames.EnemyShoot, EnemyEffects.Shoot),
-        Fx(SoundNames.GameWon, Jingles.GameWon),
-        Fx(SoundNames.GameLost, Jingles.GameLost),
+        Fx(SoundNames.GameWon, MiniGameEffects.ToyFound, version: 2),
+        Fx(SoundNames.GameLost, MiniGameEffects.ToyWrong, version: 2),
+        Fx(SoundNames.TileSlide, MiniGameEffects.TileSlide),
     };
 
     /// <summary>The music, the menu's theme first (it is needed first).</summary>

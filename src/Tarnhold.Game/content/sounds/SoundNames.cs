@@ -24,4 +24,5 @@ public static class SoundNames
     public const string EnemyShoot = "enemyShoot";
     public const string GameWon = "clipWin";
     public const string GameLost = "clipLose";
+    public const string TileSlide = "soundTileSlide";
 }

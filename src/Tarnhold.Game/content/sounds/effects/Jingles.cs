@@ -95,33 +95,4 @@ internal static class Jingles
         Reverb.Apply(b, 0.3f, 0.85f, 0.35f);
         return FxKit.Finish(b, FxKit.EffectPeak, 0.001f, 0.4f);
     }
-
-    /// <summary>A mini-game won: a short bright lute-and-chime flourish.</summary>
-    public static float[] GameWon()
-    {
-        var b = FxKit.Buffer(1.5);
-        string[] run = { "C5", "E5", "G5", "C6" };
-        uint s = 471;
-        for (int k = 0; k < run.Length; k++)
-        {
-            Pluck.Add(b, FxKit.At(k * 0.09), Pitch.Hz(run[k]), 0.6f, 0.45f, s++, 0.8f, 0.65f);
-            Bell.Chime(b, FxKit.At(k * 0.09), Pitch.Hz(run[k]) * 2, 0.12f, 0.15f);
-        }
-        Drums.FrameDrum(b, FxKit.At(0.27), 0.2f, 480);
-        Reverb.Apply(b, 0.25f, 0.75f, 0.3f);
-        return FxKit.Finish(b);
-    }
-
-    /// <summary>A mini-game lost: three plucked notes stepping down to a dull minor.</summary>
-    public static float[] GameLost()
-    {
-        var b = FxKit.Buffer(1.5);
-        string[] run = { "G4", "F4", "D4", "B3" };
-        uint s = 491;
-        for (int k = 0; k < run.Length; k++)
-            Pluck.Add(b, FxKit.At(k * 0.16), Pitch.Hz(run[k]), k == run.Length - 1 ? 0.9f : 0.14f, 0.5f, s++, 0.7f, 0.35f);
-        Drums.FrameDrum(b, FxKit.At(0.48), 0.15f, 499, 0.8f);
-        Reverb.Apply(b, 0.2f, 0.75f, 0.4f);
-        return FxKit.Finish(b);
-    }
 }

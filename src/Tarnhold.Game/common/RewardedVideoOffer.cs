@@ -1,0 +1,20 @@
+namespace Tarnhold.Game.Common;
+
+/// <summary>
+/// The game's offer of a rewarded video as the video buttons see it: whether one can be watched
+/// now, the coins it pays, and starting it. The shop's keeper of videos provides it.
+/// </summary>
+public interface IRewardedVideoOffer
+{
+    bool IsVideoLoaded { get; }
+    int RewardCoins { get; }
+
+    /// <summary>Starts the loaded video; false when none is loaded. The reward comes later.</summary>
+    bool ShowVideo();
+}
+
+/// <summary>A panel offering a video, which closes when the player starts one.</summary>
+public interface IVideoOfferPanel
+{
+    void CloseOffer();
+}

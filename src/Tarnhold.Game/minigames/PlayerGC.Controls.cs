@@ -1,0 +1,143 @@
+using Tarnhold.Engine;
+using Tarnhold.Engine.UI;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Progress;
+using Tarnhold.Game.Services;
+
+namespace Tarnhold.Game.MiniGames;
+
+/// <summary>The memory game's reward, win dialog, pause, sound switches and ways out.</summary>
+public sealed partial class PlayerGC
+{
+    public const string CoinEvent = "coin_from_memory_game";
+    public const string CoinEventStatus = "500 coin from memory game";
+
+    /// <summary>What the last win paid: the reward, or 0 inside the cooldown.</summary>
+    public int PaidCoins { get; private set; }
+
+    /// <summary>Time left of the cooldown when the last win paid nothing (zero otherwise).</summary>
+    public TimeSpan CooldownLeft { get; private set; }
+
+    /// <summary>
+    /// The winning score was reached: pay once per visit, unless an earlier win's cooldown still runs
+    /// (a replay reloads the scene, and must not pay again before the cooldown is over).
+    /// </summary>
+    private void CheckReward()
+    {
+        if (score < winScore || !isGetCoin) return;
+        isGetCoin = false;
+        SoundManager.Instance?.musicAudio?.Pause();
+        SoundManager.Victory();
+        Invoke(_openWinDialog, winDialogDelay);
+
+        var left = GlobalValue.miniGameMemoryDone == 1
+            ? CooldownDate.Remaining(GlobalValue.miniGameMemoryDate, GameClock.Now)
+            : TimeSpan.Zero;
+        CooldownLeft = left;
+        if (left > TimeSpan.Zero)
+        {
+            PaidCoins = 0;
+            if (textCoinGame != null) textCoinGame.Value = "0";
+            if (textCooldown != null)
+            {
+                textCooldown.SetKey("memory.cooldown", CountdownText(left));
+                textCooldown.Entity.SetActive(true);
+            }
+            return;
+        }
+
+        PaidCoins = rewardCoins;
+        if (textCoinGame != null) textCoinGame.Value = rewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        textCooldown?.Entity.SetActive(false);
+        GlobalValue.SavedCoins += rewardCoins;
+        Analytics.Log(CoinEvent, CoinEventStatus);
+        GlobalValue.miniGameMemoryDone = 1;
+        GlobalValue.finishMiniGameMemory = 1;
+        GlobalValue.miniGameMemoryDate = CooldownDate.StartingAt(GameClock.Now);
+        Prefs.Save();
+    }
+
+    /// <summary>Hours, minutes and seconds as the menu's cooldown shows them: "05:59:12".</summary>
+    public static string CountdownText(TimeSpan left)
+    {
+        int h = (int)left.TotalHours;
+        return $"{h:00}:{left.Minutes:00}:{left.Seconds:00}";
+    }
+
+    /// <summary>True opens the win dialog over the uncovered board; false plays again (reloads the scene).</summary>
+    public void ShowDialogWin(bool open)
+    {
+        if (!open)
+        {
+            Time.TimeScale = 1f;
+            Host.Scenes.LoadSceneAsync(Entity.Scene.Name);
+            return;
+        }
+        CancelInvoke(_endMemorisation);
+        CancelInvoke(_nextRound);
+        CancelInvoke(_openWinDialog);
+        objGameUI?.SetActive(false);
+        objTutorialUI?.SetActive(false);
+        objArrowShowToy?.SetActive(false);
+        SoundManager.Instance?.musicAudio?.Pause();
+        objDialog?.SetActive(true);
+        objToyShow?.SetActive(true);
+        objToyHide?.SetActive(false);
+        celebration?.Play();
+    }
+
+    /// <summary>Opens or closes the pause panel (the button or the back key); nothing while the win dialog is up.</summary>
+    public void Pause()
+    {
+        if (DialogOpen) return;
+        SoundManager.NotEnoughCoinSound();
+        var music = SoundManager.Instance?.musicAudio;
+        if (objPause != null && objPause.ActiveSelf)
+        {
+            Time.TimeScale = 1f;
+            music?.UnPause();
+            objPause.SetActive(false);
+        }
+        else
+        {
+            Time.TimeScale = 0f;
+            music?.Pause();
+            objPause?.SetActive(true);
+        }
+    }
+
+    public void TurnSound()
+    {
+        GlobalValue.isSound = !GlobalValue.isSound;
+        ShowSwitch(soundImage, GlobalValue.isSound, soundImageOn, soundImageOff);
+        var sound = SoundManager.Instance;
+        if (sound == null) return;
+        float v = GlobalValue.isSound ? 1f : 0f;
+        sound.SoundVolume = v;
+        sound.SoundVolumeFire = v;
+    }
+
+    public void TurnMusic()
+    {
+        GlobalValue.isMusic = !GlobalValue.isMusic;
+        ShowSwitch(musicImage, GlobalValue.isMusic, musicImageOn, musicImageOff);
+        var sound = SoundManager.Instance;
+        if (sound == null) return;
+        sound.MusicVolume = GlobalValue.isMusic ? sound.musicEnemyVolume : 0f;
+    }
+
+    /// <summary>Leaves for another scene (the menu), with the loading panel up; time runs again first.</summary>
+    public void LoadScene(string sceneName)
+    {
+        Time.TimeScale = 1f;
+        Loading?.SetActive(true);
+        Host.Scenes.LoadSceneAsync(sceneName);
+    }
+
+    private static void ShowSwitch(Image? image, bool on, string? onSprite, string? offSprite)
+    {
+        if (image == null) return;
+        var sprite = on ? onSprite : offSprite;
+        if (sprite != null) image.SpriteName = sprite;
+    }
+}
