@@ -141,36 +141,3 @@ public class GameLevelFilesTests
         Assert.Empty(problems);
     }
 }
-
-public class KillCoinsTests
-{
-    private static readonly string Shipped = File.ReadAllText(Path.Combine(Content.GameAssets.Levels, LevelTableLoader.KillCoinsFile));
-
-    [Theory]
-    [InlineData(-3, 0, 8)]
-    [InlineData(-2, 500, 4)]   // the challenge tiers pay their own coins, bosses too
-    [InlineData(-1, 0, 2)]
-    [InlineData(0, 0, 25)]
-    [InlineData(0, 500, 500)]  // a boss's bounty
-    [InlineData(1, 0, 50)]
-    [InlineData(2, 0, 100)]
-    [InlineData(2, 500, 500)]
-    [InlineData(7, 0, 25)]     // a tier the table does not know pays as tier 0
-    public void A_kill_pays_by_tier_and_bounty(int tier, int bounty, int coins) =>
-        Assert.Equal(coins, LevelTableLoader.ParseKillCoins(Shipped, "kill-coins.json").For(tier, bounty));
-
-    [Theory]
-    [InlineData("\"tier\": -3, \"coins\": 8", "\"tier\": -4, \"coins\": 8", "tiers[0].tier")]
-    [InlineData("\"tier\": -2, \"coins\": 4", "\"tier\": -3, \"coins\": 4", "tiers[1].tier")]
-    [InlineData("\"coins\": 25", "\"coins\": -25", "tiers[3].coins")]
-    [InlineData("    { \"tier\": 1, \"coins\": 50, \"bounty\": true },\n", "", "tiers")]
-    [InlineData("\"format\": 1", "\"format\": 3", "format")]
-    public void A_bad_table_is_refused_naming_its_field(string find, string replace, string field)
-    {
-        string json = Shipped.Replace(find, replace);
-        Assert.NotEqual(Shipped, json);
-        var ex = Assert.Throws<GameDataException>(() => LevelTableLoader.ParseKillCoins(json, "kill-coins.json"));
-        Assert.Equal(field, ex.Field);
-        Assert.StartsWith("kill-coins.json", ex.Message);
-    }
-}

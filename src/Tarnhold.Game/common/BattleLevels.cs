@@ -12,17 +12,8 @@ public sealed class BattleLevels
 {
     private readonly Dictionary<int, BattleRules> _rules = new();
     private readonly Func<int, BattleRules>? _load;
-    private readonly Func<KillCoins>? _loadKillCoins;
-    private KillCoins? _killCoins;
 
-    public BattleLevels(Func<int, BattleRules>? load, Func<KillCoins>? loadKillCoins = null)
-    {
-        _load = load;
-        _loadKillCoins = loadKillCoins;
-    }
-
-    /// <summary>What a kill pays by coin tier; null when no loader was installed (kills then pay nothing).</summary>
-    public KillCoins? KillCoins => _killCoins ??= _loadKillCoins?.Invoke();
+    public BattleLevels(Func<int, BattleRules>? load) => _load = load;
 
     /// <summary>The catalogue of the current host (an empty one when none was installed).</summary>
     public static BattleLevels Current

@@ -79,8 +79,19 @@ public partial class Enemy
         }
         int cap = BattleFlags.maxCoin;
         int tier = BattleFlags.isGetCoin50;
-        var pay = BattleLevels.Current.KillCoins;
-        if (gm.CoinBattle < cap && pay != null) gm.CoinBattle += pay.For(tier, k.BountyCoins);
+        if (gm.CoinBattle < cap)
+        {
+            gm.CoinBattle += tier switch
+            {
+                -1 => 2,
+                -2 => 4,
+                -3 => 8,
+                _ when k.BountyCoins > 0 => k.BountyCoins,
+                1 => 50,
+                2 => 100,
+                _ => 25,
+            };
+        }
         if (gm.CoinBattle >= cap) gm.CoinBattle = cap;
     }
 

@@ -39,7 +39,6 @@ public static class BattleSceneBuilder
         {
             table = LevelTableLoader.Load(number, host.Resources.Contains);
             defenders = Defenders.DefenderStatsLoader.Load();
-            _ = BattleLevels.Current.KillCoins;
             Defenders.ProjectileKindsLoader.ForHost(host);
         }
         catch (GameDataException ex)

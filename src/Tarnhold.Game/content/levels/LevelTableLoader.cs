@@ -193,57 +193,9 @@ public static class LevelTableLoader
     /// </summary>
     public static BattleLevels Install(EngineHost host)
     {
-        var levels = new BattleLevels(RulesOf, LoadKillCoins);
+        var levels = new BattleLevels(RulesOf);
         host.Services.Set(levels);
         return levels;
-    }
-
-    public const string KillCoinsFile = "kill-coins.json";
-
-    /// <summary>Parses and checks the kill-coin table: every tier from the lowest to the highest once, coins 0 or more.</summary>
-    public static KillCoins ParseKillCoins(string json, string source)
-    {
-        KillCoins? table;
-        try
-        {
-            table = JsonSerializer.Deserialize<KillCoins>(json, Options);
-        }
-        catch (JsonException ex)
-        {
-            throw new GameDataException(source, ex.Path is { Length: > 2 } p && p.StartsWith("$.", StringComparison.Ordinal) ? p[2..] : "",
-                                        $"not a valid kill-coin table ({ex.Message})");
-        }
-        if (table == null) throw new GameDataException(source, "", "the file is empty");
-        if (table.Format != KillCoins.CurrentFormat)
-            throw new GameDataException(source, "format", $"format {table.Format} is not supported (expected {KillCoins.CurrentFormat})");
-        var seen = new bool[HighestCoinTier - LowestCoinTier + 1];
-        for (int i = 0; i < table.Tiers.Length; i++)
-        {
-            var row = table.Tiers[i];
-            string at = $"tiers[{i}]";
-            if (row == null) throw new GameDataException(source, at, "missing");
-            if (row.Tier < LowestCoinTier || row.Tier > HighestCoinTier)
-                throw new GameDataException(source, at + ".tier", $"{row.Tier} must be between {LowestCoinTier} and {HighestCoinTier}");
-            if (seen[row.Tier - LowestCoinTier]) throw new GameDataException(source, at + ".tier", $"tier {row.Tier} is given twice");
-            seen[row.Tier - LowestCoinTier] = true;
-            if (row.Coins < 0) throw new GameDataException(source, at + ".coins", $"{row.Coins} must be 0 or more");
-        }
-        for (int t = LowestCoinTier; t <= HighestCoinTier; t++)
-            if (!seen[t - LowestCoinTier]) throw new GameDataException(source, "tiers", $"tier {t} is missing");
-        return table;
-    }
-
-    private static KillCoins LoadKillCoins()
-    {
-        string path = Path.Combine(GameAssets.Levels, KillCoinsFile);
-        try
-        {
-            return ParseKillCoins(File.ReadAllText(path), KillCoinsFile);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            throw new GameDataException(KillCoinsFile, "", $"cannot be read ({ex.Message})");
-        }
     }
 
     private static BattleRules RulesOf(int number)
