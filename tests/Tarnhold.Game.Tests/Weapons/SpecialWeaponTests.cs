@@ -81,8 +81,8 @@ public class SpecialWeaponTests
 
     // The fire gun's blast comes 3.75 s into its cycle (and again 0.2 s later), the electric gun's at 2.25 s.
     [Theory]
-    [InlineData(GunAndSpecialExplode.FireGunName, "isIncreasesFireElixir", 2, WeaponsBuilder.GunFireDamage, 3.65f, 4.2f)]
-    [InlineData(GunAndSpecialExplode.ElectricGunName, "isIncreasesEletricElixir", 3, WeaponsBuilder.GunEletricDamage, 2.15f, 2.5f)]
+    [InlineData(GunAndSpecialExplode.FireGunName, "isIncreasesFireElixir", 2, 300, 3.65f, 4.2f)]
+    [InlineData(GunAndSpecialExplode.ElectricGunName, "isIncreasesEletricElixir", 3, 250, 2.15f, 2.5f)]
     public void A_gun_blasts_enemies_in_its_range_on_its_cycle(string gunName, string elixirKey, int elixir, int damage, float before, float after)
     {
         var fx = Battle((elixirKey, elixir));

@@ -99,6 +99,7 @@ internal sealed class WeaponsFixture
         e.Layer = GameLayers.Enemy;
         e.Transform.Position = at;
         var enemy = e.AddComponent<SmartEnemyGrounded>();
+        enemy.kind = Enemies.RosterKinds.Of("[Enemy] Test");
         enemy.health = health;
         Part(e, "body", new Vector2(0f, 0.6f), new Vector2(0.6f, 1f));
         Part(e, "head", new Vector2(0f, 1.4f), new Vector2(0.4f, 0.4f));
