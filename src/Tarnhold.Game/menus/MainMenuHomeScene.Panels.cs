@@ -178,8 +178,17 @@ public sealed partial class MainMenuHomeScene
     public void OpenShop(bool open)
     {
         Fade(PanelFade);
-        ShopUI?.SetActive(open);
-        SoundManager.ClickBut();
+        if (shopScreen != null)
+        {
+            // The shop plays its own click as it opens and closes.
+            if (open) shopScreen.Open();
+            else shopScreen.Close();
+        }
+        else
+        {
+            ShopUI?.SetActive(open);
+            SoundManager.ClickBut();
+        }
         MapUI?.SetActive(false);
         if (open)
         {
@@ -187,12 +196,20 @@ public sealed partial class MainMenuHomeScene
             // The shop offers a video for coins: have one ready.
             GlobalValue.isLoadAdVideo = 1;
         }
-        else
-        {
-            EnableTextInfo(textInfoGameMode);
-            objButtonMain?.SetActive(true);
-            objTextFloating?.SetActive(false);
-        }
+        else AfterShop();
+    }
+
+    private void AfterShop()
+    {
+        EnableTextInfo(textInfoGameMode);
+        objButtonMain?.SetActive(true);
+        objTextFloating?.SetActive(false);
+    }
+
+    // The shop's close button and its own back key close it without the menu: bring the buttons back.
+    private void NoticeShopClosed()
+    {
+        if ((_openLastFrame & Open.Shop) != 0 && !Shown(ShopUI) && !Shown(objButtonMain)) AfterShop();
     }
 
     public void OpenPuzzle(bool open)

@@ -112,7 +112,11 @@ public sealed partial class MainMenuHomeScene
     {
         if (!ModeOpen(ModeTutorial.Challenge)) return;
         animButtonChallenge?.SetActive(true);
-        if (buttonChallenge != null) buttonChallenge.Interactable = true;
+        if (buttonChallenge != null)
+        {
+            buttonChallenge.Interactable = true;
+            buttonChallenge.Entity.Find("Lock")?.SetActive(false);
+        }
         if (imageButtonChallengeOn != null) imageButtonChallengeOn.SpriteName = spriteButtonUnlocked;
         imageToButtonChallenge?.Entity.SetActive(true);
     }
@@ -121,7 +125,11 @@ public sealed partial class MainMenuHomeScene
     {
         if (!ModeOpen(ModeTutorial.Epic)) return;
         animButtonEpic?.SetActive(true);
-        if (buttonEpic != null) buttonEpic.Interactable = true;
+        if (buttonEpic != null)
+        {
+            buttonEpic.Interactable = true;
+            buttonEpic.Entity.Find("Lock")?.SetActive(false);
+        }
         if (imageButtonEpic != null) imageButtonEpic.SpriteName = spriteButtonUnlocked;
     }
 
@@ -129,7 +137,11 @@ public sealed partial class MainMenuHomeScene
     {
         if (!ModeOpen(ModeTutorial.Legendary)) return;
         animButtonLegendary?.SetActive(true);
-        if (buttonLegendary != null) buttonLegendary.Interactable = true;
+        if (buttonLegendary != null)
+        {
+            buttonLegendary.Interactable = true;
+            buttonLegendary.Entity.Find("Lock")?.SetActive(false);
+        }
         if (imageButtonLegendary != null) imageButtonLegendary.SpriteName = spriteButtonUnlocked;
     }
 

@@ -23,6 +23,8 @@ public sealed partial class MainMenuHomeScene : Behaviour
     public Entity? objChallengeMap, objChallengeMapButtons, objDialogChallenge, objDialogGetCoin, objDialogMap;
     public Entity? objDialogFreeGetCoin, objDialogFreeGetCoin2, objTextFloating, objTextInfo;
     public Entity? objOptions;
+    /// <summary>The shop's own opener and closer (its close button and the back key close it too).</summary>
+    public Progress.Shop.ShopScreen? shopScreen;
 
     // ---- button groups ----
     public Entity? objButtonMain, objButtons1, objButtons2, objButtons3, objButtonsChallenge, objButtonsChallenge2;
@@ -137,6 +139,7 @@ public sealed partial class MainMenuHomeScene : Behaviour
         CheckSoundMusic();
         ShowCoins();
         HandleBackKey();
+        NoticeShopClosed();
         if (objDialogGetCoin is { ActiveSelf: true } && ShopUI is not { ActiveSelf: true }) objDialogGetCoin.SetActive(false);
         if (objDialogMap is { ActiveSelf: true } && MapUI is not { ActiveSelf: true }) objDialogMap.SetActive(false);
         UpdateMiniGameCooldowns();

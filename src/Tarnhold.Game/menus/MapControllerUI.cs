@@ -41,6 +41,7 @@ public sealed class MapControllerUI : Behaviour
     public int snowEvery = 3;
 
     private Coroutine? _turning;
+    private readonly List<Level> _levels = new();
 
     /// <summary>How many pages the map has: the page count, which the dots follow.</summary>
     public int PageCount => Math.Max(1, howManyBlocks);
@@ -70,6 +71,13 @@ public sealed class MapControllerUI : Behaviour
     /// <summary>Opens the map on its page: the last after the final level, else the stored current page (kept inside the map).</summary>
     public void SetCurrentMap()
     {
+        // The level buttons say which page holds the next level to play: ask them first.
+        if (BlockLevel != null)
+        {
+            _levels.Clear();
+            BlockLevel.Entity.GetComponentsInChildren(_levels, includeInactive: true);
+            foreach (var level in _levels) level.InitLevel();
+        }
         newPosX = 0f;
         currentPos = 0;
         int page = BattleFlags.isFnishAndGoToNextGame == 1 ? PageCount : GlobalValue.currentWord;

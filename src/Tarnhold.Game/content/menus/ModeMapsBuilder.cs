@@ -3,7 +3,9 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Content.Battle;
+using Tarnhold.Game.Content.Levels;
 using Tarnhold.Game.Menus;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
@@ -16,12 +18,28 @@ namespace Tarnhold.Game.Content.Menus;
 public static class ModeMapsBuilder
 {
     public const string WarriorOff = "ui/map/warrior_off", WarriorOn = "ui/map/warrior_on", Portal = "ui/map/portal";
-    public static readonly int[] ChallengeLevels = { 705, 707, 709, 711, 713, 715 };
-    public static readonly int[] EpicLevels = { 501, 503, 505, 507, 509 };
-    public const int EpicSpecialLevel = 511;
-    public static readonly int[] LegendaryLevels = { 513, 515, 517, 519 };
-    public const int LegendarySpecialLevel = 521;
-    public const int DiscoveredLevel1 = 701, DiscoveredLevel2 = 703, PremiumLevel = 899, LevelSwitch = 903, HiddenChallenge = 905;
+    // Which battles each map offers comes from the game's catalogue of battles, in their order.
+    public static int[] ChallengeLevels => Of(BattleKind.Challenge);
+    private static int[] Epic => Of(BattleKind.Epic);
+    private static int[] Legendary => Of(BattleKind.Legendary);
+    /// <summary>The Epic battles before the finale, which opens once they are all won.</summary>
+    public static int[] EpicLevels => Epic[..^1];
+    public static int EpicSpecialLevel => Epic[^1];
+    public static int[] LegendaryLevels => Legendary[..^1];
+    public static int LegendarySpecialLevel => Legendary[^1];
+    private static int DiscoveredLevel1 => Of(BattleKind.Discovered)[0];
+    private static int DiscoveredLevel2 => Of(BattleKind.Discovered)[1];
+    private static int PremiumLevel => Of(BattleKind.Premium)[0];
+    private static int LevelSwitch => Of(BattleKind.LevelSwitch)[0];
+    private static int HiddenChallenge => Of(BattleKind.HiddenChallenge)[0];
+
+    private static int[] Of(BattleKind kind)
+    {
+        var list = new List<int>();
+        foreach (int n in BattleCatalog.AllNumbers)
+            if (BattleCatalog.KindOf(n) == kind) list.Add(n);
+        return list.ToArray();
+    }
 
     private static string Name(int n) => n.ToString(CultureInfo.InvariantCulture);
 

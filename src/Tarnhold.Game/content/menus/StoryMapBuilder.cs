@@ -21,6 +21,7 @@ public static class StoryMapBuilder
 {
     public const int LevelsPerPage = 10;
     public const float PageWidth = 1280f, PageHeight = 720f;
+    public const string IconPrevious = "ui/icon_previous";
     public const string Marker = "ui/map/marker", Stone = "ui/map/stone", Dot = "ui/map/dot", Gate = "ui/map/gate";
 
     /// <summary>Pages that hold levels; the coming-soon page follows them.</summary>
@@ -45,8 +46,7 @@ public static class StoryMapBuilder
 
         // The frame around the pages: back, arrows, page dots and the coins.
         UI.Button(map, "Back", UiAnchor.TopLeft, new Vector2(24f, 20f), new Vector2(84f, 84f), BattleArt.IconHome, menu.newCloseMap);
-        UI.Button(map, "Previous", UiAnchor.Left, new Vector2(18f, 0f), new Vector2(80f, 80f), BattleArt.IconNext, controller.Pre)
-          .Transform.LocalScale = new Vector2(-1f, 1f);
+        UI.Button(map, "Previous", UiAnchor.Left, new Vector2(18f, 0f), new Vector2(80f, 80f), IconPrevious, controller.Pre);
         UI.Button(map, "Next", UiAnchor.Right, new Vector2(-18f, 0f), new Vector2(80f, 80f), BattleArt.IconNext, controller.Next);
         var dots = UI.Node(map, "Dots", UiAnchor.Bottom, new Vector2(0f, -26f), new Vector2(pages * 40f, 40f)).Entity;
         var dotImages = new Image[pages];
@@ -71,7 +71,7 @@ public static class StoryMapBuilder
         UI.LocalizedLabel(ribbon.Entity, "Name", "map.region." + region, UiAnchor.Top, new Vector2(0f, 12f), new Vector2(520f, 52f),
                           38f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
         int last = Math.Min(lastLevel, first + LevelsPerPage - 1);
-        UI.Label(root, "Levels", string.Create(CultureInfo.InvariantCulture, $"{first} – {last}"), UiAnchor.Top, new Vector2(0f, 118f),
+        UI.Label(root, "Levels", string.Create(CultureInfo.InvariantCulture, $"{first} - {last}"), UiAnchor.Top, new Vector2(0f, 118f),
                  new Vector2(300f, 36f), 26f, FontFace.BodyBold, TextAlign.Center, UI.LightText, outline: 2.5f);
 
         var nodes = new Vector2[LevelsPerPage];
@@ -167,14 +167,14 @@ public static class StoryMapBuilder
         UI.Image(root, "Ground", Pick(atlas, region, "ground"), UiAnchor.Bottom, Vector2.Zero, new Vector2(1280f, 160f), tint);
         string roof = BattleArt.Layer(region, "ceiling");
         if (region != "meadow" && atlas.Contains(roof)) UI.Image(root, "Ceiling", roof, UiAnchor.Top, Vector2.Zero, new Vector2(1280f, 200f), tint);
-        int n = 0;
-        foreach (var prop in PropsOf(region))
+        // Two of the region's props frame the path at the page's edges, clear of the level buttons.
+        var props = PropsOf(region);
+        for (int n = 0; n < props.Length && n < 2; n++)
         {
-            string sprite = region == "meadow" ? "backgrounds/meadow/" + prop : "backgrounds/" + region + "/" + prop;
+            string sprite = region == "meadow" ? "backgrounds/meadow/" + props[n] : "backgrounds/" + region + "/" + props[n];
             if (atlas.Sprites.Count > 0 && !atlas.Contains(sprite)) continue;
-            float x = n % 2 == 0 ? -560f + n * 40f : 520f - n * 30f;
-            UI.Image(root, "Prop " + prop, sprite, UiAnchor.Bottom, new Vector2(x, -120f - (n % 3) * 12f), new Vector2(150f, 170f), tint, preserveAspect: true);
-            n++;
+            float x = n == 0 ? -590f : 590f;
+            UI.Image(root, "Prop " + props[n], sprite, UiAnchor.Bottom, new Vector2(x, -130f), new Vector2(110f, 150f), tint, preserveAspect: true);
         }
     }
 
@@ -184,7 +184,7 @@ public static class StoryMapBuilder
         return atlas.Sprites.Count == 0 || atlas.Contains(wanted) ? wanted : BattleArt.Layer("meadow", layer);
     }
 
-    private static IEnumerable<string> PropsOf(string region) => region switch
+    private static string[] PropsOf(string region) => region switch
     {
         "meadow" => new[] { "tree", "bush", "tree" },
         "forest" => new[] { "tree", "mushroom", "tree" },
