@@ -62,7 +62,8 @@ public class ArchitectureTests
         ["defenders"] = new[] { "enemies", "battle", "common", "progress", "services" },
         // The presentation helpers may look at the enemies they decorate.
         ["effects"] = new[] { "enemies", "common", "progress", "services" },
-        ["menus"] = new[] { "battle", "common", "progress", "services", "effects" },
+        // The main menu hosts the shop.
+        ["menus"] = new[] { "battle", "common", "progress", "progress/shop", "services", "effects" },
         ["minigames"] = new[] { "menus", "battle", "enemies", "defenders", "common", "progress", "services", "effects" },
     };
 

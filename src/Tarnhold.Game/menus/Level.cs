@@ -46,10 +46,10 @@ public sealed class Level : Behaviour
         if (numberTxt != null) numberTxt.Value = NumberText(level);
         levelSceneName = NumberText(level);
         int passed = GlobalValue.LevelPass;
-        bool unlocked = isUnlock || passed + 1 >= level;
+        bool unlocked = isUnlock || level <= passed + 1;
         int stars = GlobalValue.LevelStar(level);
         // The very first level always shows a full row: it is the one every player has won.
-        if (world == 1 && level == 1) stars = 3;
+        if (world == 1 && level == Battle.BattleKinds.FirstStoryLevel) stars = 3;
         star1?.SetActive(unlocked && stars > 0);
         star2?.SetActive(unlocked && stars > 1);
         star3?.SetActive(unlocked && stars > 2);

@@ -76,7 +76,7 @@ public static class StoryMapBuilder
 
         var nodes = new Vector2[LevelsPerPage];
         for (int i = 0; i < LevelsPerPage; i++) nodes[i] = NodePosition(page, i);
-        for (int i = 0; i + 1 < LevelsPerPage && first + i + 1 <= lastLevel; i++)
+        for (int i = 0; i + 1 < LevelsPerPage && lastLevel > first + i; i++)
             for (int k = 1; k <= 3; k++)
                 UI.Image(root, "Stone", Stone, UiAnchor.Center, Vector2.Lerp(nodes[i], nodes[i + 1], k / 4f), new Vector2(26f, 18f));
         for (int i = 0; i < LevelsPerPage; i++)
