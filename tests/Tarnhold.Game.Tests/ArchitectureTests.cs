@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 
@@ -23,7 +25,8 @@ public class ArchitectureTests
         { "src/Tarnhold.Game/Tarnhold.Game.csproj", new[] { "Tarnhold.Engine" } },
         { "src/Tarnhold/Tarnhold.csproj", new[] { "Tarnhold.Engine", "Tarnhold.Game" } },
         { "tests/Tarnhold.Engine.Tests/Tarnhold.Engine.Tests.csproj", new[] { "Tarnhold.Engine", "Tarnhold.StoreWriter" } },
-        { "tests/Tarnhold.Game.Tests/Tarnhold.Game.Tests.csproj", new[] { "Tarnhold.Engine", "Tarnhold.Game" } },
+        { "tests/Tarnhold.Game.Tests/Tarnhold.Game.Tests.csproj", new[] { "Tarnhold.Engine", "Tarnhold.Game", "Tarnhold.CloudApplier" } },
+        { "tests/Tarnhold.CloudApplier/Tarnhold.CloudApplier.csproj", new[] { "Tarnhold.Engine", "Tarnhold.Game" } },
         { "tests/Tarnhold.Desktop.Tests/Tarnhold.Desktop.Tests.csproj", new[] { "Tarnhold.Engine", "Tarnhold.Game", "Tarnhold" } },
     };
 
@@ -55,6 +58,8 @@ public class ArchitectureTests
         ["progress"] = Array.Empty<string>(),
         // The shop sells what the store keeps, with the interface's sounds and the platform's videos.
         ["progress/shop"] = new[] { "common", "progress", "services" },
+        // The cloud save moves the store's progress through the platform's saved games.
+        ["progress/cloud"] = new[] { "common", "progress" },
         ["common"] = new[] { "progress" },
         ["services"] = new[] { "common", "progress" },
         ["battle"] = new[] { "common", "progress", "services" },
@@ -62,21 +67,21 @@ public class ArchitectureTests
         ["defenders"] = new[] { "enemies", "battle", "common", "progress", "services" },
         // The presentation helpers may look at the enemies they decorate.
         ["effects"] = new[] { "enemies", "common", "progress", "services" },
-        // The main menu hosts the shop.
-        ["menus"] = new[] { "battle", "common", "progress", "progress/shop", "services", "effects" },
-        ["minigames"] = new[] { "menus", "battle", "enemies", "defenders", "common", "progress", "services", "effects" },
+        // The main menu hosts the shop and the cloud question.
+        ["menus"] = new[] { "battle", "common", "progress", "progress/cloud", "progress/shop", "services", "effects" },
+        ["minigames"] = new[] { "menus", "battle", "enemies", "defenders", "common", "progress", "progress/cloud", "services", "effects" },
     };
 
     private static readonly Dictionary<string, string> FolderOfNamespace = new()
     {
-        ["Progress"] = "progress", ["Progress.Shop"] = "progress/shop", ["Common"] = "common", ["Services"] = "services", ["Battle"] = "battle",
+        ["Progress"] = "progress", ["Progress.Shop"] = "progress/shop", ["Progress.Cloud"] = "progress/cloud", ["Common"] = "common", ["Services"] = "services", ["Battle"] = "battle",
         ["Enemies"] = "enemies", ["Defenders"] = "defenders", ["Effects"] = "effects", ["Menus"] = "menus",
         ["Minigames"] = "minigames", ["Content"] = "content",
     };
 
     // "using Tarnhold.Game.Battle;", "Tarnhold.Game.Defenders.ArcherManager" or, inside the game's
     // namespace, a short "Defenders.ArcherManager".
-    private static readonly Regex NamespaceUse = new(@"Tarnhold\.Game\.(Progress\.Shop|\w+)|(?<![\w.])(Progress\.Shop|Progress|Common|Services|Battle|Enemies|Defenders|Effects|Menus|Minigames|Content)\.[A-Z]", RegexOptions.Compiled);
+    private static readonly Regex NamespaceUse = new(@"Tarnhold\.Game\.(Progress\.Shop|Progress\.Cloud|\w+)|(?<![\w.])(Progress\.Shop|Progress\.Cloud|Progress|Common|Services|Battle|Enemies|Defenders|Effects|Menus|Minigames|Content)\.[A-Z]", RegexOptions.Compiled);
 
     [Fact]
     public void GameFoldersReachOnlyDownwardsAndNeverIntoContent()
@@ -91,6 +96,7 @@ public class ArchitectureTests
             if (slash < 0) continue;
             string folder = rel[..slash];
             if (rel.StartsWith("progress/shop/", StringComparison.Ordinal)) folder = "progress/shop";
+            if (rel.StartsWith("progress/cloud/", StringComparison.Ordinal)) folder = "progress/cloud";
             if (folder == "content") continue;
             Assert.True(MayUse.ContainsKey(folder), $"the game folder '{folder}' has no place in the layering yet");
             foreach (var (line, number) in File.ReadLines(file).Select((l, i) => (l, i + 1)))
@@ -120,5 +126,23 @@ public class ArchitectureTests
         // The shop is a layer of its own above the services, which reach it only through common interfaces.
         Assert.Equal("Progress.Shop", NamespaceUse.Match("using Tarnhold.Game.Progress.Shop;").Groups[1].Value);
         Assert.DoesNotContain("progress/shop", MayUse["services"]);
+    }
+
+    [Fact]
+    public void TheGameKeepsNoProcessWideStateOfItsOwn()
+    {
+        // What lives as long as a game lives on its engine host; a static that can change would be
+        // shared by every game in the process.
+        var offences = new List<string>();
+        foreach (var type in typeof(GameInfo).Assembly.GetTypes())
+        {
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.Name.Contains('<')) continue;
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsLiteral || field.IsInitOnly || field.Name.Contains('<')) continue;
+                offences.Add($"{type.FullName}.{field.Name}");
+            }
+        }
+        Assert.True(offences.Count == 0, "mutable statics: " + string.Join(", ", offences));
     }
 }

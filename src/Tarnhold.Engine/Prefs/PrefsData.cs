@@ -31,8 +31,11 @@ public class PrefsData
         IsDirty = true;
     }
 
+    /// <summary>Stores a float. NaN and the infinities are turned away (the key keeps what it had): they
+    /// are never a real game value, and a file holding one could not be read back.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value)) return;
         if (Floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         Ints.Remove(key); Strings.Remove(key);
         Floats[key] = value;
@@ -60,7 +63,7 @@ public class PrefsData
         IsDirty = true;
     }
 
-    protected void ReplaceWith(PrefsData other)
+    protected internal void ReplaceWith(PrefsData other)
     {
         Ints.Clear(); Floats.Clear(); Strings.Clear();
         foreach (var kv in other.Ints) Ints[kv.Key] = kv.Value;
@@ -74,4 +77,16 @@ public sealed class MemoryPrefsStore : PrefsData, IPrefsStore
 {
     public int SaveCount { get; private set; }
     public void Save() { SaveCount++; IsDirty = false; }
+
+    /// <summary>The copies kept by <see cref="KeepCopy"/>, by suffix.</summary>
+    public Dictionary<string, PrefsData> Copies { get; } = new(StringComparer.Ordinal);
+
+    public bool KeepCopy(string suffix)
+    {
+        Save();
+        var copy = new PrefsData();
+        copy.ReplaceWith(this);
+        Copies[suffix] = copy;
+        return true;
+    }
 }

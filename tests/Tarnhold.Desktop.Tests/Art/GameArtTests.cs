@@ -12,7 +12,7 @@ public class GameArtTests
     public void EverySvgOfTheGameDrawsWithoutWarnings()
     {
         using var f = new ArtFixture();
-        // Built as the game builds it: the world's art at three quarters, the interface at full size.
+        // As the game builds it: the world's art at three quarters, the interface at full size.
         var img = AtlasBuilder.Build(ArtFixture.RepoArtDir(), f.CacheDir, new Tarnhold.Engine.Log { Sink = f.Warnings.Add }, AtlasOptions.Game);
 
         Assert.Empty(f.Warnings);

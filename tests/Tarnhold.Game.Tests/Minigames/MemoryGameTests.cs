@@ -114,7 +114,7 @@ public class MemoryGameTests
         Assert.Equal(TimeSpan.FromHours(4), again.CooldownLeft);
         Assert.True(again.textCooldown!.Entity.ActiveSelf);
         Assert.Equal("memory.cooldown", again.textCooldown.Key);
-        Assert.Equal("04:00:00", PlayerGC.CountdownText(again.CooldownLeft));
+        Assert.Equal("04:00:00", CooldownDate.Countdown(again.CooldownLeft));
         Assert.Single(m.Analytics.Events);
 
         // Once the cooldown is over the next win pays again.
@@ -133,11 +133,14 @@ public class MemoryGameTests
         g.Pause();
         Assert.Equal(0f, m.F.Host.Time.TimeScale);
         float fill = g.imageTimeTutorial!.FillAmount;
-        int tasks = m.F.Host.RunningCoroutineCount;
+        int tasks = m.F.Host.RunningCoroutineCount, calls = m.F.Host.PendingCallCount;
+        Assert.True(g.MemorisationTimerRunning);
         m.F.Seconds(30f);
         Assert.True(g.isStartGameToFind);
         Assert.Equal(fill, g.imageTimeTutorial.FillAmount);
-        Assert.Equal(tasks, m.F.Host.RunningCoroutineCount); // nothing piles up while paused
+        // Nothing piles up while paused: the round keeps its one timer.
+        Assert.Equal(tasks, m.F.Host.RunningCoroutineCount);
+        Assert.Equal(calls, m.F.Host.PendingCallCount);
         Assert.True(g.MemorisationTimerRunning);
 
         g.Pause();
@@ -209,5 +212,28 @@ public class MemoryGameTests
             f.Seconds(1f);
         }
         Assert.Equal(20 * game.scorePerFind, game.score);
+    }
+
+    [Fact]
+    public void No_arrow_is_placed_when_no_board_toy_matches_the_find_row()
+    {
+        var f = new GameFixture(2);
+        f.Load("Odd", s =>
+        {
+            var root = s.CreateEntity("Game");
+            var g = root.AddComponent<PlayerGC>();
+            for (int i = 0; i < 4; i++) g.ImagesToy.Add(root.CreateChild("Toy " + i).AddComponent<Tarnhold.Engine.UI.Image>());
+            for (int i = 0; i < 4; i++) g.spritesToy.Add("toy" + i);
+            g.objArrowShowToy = root.CreateChild("Arrow");
+            g.objArrowShowToy.SetActive(false);
+        });
+        f.Frames(1);
+        var game = f.Host.FindObjectOfType<PlayerGC>()!;
+        // Something repaints the board behind the game's back: nothing on it is in the find row any more.
+        foreach (var img in game.ImagesToy) img.SpriteName = "painted over";
+        f.Seconds(game.memoriseSeconds + 0.1f);
+        Assert.False(game.isStartGameToFind);
+        Assert.False(game.objArrowShowToy!.ActiveSelf);
+        Assert.False(game.showArrow);
     }
 }

@@ -3,6 +3,7 @@ using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Content.Battle;
+using Tarnhold.Game.Content.Extras;
 using Tarnhold.Game.Effects;
 using Tarnhold.Game.Menus;
 using Tarnhold.Game.Progress;
@@ -39,6 +40,11 @@ public static class MenuScene
         ModeMapsBuilder.BuildEpic(canvas, menu);
         ModeMapsBuilder.BuildLegendary(canvas, menu);
         MenuShop.Build(s, canvas, menu);
+        // The studio dialog and the cloud question sit above everything else of the menu.
+        var studio = StudioDialogBuilder.Build(canvas, menu.objButtonMain);
+        menu.objQuilmDialog = studio.Entity;
+        var question = CloudQuestionBuilder.Build(canvas, studio.Entity, menu.objButtonMain);
+        menu.objDialogDataExist = question.Entity;
         QuitDialog(canvas, menu);
         LoadingPanel(canvas, menu);
     }
@@ -77,7 +83,7 @@ public static class MenuScene
         play.Entity.AddComponent<Pulse>();
         MenuWidgets.IconButton(center, "Shop", "menu.shop", BattleArt.IconShop, UiAnchor.Bottom, new Vector2(0f, -10f), new Vector2(300f, 84f), "blue", null);
 
-        var side = UI.Node(main, "Extras", UiAnchor.Right, new Vector2(-40f, 40f), new Vector2(250f, 170f)).Entity;
+        var side = UI.Node(main, "Extras", UiAnchor.Right, new Vector2(-40f, 40f), new Vector2(250f, 260f)).Entity;
         menu.objButtons2 = side;
         var memory = MenuWidgets.BigButton(side, "Memory", "menu.memory", UiAnchor.Top, Vector2.Zero, new Vector2(250f, 76f), "blue",
                                            () => menu.LoadSceneMiniGameMemory(menu.sceneMiniGameMemory), 30f);
@@ -86,6 +92,8 @@ public static class MenuScene
         menu.sceneMiniGameMemory = Minigames.MemorySceneBuilder.SceneName;
         MenuWidgets.BigButton(side, "Puzzle", "menu.puzzle", UiAnchor.Top, new Vector2(0f, 92f), new Vector2(250f, 76f), "blue",
                               () => menu.LoadScene(Minigames.PuzzleSceneBuilder.SceneName), 30f);
+        MenuWidgets.BigButton(side, "Studio", "menu.studio", UiAnchor.Top, new Vector2(0f, 184f), new Vector2(250f, 76f), "blue",
+                              menu.OpenQUILMDialog, 30f).PlayClickSound = false;
         menu.imageButtonOn = BattleArt.ButtonBlue;
         menu.imageButtonOff = BattleArt.ButtonRed;
 
