@@ -44,7 +44,7 @@ public static class MenuScene
         var studio = StudioDialogBuilder.Build(canvas, menu.objButtonMain);
         menu.objQuilmDialog = studio.Entity;
         var question = CloudQuestionBuilder.Build(canvas, studio.Entity, menu.objButtonMain);
-        menu.objDialogDataExist = question.Entity;
+        menu.objDialogDataExist = question.objDialogDataExist;
         QuitDialog(canvas, menu);
         LoadingPanel(canvas, menu);
     }
