@@ -107,8 +107,12 @@ internal sealed class ContactTracker
 
     private bool OnTriggerCandidate(Fixture other)
     {
-        var t = _scanCollider!;
         var mine = _scanFixture!;
+        // Most candidates in a crowd are on layers that never touch this one (one side's hit zones among
+        // each other): the shapes' own layer bits, kept in step with the layers at the start of the step,
+        // turn those away before anything else is looked at.
+        if ((mine.CollidesWith & other.CollisionCategories) == 0) return true;
+        var t = _scanCollider!;
         if (other.Tag is not Collider2D o || o == t || !o.Registered) return true;
         // Shapes of one rigidbody never touch each other.
         if (other.Body == mine.Body || (t.HomeRigidbody != null && t.HomeRigidbody == o.HomeRigidbody)) return true;

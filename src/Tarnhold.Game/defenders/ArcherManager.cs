@@ -1,16 +1,17 @@
-using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Common;
-using Tarnhold.Game.Progress;
 using Tarnhold.Game.Services;
+using System.Numerics;
 
 namespace Tarnhold.Game.Defenders;
 
 /// <summary>
-/// Commands the player's side of a battle: sets the battle up (how many archers, cannons and
-/// weapons, the coin cap and mode keys), runs the two shot clocks, turns taps and swipes into
-/// play, holds the arrow count and effect of every volley, and plays the archers' end poses.
+/// Commands the player's side of a battle. It holds the squad (archers, cannons, weapons), the mode
+/// and the arrow count and effect of every volley, and plays the archers' end poses; its four parts
+/// on the same entity do the rest: <see cref="BattleSetup"/> sets the battle up, <see cref="ShotClocks"/>
+/// asks the units to shoot, <see cref="BoosterGauges"/> runs the boosters and <see cref="SwipeInput"/>
+/// turns taps and swipes into play.
 /// </summary>
 public sealed partial class ArcherManager : Behaviour, IListener
 {
@@ -29,16 +30,49 @@ public sealed partial class ArcherManager : Behaviour, IListener
     public Player_Cannon[] weapons = Array.Empty<Player_Cannon>();
     public bool isGameMode100Idle;
     public bool is25Idle;
-    public float shootRate = 0.2f;
-    public float lastTimeShootNormal;
-    public float lastTimeShootAuto;
+    /// <summary>The archers aim at <see cref="shootManuallyPoint"/> instead of their own target (manual mode).</summary>
+    public bool forceShootManually;
+    /// <summary>World point of the last battlefield tap.</summary>
+    public Vector2 shootManuallyPoint;
+    /// <summary>A double-arrow item is running.</summary>
+    public bool boostDoubleArrow;
+    /// <summary>A tap burst has switched the volley to double and not yet back.</summary>
+    public bool buff50Idle;
+
+    /// <summary>What the battle being played allows and pays, from its level file.</summary>
+    public BattleRules Rules { get; private set; } = BattleRules.Unlisted(0, BattleMusic.Enemy1);
 
     private Action? _victoryHook, _failHook, _tapHook;
     private Func<bool>? _aimHook;
+    private BattleSetup? _setup;
+    private ShotClocks? _clocks;
+    private BoosterGauges? _boosters;
+    private SwipeInput? _swipes;
+
+    public BattleSetup Setup { get { EnsureParts(); return _setup!; } }
+    public ShotClocks Clocks { get { EnsureParts(); return _clocks!; } }
+    public BoosterGauges Boosters { get { EnsureParts(); return _boosters!; } }
+    public SwipeInput Swipes { get { EnsureParts(); return _swipes!; } }
+
+    /// <summary>
+    /// Puts the four parts on the manager's entity, in the order their frame steps run (clocks,
+    /// boosters, input), right after the manager itself.
+    /// </summary>
+    public void EnsureParts()
+    {
+        if (_setup != null) return;
+        _setup = Part<BattleSetup>();
+        _clocks = Part<ShotClocks>();
+        _boosters = Part<BoosterGauges>();
+        _swipes = Part<SwipeInput>();
+    }
+
+    private T Part<T>() where T : Component, new() => Entity.GetComponent<T>() ?? Entity.AddComponent<T>();
 
     protected override void Awake()
     {
         Instance = this;
+        EnsureParts();
         _victoryHook = MyVictoryAnimArchers;
         _failHook = MyFailAnimArchers;
         BattleHooks.VictoryAnimArchers = _victoryHook;
@@ -64,7 +98,7 @@ public sealed partial class ArcherManager : Behaviour, IListener
         nameLevel = Host.Scenes.ActiveScene.Name;
         currentLevel = BattleLevels.LevelOf(nameLevel);
         Rules = BattleLevels.Current.For(currentLevel);
-        PrepareBattle();
+        Setup.PrepareBattle(this);
     }
 
     public void SetAbility(ARCHER_ABILITY value)
@@ -81,69 +115,23 @@ public sealed partial class ArcherManager : Behaviour, IListener
         SoundManager.PlaySfx(switchArrowSound);
     }
 
-    protected override void Update()
+    /// <summary>The battlefield tap: in manual mode the archers shoot at this point for the next second.</summary>
+    public void ShootToMenu() => Swipes.ShootToMenu();
+
+    /// <summary>The boosters wait for the first archer to be tracking an enemy.</summary>
+    public bool FirstArcherHasTarget => archers.Length > 0 && archers[0] != null && archers[0].ThereIsEnemy;
+
+    /// <summary>A mode swipe needs something to shoot at: any shown archer tracking an enemy will do.</summary>
+    public bool AnyArcherHasTarget
     {
-        float now = Time.TotalTime;
-        float scale = Time.TimeScale;
-        bool ended = BattleFlags.isGameEnd != 0;
-
-        if (!is25Idle || (isMyShootPoint && scale >= 1f && !ended)) ArcherClock(now, scale, ended);
-
-        if (now > lastTimeShootAuto + shootRate && !ended && scale > 0f)
+        get
         {
-            ShootWeapon();
-            ShootCannon();
-            lastTimeShootAuto = now;
-            if (isGameMode100Idle || is25Idle) FillSpecialBoosters(cooldownRate >= 0.2f ? 1f : 1.8f);
-        }
-
-        if (!ended && scale >= 1f) BoosterEndTimers();
-
-        if (scale >= 1f && !ended)
-        {
-            DetectSwipeToChangeMode();
-            if (!isGameMode100Idle && Host.Input.PointerDown && !buff50Idle)
+            for (int i = 0; i < archers.Length; i++)
             {
-                StopCoroutine(myWaitToBuff50Idle);
-                myWaitToBuff50Idle = StartCoroutine(WaitToBuff50Idle());
+                var a = archers[i];
+                if (a != null && a.ThereIsEnemy && a.Entity.ActiveInHierarchy) return true;
             }
-        }
-
-        if (scale == 0f && !lockSwipeGesture) lockSwipeGesture = true;
-    }
-
-    private void ArcherClock(float now, float scale, bool ended)
-    {
-        if (now > lastTimeShootNormal + shootRate && !ended && BattleFlags.IsPlayNoAttack == 0 && scale >= 1f)
-        {
-            ShootArcher();
-            lastTimeShootNormal = now;
-        }
-    }
-
-    /// <summary>Asks the first ready archer, and only that one.</summary>
-    private void ShootArcher()
-    {
-        for (int i = 0; i < archers.Length; i++)
-        {
-            var a = archers[i];
-            if (a == null || !a.isAvailable || !a.Entity.ActiveInHierarchy) continue;
-            a.Shoot(forceShootManually, shootManuallyPoint, numberArrow, ability);
-            return;
-        }
-    }
-
-    private void ShootWeapon() => ShootFirstReady(weapons);
-    private void ShootCannon() => ShootFirstReady(cannons);
-
-    private static void ShootFirstReady(Player_Cannon[] units)
-    {
-        for (int i = 0; i < units.Length; i++)
-        {
-            var u = units[i];
-            if (u == null || !u.isAvailable || !u.Entity.ActiveInHierarchy) continue;
-            u.Shoot(false, Vector2.Zero, ARCHER_FIRE_ARROWS.ONE, ARCHER_ABILITY.NONE);
-            return;
+            return false;
         }
     }
 

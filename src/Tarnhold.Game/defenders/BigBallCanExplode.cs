@@ -16,6 +16,8 @@ public sealed class BigBallCanExplode : Behaviour
     public Collider2D? myCollider;
     /// <summary>Left unused: the pulse runs on <see cref="PulseLeft"/> so a sighting allocates nothing.</summary>
     public Coroutine? myWaitToMyCollider;
+    /// <summary>Seconds it looks away after each sighting (from the big ball's row).</summary>
+    public float sightPause = 1f;
 
     /// <summary>Game seconds until the zone looks again; below 0 when it is looking.</summary>
     public float PulseLeft { get; private set; } = -1f;
@@ -37,7 +39,7 @@ public sealed class BigBallCanExplode : Behaviour
             // Look away for a second; enemies still inside are seen again when it looks back.
             isMyCollider = false;
             if (myCollider != null) myCollider.Enabled = false;
-            PulseLeft = 1f;
+            PulseLeft = sightPause;
         }
         else if (PulseLeft >= 0f)
         {

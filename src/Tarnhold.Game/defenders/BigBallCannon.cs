@@ -22,11 +22,8 @@ public sealed class BigBallCannon : Behaviour
     public Vector3 initPos;
     public bool isTimeToAutoExplosion;
     public bool showTextDamage = true;
-
-    public const float FuseSeconds = 0.375f;
-    public const float LaunchForce = -800f;
-    public const float LaunchTorque = -100f;
-    public const float LaunchRotation = -170f;
+    /// <summary>The ball's row: its damage, throw and fuse. Without one it stays at its cannon.</summary>
+    public BigBallKind? kind;
 
     private float _fuse;
 
@@ -38,15 +35,16 @@ public sealed class BigBallCannon : Behaviour
 
     protected override void OnEnable()
     {
-        Transform.Rotation = LaunchRotation;
+        if (kind == null) return;
+        Transform.Rotation = kind.LaunchRotation;
         if (rig != null)
         {
             rig.BodyType = RigidbodyType2D.Dynamic;
             // The throw is given in the ball's own frame as it stands before the turn takes hold,
             // which is level (every burst puts the ball back unturned): forward and slightly up.
             var right = Transform.Right;
-            rig.AddForce(LaunchForce * right);
-            rig.AddTorque(LaunchTorque * right.X);
+            rig.AddForce(kind.LaunchForce * right);
+            rig.AddTorque(kind.LaunchTorque * right.X);
         }
         isPlaySoundExplosion = true;
         SoundManager.PlayBomb();
@@ -59,7 +57,7 @@ public sealed class BigBallCannon : Behaviour
     {
         if (!isTimeToAutoExplosion || !isPlaySoundExplosion) return;
         _fuse += Time.DeltaTime;
-        if (_fuse < FuseSeconds) return;
+        if (kind == null || _fuse < kind.FuseSeconds) return;
         isTimeToAutoExplosion = false;
         Explode(Transform.Position);
     }
@@ -73,14 +71,14 @@ public sealed class BigBallCannon : Behaviour
     {
         if (!EnemyParts.IsPart(part) || !Entity.ActiveSelf) return;
         var enemy = EnemyParts.EnemyOf(part);
-        float damage = EnemyParts.StoryCondition ? damageBomb * GlobalValue.isIncreasesBomb : damageBomb;
+        float damage = kind != null && EnemyParts.StoryCondition ? damageBomb * WeaponUpgrades.Factor(kind.Upgrade) : damageBomb;
         if (enemy != null)
         {
             enemy.CheckDamagePerFrame(damage);
             if (showTextDamage)
             {
                 showTextDamage = false;
-                EnemyParts.ShowDamage(enemy, damage, Color.White, 30);
+                EnemyParts.ShowDamage(enemy, damage, Color.White, kind?.TextSize ?? 30);
             }
         }
         Explode(part.Transform.Position);

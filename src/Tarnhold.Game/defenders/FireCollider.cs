@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
+using Tarnhold.Engine.Rendering;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Progress;
 using Tarnhold.Game.Services;
@@ -9,7 +10,8 @@ namespace Tarnhold.Game.Defenders;
 
 /// <summary>
 /// The fire zone in front of the wall, and the poison cloud (on an entity named "PoisonCollider"):
-/// burns every enemy hit zone inside it, then goes dark for a second and burns again.
+/// burns every enemy hit zone inside it, then goes dark for a moment and burns again. The zone's
+/// row gives its damage, its upgrade, how long it stays dark and the number it shows.
 /// </summary>
 public sealed class FireCollider : Behaviour
 {
@@ -25,6 +27,8 @@ public sealed class FireCollider : Behaviour
     public Coroutine? myWaitToFireCollider;
     public Transform? enemyTransform;
     public Vector2 myHealthBarOffset = new(0f, 1.5f);
+    /// <summary>This zone's row; without one it burns with the numbers its fields hold, and shows them plainly.</summary>
+    public BurnZoneKind? kind;
 
     /// <summary>Game seconds until the zone burns again; below 0 when it is burning.</summary>
     public float PulseLeft { get; private set; } = -1f;
@@ -33,10 +37,10 @@ public sealed class FireCollider : Behaviour
 
     protected override void Start()
     {
-        damageFire = BattleFlags.isMinigameDodge == 1 ? 1000 : 100;
+        if (kind == null) return;
+        damageFire = BattleFlags.isMinigameDodge == 1 ? kind.DodgeDamage : kind.Damage;
+        multiplyToPoison = kind.Factor;
     }
-
-    private bool IsPoison => Entity.Name == PoisonColliderName;
 
     protected override void OnTriggerEnter2D(Collider2DRef other)
     {
@@ -48,8 +52,8 @@ public sealed class FireCollider : Behaviour
             showTextDamage = false;
             var enemy = EnemyParts.EnemyOf(part)!;
             // The fire's number shows twice what it deals, as it always has.
-            if (IsPoison) EnemyParts.ShowDamage(enemy, amount, EnemyParts.TextGreen, 28);
-            else EnemyParts.ShowDamage(enemy, 2f * amount, EnemyParts.TextYellow, 30);
+            if (kind != null) EnemyParts.ShowDamage(enemy, kind.ShownFactor * amount, kind.TextColor, kind.TextSize);
+            else EnemyParts.ShowDamage(enemy, amount, Color.White, 30);
         }
         else if (EnemyParts.IsHead(part))
         {
@@ -62,18 +66,8 @@ public sealed class FireCollider : Behaviour
     {
         var enemy = EnemyParts.EnemyOf(part);
         if (enemy == null) return -1f;
-        bool story = EnemyParts.StoryCondition;
-        float amount;
-        if (IsPoison)
-        {
-            amount = damageFire * (float)multiplyToPoison;
-            if (story) amount *= GlobalValue.isIncreasesPoisonElixir;
-        }
-        else
-        {
-            amount = damageFire;
-            if (story) amount *= GlobalValue.isIncreasesFire * (float)GlobalValue.isIncreasesFireElixir;
-        }
+        float amount = damageFire * (float)multiplyToPoison;
+        if (kind != null && EnemyParts.StoryCondition) amount *= WeaponUpgrades.Factor(kind.Upgrade);
         enemy.CheckDamagePerFrame(amount);
         enemyTransform = enemy.Transform;
         myHealthBarOffset = enemy.healthBarOffset;
@@ -88,7 +82,7 @@ public sealed class FireCollider : Behaviour
             // Dark for a second; every part still inside burns again when it comes back.
             isFireCollider = false;
             if (fireCollider != null) fireCollider.Enabled = false;
-            PulseLeft = 1f;
+            PulseLeft = kind?.DarkSeconds ?? 1f;
         }
         else if (PulseLeft >= 0f)
         {

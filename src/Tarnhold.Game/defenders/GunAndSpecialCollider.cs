@@ -20,6 +20,8 @@ public sealed class GunAndSpecialCollider : Behaviour
     public bool showTextDamage = true;
     public Transform? enemyTransform;
     public Vector2 myHealthBarOffset = new(0f, 1.5f);
+    /// <summary>The row of the gun this collider strikes for; without one it deals nothing.</summary>
+    public GunKind? kind;
 
     protected override void Awake() => fireCollider ??= Entity.GetComponent<Collider2D>();
 
@@ -34,8 +36,7 @@ public sealed class GunAndSpecialCollider : Behaviour
                 showTextDamage = false;
                 var enemy = EnemyParts.EnemyOf(part);
                 if (enemy == null) return;
-                if (Entity.Name == FireColliderName) EnemyParts.ShowDamage(enemy, amount, EnemyParts.TextYellow, 30);
-                else if (Entity.Name == ElectricColliderName) EnemyParts.ShowDamage(enemy, amount, EnemyParts.TextCyan, 28);
+                if (kind != null) EnemyParts.ShowDamage(enemy, amount, kind.TextColor, kind.TextSize);
             }
         }
         else if (EnemyParts.IsHead(part))
@@ -49,12 +50,7 @@ public sealed class GunAndSpecialCollider : Behaviour
     {
         var enemy = EnemyParts.EnemyOf(part);
         if (enemy == null) return -1f;
-        float amount = Entity.Name switch
-        {
-            FireColliderName => myDamageExplode * (float)GlobalValue.isIncreasesFireElixir,
-            ElectricColliderName => myDamageExplode * (float)GlobalValue.isIncreasesEletricElixir,
-            _ => 0f,
-        };
+        float amount = kind != null ? myDamageExplode * WeaponUpgrades.Factor(kind.Upgrade) : 0f;
         enemy.CheckDamagePerFrame(amount);
         enemyTransform = enemy.Transform;
         myHealthBarOffset = enemy.healthBarOffset;

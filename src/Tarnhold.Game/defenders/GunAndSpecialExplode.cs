@@ -10,7 +10,8 @@ namespace Tarnhold.Game.Defenders;
 /// <summary>
 /// The fire gun ("GunFire") and the electric gun ("GunEletric"): while their linked archer has a
 /// target and an enemy stands in the enemy-near zone, they run firing cycles — a wind-up, the gun
-/// shown with its sound, then the damage collider switched on for a moment.
+/// shown with its sound, then the damage collider switched on for each strike. The gun's row gives
+/// the cycle's times and its sound.
 /// </summary>
 public sealed class GunAndSpecialExplode : Behaviour
 {
@@ -24,9 +25,20 @@ public sealed class GunAndSpecialExplode : Behaviour
     public bool isPlaySoundGunFire = true, isPlaySoundGunEletric = true;
     public Player_Archer? archer;
     public Coroutine? myWaitToExplode;
+    /// <summary>This gun's row; a gun without one never fires.</summary>
+    public GunKind? kind;
 
-    private readonly WaitForSeconds _fireWindUp = new(2.25f), _fireAim = new(1.5f), _fireRelight = new(0.2f), _fireBurn = new(4.05f);
-    private readonly WaitForSeconds _boltWindUp = new(2f), _boltAim = new(0.25f), _boltFlash = new(1.75f);
+    // The cycle's waits, made once from the row before the first frame.
+    private WaitForSeconds? _windUp, _aim, _strikeGap, _afterglow;
+
+    protected override void Start()
+    {
+        if (kind == null) return;
+        _windUp = new WaitForSeconds(kind.WindUp);
+        _aim = new WaitForSeconds(kind.Aim);
+        _strikeGap = new WaitForSeconds(kind.StrikeGap);
+        _afterglow = new WaitForSeconds(kind.Afterglow);
+    }
 
     protected override void Update()
     {
@@ -48,34 +60,24 @@ public sealed class GunAndSpecialExplode : Behaviour
 
     private IEnumerator WaitToExplode()
     {
-        string name = Entity.Name;
-        if (name == FireGunName)
+        if (kind != null && _windUp != null)
         {
-            yield return _fireWindUp;
+            yield return _windUp;
             objGun?.SetActive(true);
-            if (isPlaySoundGunFire)
+            bool fire = kind.Sound == GunKind.SoundFire;
+            if (fire ? isPlaySoundGunFire : isPlaySoundGunEletric)
             {
-                isPlaySoundGunFire = false;
-                if (SoundManager.Instance is { } sm) SoundManager.PlaySfx(sm.soundGunFire, 1f);
+                if (fire) isPlaySoundGunFire = false;
+                else isPlaySoundGunEletric = false;
+                if (SoundManager.Instance is { } sm) SoundManager.PlaySfx(fire ? sm.soundGunFire : sm.soundGunEletric, kind.SoundVolume);
             }
-            yield return _fireAim;
-            EnableCollider();
-            yield return _fireRelight;
-            EnableCollider();
-            yield return _fireBurn;
-        }
-        else if (name == ElectricGunName)
-        {
-            yield return _boltWindUp;
-            objGun?.SetActive(true);
-            if (isPlaySoundGunEletric)
+            yield return _aim;
+            for (int i = 0; i < kind.Strikes; i++)
             {
-                isPlaySoundGunEletric = false;
-                if (SoundManager.Instance is { } sm) SoundManager.PlaySfx(sm.soundGunEletric, 0.5f);
+                if (i > 0) yield return _strikeGap;
+                EnableCollider();
             }
-            yield return _boltAim;
-            EnableCollider();
-            yield return _boltFlash;
+            yield return _afterglow;
         }
         objGun?.SetActive(false);
         if (explodeCollider != null) explodeCollider.Enabled = false;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
+using Tarnhold.Game.Enemies;
 using Tarnhold.Game.Services;
 
 namespace Tarnhold.Game.Defenders;
@@ -13,28 +14,21 @@ public sealed partial class Player_Archer
     private readonly Collider2D[] _overlaps = new Collider2D[TargetWatch.BufferSize];
     private readonly WaitForSeconds _tenthSecond = new(0.1f);
 
-    /// <summary>Keeps an aim point on the nearest ground enemy until it dies, one step per frame, paused or not.</summary>
-    private IEnumerator AutoCheckAndShoot()
+    Vector2 IAimingUnit.WatchCentre => Transform.Position;
+    float IAimingUnit.AimLift(SmartEnemyGrounded found) => TargetAimOffsets.ForArcher(found);
+
+    void IAimingUnit.LoseTarget()
     {
-        while (true)
-        {
-            target = null;
-            ThereIsEnemy = false;
-            yield return null;
+        target = null;
+        ThereIsEnemy = false;
+    }
 
-            var found = TargetWatch.FindNearest(Transform.Position, WatchRadius, _overlaps);
-            if (found == null) continue;
-            target = found;
-            float lift = TargetAimOffsets.ForArcher(found);
+    void IAimingUnit.TrackTarget(SmartEnemyGrounded found) => target = found;
 
-            while (found.currentHealth > 0)
-            {
-                var p = found.Transform.Position;
-                autoShootPoint = new Vector2(p.X, p.Y + lift);
-                ThereIsEnemy = true;
-                yield return null;
-            }
-        }
+    void IAimingUnit.AimAt(Vector2 point)
+    {
+        autoShootPoint = point;
+        ThereIsEnemy = true;
     }
 
     // A volley takes three frames: turn the bow arm (when asked), search the angle, loose and
@@ -62,9 +56,7 @@ public sealed partial class Player_Archer
             _volleyAsked = false;
 
             var from = fireBoneBone != null ? fireBoneBone.WorldPosition : Transform.Position;
-            var to = AimPoint;
-            float g = Physics2D.Gravity.Y * gravityScale;
-            float angle = LaunchAngleSearch.Search(from, to, force, g, stepCheck, Time.FixedDeltaTime, stepAngle, isTargetRight, out var last);
+            float angle = UnitAiming.SearchAngle(from, AimPoint, force, gravityScale, stepCheck, stepAngle, isTargetRight, out var last);
             x1 = last.X;
             y1 = last.Y;
             var lookAt = LaunchAngleSearch.AngleToVector2(angle) * 10f;

@@ -12,15 +12,15 @@ namespace Tarnhold.Game.Defenders;
 /// the archer manager asks it to shoot it aims its bow arm, searches the launch angle whose arc
 /// passes closest to the aim point, looses one to three arrows and reloads.
 /// </summary>
-public sealed partial class Player_Archer : Behaviour
+public sealed partial class Player_Archer : Behaviour, IAimingUnit
 {
     public PlayerSetIKPosition? playerSetIKPosition;
-    public float shootRate = 0.5f;
-    public float force = 25f;
+    public float shootRate;
+    public float force;
     public float extraForce;
     public float stepCheck = 0.1f;
     public float stepAngle = 1f;
-    public float gravityScale = 3.5f;
+    public float gravityScale;
     public bool onlyShootTargetInFront = true;
     /// <summary>Arrow template; every arrow is a new copy of it.</summary>
     public EntityTemplate? arrow;
@@ -71,7 +71,7 @@ public sealed partial class Player_Archer : Behaviour
         force += bonus;
         extraForce = bonus;
 
-        StartCoroutine(AutoCheckAndShoot());
+        StartCoroutine(UnitAiming.Watch(this, WatchRadius, _overlaps));
         StartCoroutine(VolleyLoop());
     }
 
@@ -89,7 +89,7 @@ public sealed partial class Player_Archer : Behaviour
         BeginVolley();
     }
 
-    private Vector2 AimPoint => forceManualShoot ? forceManualShootPoint : autoShootPoint;
+    private Vector2 AimPoint => UnitAiming.AimPoint(forceManualShoot, forceManualShootPoint, autoShootPoint);
 
     protected override void Update()
     {

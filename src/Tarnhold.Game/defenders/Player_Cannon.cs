@@ -15,18 +15,18 @@ namespace Tarnhold.Game.Defenders;
 /// weapons unlocked by story progress. It keeps its own target, searches a launch angle like an
 /// archer, turns its barrel and launches one projectile per shot.
 /// </summary>
-public sealed class Player_Cannon : Behaviour
+public sealed class Player_Cannon : Behaviour, IAimingUnit
 {
     public const float WatchRadius = 14f;
 
     public Transform? cannonBody;
     public EntityTemplate? startFX;
-    public float shootRate = 0.5f;
-    public float force = 25f;
+    public float shootRate;
+    public float force;
     public float extraForce;
     public float stepCheck = 0.1f;
     public float stepAngle = 1f;
-    public float gravityScale = 3.5f;
+    public float gravityScale;
     public EntityTemplate? arrow;
     public WeaponEffect weaponEffect = new();
     public float soundShootVolume = 0.5f;
@@ -58,7 +58,7 @@ public sealed class Player_Cannon : Behaviour
         force += bonus;
         extraForce = bonus;
         _shotAsked = false;
-        StartCoroutine(AutoCheckAndShoot());
+        StartCoroutine(UnitAiming.Watch(this, WatchRadius, _overlaps));
         // One long-lived task aims, fires and reloads each shot, so a shot starts no new task.
         StartCoroutine(ShotLoop());
     }
@@ -82,7 +82,7 @@ public sealed class Player_Cannon : Behaviour
     public static Vector2 AngleToVector2(float degree) => LaunchAngleSearch.AngleToVector2(degree);
     public static float Vector2ToAngle(Vector2 v) => LaunchAngleSearch.Vector2ToAngle(v);
 
-    private Vector2 AimPoint => forceManualShoot ? forceManualShootPoint : autoShootPoint;
+    private Vector2 AimPoint => UnitAiming.AimPoint(forceManualShoot, forceManualShootPoint, autoShootPoint);
     private Vector2 FromPoint => firePoint != null ? firePoint.Position : Transform.Position;
 
     protected override void Update()
@@ -96,25 +96,11 @@ public sealed class Player_Cannon : Behaviour
         weaponEffect.normalDamageMax *= x;
     }
 
-    private IEnumerator AutoCheckAndShoot()
-    {
-        while (true)
-        {
-            target = null;
-            yield return null;
-
-            var found = TargetWatch.FindNearest(Transform.Position, WatchRadius, _overlaps);
-            if (found == null) continue;
-            target = found;
-            float lift = TargetAimOffsets.ForCannon(found);
-            while (found.currentHealth > 0)
-            {
-                var p = found.Transform.Position;
-                autoShootPoint = new Vector2(p.X, p.Y + lift);
-                yield return null;
-            }
-        }
-    }
+    Vector2 IAimingUnit.WatchCentre => Transform.Position;
+    float IAimingUnit.AimLift(SmartEnemyGrounded found) => TargetAimOffsets.ForCannon(found);
+    void IAimingUnit.LoseTarget() => target = null;
+    void IAimingUnit.TrackTarget(SmartEnemyGrounded found) => target = found;
+    void IAimingUnit.AimAt(Vector2 point) => autoShootPoint = point;
 
     private IEnumerator ShotLoop()
     {
@@ -125,8 +111,7 @@ public sealed class Player_Cannon : Behaviour
             yield return null;
 
             var from = FromPoint;
-            float g = Physics2D.Gravity.Y * gravityScale;
-            float angle = LaunchAngleSearch.Search(from, AimPoint, force, g, stepCheck, Time.FixedDeltaTime, stepAngle, isTargetRight, out var last);
+            float angle = UnitAiming.SearchAngle(from, AimPoint, force, gravityScale, stepCheck, stepAngle, isTargetRight, out var last);
             x1 = last.X;
             y1 = last.Y;
             if (cannonBody != null) cannonBody.Rotation = angle;

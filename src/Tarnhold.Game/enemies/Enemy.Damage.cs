@@ -46,9 +46,10 @@ public partial class Enemy
             isCanSpecialDamage = false;
             if (currentHealth < 1) return;
             if (!AnimGetBool("isPoisoning") && !AnimGetBool("isFreezing")) AnimSetBool("hit", true);
-            float amount = 1000f;
+            float hit = kind.Shared?.DamageBoosterHit ?? 0f;
+            float amount = hit;
             if (BattleFlags.isLevelHistoryMode == 1 || BattleFlags.isDiscoveredLevel2 == 1)
-                amount = GlobalValue.isIncreasesSpecial * 1000f;
+                amount = GlobalValue.isIncreasesSpecial * hit;
             CheckDamagePerFrame(amount);
             FloatingTextManager.Instance?.ShowNumber(NumberTexts.Plain, (int)amount, healthBarOffset, Color.White, Transform.Position, 32);
         }

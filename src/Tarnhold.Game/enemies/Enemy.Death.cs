@@ -72,25 +72,17 @@ public partial class Enemy
         var gm = GameManager.Instance;
         if (gm == null) return;
         var k = RuleKind;
+        if (k.Shared?.Coins is not { } pay) return;
         if (BattleFlags.LessCoin != 0)
         {
-            gm.CoinBattle = 1;
+            gm.CoinBattle = pay.LessCoinBattle;
             return;
         }
         int cap = BattleFlags.maxCoin;
         int tier = BattleFlags.isGetCoin50;
         if (gm.CoinBattle < cap)
         {
-            gm.CoinBattle += tier switch
-            {
-                -1 => 2,
-                -2 => 4,
-                -3 => 8,
-                _ when k.BountyCoins > 0 => k.BountyCoins,
-                1 => 50,
-                2 => 100,
-                _ => 25,
-            };
+            gm.CoinBattle += pay.PayFor(tier, k.BountyCoins);
         }
         if (gm.CoinBattle >= cap) gm.CoinBattle = cap;
     }

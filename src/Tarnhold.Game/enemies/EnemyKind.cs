@@ -57,6 +57,9 @@ public class EnemyKind
     /// <summary>Its own aura effect goes out when it dies.</summary>
     [JsonPropertyName("auraOffOnDeath")] public bool AuraOffOnDeath { get; init; }
 
+    /// <summary>The numbers all kinds of its roster share (none for an enemy no roster made: its kills pay nothing).</summary>
+    [JsonIgnore] public EnemyBattleNumbers? Shared { get; internal set; }
+
     /// <summary>It holds back its blows until hurt (none: it strikes at its own rate from the start).</summary>
     [JsonPropertyName("holdBack")] public EnemyHoldBack? HoldBack { get; init; }
 }

@@ -140,12 +140,12 @@ public class ArcherManagerSetupTests
                 GlobalValue.SpecialFireUse = 1;
                 GlobalValue.SpecialShieldUse = 1;
             });
-            d.Manager.objSpecialFire = d.Host.CreateEntity("Fire");
-            d.Manager.objSpecialShield = d.Host.CreateEntity("Shield");
-            d.Manager.objSpecialFire.SetActive(false);
-            d.Manager.objSpecialShield.SetActive(false);
+            d.Manager.Boosters.objSpecialFire = d.Host.CreateEntity("Fire");
+            d.Manager.Boosters.objSpecialShield = d.Host.CreateEntity("Shield");
+            d.Manager.Boosters.objSpecialFire.SetActive(false);
+            d.Manager.Boosters.objSpecialShield.SetActive(false);
             d.Frames(1);
-            return (d.Manager.objSpecialFire.ActiveSelf, d.Manager.objSpecialShield.ActiveSelf, d.Manager.isCanLoadBooster);
+            return (d.Manager.Boosters.objSpecialFire.ActiveSelf, d.Manager.Boosters.objSpecialShield.ActiveSelf, d.Manager.Boosters.isCanLoadBooster);
         }
         Assert.Equal((true, true, true), Run("12"));
         Assert.Equal(1, Prefs.GetInt(ProgressKeys.objSpecialFire, 0));

@@ -122,13 +122,13 @@ public class ArcherShootingTests
         d.Manager.ShootToMenu();
         var world = Camera2D.Main!.ScreenToWorldPoint(screen);
         Assert.Equal(world, d.Manager.shootManuallyPoint);
-        Assert.True(d.Manager.isMyShootPoint);
+        Assert.True(d.Manager.Swipes.isMyShootPoint);
         d.Frames(30);
         Assert.True(CountArrows(d.Host) > 0);
         Assert.Equal(world, d.Manager.archers[0].forceManualShootPoint);
         Assert.True(d.Manager.archers[0].forceManualShoot);
         d.Seconds(0.6f);
-        Assert.False(d.Manager.isMyShootPoint);
+        Assert.False(d.Manager.Swipes.isMyShootPoint);
         int after = CountArrows(d.Host);
         d.Seconds(1f);
         Assert.Equal(after, CountArrows(d.Host));
@@ -141,7 +141,7 @@ public class ArcherShootingTests
         d.StartBattle();
         Time.TimeScale = 0f;
         d.Manager.ShootToMenu();
-        Assert.False(d.Manager.isMyShootPoint);
+        Assert.False(d.Manager.Swipes.isMyShootPoint);
     }
 
     [Fact]

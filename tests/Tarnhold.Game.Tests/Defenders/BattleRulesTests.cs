@@ -58,9 +58,9 @@ public class BattleRulesTests
     {
         var rules = Rules(r => r.SkillGaugeStart = new SkillGaugeStart { ShootingModes = 0.25f, PlainMode = 0.75f });
         var d = new DefendersFixture("12", f => { UseRules(f, rules); Prefs.SetInt(ProgressKeys.GameMode100Idle, idle); });
-        d.Manager.imageBoosterSkill = d.Host.CreateEntity("Gauge").AddComponent<Engine.UI.Image>();
+        d.Manager.Boosters.imageBoosterSkill = d.Host.CreateEntity("Gauge").AddComponent<Engine.UI.Image>();
         d.Frames(1);
-        Assert.Equal(fill, d.Manager.imageBoosterSkill.FillAmount, 3);
+        Assert.Equal(fill, d.Manager.Boosters.imageBoosterSkill.FillAmount, 3);
     }
 
     [Fact]

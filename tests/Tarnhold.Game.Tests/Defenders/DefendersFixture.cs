@@ -34,6 +34,7 @@ internal sealed class DefendersFixture
         box.Offset = new Vector2(0f, 0.6f);
         box.IsTrigger = true;
         var enemy = e.AddComponent<SmartEnemyGrounded>();
+        enemy.kind = Enemies.RosterKinds.Of(GruntName);
         enemy.health = health;
         enemy.walkSpeed = walkSpeed;
         enemy.gravity = 0f;

@@ -83,7 +83,7 @@ public class GestureTests
         d.Frames(1);
         Time.TimeScale = 0f;
         d.Frames(1);
-        Assert.True(d.Manager.lockSwipeGesture);
+        Assert.True(d.Manager.Swipes.lockSwipeGesture);
         Time.TimeScale = 1f;
         d.Host.Input.Enqueue(InputEvent.PointerUp(new Vector2(640f, 300f)));
         d.Frames(1);
@@ -104,7 +104,7 @@ public class GestureTests
         Assert.Equal(1, Prefs.GetInt(ProgressKeys.isSwipeWarning, 0));
         d.Seconds(1.1f);
         Assert.Equal(2, Prefs.GetInt(ProgressKeys.isSwipeWarning, 0));
-        Assert.True(d.Manager.isWaitToSwipeWarning);
+        Assert.True(d.Manager.Swipes.isWaitToSwipeWarning);
     }
 
     [Fact]
@@ -115,7 +115,7 @@ public class GestureTests
         d.SwipeUp();
         Assert.True(d.Manager.isGameMode100Idle);
         Assert.Equal(1, Prefs.GetInt(ProgressKeys.isSwipeWarning, 0));
-        Assert.False(d.Manager.isWaitToSwipeWarning);
+        Assert.False(d.Manager.Swipes.isWaitToSwipeWarning);
         d.Seconds(0.5f);
         d.SwipeDown();
         d.Seconds(0.55f);
@@ -125,29 +125,29 @@ public class GestureTests
 
     [Theory]
     // press and release as fractions of the window; the rule works on the 1280×720 reference picture
-    [InlineData(1280, 720, 0.5f, 0.7f, 0.5f, 0.4f, ArcherManager.SwipeKind.Up)]
-    [InlineData(640, 360, 0.5f, 0.7f, 0.5f, 0.4f, ArcherManager.SwipeKind.Up)]
-    [InlineData(1280, 720, 0.5f, 0.3f, 0.55f, 0.7f, ArcherManager.SwipeKind.Down)]
-    [InlineData(640, 360, 0.5f, 0.3f, 0.55f, 0.7f, ArcherManager.SwipeKind.Down)]
-    [InlineData(1280, 720, 0.5f, 0.5f, 0.55f, 0.4f, ArcherManager.SwipeKind.Short)]   // 72 reference px
-    [InlineData(640, 360, 0.5f, 0.5f, 0.55f, 0.4f, ArcherManager.SwipeKind.Short)]
-    [InlineData(1280, 720, 0.2f, 0.5f, 0.6f, 0.45f, ArcherManager.SwipeKind.Sideways)]
-    [InlineData(640, 360, 0.6f, 0.5f, 0.2f, 0.55f, ArcherManager.SwipeKind.Sideways)]
-    [InlineData(1600, 720, 0.3f, 0.8f, 0.6f, 0.2f, ArcherManager.SwipeKind.Diagonal)]
-    public void A_swipe_counts_alike_at_every_window_size(int w, int h, float x1, float y1, float x2, float y2, ArcherManager.SwipeKind kind)
+    [InlineData(1280, 720, 0.5f, 0.7f, 0.5f, 0.4f, SwipeDirection.Up)]
+    [InlineData(640, 360, 0.5f, 0.7f, 0.5f, 0.4f, SwipeDirection.Up)]
+    [InlineData(1280, 720, 0.5f, 0.3f, 0.55f, 0.7f, SwipeDirection.Down)]
+    [InlineData(640, 360, 0.5f, 0.3f, 0.55f, 0.7f, SwipeDirection.Down)]
+    [InlineData(1280, 720, 0.5f, 0.5f, 0.55f, 0.4f, SwipeDirection.None)]   // 72 reference px
+    [InlineData(640, 360, 0.5f, 0.5f, 0.55f, 0.4f, SwipeDirection.None)]
+    [InlineData(1280, 720, 0.2f, 0.5f, 0.6f, 0.45f, SwipeDirection.Right)]
+    [InlineData(640, 360, 0.6f, 0.5f, 0.2f, 0.55f, SwipeDirection.Left)]
+    [InlineData(1600, 720, 0.3f, 0.8f, 0.6f, 0.2f, SwipeDirection.None)]
+    public void A_swipe_counts_alike_at_every_window_size(int w, int h, float x1, float y1, float x2, float y2, SwipeDirection kind)
     {
         var display = new Display();
         display.SetWindowSize(w, h);
         var press = display.ScreenToReference(new Vector2(x1 * w, y1 * h));
         var release = display.ScreenToReference(new Vector2(x2 * w, y2 * h));
-        Assert.Equal(kind, ArcherManager.ClassifySwipe(press, release, 100f, out _));
+        Assert.Equal(kind, SwipeInput.Classify(press, release, 100f));
 
         // The same gesture played in a battle in that window does what its kind says.
         var d = WithTarget(1, 0);
         d.Host.Display.SetWindowSize(w, h);
         d.Swipe(new Vector2(x1 * w, y1 * h), new Vector2(x2 * w, y2 * h));
-        Assert.Equal(kind == ArcherManager.SwipeKind.Up, d.Manager.is25Idle);
-        Assert.Equal(kind == ArcherManager.SwipeKind.Down ? 1.5f : 1f, Time.TimeScale);
+        Assert.Equal(kind == SwipeDirection.Up, d.Manager.is25Idle);
+        Assert.Equal(kind == SwipeDirection.Down ? 1.5f : 1f, Time.TimeScale);
     }
 
     [Fact]

@@ -61,6 +61,36 @@ public class ProjectileKindTests
         Assert.Equal($"projectiles[{index}].{named}", ex.Field);
     }
 
+    public static TheoryData<string, string, string, string, string> BadWeaponFields() => new()
+    {
+        // section, row name (none for the ball), field, JSON value, field path named
+        { "guns", "GunFire", "damage", "0", "guns[0].damage" },
+        { "guns", "GunFire", "upgrade", "\"luck\"", "guns[0].upgrade" },
+        { "guns", "GunEletric", "strikes", "0", "guns[1].strikes" },
+        { "guns", "GunEletric", "windUp", "-2", "guns[1].windUp" },
+        { "guns", "GunEletric", "sound", "\"boom\"", "guns[1].sound" },
+        { "guns", "GunEletric", "name", "\"GunFire\"", "guns[1].name" },
+        { "burnZones", "FireZone", "dodgeDamage", "0", "burnZones[0].dodgeDamage" },
+        { "burnZones", "PoisonCollider", "factor", "0", "burnZones[1].factor" },
+        { "burnZones", "PoisonCollider", "darkSeconds", "0", "burnZones[1].darkSeconds" },
+        { "bigBall", "", "fuseSeconds", "0", "bigBall.fuseSeconds" },
+        { "bigBall", "", "damage", "-500", "bigBall.damage" },
+        { "bigBall", "", "launchRotation", "720", "bigBall.launchRotation" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadWeaponFields))]
+    public void A_special_weapon_with_a_bad_field_is_refused_naming_it(string section, string name, string field, string value, string named)
+    {
+        var root = JsonNode.Parse(Shipped)!;
+        JsonObject row;
+        if (name.Length == 0) row = root[section]!.AsObject();
+        else row = root[section]!.AsArray().Single(r => (string?)r!["name"] == name)!.AsObject();
+        row[field] = JsonNode.Parse(value);
+        var ex = Assert.Throws<GameDataException>(() => ProjectileKindsLoader.Parse(root.ToJsonString(), ProjectileKindsLoader.FileName));
+        Assert.Equal(named, ex.Field);
+    }
+
     [Theory]
     [InlineData("{ \"format\": 2, \"projectiles\": [] }", "format")]
     [InlineData("{ \"format\": 1, \"projectiles\": [] }", "projectiles")]

@@ -62,6 +62,38 @@ public class EnemyKindRowTests
         Assert.StartsWith($"{EnemyRoster.FileName}: enemies[{index}].{named}: ", ex.Message);
     }
 
+    public static TheoryData<string, string, string> BadSharedNumbers() => new()
+    {
+        // field under "battle", JSON value, field path named
+        { "damageBoosterHit", "0", "battle.damageBoosterHit" },
+        { "killCoins", """{ "lessCoinBattle": -1, "tiersWithoutBounty": {}, "tiers": {}, "usual": 25 }""", "battle.killCoins.lessCoinBattle" },
+        { "killCoins", """{ "lessCoinBattle": 1, "tiersWithoutBounty": { "-1": 2 }, "tiers": { "-1": 50 }, "usual": 25 }""", "battle.killCoins.tiersWithoutBounty.-1" },
+        { "killCoins", """{ "lessCoinBattle": 1, "tiersWithoutBounty": {}, "tiers": { "2": -100 }, "usual": 25 }""", "battle.killCoins.tiers.2" },
+        { "killCoins", """{ "lessCoinBattle": 1, "tiersWithoutBounty": {}, "tiers": {}, "usual": 200000 }""", "battle.killCoins.usual" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSharedNumbers))]
+    public void Bad_shared_numbers_are_refused_naming_the_field(string field, string value, string named)
+    {
+        var root = JsonNode.Parse(Shipped)!;
+        root["battle"]![field] = JsonNode.Parse(value);
+        var ex = Assert.Throws<GameDataException>(() => EnemyRoster.Parse(root.ToJsonString(), EnemyRoster.FileName));
+        Assert.Equal(named, ex.Field);
+    }
+
+    [Theory]
+    // tier, bounty, pay: the small tiers pay every kind alike, then a bounty, then the tier, then the usual pay
+    [InlineData(-1, 500, 2)]
+    [InlineData(-3, 0, 8)]
+    [InlineData(1, 500, 500)]
+    [InlineData(1, 0, 50)]
+    [InlineData(2, 0, 100)]
+    [InlineData(0, 0, 25)]
+    [InlineData(7, 0, 25)]
+    public void The_shipped_kill_pay_keeps_its_tiers(int tier, int bounty, int pay) =>
+        Assert.Equal(pay, RosterKinds.Of("[Enemy] M6 Peasant").Shared!.Coins!.PayFor(tier, bounty));
+
     [Theory]
     [InlineData("{ \"format\": 2, \"enemies\": [] }", "format")]
     [InlineData("{ \"format\": 1, \"enemies\": [] }", "enemies")]

@@ -10,11 +10,14 @@ internal static class RosterKinds
 
     public static IReadOnlyList<EnemyStats> All => Rows.Value;
 
-    /// <summary>The row named <paramref name="name"/>, or the plain kind for a name the roster does not list.</summary>
+    /// <summary>
+    /// The row named <paramref name="name"/>; for a name the roster does not list, an ordinary kind
+    /// of that name sharing the roster's kill pay and booster hit.
+    /// </summary>
     public static EnemyKind Of(string name)
     {
         foreach (var row in Rows.Value)
             if (row.Name == name) return row;
-        return EnemyKind.Plain;
+        return new EnemyKind { Name = name, Shared = Rows.Value[0].Shared };
     }
 }

@@ -13,11 +13,11 @@ public class BoosterTests
 
     private static Image ImageOf(ArcherManager am, Gauge g) => g switch
     {
-        Gauge.Skill => am.imageBoosterSkill!,
-        Gauge.Shield => am.imageBoosterShield!,
-        Gauge.Slow => am.imageBoosterSlow!,
-        Gauge.Damage => am.imageBoosterDamage!,
-        _ => am.imageBoosterArcher!,
+        Gauge.Skill => am.Boosters.imageBoosterSkill!,
+        Gauge.Shield => am.Boosters.imageBoosterShield!,
+        Gauge.Slow => am.Boosters.imageBoosterSlow!,
+        Gauge.Damage => am.Boosters.imageBoosterDamage!,
+        _ => am.Boosters.imageBoosterArcher!,
     };
 
     private static string? EquipmentKey(Gauge g) => g switch
@@ -46,7 +46,7 @@ public class BoosterTests
         var key = EquipmentKey(g);
         var fx = new WeaponsFixture(before: f => { if (equipped && key != null) f.Store.SetInt(key, 1); });
         fx.F.Frames(1);
-        for (int i = 0; i < 5; i++) fx.Am.FillSpecialBoosters(amount);
+        for (int i = 0; i < 5; i++) fx.Am.Boosters.FillSpecialBoosters(amount);
         Assert.Equal(5 * gain, ImageOf(fx.Am, g).FillAmount, 4);
     }
 
@@ -57,22 +57,22 @@ public class BoosterTests
     {
         var fx = new WeaponsFixture(before: f => f.Store.SetInt(key, 1));
         fx.F.Frames(1);
-        fx.Am.FillSpecialBoosters(1f);
-        Assert.Equal(0f, fx.Am.imageBoosterSkill!.FillAmount);
-        Assert.Equal(0f, fx.Am.imageBoosterArcher!.FillAmount);
+        fx.Am.Boosters.FillSpecialBoosters(1f);
+        Assert.Equal(0f, fx.Am.Boosters.imageBoosterSkill!.FillAmount);
+        Assert.Equal(0f, fx.Am.Boosters.imageBoosterArcher!.FillAmount);
     }
 
     [Fact]
     public void Gauges_wait_for_the_waves_to_start_and_equipment_gauges_for_the_loading_flag()
     {
         var fx = new WeaponsFixture(before: f => f.Store.SetInt("SpecialSlowUse", 1));
-        fx.Am.FillSpecialBoosters(1f); // the spawner has not started yet
-        Assert.Equal(0f, fx.Am.imageBoosterSkill!.FillAmount);
+        fx.Am.Boosters.FillSpecialBoosters(1f); // the spawner has not started yet
+        Assert.Equal(0f, fx.Am.Boosters.imageBoosterSkill!.FillAmount);
         fx.F.Frames(1);
-        fx.Am.isCanLoadBooster = false;
-        fx.Am.FillSpecialBoosters(1f);
-        Assert.Equal(0.024f, fx.Am.imageBoosterSkill.FillAmount, 4);
-        Assert.Equal(0f, fx.Am.imageBoosterSlow!.FillAmount);
+        fx.Am.Boosters.isCanLoadBooster = false;
+        fx.Am.Boosters.FillSpecialBoosters(1f);
+        Assert.Equal(0.024f, fx.Am.Boosters.imageBoosterSkill.FillAmount, 4);
+        Assert.Equal(0f, fx.Am.Boosters.imageBoosterSlow!.FillAmount);
     }
 
     [Theory]
@@ -84,7 +84,7 @@ public class BoosterTests
         var fx = new WeaponsFixture(before: f => { if (modeKey != null) f.Store.SetInt(modeKey, 1); });
         fx.Archer.ThereIsEnemy = false;
         fx.F.Seconds(2f);
-        Assert.InRange(fx.Am.imageBoosterSkill!.FillAmount, 0.024f * minTicks - 1e-4f, 0.024f * maxTicks + 1e-4f);
+        Assert.InRange(fx.Am.Boosters.imageBoosterSkill!.FillAmount, 0.024f * minTicks - 1e-4f, 0.024f * maxTicks + 1e-4f);
     }
 
     private static WeaponsFixture Ready(params string[] keys)
@@ -101,19 +101,19 @@ public class BoosterTests
     {
         var fx = Ready("SpecialShieldUse");
         var am = fx.Am;
-        FillUp(fx, am.imageBoosterShield!);
-        am.FillSpecialBoosters(1f);
-        Assert.Equal(1f, am.imageBoosterShield!.FillAmount);
-        Assert.True(am.animBoosterShield!.Enabled);
+        FillUp(fx, am.Boosters.imageBoosterShield!);
+        am.Boosters.FillSpecialBoosters(1f);
+        Assert.Equal(1f, am.Boosters.imageBoosterShield!.FillAmount);
+        Assert.True(am.Boosters.animBoosterShield!.Enabled);
         Assert.Equal(0, fx.F.Store.GetInt("isShieldBoosterEnabled", 0));
 
         fx.F.Store.SetInt("useAutoShieldBoost", 1); // an enemy began an attack
-        am.FillSpecialBoosters(1f);
+        am.Boosters.FillSpecialBoosters(1f);
         Assert.Equal(1, fx.F.Store.GetInt("isShieldBoosterEnabled", 0));
         Assert.Equal(0, fx.F.Store.GetInt("useAutoShieldBoost", 0));
-        Assert.Equal(0f, am.imageBoosterShield.FillAmount);
-        Assert.False(am.animBoosterShield.Enabled);
-        Assert.True(am.objShiedlEffect!.ActiveSelf);
+        Assert.Equal(0f, am.Boosters.imageBoosterShield.FillAmount);
+        Assert.False(am.Boosters.animBoosterShield.Enabled);
+        Assert.True(am.Boosters.objShiedlEffect!.ActiveSelf);
 
         fx.F.Seconds(2.1f);
         fx.Fortress.TakeDamage(100f, default, default, null);
@@ -132,10 +132,10 @@ public class BoosterTests
         var fx = Ready("SpecialSlowUse");
         fx.Archer.ThereIsEnemy = target;
         Time.TimeScale = timeScale;
-        FillUp(fx, fx.Am.imageBoosterSlow!);
-        fx.Am.FillSpecialBoosters(1f);
+        FillUp(fx, fx.Am.Boosters.imageBoosterSlow!);
+        fx.Am.Boosters.FillSpecialBoosters(1f);
         Assert.Equal(fired, fx.F.Store.GetInt("isSlowBoosterEnabled", 0));
-        Assert.Equal(fired == 1 ? 0f : 1f, fx.Am.imageBoosterSlow!.FillAmount);
+        Assert.Equal(fired == 1 ? 0f : 1f, fx.Am.Boosters.imageBoosterSlow!.FillAmount);
     }
 
     [Fact]
@@ -145,8 +145,8 @@ public class BoosterTests
         var enemy = fx.Enemy(new System.Numerics.Vector2(3f, 0f));
         fx.F.Frames(1);
         fx.Fortress.currentHealth = 100f;
-        fx.Am.imageBoosterSlow!.FillAmount = 1f;
-        fx.Am.UseBoosterSlow();
+        fx.Am.Boosters.imageBoosterSlow!.FillAmount = 1f;
+        fx.Am.Boosters.UseBoosterSlow();
         fx.F.Frames(10);
         Assert.Equal(0f, enemy.multipleSpeed);
         Assert.Equal(100f + 10 * 3f, fx.Fortress.currentHealth, 1);
@@ -155,7 +155,7 @@ public class BoosterTests
         Assert.Equal(1, fx.F.Store.GetInt("isSlowBoosterEnabled", 0));
         fx.F.Seconds(0.3f);
         Assert.Equal(0, fx.F.Store.GetInt("isSlowBoosterEnabled", 0));
-        Assert.False(fx.Am.isOtherEffectBoosterSlow);
+        Assert.False(fx.Am.Boosters.isOtherEffectBoosterSlow);
         float healed = fx.Fortress.currentHealth;
         fx.F.Frames(30);
         Assert.Equal(healed, fx.Fortress.currentHealth);
@@ -168,7 +168,7 @@ public class BoosterTests
         var fx = Ready("SpecialSlowUse");
         fx.F.Store.SetInt("lifeStealX", 4);
         fx.Fortress.currentHealth = 990f;
-        fx.Am.UseBoosterSlow();
+        fx.Am.Boosters.UseBoosterSlow();
         fx.F.Frames(1);
         Assert.Equal(1000f, fx.Fortress.currentHealth);
     }
@@ -180,13 +180,13 @@ public class BoosterTests
         var a = fx.Enemy(new System.Numerics.Vector2(2f, 0f), 5000);
         var b = fx.Enemy(new System.Numerics.Vector2(4f, 0f), 5000);
         fx.F.Frames(1);
-        fx.Am.UseBoosterDamage();
+        fx.Am.Boosters.UseBoosterDamage();
         fx.F.Seconds(2f);
         Assert.Equal(4000, a.currentHealth);
         Assert.Equal(4000, b.currentHealth);
         fx.F.Seconds(1.2f);
         Assert.Equal(0, fx.F.Store.GetInt("isDamageBoosterEnabled", 0));
-        fx.Am.UseBoosterDamage();
+        fx.Am.Boosters.UseBoosterDamage();
         fx.F.Frames(2);
         Assert.Equal(3000, a.currentHealth);
     }
@@ -195,14 +195,14 @@ public class BoosterTests
     public void Extra_archers_speed_up_the_fill_pace_for_three_seconds()
     {
         var fx = Ready();
-        fx.Am.imageBoosterArcher!.FillAmount = 1f;
-        fx.Am.UseBoosterArcher();
-        Assert.Equal(0.1f, fx.Am.cooldownRate);
-        Assert.Equal(0f, fx.Am.imageBoosterArcher.FillAmount);
+        fx.Am.Boosters.imageBoosterArcher!.FillAmount = 1f;
+        fx.Am.Boosters.UseBoosterArcher();
+        Assert.Equal(0.1f, fx.Am.Boosters.cooldownRate);
+        Assert.Equal(0f, fx.Am.Boosters.imageBoosterArcher.FillAmount);
         fx.F.Seconds(2.9f);
-        Assert.Equal(0.1f, fx.Am.cooldownRate);
+        Assert.Equal(0.1f, fx.Am.Boosters.cooldownRate);
         fx.F.Seconds(0.2f);
-        Assert.Equal(0.2f, fx.Am.cooldownRate);
+        Assert.Equal(0.2f, fx.Am.Boosters.cooldownRate);
     }
 
     [Fact]
@@ -213,9 +213,9 @@ public class BoosterTests
             var fx = new WeaponsFixture(before: f => f.Store.SetInt("GameMode100Idle", 1));
             fx.F.Frames(1);
             fx.Archer.ThereIsEnemy = false; // nothing fires, gauges only fill
-            if (boosted) fx.Am.cooldownRate = 0.1f;
+            if (boosted) fx.Am.Boosters.cooldownRate = 0.1f;
             fx.F.Seconds(2f);
-            return fx.Am.imageBoosterSkill!.FillAmount;
+            return fx.Am.Boosters.imageBoosterSkill!.FillAmount;
         }
         Assert.Equal(1.8f, Fill(true) / Fill(false), 2);
     }
@@ -224,7 +224,7 @@ public class BoosterTests
     public void A_paused_game_holds_the_booster_timers()
     {
         var fx = Ready("SpecialShieldUse");
-        fx.Am.UseBoosterShield();
+        fx.Am.Boosters.UseBoosterShield();
         fx.F.Frames(1);
         Time.TimeScale = 0f;
         fx.F.Seconds(5f);
@@ -238,16 +238,16 @@ public class BoosterTests
     public void The_skill_launches_the_ball_only_when_an_enemy_is_in_its_zone()
     {
         var fx = Ready();
-        fx.Am.imageBoosterSkill!.FillAmount = 1f;
-        fx.Am.FillSpecialBoosters(1f);
-        Assert.False(fx.Am.objBigBallCannon!.ActiveSelf);
-        Assert.Equal(1f, fx.Am.imageBoosterSkill.FillAmount);
+        fx.Am.Boosters.imageBoosterSkill!.FillAmount = 1f;
+        fx.Am.Boosters.FillSpecialBoosters(1f);
+        Assert.False(fx.Am.Boosters.objBigBallCannon!.ActiveSelf);
+        Assert.Equal(1f, fx.Am.Boosters.imageBoosterSkill.FillAmount);
 
         fx.F.Store.SetInt("BigBallCanExplode", 1);
-        fx.Am.FillSpecialBoosters(1f);
-        Assert.True(fx.Am.objBigBallCannon.ActiveSelf);
+        fx.Am.Boosters.FillSpecialBoosters(1f);
+        Assert.True(fx.Am.Boosters.objBigBallCannon.ActiveSelf);
         Assert.Equal(0, fx.F.Store.GetInt("BigBallCanExplode", 0));
-        Assert.Equal(0f, fx.Am.imageBoosterSkill.FillAmount);
+        Assert.Equal(0f, fx.Am.Boosters.imageBoosterSkill.FillAmount);
     }
 
     [Fact]
@@ -255,36 +255,36 @@ public class BoosterTests
     {
         var fx = Ready();
         var am = fx.Am;
-        am.objPoisonCloud = fx.Scene.CreateEntity("Poison Cloud");
-        am.objGunFire = fx.Scene.CreateEntity("Gun Fire");
-        am.objGunEletric = fx.Scene.CreateEntity("Gun Eletric");
-        am.objWeapons = fx.Scene.CreateEntity("Weapons");
-        am.objButtonBoost = fx.Scene.CreateEntity("Boost Button");
-        am.DisabelIniToLegendaryMode();
-        Assert.False(am.objImageShield!.ActiveSelf);
-        Assert.False(am.objGunFire.ActiveSelf);
-        Assert.False(am.isUseBoostShield);
+        am.Boosters.objPoisonCloud = fx.Scene.CreateEntity("Poison Cloud");
+        am.Boosters.objGunFire = fx.Scene.CreateEntity("Gun Fire");
+        am.Boosters.objGunEletric = fx.Scene.CreateEntity("Gun Eletric");
+        am.Boosters.objWeapons = fx.Scene.CreateEntity("Weapons");
+        am.Boosters.objButtonBoost = fx.Scene.CreateEntity("Boost Button");
+        am.Boosters.DisabelIniToLegendaryMode();
+        Assert.False(am.Boosters.objImageShield!.ActiveSelf);
+        Assert.False(am.Boosters.objGunFire.ActiveSelf);
+        Assert.False(am.Boosters.isUseBoostShield);
 
-        am.EnableItemsToLegendaryMode(false, false, false, true, false, false, true, false, false, false);
-        Assert.True(am.objImageShield.ActiveSelf);
-        Assert.True(am.isUseBoostShield);
-        Assert.True(am.objGunFire.ActiveSelf);
-        Assert.False(am.objImageSlow!.ActiveSelf);
-        Assert.False(am.objGunEletric.ActiveSelf);
+        am.Boosters.EnableItemsToLegendaryMode(false, false, false, true, false, false, true, false, false, false);
+        Assert.True(am.Boosters.objImageShield.ActiveSelf);
+        Assert.True(am.Boosters.isUseBoostShield);
+        Assert.True(am.Boosters.objGunFire.ActiveSelf);
+        Assert.False(am.Boosters.objImageSlow!.ActiveSelf);
+        Assert.False(am.Boosters.objGunEletric.ActiveSelf);
 
-        am.DisableItemsToLegendaryMode(true, false, false, false, false, false, false, false, true, false);
-        Assert.False(am.objButtonBoost.ActiveSelf);
-        Assert.False(am.objWeapons.ActiveSelf);
-        Assert.False(am.objGunFire.ActiveSelf); // the reset hides the special weapons
-        Assert.False(am.objImageShield.ActiveSelf);
+        am.Boosters.DisableItemsToLegendaryMode(true, false, false, false, false, false, false, false, true, false);
+        Assert.False(am.Boosters.objButtonBoost.ActiveSelf);
+        Assert.False(am.Boosters.objWeapons.ActiveSelf);
+        Assert.False(am.Boosters.objGunFire.ActiveSelf); // the reset hides the special weapons
+        Assert.False(am.Boosters.objImageShield.ActiveSelf);
     }
 
     [Fact]
     public void A_hidden_gauge_never_fires()
     {
         var fx = Ready("SpecialShieldUse");
-        fx.Am.objImageShield!.SetActive(false);
-        fx.Am.UseBoosterShield();
+        fx.Am.Boosters.objImageShield!.SetActive(false);
+        fx.Am.Boosters.UseBoosterShield();
         Assert.Equal(0, fx.F.Store.GetInt("isShieldBoosterEnabled", 0));
     }
 }

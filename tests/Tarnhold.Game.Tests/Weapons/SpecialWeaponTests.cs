@@ -38,7 +38,7 @@ public class SpecialWeaponTests
     {
         var fx = Battle(("isLevelHistoryMode", story ? 1 : 0), ("isIncreasesFire", fire), ("isIncreasesFireElixir", fireElixir),
                         ("isIncreasesPoisonElixir", poisonElixir), ("isMinigameDodge", dodge ? 1 : 0));
-        var zone = poison ? fx.Am.objPoisonCloud! : fx.Am.objSpecialFire!;
+        var zone = poison ? fx.Am.Boosters.objPoisonCloud! : fx.Am.Boosters.objSpecialFire!;
         zone.SetActive(true);
         var enemy = fx.Enemy(new Vector2(zone.Transform.Position.X, Ground), Health);
         fx.F.Frames(3);
@@ -54,7 +54,7 @@ public class SpecialWeaponTests
     public void An_enemy_outside_the_fire_zone_is_not_burnt()
     {
         var fx = Battle();
-        fx.Am.objSpecialFire!.SetActive(true);
+        fx.Am.Boosters.objSpecialFire!.SetActive(true);
         var enemy = fx.Enemy(new Vector2(6f, Ground), Health);
         fx.F.Seconds(2f);
         Assert.Equal(0, Dealt(enemy));
@@ -81,12 +81,12 @@ public class SpecialWeaponTests
 
     // The fire gun's blast comes 3.75 s into its cycle (and again 0.2 s later), the electric gun's at 2.25 s.
     [Theory]
-    [InlineData(GunAndSpecialExplode.FireGunName, "isIncreasesFireElixir", 2, WeaponsBuilder.GunFireDamage, 3.65f, 4.2f)]
-    [InlineData(GunAndSpecialExplode.ElectricGunName, "isIncreasesEletricElixir", 3, WeaponsBuilder.GunEletricDamage, 2.15f, 2.5f)]
+    [InlineData(GunAndSpecialExplode.FireGunName, "isIncreasesFireElixir", 2, 300, 3.65f, 4.2f)]
+    [InlineData(GunAndSpecialExplode.ElectricGunName, "isIncreasesEletricElixir", 3, 250, 2.15f, 2.5f)]
     public void A_gun_blasts_enemies_in_its_range_on_its_cycle(string gunName, string elixirKey, int elixir, int damage, float before, float after)
     {
         var fx = Battle((elixirKey, elixir));
-        var gun = gunName == GunAndSpecialExplode.FireGunName ? fx.Am.objGunFire! : fx.Am.objGunEletric!;
+        var gun = gunName == GunAndSpecialExplode.FireGunName ? fx.Am.Boosters.objGunFire! : fx.Am.Boosters.objGunEletric!;
         gun.SetActive(true);
         var enemy = fx.Enemy(new Vector2(-2f, Ground), Health);
         fx.F.Frames(1);
@@ -102,7 +102,7 @@ public class SpecialWeaponTests
     public void The_fire_gun_cycle_ends_hidden_and_starts_again()
     {
         var fx = Battle();
-        var gun = fx.Am.objGunFire!;
+        var gun = fx.Am.Boosters.objGunFire!;
         gun.SetActive(true);
         var enemy = fx.Enemy(new Vector2(-2f, Ground), Health);
         fx.F.Seconds(5f);
@@ -119,12 +119,12 @@ public class SpecialWeaponTests
     {
         var fx = Battle();
         fx.Archer.ThereIsEnemy = false;
-        fx.Am.objGunEletric!.SetActive(true);
+        fx.Am.Boosters.objGunEletric!.SetActive(true);
         var enemy = fx.Enemy(new Vector2(-2f, Ground), Health);
         fx.F.Seconds(6f);
         Assert.Equal(1, fx.F.Store.GetInt("GunAndSpecialExplode", 0)); // the enemy is near
         Assert.Equal(0, Dealt(enemy));
-        Assert.False(fx.Am.objGunEletric.Find("Gun")!.ActiveSelf);
+        Assert.False(fx.Am.Boosters.objGunEletric.Find("Gun")!.ActiveSelf);
     }
 
     [Theory]
@@ -134,7 +134,7 @@ public class SpecialWeaponTests
     public void The_big_ball_hurts_the_enemy_it_strikes_and_goes_home(bool story, int bomb, int expected)
     {
         var fx = Battle(("isLevelHistoryMode", story ? 1 : 0), ("isIncreasesBomb", bomb));
-        var ball = fx.Am.objBigBallCannon!;
+        var ball = fx.Am.Boosters.objBigBallCannon!;
         var home = ball.Transform.Position;
         var enemy = fx.Enemy(new Vector2(-3.5f, Ground), Health);
         fx.F.Frames(2);
@@ -150,7 +150,7 @@ public class SpecialWeaponTests
     public void The_big_ball_bursts_by_itself_after_0_375_seconds_when_it_strikes_nobody()
     {
         var fx = Battle();
-        var ball = fx.Am.objBigBallCannon!;
+        var ball = fx.Am.Boosters.objBigBallCannon!;
         var home = ball.Transform.Position;
         var far = fx.Enemy(new Vector2(8f, Ground), Health);
         ball.SetActive(true);

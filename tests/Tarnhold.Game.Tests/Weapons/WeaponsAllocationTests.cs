@@ -30,11 +30,11 @@ public class WeaponsAllocationTests
                 WeaponsBuilder.BuildSpecialWeapons(s, f.Am, f.Archer);
             });
         fx.Archer.ThereIsEnemy = false; // gauges fill but nothing fires
-        fx.Am.objImageTpm!.SetActive(false); // nor the extra archers, which need no target
-        fx.Am.objSpecialFire!.SetActive(true);
-        fx.Am.objPoisonCloud!.SetActive(true);
-        fx.Am.objGunFire!.SetActive(true);
-        fx.Am.objGunEletric!.SetActive(true);
+        fx.Am.Boosters.objImageTpm!.SetActive(false); // nor the extra archers, which need no target
+        fx.Am.Boosters.objSpecialFire!.SetActive(true);
+        fx.Am.Boosters.objPoisonCloud!.SetActive(true);
+        fx.Am.Boosters.objGunFire!.SetActive(true);
+        fx.Am.Boosters.objGunEletric!.SetActive(true);
         fx.F.Seconds(19f); // every gauge full (their pulse bound) before measuring
         items!.ActivePoisonArrow();
         items.ActiveTripleArrow();
@@ -45,7 +45,7 @@ public class WeaponsAllocationTests
         fx.F.Seconds(3f);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(rain.isShooting);
-        Assert.Equal(1f, fx.Am.imageBoosterSlow!.FillAmount);
+        Assert.Equal(1f, fx.Am.Boosters.imageBoosterSlow!.FillAmount);
         Assert.Equal(0, bytes);
     }
 }

@@ -31,6 +31,8 @@ public class WeaponsBuilderTests
             var archer = s.CreateEntity("Archer").AddComponent<Player_Archer>();
             archer.ThereIsEnemy = true;
             b.Am = s.CreateEntity("ArcherManager").AddComponent<ArcherManager>();
+            // The manager's clocks and gauges take their numbers from the defenders' data file.
+            Tarnhold.Game.Content.Battle.DefendersBuilder.ApplyNumbers(b.Am, Tarnhold.Game.Content.Defenders.DefenderStatsLoader.Load());
             b.Am.archers = new[] { archer };
             var menu = s.Find("Canvas/MenuManager")!.GetComponent<MenuManager>()!;
             b.Hud = menu.UI!;
@@ -44,22 +46,22 @@ public class WeaponsBuilderTests
     {
         var b = Battle(("SpecialShieldUse", 1));
         var am = b.Am;
-        Assert.NotNull(am.imageBoosterSkill);
-        Assert.NotNull(am.animBoosterArcher);
-        Assert.Equal(FillMethod.Radial360, am.imageBoosterShield!.FillMethod);
-        Assert.True(am.objImageShield!.ActiveSelf);
-        Assert.False(am.objImageSlow!.ActiveSelf); // no slow equipment
-        Assert.False(am.animBoosterSkill!.Enabled);
-        Assert.Equal("GunFire", am.objGunFire!.Name);
-        Assert.NotNull(am.objGunFire.Find("GunFireCollider"));
-        Assert.Equal("GunEletric", am.objGunEletric!.Name);
-        Assert.NotNull(am.objGunEletric.Find("GunEletricCollider"));
-        Assert.Equal("PoisonCollider", am.objPoisonCloud!.Name);
-        Assert.NotNull(am.objBigBallCannon!.GetComponent<BigBallCannon>());
-        foreach (var e in new[] { am.objBigBallCannon, am.objSpecialFire!, am.objPoisonCloud, am.objGunFire, am.objGunEletric,
-                                  am.objShiedlEffect!, am.objSlowlEffect!, am.objDamagelEffect! })
+        Assert.NotNull(am.Boosters.imageBoosterSkill);
+        Assert.NotNull(am.Boosters.animBoosterArcher);
+        Assert.Equal(FillMethod.Radial360, am.Boosters.imageBoosterShield!.FillMethod);
+        Assert.True(am.Boosters.objImageShield!.ActiveSelf);
+        Assert.False(am.Boosters.objImageSlow!.ActiveSelf); // no slow equipment
+        Assert.False(am.Boosters.animBoosterSkill!.Enabled);
+        Assert.Equal("GunFire", am.Boosters.objGunFire!.Name);
+        Assert.NotNull(am.Boosters.objGunFire.Find("GunFireCollider"));
+        Assert.Equal("GunEletric", am.Boosters.objGunEletric!.Name);
+        Assert.NotNull(am.Boosters.objGunEletric.Find("GunEletricCollider"));
+        Assert.Equal("PoisonCollider", am.Boosters.objPoisonCloud!.Name);
+        Assert.NotNull(am.Boosters.objBigBallCannon!.GetComponent<BigBallCannon>());
+        foreach (var e in new[] { am.Boosters.objBigBallCannon, am.Boosters.objSpecialFire!, am.Boosters.objPoisonCloud, am.Boosters.objGunFire, am.Boosters.objGunEletric,
+                                  am.Boosters.objShiedlEffect!, am.Boosters.objSlowlEffect!, am.Boosters.objDamagelEffect! })
             Assert.False(e.ActiveSelf);
-        Assert.Same(am.objButtonBoost, b.Items.Entity.Find("Boost Button"));
+        Assert.Same(am.Boosters.objButtonBoost, b.Items.Entity.Find("Boost Button"));
     }
 
     [Fact]
@@ -67,7 +69,7 @@ public class WeaponsBuilderTests
     {
         var b = Battle(("ItemTripleArrow", 2));
         b.F.Seconds(1.5f); // the HUD shows after the start banner
-        var boost = b.Am.objButtonBoost!.GetComponent<Button>()!;
+        var boost = b.Am.Boosters.objButtonBoost!.GetComponent<Button>()!;
         Assert.True(boost.Click());
         Assert.Equal(0.5f, Time.TimeScale);
         b.F.Frames(2);

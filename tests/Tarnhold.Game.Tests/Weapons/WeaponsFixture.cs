@@ -55,19 +55,21 @@ internal sealed class WeaponsFixture
             Archer.ThereIsEnemy = true;
             Hud = s.CreateEntity("HUD");
             Am = s.CreateEntity("ArcherManager").AddComponent<ArcherManager>();
+            // The manager's clocks and gauges take their numbers from the defenders' data file.
+            Tarnhold.Game.Content.Battle.DefendersBuilder.ApplyNumbers(Am, Tarnhold.Game.Content.Defenders.DefenderStatsLoader.Load());
             Am.archers = new[] { Archer };
-            (Am.imageBoosterSkill, Am.animBoosterSkill) = Gauge("Skill");
-            Am.objImageShield = Hud.CreateChild("Shield Group");
-            (Am.imageBoosterShield, Am.animBoosterShield) = Gauge("Shield", Am.objImageShield);
-            Am.objImageSlow = Hud.CreateChild("Slow Group");
-            (Am.imageBoosterSlow, Am.animBoosterSlow) = Gauge("Slow", Am.objImageSlow);
-            (Am.imageBoosterDamage, Am.animBoosterDamage) = Gauge("Damage");
-            Am.objImageTpm = Hud.CreateChild("Archer Group");
-            (Am.imageBoosterArcher, Am.animBoosterArcher) = Gauge("Archer", Am.objImageTpm);
-            Am.objShiedlEffect = Hidden("Shield Effect");
-            Am.objSlowlEffect = Hidden("Slow Effect");
-            Am.objDamagelEffect = Hidden("Damage Effect");
-            Am.objBigBallCannon = Hidden("Big Ball");
+            (Am.Boosters.imageBoosterSkill, Am.Boosters.animBoosterSkill) = Gauge("Skill");
+            Am.Boosters.objImageShield = Hud.CreateChild("Shield Group");
+            (Am.Boosters.imageBoosterShield, Am.Boosters.animBoosterShield) = Gauge("Shield", Am.Boosters.objImageShield);
+            Am.Boosters.objImageSlow = Hud.CreateChild("Slow Group");
+            (Am.Boosters.imageBoosterSlow, Am.Boosters.animBoosterSlow) = Gauge("Slow", Am.Boosters.objImageSlow);
+            (Am.Boosters.imageBoosterDamage, Am.Boosters.animBoosterDamage) = Gauge("Damage");
+            Am.Boosters.objImageTpm = Hud.CreateChild("Archer Group");
+            (Am.Boosters.imageBoosterArcher, Am.Boosters.animBoosterArcher) = Gauge("Archer", Am.Boosters.objImageTpm);
+            Am.Boosters.objShiedlEffect = Hidden("Shield Effect");
+            Am.Boosters.objSlowlEffect = Hidden("Slow Effect");
+            Am.Boosters.objDamagelEffect = Hidden("Damage Effect");
+            Am.Boosters.objBigBallCannon = Hidden("Big Ball");
             build?.Invoke(s, this);
         });
     }
@@ -97,6 +99,7 @@ internal sealed class WeaponsFixture
         e.Layer = GameLayers.Enemy;
         e.Transform.Position = at;
         var enemy = e.AddComponent<SmartEnemyGrounded>();
+        enemy.kind = Enemies.RosterKinds.Of("[Enemy] Test");
         enemy.health = health;
         Part(e, "body", new Vector2(0f, 0.6f), new Vector2(0.6f, 1f));
         Part(e, "head", new Vector2(0f, 1.4f), new Vector2(0.4f, 0.4f));

@@ -34,9 +34,11 @@ public static class BattleSceneBuilder
             return;
         }
         LevelTable table;
+        Defenders.DefenderStats defenders;
         try
         {
             table = LevelTableLoader.Load(number, host.Resources.Contains);
+            defenders = Defenders.DefenderStatsLoader.Load();
             Defenders.ProjectileKindsLoader.ForHost(host);
         }
         catch (GameDataException ex)
@@ -92,7 +94,7 @@ public static class BattleSceneBuilder
         spawner.spawnPosition = new Vector2(BattlefieldLayout.SpawnerPosition.X, BattlefieldLayout.GroundY);
         spawner.EnemyWaves = LevelTableLoader.ToWaves(table, host.Resources);
 
-        var archers = DefendersBuilder.Build(s);
+        var archers = DefendersBuilder.Build(s, defenders);
         var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number));
         WeaponsBuilder.Build(s, menu.UI!, archers, menu, archers.archers.Length > 0 ? archers.archers[0] : null);
 

@@ -68,10 +68,8 @@ public static class BattleScreenBuilder
         var hud = UI.Fill(screen, "UI").Entity;
         control = hud.AddComponent<UI_UI>();
 
-        // The battlefield itself: a clear control under every other widget takes the taps of the manual mode.
-        var tapArea = UI.Button(hud, "Tap Area", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, null, color: Color.Clear);
-        tapArea.PlayClickSound = false;
-        tapArea.PressedOffset = 0f;
+        // The battlefield's own taps and swipes reach the archers through the pointer the widgets leave
+        // alone (the archer manager's swipe input), so no control covers the battlefield.
 
         // Fortress health, top left.
         var healthBox = UI.Node(hud, "Health", UiAnchor.TopLeft, new Vector2(24f, 18f), new Vector2(420f, 64f)).Entity;
@@ -207,7 +205,6 @@ public static class BattleScreenBuilder
     {
         void On(Entity root, string path, Action a) => root.Find(path)?.GetComponent<Button>()?.OnClick.AddListener(a);
         On(hud, "Pause", menu.Pause);
-        On(hud, "Tap Area", menu.ShooToArcherManager);
         On(pause, "Panel/Resume", menu.PlayToPause);
         On(pause, "Panel/Replay", menu.RestarLevel);
         On(pause, "Panel/Home", menu.LoadHomeMenuScene);

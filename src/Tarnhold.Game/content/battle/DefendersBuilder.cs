@@ -45,7 +45,7 @@ public static class DefendersBuilder
     public static ArcherManager Build(Scene s, DefenderStats? stats = null)
     {
         var host = s.Host;
-        stats ??= DefenderStatsLoader.LoadOrDefault(host);
+        stats ??= DefenderStatsLoader.Load();
         var bank = host.Services.Get<SoundBank>();
         var bow = Clips(bank, DefenderArt.SoundBow);
         var boom = Clips(bank, DefenderArt.SoundCannon);
@@ -68,7 +68,7 @@ public static class DefendersBuilder
 
         var root = s.CreateEntity("ArcherManager");
         var manager = root.AddComponent<ArcherManager>();
-        manager.weaponUnlockAfterLevel = (int[])stats.WeaponUnlockAfterLevel.Clone();
+        ApplyNumbers(manager, stats);
         root.AddComponent<ArrowRecycler>();
 
         var rig = ArcherRig.Build();
@@ -90,9 +90,36 @@ public static class DefendersBuilder
             manager.weapons[i] = BuildGun(weaponRoot, "Weapon " + i, WeaponPosition(i), DefenderArt.WeaponBase(i), DefenderArt.WeaponBarrel(i),
                 potions[i], boom, stats.Weapon, i == FlameThrower ? flash : null);
 
-        manager.objCannons = cannonRoot;
-        manager.objWeapons = weaponRoot;
+        manager.Boosters.objCannons = cannonRoot;
+        manager.Boosters.objWeapons = weaponRoot;
         return manager;
+    }
+
+    /// <summary>Gives the manager's parts their numbers from the defenders' data (their clocks, gauges and unlocks).</summary>
+    public static void ApplyNumbers(ArcherManager manager, DefenderStats stats)
+    {
+        manager.EnsureParts();
+        manager.Setup.weaponUnlockAfterLevel = (int[])stats.WeaponUnlockAfterLevel.Clone();
+        manager.Clocks.shootRate = stats.ShotInterval;
+        var b = stats.Boosters;
+        var g = manager.Boosters;
+        g.gaugeStep = b.GaugeStep;
+        g.normalPace = b.Pace;
+        g.fastPace = b.FastPace;
+        g.cooldownRate = b.Pace;
+        g.normalGain = b.Gain;
+        g.fastGain = b.FastGain;
+        g.skillShare = b.Shares.Skill;
+        g.shieldShare = b.Shares.Shield;
+        g.slowShare = b.Shares.Slow;
+        g.damageShare = b.Shares.Damage;
+        g.archerShare = b.Shares.Archers;
+        g.shieldDuration = b.Durations.Shield;
+        g.slowDuration = b.Durations.Slow;
+        g.damageDuration = b.Durations.Damage;
+        g.extraArcherDuration = b.Durations.Archers;
+        g.healPerLifeSteal = b.HealPerLifeSteal;
+        g.boostSoundVolume = b.SoundVolume;
     }
 
     private static AudioClip?[] Clips(SoundBank? bank, string name)

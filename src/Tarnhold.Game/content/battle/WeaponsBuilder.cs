@@ -7,6 +7,7 @@ using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Common;
+using Tarnhold.Game.Content.Defenders;
 using Tarnhold.Game.Content.Sounds;
 using Tarnhold.Game.Defenders;
 using Tarnhold.Game.Effects;
@@ -24,9 +25,7 @@ namespace Tarnhold.Game.Content.Battle;
 /// </summary>
 public static class WeaponsBuilder
 {
-    /// <summary>Blast damage of the fire gun and of the electric gun, before the battle's elixirs.</summary>
-    public const int GunFireDamage = 300;
-    public const int GunEletricDamage = 250;
+    public const string FireZoneName = "FireZone";
 
     public const float GaugeSize = 64f;
     public const float GaugeSpacing = 74f;
@@ -55,23 +54,23 @@ public static class WeaponsBuilder
         var pulse = GaugePulse();
 
         var skill = Slot(row, "Booster Skill", 0);
-        (am.imageBoosterSkill, am.animBoosterSkill) = Gauge(skill, "Skill", WeaponsArt.BoosterSkill, pulse);
+        (am.Boosters.imageBoosterSkill, am.Boosters.animBoosterSkill) = Gauge(skill, "Skill", WeaponsArt.BoosterSkill, pulse);
 
-        am.objImageShield = Slot(row, "Booster Shield", 1);
-        (am.imageBoosterShield, am.animBoosterShield) = Gauge(am.objImageShield, "Shield", WeaponsArt.BoosterShield, pulse);
+        am.Boosters.objImageShield = Slot(row, "Booster Shield", 1);
+        (am.Boosters.imageBoosterShield, am.Boosters.animBoosterShield) = Gauge(am.Boosters.objImageShield, "Shield", WeaponsArt.BoosterShield, pulse);
 
-        am.objImageSlow = Slot(row, "Booster Slow", 2);
-        (am.imageBoosterSlow, am.animBoosterSlow) = Gauge(am.objImageSlow, "Slow", WeaponsArt.BoosterSlow, pulse);
+        am.Boosters.objImageSlow = Slot(row, "Booster Slow", 2);
+        (am.Boosters.imageBoosterSlow, am.Boosters.animBoosterSlow) = Gauge(am.Boosters.objImageSlow, "Slow", WeaponsArt.BoosterSlow, pulse);
 
         var damage = Slot(row, "Booster Damage", 3);
-        (am.imageBoosterDamage, am.animBoosterDamage) = Gauge(damage, "Damage", WeaponsArt.BoosterDamage, pulse);
+        (am.Boosters.imageBoosterDamage, am.Boosters.animBoosterDamage) = Gauge(damage, "Damage", WeaponsArt.BoosterDamage, pulse);
 
-        am.objImageTpm = Slot(row, "Booster Archer", 4);
-        (am.imageBoosterArcher, am.animBoosterArcher) = Gauge(am.objImageTpm, "Archer", WeaponsArt.BoosterArcher, pulse);
+        am.Boosters.objImageTpm = Slot(row, "Booster Archer", 4);
+        (am.Boosters.imageBoosterArcher, am.Boosters.animBoosterArcher) = Gauge(am.Boosters.objImageTpm, "Archer", WeaponsArt.BoosterArcher, pulse);
 
         // A booster whose equipment stayed at home has no gauge on the HUD.
-        if (GlobalValue.SpecialShieldUse != 1) am.objImageShield.SetActive(false);
-        if (GlobalValue.SpecialSlowUse != 1) am.objImageSlow.SetActive(false);
+        if (GlobalValue.SpecialShieldUse != 1) am.Boosters.objImageShield.SetActive(false);
+        if (GlobalValue.SpecialSlowUse != 1) am.Boosters.objImageSlow.SetActive(false);
         if (GlobalValue.SpecialDamageUse != 1) damage.SetActive(false);
     }
 
@@ -119,7 +118,7 @@ public static class WeaponsBuilder
         boost.OnClick.AddListener(ui.BoostItem);
         ui.boostButtonAnim = boost.Entity.AddComponent<Animator>();
         ui.boostButtonAnim.Controller = BoostButtonLook();
-        if (am != null) am.objButtonBoost = boost.Entity;
+        if (am != null) am.Boosters.objButtonBoost = boost.Entity;
 
         // The panel opens to the right of the button; the running items show above it.
         var panel = corner.CreateChild("Panel");
@@ -275,33 +274,36 @@ public static class WeaponsBuilder
         var fort = BattlefieldLayout.FortressPosition;
         float ground = BattlefieldLayout.GroundY;
         var root = s.CreateEntity("Special Weapons");
+        var kinds = ProjectileKindsLoader.ForHost(s.Host);
 
         // The zone that tells the guns and the skill ball that an enemy is near the wall.
         var near = Zone(root, "EnemyNearZone", new Vector2(fort.X + 6f, ground + 2f), new Vector2(7f, 4f));
-        near.Entity.AddComponent<BigBallCanExplode>().myCollider = near;
+        var sight = near.Entity.AddComponent<BigBallCanExplode>();
+        sight.myCollider = near;
+        sight.sightPause = kinds.BigBall!.SightPauseSeconds;
 
         // The fire burns on the ground just past the gate; the poison cloud hangs beyond it.
-        am.objSpecialFire = FireZone(root, new Vector2(fort.X + 3.4f, ground + 0.9f), new Vector2(2.2f, 1.8f));
-        am.objPoisonCloud = PoisonCloud(root, new Vector2(fort.X + 6f, ground + 1.2f), new Vector2(2.6f, 2.4f));
+        am.Boosters.objSpecialFire = FireZone(root, new Vector2(fort.X + 3.4f, ground + 0.9f), new Vector2(2.2f, 1.8f), kinds.BurnZone(FireZoneName));
+        am.Boosters.objPoisonCloud = PoisonCloud(root, new Vector2(fort.X + 6f, ground + 1.2f), new Vector2(2.6f, 2.4f), kinds.BurnZone(FireCollider.PoisonColliderName));
 
         // Both guns hang on the gate tower's face and sweep the ground in front of the wall.
         var reach = new Vector2(fort.X + 5f, ground + 1.3f);
-        am.objGunFire = Gun(root, GunAndSpecialExplode.FireGunName, GunAndSpecialCollider.FireColliderName, GunFireDamage,
+        am.Boosters.objGunFire = Gun(root, kinds.Gun(GunAndSpecialExplode.FireGunName), GunAndSpecialCollider.FireColliderName,
                             new Vector2(fort.X + 2.1f, ground + 2.4f), reach, FireTint, WeaponsArt.Flame, gunArcher);
-        am.objGunEletric = Gun(root, GunAndSpecialExplode.ElectricGunName, GunAndSpecialCollider.ElectricColliderName, GunEletricDamage,
+        am.Boosters.objGunEletric = Gun(root, kinds.Gun(GunAndSpecialExplode.ElectricGunName), GunAndSpecialCollider.ElectricColliderName,
                                new Vector2(fort.X + 2.1f, ground + 3.3f), reach, BoltTint, WeaponsArt.ShockArc, gunArcher);
 
         // The ball flies nearly level at body height across the enemy-near zone before its fuse runs out.
-        am.objBigBallCannon = BigBall(s, root, new Vector2(fort.X + 2.15f, ground + 0.7f));
+        am.Boosters.objBigBallCannon = BigBall(s, root, new Vector2(fort.X + 2.15f, ground + 0.7f), kinds.BigBall);
 
-        am.objShiedlEffect = Effect(root, "Shield Effect", WeaponsArt.BoosterShield, new Vector2(fort.X + 0.4f, ground + 2.6f), new Vector2(3.2f, 3.2f), 2.22f, 0.55f);
-        am.objSlowlEffect = Effect(root, "Slow Effect", WeaponsArt.IceCrust, new Vector2(2f, ground + 0.3f), new Vector2(14f, 0.9f), 3.5f, 0.8f);
-        am.objDamagelEffect = Effect(root, "Damage Effect", WeaponsArt.Flash, new Vector2(2.5f, ground + 2.5f), new Vector2(13f, 6f), 0.6f, 0.7f);
+        am.Boosters.objShiedlEffect = Effect(root, "Shield Effect", WeaponsArt.BoosterShield, new Vector2(fort.X + 0.4f, ground + 2.6f), new Vector2(3.2f, 3.2f), 2.22f, 0.55f);
+        am.Boosters.objSlowlEffect = Effect(root, "Slow Effect", WeaponsArt.IceCrust, new Vector2(2f, ground + 0.3f), new Vector2(14f, 0.9f), 3.5f, 0.8f);
+        am.Boosters.objDamagelEffect = Effect(root, "Damage Effect", WeaponsArt.Flash, new Vector2(2.5f, ground + 2.5f), new Vector2(13f, 6f), 0.6f, 0.7f);
 
         // The equipment taken into battle hangs as small emblems on the left tower.
-        am.objSpecialShield = Equipment(root, "Equipment Shield", WeaponsArt.BoosterShield, new Vector2(fort.X - 1.5f, ground + 2.2f));
-        am.objSpecialSlow = Equipment(root, "Equipment Slow", WeaponsArt.BoosterSlow, new Vector2(fort.X - 1.5f, ground + 1.55f));
-        am.objSpecialDamage = Equipment(root, "Equipment Damage", WeaponsArt.BoosterDamage, new Vector2(fort.X - 1.5f, ground + 0.9f));
+        am.Boosters.objSpecialShield = Equipment(root, "Equipment Shield", WeaponsArt.BoosterShield, new Vector2(fort.X - 1.5f, ground + 2.2f));
+        am.Boosters.objSpecialSlow = Equipment(root, "Equipment Slow", WeaponsArt.BoosterSlow, new Vector2(fort.X - 1.5f, ground + 1.55f));
+        am.Boosters.objSpecialDamage = Equipment(root, "Equipment Damage", WeaponsArt.BoosterDamage, new Vector2(fort.X - 1.5f, ground + 0.9f));
     }
 
     private static BoxCollider2D Zone(Entity parent, string name, Vector2 at, Vector2 size)
@@ -328,9 +330,9 @@ public static class WeaponsBuilder
     }
 
     /// <summary>A row of flames along the ground that burns what walks through it.</summary>
-    private static Entity FireZone(Entity parent, Vector2 at, Vector2 size)
+    private static Entity FireZone(Entity parent, Vector2 at, Vector2 size, BurnZoneKind kind)
     {
-        var zone = Zone(parent, "FireZone", at, size);
+        var zone = Zone(parent, FireZoneName, at, size);
         const int flames = 5;
         for (int i = 0; i < flames; i++)
         {
@@ -338,28 +340,33 @@ public static class WeaponsBuilder
             float h = i % 2 == 0 ? 1.1f : 0.85f;
             Sprite(zone.Entity, "Flame " + i, WeaponsArt.Flame, new Vector2(x, -size.Y / 2f + h * 0.5f), new Vector2(h * 0.72f, h), SortingLayers.Effects, i % 2);
         }
-        zone.Entity.AddComponent<FireCollider>().fireCollider = zone;
+        var burn = zone.Entity.AddComponent<FireCollider>();
+        burn.fireCollider = zone;
+        burn.kind = kind;
         zone.Entity.SetActive(false); // shown at battle start when its equipment is in use
         return zone.Entity;
     }
 
-    private static Entity PoisonCloud(Entity parent, Vector2 at, Vector2 size)
+    private static Entity PoisonCloud(Entity parent, Vector2 at, Vector2 size, BurnZoneKind kind)
     {
         var zone = Zone(parent, FireCollider.PoisonColliderName, at, size);
         var look = Sprite(zone.Entity, "Cloud", WeaponsArt.PoisonCloud, new Vector2(0f, 0.2f), new Vector2(size.X, size.X * 78f / 124f), SortingLayers.Effects);
         look.Color = new Color(1f, 1f, 1f, 0.85f);
-        zone.Entity.AddComponent<FireCollider>().fireCollider = zone;
+        var burn = zone.Entity.AddComponent<FireCollider>();
+        burn.fireCollider = zone;
+        burn.kind = kind;
         zone.Entity.SetActive(false);
         return zone.Entity;
     }
 
-    private static Entity Gun(Entity parent, string name, string colliderName, int damage, Vector2 at, Vector2 reach,
+    private static Entity Gun(Entity parent, GunKind kind, string colliderName, Vector2 at, Vector2 reach,
                               Color tint, string blastSprite, Player_Archer? archer)
     {
-        var gun = parent.CreateChild(name);
+        var gun = parent.CreateChild(kind.Name);
         gun.Transform.Position = at;
         var controller = gun.AddComponent<GunAndSpecialExplode>();
         controller.archer = archer;
+        controller.kind = kind;
 
         var visible = gun.CreateChild("Gun");
         Sprite(visible, "Base", WeaponsArt.GunBase, Vector2.Zero, new Vector2(0.7f, 0.5f), SortingLayers.Fortress, 6).Color = tint;
@@ -381,14 +388,15 @@ public static class WeaponsBuilder
         box.Enabled = false;
         var damageCollider = hit.AddComponent<GunAndSpecialCollider>();
         damageCollider.fireCollider = box;
-        damageCollider.myDamageExplode = damage;
+        damageCollider.myDamageExplode = kind.Damage;
+        damageCollider.kind = kind;
         controller.explodeCollider = box;
 
         gun.SetActive(false); // shown at battle start when its equipment is in use
         return gun;
     }
 
-    private static Entity BigBall(Scene s, Entity parent, Vector2 at)
+    private static Entity BigBall(Scene s, Entity parent, Vector2 at, BigBallKind? kind)
     {
         var cannon = parent.CreateChild("Big Ball Cannon");
         cannon.Transform.Position = at;
@@ -430,6 +438,8 @@ public static class WeaponsBuilder
         var bb = ball.AddComponent<BigBallCannon>();
         bb.rig = rig;
         bb.objExplosionEffect = explosion;
+        bb.kind = kind;
+        if (kind != null) bb.damageBomb = kind.Damage;
         ball.SetActive(false);
         return ball;
     }

@@ -1,12 +1,15 @@
 using System.Text.Json;
-using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 
 namespace Tarnhold.Game.Content.Defenders;
 
-/// <summary>Reads and checks the defenders' data file; a bad file is reported once and the built-in numbers are used.</summary>
+/// <summary>Reads and checks the defenders' data file; a missing or bad file is refused, never replaced by built-in numbers.</summary>
 public static class DefenderStatsLoader
 {
     public const string FileName = "defenders/defenders.json";
+
+    /// <summary>How many automatic weapons the fortress has.</summary>
+    public const int WeaponCount = 4;
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -15,7 +18,7 @@ public static class DefenderStatsLoader
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
 
-    /// <summary>Parses and validates; throws <see cref="InvalidDataException"/> naming the source and the field.</summary>
+    /// <summary>Parses and validates; throws <see cref="GameDataException"/> naming the source and the field.</summary>
     public static DefenderStats Parse(string json, string source)
     {
         DefenderStats? stats;
@@ -25,47 +28,82 @@ public static class DefenderStatsLoader
         }
         catch (JsonException ex)
         {
-            throw new InvalidDataException($"{source}: not a valid defenders file ({ex.Message})");
+            throw new GameDataException(source, FieldOf(ex.Path), $"not a valid defenders file ({ex.Message})");
         }
-        if (stats == null) throw new InvalidDataException($"{source}: the file is empty");
+        if (stats == null) throw new GameDataException(source, "", "the file is empty");
+        void Fail(string field, string problem) => throw new GameDataException(source, field, problem);
+
         if (stats.Format != DefenderStats.CurrentFormat)
-            throw new InvalidDataException($"{source}: format {stats.Format} is not supported (expected {DefenderStats.CurrentFormat})");
+            Fail("format", $"format {stats.Format} is not supported (expected {DefenderStats.CurrentFormat})");
+        if (!Positive(stats.ShotInterval)) Fail("shotInterval", "must be above 0 seconds");
         Check(stats.Archer, source, "archer");
         Check(stats.Cannon, source, "cannon");
         Check(stats.Weapon, source, "weapon");
         var unlock = stats.WeaponUnlockAfterLevel;
-        if (unlock == null || unlock.Length != 4) throw new InvalidDataException($"{source}: weaponUnlockAfterLevel must give one level for each of the 4 weapons");
+        if (unlock.Length != WeaponCount) Fail("weaponUnlockAfterLevel", $"gives {unlock.Length} levels for the {WeaponCount} weapons");
         for (int i = 0; i < unlock.Length; i++)
             if (unlock[i] < 0 || (i > 0 && unlock[i] < unlock[i - 1]))
-                throw new InvalidDataException($"{source}: weaponUnlockAfterLevel[{i}] must be 0 or more and not below the weapon before");
+                Fail($"weaponUnlockAfterLevel[{i}]", "must be 0 or more and not below the weapon before");
+        CheckBoosters(stats.Boosters, source);
         return stats;
     }
 
-    private static void Check(UnitStats? u, string source, string kind)
+    private static string FieldOf(string? path) => path == null || path == "$" ? "" : path.StartsWith("$.", StringComparison.Ordinal) ? path[2..] : path;
+
+    private static bool Positive(float v) => v > 0f && float.IsFinite(v);
+    private static bool NotNegative(float v) => v >= 0f && float.IsFinite(v);
+
+    private static void Check(UnitStats u, string source, string kind)
     {
-        if (u == null) throw new InvalidDataException($"{source}: {kind} is missing");
-        string at = $"{source}, {kind}";
-        if (!(u.ShootRate >= 0f)) throw new InvalidDataException($"{at}: shootRate must be 0 or more seconds");
-        if (!(u.Force > 0f)) throw new InvalidDataException($"{at}: force must be above 0");
-        if (!(u.GravityScale > 0f)) throw new InvalidDataException($"{at}: gravityScale must be above 0");
-        if (!(u.DamageMin >= 0f) || !(u.DamageMax >= u.DamageMin))
-            throw new InvalidDataException($"{at}: damage must be 0 or more with damageMin <= damageMax");
-        if (!(u.PoisonTime >= 0f) || !(u.PoisonDamagePerSec >= 0f) || !(u.FreezeTime >= 0f))
-            throw new InvalidDataException($"{at}: effect times and damage must be 0 or more");
+        void Fail(string field, string problem) => throw new GameDataException(source, kind + "." + field, problem);
+        if (!NotNegative(u.ShootRate)) Fail("shootRate", "must be 0 or more seconds");
+        if (!Positive(u.Force)) Fail("force", "must be above 0");
+        if (!Positive(u.GravityScale)) Fail("gravityScale", "must be above 0");
+        if (!NotNegative(u.DamageMin)) Fail("damageMin", "must be 0 or more");
+        if (!(u.DamageMax >= u.DamageMin) || !float.IsFinite(u.DamageMax)) Fail("damageMax", "must not be below damageMin");
+        if (!NotNegative(u.PoisonTime)) Fail("poisonTime", "must be 0 or more seconds");
+        if (!NotNegative(u.PoisonDamagePerSec)) Fail("poisonDamagePerSec", "must be 0 or more");
+        if (!NotNegative(u.FreezeTime)) Fail("freezeTime", "must be 0 or more seconds");
+        if (!NotNegative(u.ElectricTime)) Fail("electricTime", "must be 0 or more seconds");
+        if (!NotNegative(u.ElectricDamagePerSec)) Fail("electricDamagePerSec", "must be 0 or more");
     }
 
-    /// <summary>The file from the assets folder, or the built-in numbers (with one warning) when it is missing or bad.</summary>
-    public static DefenderStats LoadOrDefault(EngineHost host)
+    private static void CheckBoosters(BoosterStats b, string source)
+    {
+        void Fail(string field, string problem) => throw new GameDataException(source, "boosters." + field, problem);
+        if (!Positive(b.GaugeStep) || b.GaugeStep > 1f) Fail("gaugeStep", "must lie above 0 and at most 1");
+        if (!Positive(b.Pace)) Fail("pace", "must be above 0");
+        if (!Positive(b.FastPace) || b.FastPace >= b.Pace) Fail("fastPace", "must be above 0 and below pace");
+        if (!NotNegative(b.Gain)) Fail("gain", "must be 0 or more");
+        if (!NotNegative(b.FastGain)) Fail("fastGain", "must be 0 or more");
+        var s = b.Shares;
+        if (!NotNegative(s.Skill)) Fail("shares.skill", "must be 0 or more");
+        if (!NotNegative(s.Shield)) Fail("shares.shield", "must be 0 or more");
+        if (!NotNegative(s.Slow)) Fail("shares.slow", "must be 0 or more");
+        if (!NotNegative(s.Damage)) Fail("shares.damage", "must be 0 or more");
+        if (!NotNegative(s.Archers)) Fail("shares.archers", "must be 0 or more");
+        var d = b.Durations;
+        if (!Positive(d.Shield)) Fail("durations.shield", "must be above 0 seconds");
+        if (!Positive(d.Slow)) Fail("durations.slow", "must be above 0 seconds");
+        if (!Positive(d.Damage)) Fail("durations.damage", "must be above 0 seconds");
+        if (!Positive(d.Archers)) Fail("durations.archers", "must be above 0 seconds");
+        if (!NotNegative(b.HealPerLifeSteal)) Fail("healPerLifeSteal", "must be 0 or more");
+        if (!NotNegative(b.SoundVolume) || b.SoundVolume > 1f) Fail("soundVolume", "must lie between 0 and 1");
+    }
+
+    /// <summary>The file from the assets folder; a missing, unreadable or bad file throws its <see cref="GameDataException"/>.</summary>
+    public static DefenderStats Load()
     {
         string path = Path.Combine(GameAssets.Root, FileName);
+        string json;
         try
         {
-            return Parse(File.ReadAllText(path), FileName);
+            json = File.ReadAllText(path);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            host.Log.Warn(ex is InvalidDataException ? ex.Message : $"{FileName}: cannot be read ({ex.Message}); using the built-in numbers");
-            return new DefenderStats();
+            throw new GameDataException(FileName, "", $"cannot be read ({ex.Message})");
         }
+        return Parse(json, FileName);
     }
 }

@@ -52,7 +52,32 @@ public static class EnemyRoster
         for (int i = 0; i < file.Enemies.Count; i++) Validate(file.Enemies[i], $"enemies[{i}]", source, seen);
         foreach (var name in EnemyRosterNames.All)
             if (!seen.Contains(name)) throw new GameDataException(source, "enemies", $"'{name}' has no stats");
+        ValidateBattle(file.Battle, source);
+        foreach (var e in file.Enemies) e.Shared = file.Battle;
         return file.Enemies;
+    }
+
+    private static void ValidateBattle(EnemyBattleNumbers? battle, string source)
+    {
+        void Check(bool ok, string field, string problem)
+        {
+            if (!ok) throw new GameDataException(source, "battle." + field, problem);
+        }
+
+        if (battle == null) throw new GameDataException(source, "battle", "missing: the kill pay and the booster's hit");
+        Check(battle.DamageBoosterHit > 0f && battle.DamageBoosterHit <= 100000f, "damageBoosterHit", "must be above 0 and at most 100000");
+        var coins = battle.Coins;
+        Check(coins != null, "killCoins", "missing");
+        Check(coins!.LessCoinBattle is >= 0 and <= 100000, "killCoins.lessCoinBattle", "must be 0 to 100000");
+        Check(coins.Usual is >= 0 and <= 100000, "killCoins.usual", "must be 0 to 100000");
+        Check(coins.TiersWithoutBounty != null && coins.Tiers != null, "killCoins", "tiers and tiersWithoutBounty must both be given");
+        foreach (var (tier, pay) in coins.TiersWithoutBounty!)
+        {
+            Check(pay is >= 0 and <= 100000, $"killCoins.tiersWithoutBounty.{tier}", "must be 0 to 100000");
+            Check(!coins.Tiers!.ContainsKey(tier), $"killCoins.tiersWithoutBounty.{tier}", "is also in tiers");
+        }
+        foreach (var (tier, pay) in coins.Tiers!)
+            Check(pay is >= 0 and <= 100000, $"killCoins.tiers.{tier}", "must be 0 to 100000");
     }
 
     private static void Validate(EnemyStats e, string at, string source, HashSet<string> seen)

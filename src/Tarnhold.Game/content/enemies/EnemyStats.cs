@@ -44,5 +44,6 @@ public sealed class EnemyRosterFile
 {
     [JsonPropertyName("format")] public int Format { get; set; }
     [JsonPropertyName("comment")] public string? Comment { get; set; }
+    [JsonPropertyName("battle")] public EnemyBattleNumbers? Battle { get; set; }
     [JsonPropertyName("enemies")] public List<EnemyStats> Enemies { get; set; } = new();
 }

@@ -5,17 +5,23 @@ using Tarnhold.Game.Services;
 
 namespace Tarnhold.Game.Defenders;
 
-public sealed partial class ArcherManager
+/// <summary>
+/// Sets a battle up before its first frame, from the store and the battle's rules: which archers,
+/// cannons, weapons and equipment take part, the coins it pays, the shooting mode and the keys
+/// that tell the rest of the battle what kind of battle it is.
+/// </summary>
+public sealed class BattleSetup : Behaviour
 {
     /// <summary>The levels after which each automatic weapon comes to the fortress (played or reached).</summary>
     public int[] weaponUnlockAfterLevel = Array.Empty<int>();
 
-    /// <summary>What the battle being played allows and pays, from its level file.</summary>
-    public BattleRules Rules { get; private set; } = BattleRules.Unlisted(0, BattleMusic.Enemy1);
+    private ArcherManager _m = null!;
+    private BattleRules Rules => _m.Rules;
 
-    /// <summary>Sets the battle up before its first frame, from the store and the battle's rules.</summary>
-    private void PrepareBattle()
+    /// <summary>The set-up, step by step; the manager calls it once, when the battle starts.</summary>
+    public void PrepareBattle(ArcherManager manager)
     {
+        _m = manager;
         ResetBattleKeys();
         ShowArchers();
         ShowCannons();
@@ -53,16 +59,16 @@ public sealed partial class ArcherManager
     /// <summary>How many archers take part: the default ones plus the upgrades, all of them in the special games.</summary>
     private void ShowArchers()
     {
-        int count = Math.Clamp(defaultArchers + GlobalValue.UpgradeArcher, defaultArchers, Math.Max(defaultArchers, archers.Length));
+        int count = Math.Clamp(_m.defaultArchers + GlobalValue.UpgradeArcher, _m.defaultArchers, Math.Max(_m.defaultArchers, _m.archers.Length));
         bool all = BattleFlags.isMinigameDodge == 1 || BattleFlags.isDiscoveredLevel1 == 1
                    || BattleFlags.isPremiumLevel == 1 || BattleFlags.isSwitchLevel == 1;
-        for (int i = 0; i < archers.Length; i++) archers[i]?.Entity.SetActive(all || i < count);
+        for (int i = 0; i < _m.archers.Length; i++) _m.archers[i]?.Entity.SetActive(all || i < count);
     }
 
     private void ShowCannons()
     {
-        int count = Math.Clamp(defaultCannon + GlobalValue.UpgradeCannon, defaultCannon, Math.Max(defaultCannon, cannons.Length));
-        for (int i = 0; i < cannons.Length; i++) cannons[i]?.Entity.SetActive(i < count);
+        int count = Math.Clamp(_m.defaultCannon + GlobalValue.UpgradeCannon, _m.defaultCannon, Math.Max(_m.defaultCannon, _m.cannons.Length));
+        for (int i = 0; i < _m.cannons.Length; i++) _m.cannons[i]?.Entity.SetActive(i < count);
     }
 
     /// <summary>The booster equipment in use comes along where the battle allows it; the dodge game always burns.</summary>
@@ -70,19 +76,19 @@ public sealed partial class ArcherManager
     {
         if (Rules.Equipment)
         {
-            isCanLoadBooster = true;
-            if (GlobalValue.SpecialFireUse == 1 && objSpecialFire != null)
+            _m.Boosters.isCanLoadBooster = true;
+            if (GlobalValue.SpecialFireUse == 1 && _m.Boosters.objSpecialFire != null)
             {
-                objSpecialFire.SetActive(true);
+                _m.Boosters.objSpecialFire.SetActive(true);
                 SoundManager.PlayFire();
                 BattleFlags.objSpecialFire = 1;
             }
-            if (GlobalValue.SpecialShieldUse == 1) objSpecialShield?.SetActive(true);
-            if (GlobalValue.SpecialSlowUse == 1) objSpecialSlow?.SetActive(true);
-            if (GlobalValue.SpecialDamageUse == 1) objSpecialDamage?.SetActive(true);
-            if (GlobalValue.PoisonCloudUse == 1) objPoisonCloud?.SetActive(true);
-            if (GlobalValue.FireSuperWeaponUse == 1) objGunFire?.SetActive(true);
-            if (GlobalValue.LightningSuperWeaponUse == 1) objGunEletric?.SetActive(true);
+            if (GlobalValue.SpecialShieldUse == 1) _m.Boosters.objSpecialShield?.SetActive(true);
+            if (GlobalValue.SpecialSlowUse == 1) _m.Boosters.objSpecialSlow?.SetActive(true);
+            if (GlobalValue.SpecialDamageUse == 1) _m.Boosters.objSpecialDamage?.SetActive(true);
+            if (GlobalValue.PoisonCloudUse == 1) _m.Boosters.objPoisonCloud?.SetActive(true);
+            if (GlobalValue.FireSuperWeaponUse == 1) _m.Boosters.objGunFire?.SetActive(true);
+            if (GlobalValue.LightningSuperWeaponUse == 1) _m.Boosters.objGunEletric?.SetActive(true);
         }
         if (BattleFlags.isMinigameDodge == 1)
         {
@@ -101,20 +107,20 @@ public sealed partial class ArcherManager
         for (int i = 0; i < weaponUnlockAfterLevel.Length; i++)
         {
             int after = weaponUnlockAfterLevel[i];
-            if (currentLevel > after || pass > after) ShowWeapon(i, true);
+            if (_m.currentLevel > after || pass > after) ShowWeapon(i, true);
         }
         for (int i = Rules.WeaponSlots; i < BattleRules.MaxWeaponSlots; i++) ShowWeapon(i, false);
     }
 
     private void ShowWeapon(int i, bool show)
     {
-        if (i < weapons.Length) weapons[i]?.Entity.SetActive(show);
+        if (i < _m.weapons.Length) _m.weapons[i]?.Entity.SetActive(show);
     }
 
     /// <summary>The coins the battle pays: its cap (lower once won, for the special battles), tier, and the replay rule.</summary>
     private void WriteCoinRules()
     {
-        BattleFlags.LessCoin = GlobalValue.LevelPass >= currentLevel ? 1 : 0;
+        BattleFlags.LessCoin = GlobalValue.LevelPass >= _m.currentLevel ? 1 : 0;
         int cap = Rules.CoinCap ?? 0;
         if (Rules.CoinCapOnceWon is int once && Rules.Won is ModeWin won && GlobalValue.ModeWon(won) == 1) cap = once;
         BattleFlags.maxCoin = cap;
@@ -125,15 +131,15 @@ public sealed partial class ArcherManager
     {
         if (BattleFlags.GameMode100Idle == 1)
         {
-            isGameMode100Idle = true;
+            _m.isGameMode100Idle = true;
         }
         else if (BattleFlags.GameMode25Idle == 1)
         {
-            is25Idle = true;
-            forceShootManually = true;
+            _m.is25Idle = true;
+            _m.forceShootManually = true;
         }
         if (Rules.SkillGaugeStart is { } start)
-            SetSkillGaugeStart(isGameMode100Idle || is25Idle ? start.ShootingModes : start.PlainMode);
+            _m.Boosters.SetSkillGaugeStart(_m.isGameMode100Idle || _m.is25Idle ? start.ShootingModes : start.PlainMode);
     }
 
     /// <summary>The keys that tell the rest of the battle what kind of battle this is.</summary>
@@ -149,7 +155,7 @@ public sealed partial class ArcherManager
         if (Rules.IsLegendary)
         {
             BattleFlags.isPlayLegendaryGameMode = 1;
-            DisabelIniToLegendaryMode();
+            _m.Boosters.DisabelIniToLegendaryMode();
         }
         switch (Rules.Special)
         {

@@ -10,19 +10,25 @@ namespace Tarnhold.Game.Defenders;
 
 /// <summary>
 /// The five booster gauges of the HUD (special skill, shield, slow, damage, extra archers): they
-/// fill on the cannon clock, fire by themselves once full and their condition holds, and the
+/// fill on the weapons' shot clock, fire by themselves once full and their condition holds, and the
 /// timed ones switch their battle flag back off after their duration. Also the switches that
 /// show and hide boosters and special weapons for the item choice of Legendary battles.
+/// Its numbers come from the defenders' data file.
 /// </summary>
-public sealed partial class ArcherManager
+public sealed class BoosterGauges : Behaviour
 {
-    /// <summary>Gauge points per tick and unit of gain: a factor-1 gauge fills in about 34 ticks.</summary>
-    public const float GaugeStep = 0.03f;
-    public const float ShieldDuration = 2.22f;
-    public const float SlowDuration = 3.5f;
-    public const float DamageDuration = 3f;
-    public const float ExtraArcherDuration = 3f;
-    public const float BoostSoundVolume = 0.2f;
+    /// <summary>Gauge points per tick and unit of gain.</summary>
+    public float gaugeStep;
+    /// <summary>The fill pace (<see cref="cooldownRate"/>) normally and while the extra archers run.</summary>
+    public float normalPace, fastPace;
+    /// <summary>The gain of one clock tick at the normal pace and at the faster one.</summary>
+    public float normalGain, fastGain;
+    /// <summary>Each gauge's share of a tick's gain.</summary>
+    public float skillShare, shieldShare, slowShare, damageShare, archerShare;
+    public float shieldDuration, slowDuration, damageDuration, extraArcherDuration;
+    /// <summary>Fortress health per frame and life-steal step while the slow booster runs.</summary>
+    public float healPerLifeSteal;
+    public float boostSoundVolume;
 
     public Image? imageBoosterSkill;
     public Animator? animBoosterSkill;
@@ -42,7 +48,8 @@ public sealed partial class ArcherManager
     public bool isCanLoadBooster;
     public bool isUseBoostShield = true, isUseBoostSlow = true, isUseBoostDamage = true;
     public bool isUseBoostArcher;
-    public float cooldownRate = 0.2f;
+    /// <summary>The fill pace: <see cref="normalPace"/>, or <see cref="fastPace"/> while the extra archers run.</summary>
+    public float cooldownRate;
     public bool isOtherEffectBoosterSlow;
     public Coroutine? myWaitToBoosterShield, myWaitToBoosterSlow, myWaitToBoosterDamage, myWaitToBoosterArcher;
     public Entity? objPoisonCloud, objGunFire, objGunEletric;
@@ -53,12 +60,23 @@ public sealed partial class ArcherManager
     // The end timers, each one object restarted in its own task handle whenever its booster fires again.
     private readonly DelayedCall _waitToBoosterShield, _waitToBoosterSlow, _waitToBoosterDamage, _waitToBoosterArcher;
 
-    public ArcherManager()
+    private ArcherManager? _manager;
+    private ArcherManager Manager => _manager ??= Entity.GetComponent<ArcherManager>()!;
+
+    public BoosterGauges()
     {
-        _waitToBoosterShield = new DelayedCall(ShieldDuration, EndBoosterShield);
-        _waitToBoosterSlow = new DelayedCall(SlowDuration, EndBoosterSlow);
-        _waitToBoosterDamage = new DelayedCall(DamageDuration, EndBoosterDamage);
-        _waitToBoosterArcher = new DelayedCall(ExtraArcherDuration, EndBoosterArcher);
+        _waitToBoosterShield = new DelayedCall(0f, EndBoosterShield);
+        _waitToBoosterSlow = new DelayedCall(0f, EndBoosterSlow);
+        _waitToBoosterDamage = new DelayedCall(0f, EndBoosterDamage);
+        _waitToBoosterArcher = new DelayedCall(0f, EndBoosterArcher);
+    }
+
+    /// <summary>One tick of the weapons' clock in a shooting mode: faster while the extra archers run.</summary>
+    public void FillOnClock() => FillSpecialBoosters(cooldownRate >= normalPace ? normalGain : fastGain);
+
+    protected override void Update()
+    {
+        if (BattleFlags.isGameEnd == 0 && Time.TimeScale >= 1f) BoosterEndTimers();
     }
 
     /// <summary>One tick of the cannon clock: every gauge gains its share of <paramref name="amount"/>.</summary>
@@ -69,14 +87,14 @@ public sealed partial class ArcherManager
         var spawner = LevelEnemyManager.Instance;
         if (spawner == null || !spawner.isStartEnemySpawn) return;
 
-        BoosterSkillFill(true, imageBoosterSkill, animBoosterSkill, amount * 0.8f, true);
+        BoosterSkillFill(true, imageBoosterSkill, animBoosterSkill, amount * skillShare, true);
         if (GlobalValue.SpecialShieldUse == 1 && isCanLoadBooster)
-            BoosterSkillFill(true, imageBoosterShield, animBoosterShield, amount * 0.8f, true);
+            BoosterSkillFill(true, imageBoosterShield, animBoosterShield, amount * shieldShare, true);
         if (GlobalValue.SpecialSlowUse == 1 && isCanLoadBooster)
-            BoosterSkillFill(true, imageBoosterSlow, animBoosterSlow, amount * 0.4f, true);
+            BoosterSkillFill(true, imageBoosterSlow, animBoosterSlow, amount * slowShare, true);
         if (GlobalValue.SpecialDamageUse == 1 && isCanLoadBooster)
-            BoosterSkillFill(true, imageBoosterDamage, animBoosterDamage, amount * 0.5f, true);
-        BoosterSkillFill(true, imageBoosterArcher, animBoosterArcher, amount * 2f, true);
+            BoosterSkillFill(true, imageBoosterDamage, animBoosterDamage, amount * damageShare, true);
+        BoosterSkillFill(true, imageBoosterArcher, animBoosterArcher, amount * archerShare, true);
     }
 
     /// <summary>Fills one gauge by <paramref name="gain"/> steps; a full gauge tries its booster every tick.</summary>
@@ -84,7 +102,7 @@ public sealed partial class ArcherManager
     {
         if (image == null) return;
         bool full = anim != null ? anim.Enabled : image.FillAmount >= 1f;
-        if (isFill && !full) image.FillAmount += gain * GaugeStep;
+        if (isFill && !full) image.FillAmount += gain * gaugeStep;
 
         if (image.FillAmount >= 1f)
         {
@@ -124,11 +142,13 @@ public sealed partial class ArcherManager
         if (anim != null) anim.Enabled = false;
     }
 
-    private static void PlayBoostSound()
+    private void PlayBoostSound()
     {
         var sm = SoundManager.Instance;
-        if (sm != null) SoundManager.PlaySfx(sm.BTsoundUseBoost, BoostSoundVolume);
+        if (sm != null) SoundManager.PlaySfx(sm.BTsoundUseBoost, boostSoundVolume);
     }
+
+    private bool FirstArcherHasTarget => Manager.FirstArcherHasTarget;
 
     /// <summary>The special skill launches the big ball, once an enemy stands in the ball's zone.</summary>
     public void UseBoosterSkill()
@@ -174,7 +194,7 @@ public sealed partial class ArcherManager
     public void UseBoosterArcher()
     {
         if (!BattleRunsAtSpeed || !GaugeShown(imageBoosterArcher)) return;
-        cooldownRate = 0.1f;
+        cooldownRate = fastPace;
         isUseBoostArcher = true;
         EmptyGauge(imageBoosterArcher, animBoosterArcher);
     }
@@ -189,31 +209,35 @@ public sealed partial class ArcherManager
         if (imageBoosterShield != null && isUseBoostShield && BattleFlags.isShieldBoosterEnabled == 1)
         {
             isUseBoostShield = false;
+            _waitToBoosterShield.Seconds = shieldDuration;
             myWaitToBoosterShield = RestartCoroutine(myWaitToBoosterShield, _waitToBoosterShield);
         }
         if (imageBoosterSlow != null && isUseBoostSlow && BattleFlags.isSlowBoosterEnabled == 1)
         {
             isUseBoostSlow = false;
+            _waitToBoosterSlow.Seconds = slowDuration;
             myWaitToBoosterSlow = RestartCoroutine(myWaitToBoosterSlow, _waitToBoosterSlow);
         }
         if (imageBoosterDamage != null && isUseBoostDamage && BattleFlags.isDamageBoosterEnabled == 1)
         {
             isUseBoostDamage = false;
+            _waitToBoosterDamage.Seconds = damageDuration;
             myWaitToBoosterDamage = RestartCoroutine(myWaitToBoosterDamage, _waitToBoosterDamage);
         }
         if (GaugeShown(imageBoosterArcher) && isUseBoostArcher)
         {
             isUseBoostArcher = false;
+            _waitToBoosterArcher.Seconds = extraArcherDuration;
             myWaitToBoosterArcher = RestartCoroutine(myWaitToBoosterArcher, _waitToBoosterArcher);
         }
         if (isOtherEffectBoosterSlow) HealUnderSlow();
     }
 
-    private static void HealUnderSlow()
+    private void HealUnderSlow()
     {
         var fort = TheFortrest.Instance;
         if (fort == null) return;
-        fort.currentHealth = MathF.Min(fort.currentHealth + BattleFlags.LifeStealOrNeutral * 3f, fort.maxHealth);
+        fort.currentHealth = MathF.Min(fort.currentHealth + BattleFlags.LifeStealOrNeutral * healPerLifeSteal, fort.maxHealth);
         MenuManager.Instance?.UpdateHealthbar(fort.currentHealth, fort.maxHealth);
     }
 
@@ -227,10 +251,10 @@ public sealed partial class ArcherManager
 
     private void EndBoosterDamage() => BattleFlags.isDamageBoosterEnabled = 0;
 
-    private void EndBoosterArcher() => cooldownRate = 0.2f;
+    private void EndBoosterArcher() => cooldownRate = normalPace;
 
-    /// <summary>Where the special-skill gauge starts on level 4.</summary>
-    private void SetSkillGaugeStart(float fill)
+    /// <summary>Where the special-skill gauge starts, when the battle's rules say.</summary>
+    public void SetSkillGaugeStart(float fill)
     {
         if (imageBoosterSkill != null) imageBoosterSkill.FillAmount = fill;
     }
