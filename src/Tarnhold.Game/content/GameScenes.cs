@@ -18,8 +18,8 @@ public static class GameScenes
     {
         host.Scenes.Register(Logo, BuildLogo);
         host.Scenes.Register(Menu, MenuScene.Build);
-        host.Scenes.Register(MiniGames.MemorySceneBuilder.SceneName, MiniGames.MemorySceneBuilder.Build);
-        host.Scenes.Register(MiniGames.PuzzleSceneBuilder.SceneName, MiniGames.PuzzleSceneBuilder.Build);
+        host.Scenes.Register(Minigames.MemorySceneBuilder.SceneName, Minigames.MemorySceneBuilder.Build);
+        host.Scenes.Register(Minigames.PuzzleSceneBuilder.SceneName, Minigames.PuzzleSceneBuilder.Build);
         RegisterRoster(host);
         RegisterProjectiles(host);
         Levels.LevelTableLoader.Install(host);

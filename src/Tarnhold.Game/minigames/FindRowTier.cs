@@ -1,4 +1,4 @@
-namespace Tarnhold.Game.MiniGames;
+namespace Tarnhold.Game.Minigames;
 
 /// <summary>
 /// How the memory game's find row is filled from a score on: slot i shows the toy at <see cref="Toys"/>[i]

@@ -4,7 +4,7 @@ using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
 using Tarnhold.Game.Services;
 
-namespace Tarnhold.Game.MiniGames;
+namespace Tarnhold.Game.Minigames;
 
 /// <summary>The memory game's reward, win dialog, pause, sound switches and ways out.</summary>
 public sealed partial class PlayerGC

@@ -6,7 +6,7 @@ using Tarnhold.Game.Effects;
 using Tarnhold.Game.Progress;
 using Tarnhold.Game.Services;
 
-namespace Tarnhold.Game.MiniGames;
+namespace Tarnhold.Game.Minigames;
 
 /// <summary>
 /// The memory game: a board of toys is shown for a while, then covered, and the player taps the toy

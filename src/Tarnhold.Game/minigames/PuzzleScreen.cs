@@ -2,7 +2,7 @@ using Tarnhold.Engine;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Services;
 
-namespace Tarnhold.Game.MiniGames;
+namespace Tarnhold.Game.Minigames;
 
 /// <summary>
 /// The sliding puzzle's canvas over the menu: the small picture of the goal, and the ways out of the

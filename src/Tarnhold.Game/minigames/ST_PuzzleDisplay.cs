@@ -6,7 +6,7 @@ using Tarnhold.Game.Common;
 using Tarnhold.Game.Effects;
 using Tarnhold.Game.Services;
 
-namespace Tarnhold.Game.MiniGames;
+namespace Tarnhold.Game.Minigames;
 
 /// <summary>
 /// The sliding puzzle: one of six pictures cut into a grid of tiles, the home tile of cell (0, 0)

@@ -4,7 +4,7 @@ using Tarnhold.Engine;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Services;
 
-namespace Tarnhold.Game.MiniGames;
+namespace Tarnhold.Game.Minigames;
 
 /// <summary>
 /// One tile of the sliding puzzle: its home cell, the cell it sits in now, and its glide to a new

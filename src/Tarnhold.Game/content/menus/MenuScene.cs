@@ -53,7 +53,7 @@ public static class MenuScene
         menu.map = panel;
         menu.spriteStarFull = BattleArt.StarFull;
         menu.spriteStarEmpty = BattleArt.StarEmpty;
-        menu.memoryGameScene = MiniGames.MemorySceneBuilder.SceneName;
-        menu.puzzleScene = MiniGames.PuzzleSceneBuilder.SceneName;
+        menu.memoryGameScene = Minigames.MemorySceneBuilder.SceneName;
+        menu.puzzleScene = Minigames.PuzzleSceneBuilder.SceneName;
     }
 }

@@ -8,11 +8,11 @@ using Tarnhold.Game.Content.Sounds;
 using Tarnhold.Game.Effects;
 using Tarnhold.Game.Content.Menus;
 using Tarnhold.Game.Menus;
-using Tarnhold.Game.MiniGames;
+using Tarnhold.Game.Minigames;
 using Tarnhold.Game.Services;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
-namespace Tarnhold.Game.Content.MiniGames;
+namespace Tarnhold.Game.Content.Minigames;
 
 /// <summary>Builds the memory game's scene: the toy board, the find row, the timer, the hint arrow and the dialogs.</summary>
 public static class MemorySceneBuilder
@@ -191,11 +191,11 @@ public static class MemorySceneBuilder
         var ui = UI.Fill(root, "GameUI").Entity;
         w.GameUi = ui;
         // The score, top left.
-        var scoreBox = UI.Panel(ui, "Score", UiAnchor.TopLeft, new Vector2(24f, 20f), new Vector2(230f, 84f), BattleArt.Panel, border: 48f).Entity;
+        var scoreBox = UI.Panel(ui, "Score", UiAnchor.TopLeft, new Vector2(20f, 18f), new Vector2(250f, 84f), BattleArt.Panel, border: 48f).Entity;
         scoreBox.GetComponent<Image>()!.BorderScale = 0.5f;
         UI.LocalizedLabel(scoreBox, "Caption", "memory.score", UiAnchor.Left, new Vector2(26f, 0f), new Vector2(110f, 50f),
                           26f, FontFace.BodyBold, TextAlign.Left, UI.DarkText);
-        w.Score = UI.Label(scoreBox, "Text Score", "0", UiAnchor.Right, new Vector2(-24f, 0f), new Vector2(80f, 56f),
+        w.Score = UI.Label(scoreBox, "ScoreText", "0", UiAnchor.Right, new Vector2(-30f, 0f), new Vector2(80f, 56f),
                            40f, FontFace.Title, TextAlign.Right, Color.Hex("#b07a00"));
         var plus = UI.Label(scoreBox, "Float Text", "+4", UiAnchor.Right, new Vector2(30f, 52f), new Vector2(90f, 50f),
                             40f, FontFace.Title, TextAlign.Center, Gold, outline: 3f).Entity;
@@ -224,7 +224,7 @@ public static class MemorySceneBuilder
     {
         var tut = UI.Fill(root, "TutorialUI").Entity;
         w.TutorialUi = tut;
-        var ribbon = UI.Image(tut, "Ribbon", BattleArt.Ribbon, UiAnchor.Top, new Vector2(-130f, 8f), new Vector2(620f, 92f));
+        var ribbon = UI.Image(tut, "Ribbon", BattleArt.Ribbon, UiAnchor.Top, new Vector2(-40f, 8f), new Vector2(600f, 92f));
         var t1 = UI.LocalizedLabel(ribbon.Entity, "Tutorial1", "memory.remember", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-90f, -30f),
                                    30f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f).Entity;
         var t2 = UI.LocalizedLabel(ribbon.Entity, "Tutorial2", "memory.find", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-90f, -30f),
@@ -236,7 +236,7 @@ public static class MemorySceneBuilder
         w.Tutorial2 = t2;
 
         // The memorising time, filling up under the ribbon.
-        var frame = UI.Image(tut, "Timer", BattleArt.ProgressFrame, UiAnchor.Top, new Vector2(-130f, 98f), new Vector2(440f, 26f), Color.White);
+        var frame = UI.Image(tut, "Timer", BattleArt.ProgressFrame, UiAnchor.Top, new Vector2(-40f, 98f), new Vector2(420f, 26f), Color.White);
         frame.Border = new Vector4(10f);
         var fill = UI.Image(frame.Entity, "Fill", BattleArt.ProgressFill, UiAnchor.Stretch, Vector2.Zero, new Vector2(-8f, -8f), Gold);
         fill.FillMethod = FillMethod.Horizontal;
@@ -276,7 +276,7 @@ public static class MemorySceneBuilder
                           40f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
         var coinRow = UI.Node(panel, "Coins", UiAnchor.Center, new Vector2(0f, -30f), new Vector2(300f, 70f)).Entity;
         UI.Image(coinRow, "Coin", BattleArt.Coin, UiAnchor.Left, new Vector2(40f, 0f), new Vector2(64f, 64f), preserveAspect: true);
-        w.Coin = UI.Label(coinRow, "Text Coin", "0", UiAnchor.Left, new Vector2(116f, 0f), new Vector2(180f, 64f),
+        w.Coin = UI.Label(coinRow, "CoinText", "0", UiAnchor.Left, new Vector2(116f, 0f), new Vector2(180f, 64f),
                           48f, FontFace.Title, TextAlign.Left, Color.Hex("#b07a00"));
         w.Cooldown = UI.Label(panel, "Cooldown", "", UiAnchor.Center, new Vector2(0f, 36f), new Vector2(460f, 50f),
                               24f, FontFace.BodyBold, TextAlign.Center, UI.DarkText);
@@ -301,9 +301,9 @@ public static class MemorySceneBuilder
     }
 
     /// <summary>The win's confetti, stars and coins, over everything.</summary>
-    public static Celebration BuildCelebration(Entity root)
+    public static Celebration BuildCelebration(Entity root, Vector2? at = null)
     {
-        var burst = UI.Node(root, "Celebration", UiAnchor.Center, new Vector2(0f, -40f), new Vector2(10f, 10f)).Entity;
+        var burst = UI.Node(root, "Celebration", UiAnchor.Center, at ?? new Vector2(0f, -40f), new Vector2(10f, 10f)).Entity;
         Color[] colors = { Color.Hex("#e64545"), Color.Hex("#4fc3f7"), Color.Hex("#8bd34a"), Color.Hex("#ffd54a"), Color.Hex("#b98cff"), Color.Hex("#ff7a1a") };
         for (int i = 0; i < 36; i++)
         {

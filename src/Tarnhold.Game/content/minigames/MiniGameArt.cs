@@ -1,4 +1,4 @@
-namespace Tarnhold.Game.Content.MiniGames;
+namespace Tarnhold.Game.Content.Minigames;
 
 /// <summary>Sprite names of the memory game and the sliding puzzle.</summary>
 public static class MiniGameArt

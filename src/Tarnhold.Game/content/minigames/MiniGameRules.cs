@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Tarnhold.Game.Common;
-using Tarnhold.Game.MiniGames;
+using Tarnhold.Game.Minigames;
 
-namespace Tarnhold.Game.Content.MiniGames;
+namespace Tarnhold.Game.Content.Minigames;
 
 /// <summary>The numbers of the memory game and the sliding puzzle, as <c>assets/minigames/minigames.json</c> gives them.</summary>
 public sealed class MiniGameRules

@@ -6,11 +6,11 @@ using Tarnhold.Game.Content.Battle;
 using Tarnhold.Game.Content.Sounds;
 using Tarnhold.Game.Content.Menus;
 using Tarnhold.Game.Menus;
-using Tarnhold.Game.MiniGames;
+using Tarnhold.Game.Minigames;
 using Tarnhold.Game.Services;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
-namespace Tarnhold.Game.Content.MiniGames;
+namespace Tarnhold.Game.Content.Minigames;
 
 /// <summary>Builds the sliding puzzle: its canvas over the menu's landscape, the board, the goal picture and the completion dialog.</summary>
 public static class PuzzleSceneBuilder
@@ -19,8 +19,6 @@ public static class PuzzleSceneBuilder
     public const float BoardPixels = 540f;
     /// <summary>Where the board's centre sits on the 1280×720 screen (reference pixels).</summary>
     public static readonly Vector2 BoardCentre = new(640f - 150f, 360f + 30f);
-
-    private static readonly Color Dim = new(0.08f, 0.05f, 0.03f, 0.5f);
 
     /// <summary>The centre of cell (x, y) on the reference screen, row 0 at the bottom (what a script taps).</summary>
     public static Vector2 CellCentre(int x, int y, int width = 3, int height = 3) =>
@@ -38,7 +36,7 @@ public static class PuzzleSceneBuilder
     {
         var canvas = UI.Canvas(s.Host, "CanvasPuzzle", 6, s).Entity;
         var bg = UI.Image(canvas, "Background", MiniGameArt.PuzzleBackgrounds[0], UiAnchor.Stretch, Vector2.Zero, Vector2.Zero,
-                          Color.White.WithAlpha(0.55f));
+                          Color.White.WithAlpha(0.45f));
 
         var ribbon = UI.Image(canvas, "Ribbon", BattleArt.Ribbon, UiAnchor.Top, new Vector2(-150f, 6f), new Vector2(520f, 92f));
         UI.LocalizedLabel(ribbon.Entity, "Title", "puzzle.title", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-80f, -30f),
@@ -52,13 +50,13 @@ public static class PuzzleSceneBuilder
         var slide = bank.Get(SoundNames.TileSlide);
         var tile = new EntityTemplate("Tile", e => BuildTile(e, slide));
 
-        var side = UI.Panel(canvas, "Goal", UiAnchor.Center, new Vector2(380f, -40f), new Vector2(300f, 380f), BattleArt.Panel, border: 48f).Entity;
+        var side = UI.Panel(canvas, "Goal", UiAnchor.Center, new Vector2(380f, -56f), new Vector2(300f, 410f), BattleArt.Panel, border: 48f).Entity;
         side.GetComponent<Image>()!.BorderScale = 0.75f;
         UI.LocalizedLabel(side, "Heading", "puzzle.goal", UiAnchor.Top, new Vector2(0f, 40f), new Vector2(240f, 40f),
                           28f, FontFace.Title, TextAlign.Center, UI.DarkText);
-        var preview = UI.Image(side, "Preview", MiniGameArt.PuzzlePictures[0], UiAnchor.Center, new Vector2(0f, 10f), new Vector2(200f, 200f));
-        UI.Image(side, "Preview Frame", MiniGameArt.TileFrame, UiAnchor.Center, new Vector2(0f, 10f), new Vector2(200f, 200f)).Border = new Vector4(14f);
-        var hint = UI.LocalizedLabel(side, "Hint", "puzzle.hint", UiAnchor.Bottom, new Vector2(0f, -56f), new Vector2(240f, 70f),
+        var preview = UI.Image(side, "Preview", MiniGameArt.PuzzlePictures[0], UiAnchor.Center, new Vector2(0f, -8f), new Vector2(200f, 200f));
+        UI.Image(side, "Preview Frame", MiniGameArt.TileFrame, UiAnchor.Center, new Vector2(0f, -8f), new Vector2(200f, 200f)).Border = new Vector4(14f);
+        var hint = UI.LocalizedLabel(side, "Hint", "puzzle.hint", UiAnchor.Bottom, new Vector2(0f, -62f), new Vector2(236f, 64f),
                                      20f, FontFace.Body, TextAlign.Center, UI.DarkText);
         hint.Wrap = true;
 
@@ -70,7 +68,7 @@ public static class PuzzleSceneBuilder
         UI.LocalizedLabel(loading, "Title", "common.loading", UiAnchor.Center, Vector2.Zero, new Vector2(600f, 70f),
                           48f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
         loading.SetActive(false);
-        var celebration = MemorySceneBuilder.BuildCelebration(canvas);
+        var celebration = MemorySceneBuilder.BuildCelebration(canvas, offset);
 
         var board = boardRect.Entity.AddComponent<ST_PuzzleDisplay>();
         var pictures = MiniGameArt.PuzzlePictures;
@@ -122,20 +120,28 @@ public static class PuzzleSceneBuilder
 
     private static (Entity Dialog, Entity Reward) BuildDialog(Entity canvas)
     {
-        var dialog = UI.Fill(canvas, "Dialog").Entity;
-        UI.Dim(dialog, "Dim", Dim);
-        var panel = UI.Panel(dialog, "Panel", UiAnchor.Center, new Vector2(-150f, 150f), new Vector2(520f, 250f), BattleArt.Panel, border: 48f).Entity;
+        // The dialog takes the place of the goal picture, so the finished picture stays in full view.
+        var dialog = UI.Node(canvas, "Dialog", UiAnchor.Center, new Vector2(380f, -56f), new Vector2(300f, 410f)).Entity;
+        var panel = UI.Panel(dialog, "Panel", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, BattleArt.Panel, border: 48f).Entity;
+        panel.GetComponent<Image>()!.BorderScale = 0.75f;
         panel.AddComponent<Game.Effects.PopIn>();
-        var ribbon = UI.Image(panel, "Ribbon", BattleArt.Ribbon, UiAnchor.Top, new Vector2(0f, -46f), new Vector2(480f, 100f));
-        UI.LocalizedLabel(ribbon.Entity, "Title", "puzzle.done", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-70f, -30f),
-                          36f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
-        UI.Button(panel, "Home", UiAnchor.Bottom, new Vector2(-150f, -40f), new Vector2(80f, 80f), BattleArt.IconHome);
-        UI.Button(panel, "Again", UiAnchor.Bottom, new Vector2(60f, -40f), new Vector2(280f, 84f), BattleArt.ButtonGreen,
-                  key: "puzzle.again", pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
+        var ribbon = UI.Image(panel, "Ribbon", BattleArt.Ribbon, UiAnchor.Top, new Vector2(0f, -30f), new Vector2(380f, 90f));
+        var title = UI.LocalizedLabel(ribbon.Entity, "Title", "puzzle.done", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-70f, -30f),
+                                      30f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
+        title.MinFontSize = 18f;
+        for (int i = 0; i < 3; i++)
+        {
+            var star = UI.Image(panel, "Star" + (i + 1), BattleArt.StarFull, UiAnchor.Center, new Vector2((i - 1) * 78f, i == 1 ? -62f : -46f),
+                                new Vector2(i == 1 ? 90f : 72f, i == 1 ? 90f : 72f), preserveAspect: true).Entity;
+            star.AddComponent<Game.Effects.PopIn>().duration = 0.35f + 0.12f * i;
+        }
+        UI.Button(panel, "Again", UiAnchor.Bottom, new Vector2(0f, -122f), new Vector2(240f, 78f), BattleArt.ButtonGreen,
+                  key: "puzzle.again", fontSize: 28f, pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
+        UI.Button(panel, "Home", UiAnchor.Bottom, new Vector2(0f, -34f), new Vector2(76f, 76f), BattleArt.IconHome);
         dialog.SetActive(false);
 
         // The coin-reward panel: the puzzle pays nothing itself, it points at the game that does.
-        var reward = UI.Panel(canvas, "Reward", UiAnchor.Center, new Vector2(380f, 230f), new Vector2(300f, 190f), BattleArt.Panel, border: 48f).Entity;
+        var reward = UI.Panel(canvas, "Reward", UiAnchor.Center, new Vector2(380f, 240f), new Vector2(300f, 170f), BattleArt.Panel, border: 48f).Entity;
         reward.GetComponent<Image>()!.BorderScale = 0.6f;
         reward.AddComponent<Game.Effects.PopIn>();
         UI.Image(reward, "Coin", BattleArt.Coin, UiAnchor.TopLeft, new Vector2(28f, 26f), new Vector2(56f, 56f), preserveAspect: true);

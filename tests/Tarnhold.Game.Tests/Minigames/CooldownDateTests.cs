@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tarnhold.Game.Progress;
 
-namespace Tarnhold.Game.Tests.MiniGames;
+namespace Tarnhold.Game.Tests.Minigames;
 
 /// <summary>The stored end of a mini-game's cooldown is read without ever failing, and bounded to the cooldown.</summary>
 public class CooldownDateTests

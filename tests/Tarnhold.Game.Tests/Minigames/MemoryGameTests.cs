@@ -1,10 +1,10 @@
 using System.Globalization;
 using Tarnhold.Engine;
 using Tarnhold.Game.Content.Sounds;
-using Tarnhold.Game.MiniGames;
+using Tarnhold.Game.Minigames;
 using Tarnhold.Game.Progress;
 
-namespace Tarnhold.Game.Tests.MiniGames;
+namespace Tarnhold.Game.Tests.Minigames;
 
 /// <summary>The memory game's rounds, score, harder rows, reward and cooldown, played through its real scene.</summary>
 public class MemoryGameTests

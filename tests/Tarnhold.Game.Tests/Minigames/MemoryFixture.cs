@@ -1,12 +1,12 @@
 using Tarnhold.Engine;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Common;
-using Tarnhold.Game.Content.MiniGames;
+using Tarnhold.Game.Content.Minigames;
 using Tarnhold.Game.Content.Sounds;
-using Tarnhold.Game.MiniGames;
+using Tarnhold.Game.Minigames;
 using Tarnhold.Game.Services;
 
-namespace Tarnhold.Game.Tests.MiniGames;
+namespace Tarnhold.Game.Tests.Minigames;
 
 /// <summary>Analytics events as the game sends them.</summary>
 internal sealed class RecordingAnalytics : IAnalytics

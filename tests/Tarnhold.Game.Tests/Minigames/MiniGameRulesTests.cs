@@ -1,7 +1,7 @@
 using Tarnhold.Game.Common;
-using Tarnhold.Game.Content.MiniGames;
+using Tarnhold.Game.Content.Minigames;
 
-namespace Tarnhold.Game.Tests.MiniGames;
+namespace Tarnhold.Game.Tests.Minigames;
 
 /// <summary>The mini-games' data file: the shipped one reads as the game's rules, a broken one is refused by name.</summary>
 public class MiniGameRulesTests

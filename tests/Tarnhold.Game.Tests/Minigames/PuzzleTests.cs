@@ -2,10 +2,10 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Common;
-using Tarnhold.Game.Content.MiniGames;
-using Tarnhold.Game.MiniGames;
+using Tarnhold.Game.Content.Minigames;
+using Tarnhold.Game.Minigames;
 
-namespace Tarnhold.Game.Tests.MiniGames;
+namespace Tarnhold.Game.Tests.Minigames;
 
 /// <summary>The sliding puzzle's scramble, slides, glide and completion, on its real scene.</summary>
 public class PuzzleTests

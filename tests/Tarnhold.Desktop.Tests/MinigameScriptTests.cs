@@ -1,0 +1,50 @@
+using System.Text.Json;
+using Tarnhold.Game.Progress;
+
+namespace Tarnhold.Desktop.Tests;
+
+/// <summary>The mini-games' scripts play them through the program, and the store on disk shows the outcome.</summary>
+public class MinigameScriptTests
+{
+    private static string Script(string name) => Path.Combine(AppContext.BaseDirectory, "Scripts", name);
+
+    private static JsonElement Prefs(string dataDir) =>
+        JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "prefs.json"))).RootElement;
+
+    [Fact]
+    public void The_seeded_memory_game_is_won_with_taps_and_pays_once_with_its_cooldown()
+    {
+        var dir = TempFolder.NewPath();
+        var before = DateTime.UtcNow;
+        var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "Memory", "--seed", "16",
+                                                             "--script", Script("memory-win.script"), "--data-dir", dir);
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Contains("coins=500", stdout);
+        var prefs = Prefs(dir);
+        var ints = prefs.GetProperty("ints");
+        Assert.Equal(500, ints.GetProperty("Coins").GetInt32());
+        Assert.Equal(1, ints.GetProperty("miniGameMemoryDone").GetInt32());
+        Assert.Equal(1, ints.GetProperty("finishMiniGameMemory").GetInt32());
+        var date = prefs.GetProperty("strings").GetProperty("miniGameMemoryDate").GetString();
+        Assert.True(CooldownDate.TryParse(date, out var end));
+        Assert.InRange(end - before, TimeSpan.FromHours(6), TimeSpan.FromHours(6) + TimeSpan.FromMinutes(5));
+
+        // Played again at once from the same store, the win pays nothing more.
+        var (code2, stdout2, stderr2) = ProgramTests.RunProgram("--headless", "--scene", "Memory", "--seed", "16",
+                                                                "--script", Script("memory-win.script"), "--data-dir", dir);
+        Assert.Equal(3, code2); // the script's own check of 500 coins holds; its check of the reward text fails: 0 is paid
+        Assert.Contains("CoinText", stdout2 + stderr2);
+        Assert.Equal(500, Prefs(dir).GetProperty("ints").GetProperty("Coins").GetInt32());
+        Assert.Equal(date, Prefs(dir).GetProperty("strings").GetProperty("miniGameMemoryDate").GetString());
+    }
+
+    [Fact]
+    public void The_seeded_puzzle_is_solved_with_taps_and_credits_no_coins()
+    {
+        var dir = TempFolder.NewPath();
+        var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "Puzzle", "--seed", "3", "--set", "Coins=120",
+                                                             "--script", Script("puzzle-solve.script"), "--data-dir", dir);
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Equal(120, Prefs(dir).GetProperty("ints").GetProperty("Coins").GetInt32());
+    }
+}
