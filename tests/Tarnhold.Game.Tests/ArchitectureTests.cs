@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 
@@ -119,5 +121,23 @@ public class ArchitectureTests
         // The shop is a layer of its own above the services, which reach it only through common interfaces.
         Assert.Equal("Progress.Shop", NamespaceUse.Match("using Tarnhold.Game.Progress.Shop;").Groups[1].Value);
         Assert.DoesNotContain("progress/shop", MayUse["services"]);
+    }
+
+    [Fact]
+    public void TheGameKeepsNoProcessWideStateOfItsOwn()
+    {
+        // What lives as long as a game lives on its engine host; a static that can change would be
+        // shared by every game in the process.
+        var offences = new List<string>();
+        foreach (var type in typeof(GameInfo).Assembly.GetTypes())
+        {
+            if (type.IsDefined(typeof(CompilerGeneratedAttribute)) || type.Name.Contains('<')) continue;
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsLiteral || field.IsInitOnly || field.Name.Contains('<')) continue;
+                offences.Add($"{type.FullName}.{field.Name}");
+            }
+        }
+        Assert.True(offences.Count == 0, "mutable statics: " + string.Join(", ", offences));
     }
 }
