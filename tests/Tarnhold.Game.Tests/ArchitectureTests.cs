@@ -25,7 +25,8 @@ public class ArchitectureTests
         { "src/Tarnhold.Game/Tarnhold.Game.csproj", new[] { "Tarnhold.Engine" } },
         { "src/Tarnhold/Tarnhold.csproj", new[] { "Tarnhold.Engine", "Tarnhold.Game" } },
         { "tests/Tarnhold.Engine.Tests/Tarnhold.Engine.Tests.csproj", new[] { "Tarnhold.Engine", "Tarnhold.StoreWriter" } },
-        { "tests/Tarnhold.Game.Tests/Tarnhold.Game.Tests.csproj", new[] { "Tarnhold.Engine", "Tarnhold.Game" } },
+        { "tests/Tarnhold.Game.Tests/Tarnhold.Game.Tests.csproj", new[] { "Tarnhold.Engine", "Tarnhold.Game", "Tarnhold.CloudApplier" } },
+        { "tests/Tarnhold.CloudApplier/Tarnhold.CloudApplier.csproj", new[] { "Tarnhold.Engine", "Tarnhold.Game" } },
         { "tests/Tarnhold.Desktop.Tests/Tarnhold.Desktop.Tests.csproj", new[] { "Tarnhold.Engine", "Tarnhold.Game", "Tarnhold" } },
     };
 
@@ -57,6 +58,8 @@ public class ArchitectureTests
         ["progress"] = Array.Empty<string>(),
         // The shop sells what the store keeps, with the interface's sounds and the platform's videos.
         ["progress/shop"] = new[] { "common", "progress", "services" },
+        // The cloud save moves the store's progress through the platform's saved games.
+        ["progress/cloud"] = new[] { "common", "progress" },
         ["common"] = new[] { "progress" },
         ["services"] = new[] { "common", "progress" },
         ["battle"] = new[] { "common", "progress", "services" },
@@ -64,20 +67,20 @@ public class ArchitectureTests
         ["defenders"] = new[] { "enemies", "battle", "common", "progress", "services" },
         // The presentation helpers may look at the enemies they decorate.
         ["effects"] = new[] { "enemies", "common", "progress", "services" },
-        ["menus"] = new[] { "battle", "common", "progress", "services", "effects" },
-        ["minigames"] = new[] { "menus", "battle", "enemies", "defenders", "common", "progress", "services", "effects" },
+        ["menus"] = new[] { "battle", "common", "progress", "progress/cloud", "services", "effects" },
+        ["minigames"] = new[] { "menus", "battle", "enemies", "defenders", "common", "progress", "progress/cloud", "services", "effects" },
     };
 
     private static readonly Dictionary<string, string> FolderOfNamespace = new()
     {
-        ["Progress"] = "progress", ["Progress.Shop"] = "progress/shop", ["Common"] = "common", ["Services"] = "services", ["Battle"] = "battle",
+        ["Progress"] = "progress", ["Progress.Shop"] = "progress/shop", ["Progress.Cloud"] = "progress/cloud", ["Common"] = "common", ["Services"] = "services", ["Battle"] = "battle",
         ["Enemies"] = "enemies", ["Defenders"] = "defenders", ["Effects"] = "effects", ["Menus"] = "menus",
         ["Minigames"] = "minigames", ["Content"] = "content",
     };
 
     // "using Tarnhold.Game.Battle;", "Tarnhold.Game.Defenders.ArcherManager" or, inside the game's
     // namespace, a short "Defenders.ArcherManager".
-    private static readonly Regex NamespaceUse = new(@"Tarnhold\.Game\.(Progress\.Shop|\w+)|(?<![\w.])(Progress\.Shop|Progress|Common|Services|Battle|Enemies|Defenders|Effects|Menus|Minigames|Content)\.[A-Z]", RegexOptions.Compiled);
+    private static readonly Regex NamespaceUse = new(@"Tarnhold\.Game\.(Progress\.Shop|Progress\.Cloud|\w+)|(?<![\w.])(Progress\.Shop|Progress\.Cloud|Progress|Common|Services|Battle|Enemies|Defenders|Effects|Menus|Minigames|Content)\.[A-Z]", RegexOptions.Compiled);
 
     [Fact]
     public void GameFoldersReachOnlyDownwardsAndNeverIntoContent()
@@ -92,6 +95,7 @@ public class ArchitectureTests
             if (slash < 0) continue;
             string folder = rel[..slash];
             if (rel.StartsWith("progress/shop/", StringComparison.Ordinal)) folder = "progress/shop";
+            if (rel.StartsWith("progress/cloud/", StringComparison.Ordinal)) folder = "progress/cloud";
             if (folder == "content") continue;
             Assert.True(MayUse.ContainsKey(folder), $"the game folder '{folder}' has no place in the layering yet");
             foreach (var (line, number) in File.ReadLines(file).Select((l, i) => (l, i + 1)))

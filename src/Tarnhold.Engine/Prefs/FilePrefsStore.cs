@@ -57,6 +57,27 @@ public sealed class FilePrefsStore : PrefsData, IPrefsStore
         if (IsDirty) Write();
     }
 
+    /// <summary>
+    /// Saves, then copies <c>prefs.json</c> to <c>prefs.json</c> + <paramref name="suffix"/> (atomically,
+    /// replacing an older copy). False, with a warning, when the disk refuses.
+    /// </summary>
+    public bool KeepCopy(string suffix)
+    {
+        Save();
+        if (IsDirty) return false; // the save itself failed
+        try
+        {
+            if (!File.Exists(FilePath)) return true; // nothing stored yet, nothing to lose
+            AtomicFile.Write(FilePath + suffix, File.ReadAllBytes(FilePath));
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"could not keep a copy of {FilePath} as {FilePath + suffix}: {ex.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Waits until a write in flight on the worker has reached the disk (or failed), without starting one.</summary>
     public void WaitForPendingWrite()
     {

@@ -19,6 +19,12 @@ public interface IPrefsStore
     void Save();
     /// <summary>Called every frame with real seconds; a file store writes at most once a second while dirty.</summary>
     void Tick(float unscaledSeconds) { }
+    /// <summary>
+    /// Saves, then keeps a copy of everything stored under the name <paramref name="suffix"/> (a file
+    /// store writes <c>prefs.json</c> + suffix beside it), before a change the player may want to undo.
+    /// False when the copy could not be made.
+    /// </summary>
+    bool KeepCopy(string suffix) { Save(); return true; }
 }
 
 /// <summary>Static access to the current host's preference store.</summary>
@@ -35,4 +41,5 @@ public static class Prefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
     public static void Save() => S.Save();
+    public static bool KeepCopy(string suffix) => S.KeepCopy(suffix);
 }

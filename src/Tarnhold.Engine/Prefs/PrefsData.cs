@@ -60,7 +60,7 @@ public class PrefsData
         IsDirty = true;
     }
 
-    protected void ReplaceWith(PrefsData other)
+    protected internal void ReplaceWith(PrefsData other)
     {
         Ints.Clear(); Floats.Clear(); Strings.Clear();
         foreach (var kv in other.Ints) Ints[kv.Key] = kv.Value;
@@ -74,4 +74,16 @@ public sealed class MemoryPrefsStore : PrefsData, IPrefsStore
 {
     public int SaveCount { get; private set; }
     public void Save() { SaveCount++; IsDirty = false; }
+
+    /// <summary>The copies kept by <see cref="KeepCopy"/>, by suffix.</summary>
+    public Dictionary<string, PrefsData> Copies { get; } = new(StringComparer.Ordinal);
+
+    public bool KeepCopy(string suffix)
+    {
+        Save();
+        var copy = new PrefsData();
+        copy.ReplaceWith(this);
+        Copies[suffix] = copy;
+        return true;
+    }
 }

@@ -52,6 +52,8 @@ public interface ICloudSavedGames
     bool IsSupported { get; }
     /// <summary>Whether the local player is signed in.</summary>
     bool IsAuthenticated { get; }
+    /// <summary>Whether signing in needs the internet (a phone's service does; a folder on this computer does not).</summary>
+    bool NeedsNetwork => true;
 
     /// <summary>Sets the service up and activates it; nothing else works before this.</summary>
     void Initialize(bool enableSavedGames);

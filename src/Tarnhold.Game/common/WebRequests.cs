@@ -6,6 +6,9 @@ public interface IWebRequests
     /// <summary>Starts a GET of <paramref name="address"/>; poll <see cref="WebTextRequest.IsDone"/> each frame.</summary>
     WebTextRequest Get(string address);
 
+    /// <summary>As <see cref="Get(string)"/>, with a body larger than <paramref name="maxBytes"/> an error.</summary>
+    WebTextRequest Get(string address, int maxBytes);
+
     /// <summary>Whether the device has a network connection at all (not whether any server answers).</summary>
     bool IsNetworkAvailable { get; }
 }

@@ -18,12 +18,34 @@ public sealed class StoryMenu : Behaviour
     public string spriteStarFull = "", spriteStarEmpty = "";
     /// <summary>The scenes of the memory game and the sliding puzzle.</summary>
     public string memoryGameScene = "", puzzleScene = "";
+    /// <summary>The studio dialog (share, story, cloud save, gift codes).</summary>
+    public Entity? objQuilmDialog;
     private bool _leaving;
 
     // Opening the menu forgets the kind of the last battle; the shooting mode stays chosen.
     protected override void Awake() => BattleSetupKeys.ClearOnMenu();
 
     protected override void Start() => Refresh();
+
+    protected override void Update()
+    {
+        // The back key closes the studio dialog first.
+        if (Host.Input.BackPressed && objQuilmDialog != null && objQuilmDialog.ActiveSelf) CloseQUILMDialog();
+    }
+
+    public void OpenQUILMDialog()
+    {
+        if (objQuilmDialog == null || _leaving) return;
+        Services.SoundManager.ClickBut();
+        objQuilmDialog.SetActive(true);
+    }
+
+    public void CloseQUILMDialog()
+    {
+        if (objQuilmDialog == null) return;
+        Services.SoundManager.ClickBut();
+        objQuilmDialog.SetActive(false);
+    }
 
     public void Refresh()
     {

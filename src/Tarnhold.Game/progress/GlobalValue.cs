@@ -145,6 +145,21 @@ public static class GlobalValue
     /// <summary>Stars (0..3) of the last win of a story level.</summary>
     public static int LevelStar(int level) => Prefs.GetInt(LevelStarKey(level), 0);
 
+    /// <summary>Stores a level's stars without saving at once: a cloud restore writes every key and then saves once.</summary>
+    public static void SetLevelStarUnsaved(int level, int stars) => Prefs.SetInt(LevelStarKey(level), stars);
+
+    /// <summary>Forgets a level's stars (a restored record that does not reach that level).</summary>
+    public static void ClearLevelStar(int level) => Prefs.DeleteKey(LevelStarKey(level));
+
+    // Redeemed gift codes: each one under a key of its own prefix, apart from the progress keys.
+
+    public const string GiftCodeKeyPrefix = "GiftCode.";
+    public const string GiftCodeUsedValue = "CodeUsed";
+
+    /// <summary>Whether a gift code (as published, in capitals) has been redeemed on this device.</summary>
+    public static bool IsGiftCodeUsed(string code) => Prefs.HasKey(GiftCodeKeyPrefix + code);
+    public static void MarkGiftCodeUsed(string code) => Prefs.SetString(GiftCodeKeyPrefix + code, GiftCodeUsedValue);
+
     /// <summary>Stores the stars of a story level's last win (also when fewer than before) and saves at once.</summary>
     public static void LevelStar(int level, int stars)
     {

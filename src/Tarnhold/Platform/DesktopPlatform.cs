@@ -6,7 +6,8 @@ namespace Tarnhold.Platform;
 /// <summary>
 /// Puts the desktop stand-ins of the platform services into a host. With the platform services
 /// switched off in the settings, the cloud is unsupported, no video loads, no analytics are written,
-/// attribution does not start and sharing does nothing; web requests and store pages still work.
+/// attribution does not start; sharing (the clipboard), web requests and store pages still work, as they
+/// send nothing anywhere by themselves.
 /// Runs without a window keep store pages to themselves, and share through an in-memory clipboard
 /// (the window puts in the system's one).
 /// </summary>
@@ -26,7 +27,7 @@ public static class DesktopPlatform
         s.Set<IInstallAttribution>(new DesktopAttribution(enabled: on));
         s.Set<IWebRequests>(new HttpWebRequests(queue));
         s.Set<IClipboard>(new MemoryClipboard());
-        s.Set<ISharing>(new ClipboardSharing(s, enabled: on, host.Log));
+        s.Set<ISharing>(new ClipboardSharing(s, enabled: true, host.Log));
         s.Set<IStorePages>(windowed ? new BrowserStorePages(host.Log) : new RecordingStorePages());
     }
 }

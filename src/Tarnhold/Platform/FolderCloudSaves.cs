@@ -16,6 +16,8 @@ public sealed class FolderCloudSaves : ICloudSavedGames
     /// <summary>A saved game's file larger than this is not read (a progress record is a few kilobytes).</summary>
     public const long MaxFileBytes = 4L * 1024 * 1024;
     private const string ProbeFileName = ".tarnhold-probe";
+    /// <summary>Ending of the copy a commit replaced, next to the saved game's file.</summary>
+    public const string BackupSuffix = ".bak";
 
     private readonly MainThreadQueue _queue;
     private readonly Log _log;
@@ -37,6 +39,8 @@ public sealed class FolderCloudSaves : ICloudSavedGames
     public string Folder { get; }
     public bool IsSupported { get; }
     public bool IsAuthenticated => _authenticated;
+    /// <summary>The folder is on this computer (a synced one syncs by itself): signing in needs no network.</summary>
+    public bool NeedsNetwork => false;
 
     public void Initialize(bool enableSavedGames)
     {
@@ -91,7 +95,9 @@ public sealed class FolderCloudSaves : ICloudSavedGames
             try
             {
                 Directory.CreateDirectory(Folder);
-                AtomicFile.Write(SavedGameNames.FileFor(Folder, game.Name), bytes);
+                string file = SavedGameNames.FileFor(Folder, game.Name);
+                // The copy this write replaces stays beside it, one write back.
+                AtomicFile.Write(file, bytes, file + BackupSuffix);
                 written = new SavedGame(game.Name, description ?? "", now);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -27,7 +27,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         _queue = queue;
         _timeout = timeout ?? DefaultTimeout;
         _maxBytes = maxBytes;
-        _client = handler == null ? new HttpClient() : new HttpClient(handler, disposeHandler: true);
+        _client = new HttpClient(handler ?? DefaultHandler(), disposeHandler: true);
         // The request's own token carries the timeout, so it covers reading the body as well.
         _client.Timeout = Timeout.InfiniteTimeSpan;
     }
@@ -41,7 +41,15 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         }
     }
 
-    public WebTextRequest Get(string address)
+    /// <summary>
+    /// The system transport, following at most a few redirects (never from https to http; any other
+    /// scheme is not followed and comes back as the redirect's own error status).
+    /// </summary>
+    private static SocketsHttpHandler DefaultHandler() => new() { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 };
+
+    public WebTextRequest Get(string address) => Get(address, _maxBytes);
+
+    public WebTextRequest Get(string address, int maxBytes)
     {
         var request = new WebTextRequest(address ?? "");
         if (string.IsNullOrEmpty(address))
@@ -54,11 +62,12 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
             request.FailNetwork("only http and https addresses are fetched");
             return request;
         }
-        _ = Task.Run(() => FetchAsync(request, uri));
+        int cap = Math.Clamp(maxBytes, 0, _maxBytes);
+        _ = Task.Run(() => FetchAsync(request, uri, cap));
         return request;
     }
 
-    private async Task FetchAsync(WebTextRequest request, Uri uri)
+    private async Task FetchAsync(WebTextRequest request, Uri uri, int maxBytes)
     {
         Action finish;
         using var cts = new CancellationTokenSource(_timeout);
@@ -67,10 +76,10 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
             using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             int code = (int)response.StatusCode;
             long? declared = response.Content.Headers.ContentLength;
-            string? text = declared > _maxBytes ? null : await ReadCappedAsync(response.Content, cts.Token).ConfigureAwait(false);
+            string? text = declared > maxBytes ? null : await ReadCappedAsync(response.Content, maxBytes, cts.Token).ConfigureAwait(false);
             if (text == null)
             {
-                string error = $"the answer is larger than {_maxBytes} bytes";
+                string error = $"the answer is larger than {maxBytes} bytes";
                 finish = () => request.FailNetwork(error);
             }
             else if (response.IsSuccessStatusCode)
@@ -98,16 +107,16 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     }
 
     /// <summary>The body as text, or null when it runs past the cap.</summary>
-    private async Task<string?> ReadCappedAsync(HttpContent content, CancellationToken token)
+    private static async Task<string?> ReadCappedAsync(HttpContent content, int maxBytes, CancellationToken token)
     {
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        var buffer = new byte[Math.Min(_maxBytes + 1, 16 * 1024)];
+        var buffer = new byte[Math.Min(maxBytes + 1, 16 * 1024)];
         using var body = new MemoryStream();
         while (true)
         {
             int n = await stream.ReadAsync(buffer, token).ConfigureAwait(false);
             if (n == 0) break;
-            if (body.Length + n > _maxBytes) return null;
+            if (body.Length + n > maxBytes) return null;
             body.Write(buffer, 0, n);
         }
         return EncodingFor(content).GetString(body.GetBuffer(), 0, (int)body.Length);

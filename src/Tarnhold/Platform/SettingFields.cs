@@ -56,10 +56,12 @@ internal static class SettingFields
         Bool("flashes", s => s.Flashes, (s, v) => s with { Flashes = v }),
         WebAddress("giftCodeListUrl", s => s.GiftCodeListUrl, (s, v) => s with { GiftCodeListUrl = v }),
         WebAddress("gameStorePageUrl", s => s.GameStorePageUrl, (s, v) => s with { GameStorePageUrl = v }),
+        WebAddress("gameStorePageUrlPt", s => s.GameStorePageUrlPt, (s, v) => s with { GameStorePageUrlPt = v }),
         WebAddress("makerStorePageUrl", s => s.MakerStorePageUrl, (s, v) => s with { MakerStorePageUrl = v }),
         Text("adAppId", s => s.AdAppId, (s, v) => s with { AdAppId = v }),
         Text("adUnitId", s => s.AdUnitId, (s, v) => s with { AdUnitId = v }),
         Text("attributionKey", s => s.AttributionKey, (s, v) => s with { AttributionKey = v }),
+        Text("secretWord", s => s.SecretWord, (s, v) => s with { SecretWord = v.Trim() }),
         DeveloperCodes(),
         Bool("platformServices", s => s.PlatformServices, (s, v) => s with { PlatformServices = v }),
         Bool("analytics", s => s.Analytics, (s, v) => s with { Analytics = v }),
@@ -127,25 +129,28 @@ internal static class SettingFields
             (w, s) => w.WriteString("language", s.Language));
 
     private static SettingField DeveloperCodes() =>
-        new("developerCodes", "must be a list of non-empty texts",
+        new("developerCodes", "must be an object of texts named " + string.Join(", ", Game.Common.DeveloperCodes.Names),
             (JsonElement e, GameSettings s, out GameSettings u) =>
             {
                 u = s;
-                if (e.ValueKind != JsonValueKind.Array) return false;
-                var codes = new List<string>();
-                foreach (var item in e.EnumerateArray())
+                if (e.ValueKind != JsonValueKind.Object) return false;
+                var codes = new DeveloperCodes();
+                foreach (var item in e.EnumerateObject())
                 {
-                    if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString())) return false;
-                    codes.Add(item.GetString()!);
+                    bool known = false;
+                    foreach (var name in Game.Common.DeveloperCodes.Names) known |= name == item.Name;
+                    if (!known || item.Value.ValueKind != JsonValueKind.String) return false;
+                    // Blanks around a code are typing slips; a code of blanks is no code.
+                    codes = codes.With(item.Name, item.Value.GetString()!.Trim());
                 }
-                u = s with { DeveloperCodes = codes.Count == 0 ? Array.Empty<string>() : codes.ToArray() };
+                u = s with { DeveloperCodes = codes };
                 return true;
             },
             (w, s) =>
             {
-                w.WriteStartArray("developerCodes");
-                foreach (var code in s.DeveloperCodes) w.WriteStringValue(code);
-                w.WriteEndArray();
+                w.WriteStartObject("developerCodes");
+                foreach (var name in Game.Common.DeveloperCodes.Names) w.WriteString(name, s.DeveloperCodes.Get(name));
+                w.WriteEndObject();
             });
 
     private static SettingField CloudFolder() =>

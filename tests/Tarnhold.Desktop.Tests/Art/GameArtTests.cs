@@ -12,7 +12,8 @@ public class GameArtTests
     public void EverySvgOfTheGameDrawsWithoutWarnings()
     {
         using var f = new ArtFixture();
-        var img = AtlasBuilder.Build(ArtFixture.RepoArtDir(), f.CacheDir, new Tarnhold.Engine.Log { Sink = f.Warnings.Add });
+        // As the game builds it: the world's art at three quarters, the interface at full size.
+        var img = AtlasBuilder.Build(ArtFixture.RepoArtDir(), f.CacheDir, new Tarnhold.Engine.Log { Sink = f.Warnings.Add }, AtlasOptions.Game);
 
         Assert.Empty(f.Warnings);
         Assert.Single(img.Pages);

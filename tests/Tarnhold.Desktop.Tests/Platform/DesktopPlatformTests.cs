@@ -18,8 +18,8 @@ public class DesktopPlatformTests
     public void ALaunchHasEveryServiceAndTheCloudSignsInOverTheDataDirectory()
     {
         using var dir = new TempFolder();
-        // Analytics are off unless settings.json switches them on.
-        using var session = Session(dir, """{ "analytics": true }""");
+        // The platform services and analytics are off unless settings.json switches them on.
+        using var session = Session(dir, """{ "platformServices": true, "analytics": true }""");
         var host = session.Host;
         Assert.NotNull(GamePlatform.RewardedVideos);
         Assert.NotNull(GamePlatform.Attribution);
@@ -63,11 +63,13 @@ public class DesktopPlatformTests
         Assert.False(File.Exists(Path.Combine(session.DataDir, JsonLinesAnalytics.FileName)));
     }
 
-    [Fact]
-    public void ServicesOffMeanNoCloudNoVideosNoLogAndNoSharing()
+    [Theory]
+    [InlineData("""{ "platformServices": false, "adAppId": "app", "adUnitId": "unit", "attributionKey": "key" }""")]
+    [InlineData("""{ "adAppId": "app", "adUnitId": "unit", "attributionKey": "key" }""")] // off unless switched on
+    public void ServicesOffMeanNoCloudNoVideosAndNoLogButSharingStillCopies(string settings)
     {
         using var dir = new TempFolder();
-        using var session = Session(dir, """{ "platformServices": false, "adAppId": "app", "adUnitId": "unit", "attributionKey": "key" }""");
+        using var session = Session(dir, settings);
         var host = session.Host;
         Assert.False(GamePlatform.CloudSaves!.IsSupported);
 
@@ -81,7 +83,8 @@ public class DesktopPlatformTests
 
         GamePlatform.Attribution!.Start(session.Settings.AttributionKey, "AttributionStarter");
         Assert.False(GamePlatform.Attribution.IsStarted);
-        Assert.Equal(ShareOutcome.None, GamePlatform.Sharing!.Share("Tarnhold", "text").Outcome);
+        // Sharing only puts the text on the clipboard, so it needs no switch.
+        Assert.Equal(ShareOutcome.CopiedToClipboard, GamePlatform.Sharing!.Share("Tarnhold", "text").Outcome);
         Analytics.Log("puzzle_completed", "puzzle completed");
         Assert.False(File.Exists(Path.Combine(session.DataDir, JsonLinesAnalytics.FileName)));
     }

@@ -26,8 +26,11 @@ public class SettingsFileTests
         Assert.Empty(warnings);
         Assert.Equal(new GameSettings(), first);
         // Nothing secret ships: every address, identifier and code starts empty.
-        Assert.Equal("", first.GiftCodeListUrl + first.GameStorePageUrl + first.MakerStorePageUrl + first.AdAppId + first.AdUnitId + first.AttributionKey + first.CloudFolder);
-        Assert.Empty(first.DeveloperCodes);
+        Assert.Equal("", first.GiftCodeListUrl + first.GameStorePageUrl + first.GameStorePageUrlPt + first.MakerStorePageUrl + first.AdAppId
+                         + first.AdUnitId + first.AttributionKey + first.CloudFolder + first.SecretWord);
+        Assert.True(first.DeveloperCodes.IsEmpty);
+        // The platform services stay off until the player switches them on.
+        Assert.False(first.PlatformServices);
 
         using var doc = JsonDocument.Parse(File.ReadAllBytes(dir.File(SettingsFile.FileName)));
         foreach (var field in new[] { "windowWidth", "masterVolume", "language", "developerCodes", "platformServices", "cloudFolder" })
@@ -48,17 +51,18 @@ public class SettingsFileTests
             MasterVolume = 0.8f, MusicVolume = 0.25f, SoundVolume = 0f, Language = "pt",
             ScreenShake = false, Flashes = false,
             GiftCodeListUrl = "https://example.org/codes.txt",
-            GameStorePageUrl = "https://example.org/tarnhold", MakerStorePageUrl = "http://example.org/studio",
-            AdAppId = "app-1", AdUnitId = "unit-2", AttributionKey = "key-3",
-            DeveloperCodes = new[] { "alpha", "beta" }, PlatformServices = false, CloudFolder = "~/Sync/tarnhold",
+            GameStorePageUrl = "https://example.org/tarnhold", GameStorePageUrlPt = "https://example.org/pt/tarnhold",
+            MakerStorePageUrl = "http://example.org/studio",
+            AdAppId = "app-1", AdUnitId = "unit-2", AttributionKey = "key-3", SecretWord = "OPEN",
+            DeveloperCodes = new DeveloperCodes { DeleteAll = "alpha", AddCoins = "beta", Legendary = "omega" },
+            PlatformServices = true, CloudFolder = "~/Sync/tarnhold",
         };
         var log = new Log { Sink = _ => { } };
         Assert.True(SettingsFile.Save(dir.Path, edited, log));
 
         var (read, warnings) = Load(dir);
         Assert.Empty(warnings);
-        Assert.Equal(edited.DeveloperCodes, read.DeveloperCodes);
-        Assert.Equal(edited with { DeveloperCodes = read.DeveloperCodes }, read);
+        Assert.Equal(edited, read);
     }
 
     [Theory]
@@ -78,7 +82,9 @@ public class SettingsFileTests
     [InlineData("makerStorePageUrl", "\"example.org/studio\"")]
     [InlineData("adAppId", "42")]
     [InlineData("developerCodes", "\"abc\"")]
-    [InlineData("developerCodes", "[\"ok\", \"\"]")]
+    [InlineData("developerCodes", "[\"ok\", \"more\"]")]
+    [InlineData("developerCodes", "{ \"addCoins\": 5 }")]
+    [InlineData("developerCodes", "{ \"godMode\": \"x\" }")]
     [InlineData("platformServices", "null")]
     [InlineData("cloudFolder", "[]")]
     public void BadValueFallsBackToItsDefaultWithOneWarningNamingTheKey(string key, string raw)
@@ -111,13 +117,13 @@ public class SettingsFileTests
     public void HandEditsWithCommentsTrailingCommasAndAByteOrderMarkAreRead()
     {
         using var dir = new TempFolder();
-        var text = "{\n  // louder music\n  \"musicVolume\": 1,\n  \"soundVolume\": 0.5, /* quieter */\n  \"language\": \"PT\",\n  \"developerCodes\": [\"c0de\",],\n}\n";
+        var text = "{\n  // louder music\n  \"musicVolume\": 1,\n  \"soundVolume\": 0.5, /* quieter */\n  \"language\": \"PT\",\n  \"developerCodes\": { \"restart\": \" c0de \", },\n}\n";
         File.WriteAllText(dir.File(SettingsFile.FileName), text, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
         var (settings, warnings) = Load(dir);
         Assert.Empty(warnings);
         Assert.Equal(0.5f, settings.SoundVolume);
         Assert.Equal("pt", settings.Language);
-        Assert.Equal(new[] { "c0de" }, settings.DeveloperCodes);
+        Assert.Equal(new DeveloperCodes { Restart = "c0de" }, settings.DeveloperCodes);
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Content.Battle;
+using Tarnhold.Game.Content.Extras;
 using Tarnhold.Game.Menus;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
@@ -49,7 +50,13 @@ public static class MenuScene
         UI.Button(canvas, "Puzzle", UiAnchor.BottomLeft, new Vector2(24f, -24f), new Vector2(230f, 72f), BattleArt.ButtonBlue,
                   menu.OpenPuzzle, key: "menu.puzzle", fontSize: 30f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
         UI.Button(canvas, "Quit", UiAnchor.BottomRight, new Vector2(-24f, -24f), new Vector2(84f, 84f), BattleArt.IconClose, menu.Quit);
+        UI.Button(canvas, "Studio", UiAnchor.TopLeft, new Vector2(24f, 24f), new Vector2(220f, 72f), BattleArt.ButtonBlue,
+                  menu.OpenQUILMDialog, key: "menu.studio", fontSize: 30f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
         MenuShop.Build(s, canvas);
+        // The studio dialog and the cloud question sit above everything else of the menu.
+        var studio = StudioDialogBuilder.Build(canvas, null);
+        menu.objQuilmDialog = studio.Entity;
+        CloudQuestionBuilder.Build(canvas, studio.Entity);
         menu.map = panel;
         menu.spriteStarFull = BattleArt.StarFull;
         menu.spriteStarEmpty = BattleArt.StarEmpty;
