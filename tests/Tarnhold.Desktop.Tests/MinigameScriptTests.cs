@@ -47,4 +47,13 @@ public class MinigameScriptTests
         Assert.True(code == 0, stdout + stderr);
         Assert.Equal(120, Prefs(dir).GetProperty("ints").GetProperty("Coins").GetInt32());
     }
+
+    [Fact]
+    public void The_menu_opens_both_games_and_each_leads_back_to_it()
+    {
+        var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "Menu", "--seed", "1",
+                                                             "--script", Script("minigames-from-menu.script"), "--data-dir", TempFolder.NewPath());
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Contains("scene=Menu", stdout);
+    }
 }

@@ -6,12 +6,20 @@ namespace Tarnhold.StoreWriter;
 /// Usage: <c>Tarnhold.StoreWriter DIR KEYS</c>. Opens the preference store in DIR and, forever, sets
 /// keys "k0".."k{KEYS-1}" all to the same counter (one more than what the store held) and saves.
 /// Prints "ready" after its first save, so the test can time its kill into the warm write loop
-/// rather than into start-up.
+/// rather than into start-up. <c>Tarnhold.StoreWriter DIR open</c> only opens the store (which may
+/// restore it from its backup), prints "ready" and waits to be killed.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[1] == "open")
+        {
+            _ = new FilePrefsStore(args[0], new Log());
+            Console.Out.WriteLine("ready");
+            Console.Out.Flush();
+            Thread.Sleep(Timeout.Infinite);
+        }
         if (args.Length != 2 || !int.TryParse(args[1], out int keyCount) || keyCount < 1)
         {
             Console.Error.WriteLine("usage: Tarnhold.StoreWriter DIR KEYS");

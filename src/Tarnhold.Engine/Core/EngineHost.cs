@@ -71,6 +71,8 @@ public sealed class EngineHost
     public void Quit() => QuitRequested = true;
 
     public int RunningCoroutineCount => Coroutines.Count;
+    /// <summary>Scheduled calls (Invoke) still waiting.</summary>
+    public int PendingCallCount => Scheduler.PendingCount;
 
     /// <summary>When set, every callback's allocations are tallied into it (a diagnostic; slows the frame).</summary>
     public AllocationProbe? Probe

@@ -49,6 +49,17 @@ internal sealed class InvokeScheduler
         return false;
     }
 
+    /// <summary>Calls still waiting (cancelled ones not counted).</summary>
+    public int PendingCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _entries.Count; i++) if (!_entries[i].Cancelled) n++;
+            return n;
+        }
+    }
+
     public void Run()
     {
         int n = _entries.Count;

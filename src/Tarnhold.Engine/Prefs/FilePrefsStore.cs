@@ -9,7 +9,9 @@ namespace Tarnhold.Engine;
 /// atomic (see <see cref="AtomicFile"/>) and keep the previous file as <c>prefs.json.bak</c>;
 /// <see cref="Tick"/> writes at most once a second while something changed, <see cref="Save"/> at once.
 /// A damaged file is moved aside (never deleted), the backup or else an empty store is used, and
-/// one warning says so.
+/// one warning says so; progress taken from the backup (also when the main file is missing) is
+/// written back as the main file at once, before anything else runs. A store opened read-only
+/// (another copy of the game owns the folder) reads the same way but never touches the disk.
 /// </summary>
 public sealed class FilePrefsStore : PrefsData, IPrefsStore
 {
@@ -32,9 +34,12 @@ public sealed class FilePrefsStore : PrefsData, IPrefsStore
     /// When true, the throttled writes of <see cref="Tick"/> reach the disk on a worker thread, so a
     /// frame never waits for the disk; <see cref="Save"/> still returns only once all is written.
     /// </param>
-    public FilePrefsStore(string dataDirectory, Log log, Func<DateTime>? clock = null, bool writeInBackground = false)
+    /// <param name="readOnly">When true nothing is ever written, moved or restored on disk.</param>
+    public FilePrefsStore(string dataDirectory, Log log, Func<DateTime>? clock = null, bool writeInBackground = false,
+                          bool readOnly = false)
     {
         _log = log;
+        IsReadOnly = readOnly;
         _clock = clock ?? (() => DateTime.Now);
         _writer = new Utf8JsonWriter(_buffer);
         DataDirectory = Path.GetFullPath(dataDirectory);
@@ -50,9 +55,14 @@ public sealed class FilePrefsStore : PrefsData, IPrefsStore
     public string BackupPath { get; }
     /// <summary>How many times the file has been written since this store was opened.</summary>
     public int WriteCount { get; private set; }
+    /// <summary>True when changes stay in memory only (another copy of the game owns the folder).</summary>
+    public bool IsReadOnly { get; }
+    /// <summary>Why the latest write failed, or null once a write has succeeded (the store keeps retrying).</summary>
+    public string? WriteProblem { get; private set; }
 
     public void Save()
     {
+        if (IsReadOnly) return;
         WaitForPendingWrite();
         if (IsDirty) Write();
     }
@@ -88,6 +98,7 @@ public sealed class FilePrefsStore : PrefsData, IPrefsStore
 
     public void Tick(float unscaledSeconds)
     {
+        if (IsReadOnly) return;
         if (_secondsSinceWrite < WriteInterval) _secondsSinceWrite += unscaledSeconds;
         if (_background != null)
         {
@@ -116,6 +127,7 @@ public sealed class FilePrefsStore : PrefsData, IPrefsStore
             AtomicFile.Write(FilePath, _buffer.WrittenSpan, BackupPath);
             IsDirty = false;
             WriteCount++;
+            WriteProblem = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -124,8 +136,11 @@ public sealed class FilePrefsStore : PrefsData, IPrefsStore
         }
     }
 
-    private void WarnWriteFailed(string why) =>
-        _log.WarnOnce("prefs-write", $"could not write the preferences to {FilePath}: {why}");
+    private void WarnWriteFailed(string why)
+    {
+        WriteProblem = why;
+        _log.WarnOnce("prefs-write", $"could not write the preferences to {FilePath}: {why}; retrying");
+    }
 
     // ---- writes on a worker thread ----
 
@@ -146,7 +161,7 @@ public sealed class FilePrefsStore : PrefsData, IPrefsStore
         var bg = _background!;
         if (!bg.Finished) return;
         bg.Finished = false;
-        if (bg.Failure == null) { WriteCount++; return; }
+        if (bg.Failure == null) { WriteCount++; WriteProblem = null; return; }
         IsDirty = true;
         WarnWriteFailed(bg.Failure);
         bg.Failure = null;
@@ -188,27 +203,36 @@ public sealed class FilePrefsStore : PrefsData, IPrefsStore
 
     private void Load()
     {
-        string problem;
-        if (TryReadFile(FilePath, out var data, out problem, out bool missing))
+        if (TryReadFile(FilePath, out var data, out string problem, out bool missing))
         {
             ReplaceWith(data);
             return;
         }
-        if (missing) return;
+        bool backupThere = File.Exists(BackupPath) || Directory.Exists(BackupPath);
+        if (missing && !backupThere) return; // a first run
 
-        string movedTo = MoveAsideOrSay(FilePath);
-        string message = $"the preferences file {FilePath} is unusable ({problem}); {movedTo}";
-
-        if (TryReadFile(BackupPath, out var backup, out string backupProblem, out bool backupMissing))
+        if (IsReadOnly)
         {
-            ReplaceWith(backup);
-            // Written back on the next tick, so prefs.json is whole again.
-            IsDirty = true;
-            message += $"; restored the previous copy from {BackupPath}";
+            // Another copy owns the folder and its files: read what can be read, leave everything as it is.
+            if (TryReadFile(BackupPath, out var copy, out _, out _)) ReplaceWith(copy);
+            return;
         }
-        else if (backupMissing)
+
+        string message = missing
+            ? $"the preferences file {FilePath} is missing but its backup is there"
+            : $"the preferences file {FilePath} is unusable ({problem}); {MoveAsideOrSay(FilePath)}";
+
+        if (!backupThere)
         {
             message += "; there is no backup, starting with empty preferences";
+        }
+        else if (TryReadFile(BackupPath, out var backup, out string backupProblem, out _))
+        {
+            ReplaceWith(backup);
+            message += $"; restored the previous copy from {BackupPath}";
+            // Written back at once, so a kill a moment later cannot lose what the backup held.
+            IsDirty = true;
+            Write();
         }
         else
         {

@@ -31,8 +31,11 @@ public class PrefsData
         IsDirty = true;
     }
 
+    /// <summary>Stores a float. NaN and the infinities are turned away (the key keeps what it had): they
+    /// are never a real game value, and a file holding one could not be read back.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value)) return;
         if (Floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         Ints.Remove(key); Strings.Remove(key);
         Floats[key] = value;

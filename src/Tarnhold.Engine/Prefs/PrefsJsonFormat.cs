@@ -5,8 +5,10 @@ namespace Tarnhold.Engine;
 /// <summary>
 /// The on-disk shape of the preference store:
 /// <c>{"version":1,"ints":{...},"floats":{...},"strings":{...}}</c>.
-/// Floats are written in their shortest exact form, so they read back bit for bit; the values JSON
-/// cannot hold (NaN, ±Infinity) are written as the strings "NaN", "Infinity" and "-Infinity".
+/// Floats are written in their shortest exact form, so they read back bit for bit. The store never
+/// holds NaN or an infinity (see <see cref="PrefsData.SetFloat"/>), and a file that carries one, as a
+/// number or as the strings "NaN", "Infinity" and "-Infinity" of older builds, is refused as damaged.
+/// The file must be UTF-8: any other encoding is damage too.
 /// </summary>
 public static class PrefsJsonFormat
 {
@@ -24,9 +26,8 @@ public static class PrefsJsonFormat
         w.WriteStartObject("floats");
         foreach (var kv in data.FloatTable)
         {
-            float v = kv.Value;
-            if (float.IsFinite(v)) w.WriteNumber(kv.Key, v);
-            else w.WriteString(kv.Key, float.IsNaN(v) ? "NaN" : v > 0 ? "Infinity" : "-Infinity");
+            // Only finite values get in (SetFloat turns the others away), so every one is a JSON number.
+            if (float.IsFinite(kv.Value)) w.WriteNumber(kv.Key, kv.Value);
         }
         w.WriteEndObject();
 
@@ -46,6 +47,11 @@ public static class PrefsJsonFormat
         data = new PrefsData();
         // A hand editor may have added a byte-order mark; the JSON reader does not accept one.
         if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        if (!System.Text.Unicode.Utf8.IsValid(json.Span))
+        {
+            error = "not UTF-8 text (at byte " + FirstBadByte(json.Span) + ")";
+            return false;
+        }
         JsonDocument doc;
         try
         {
@@ -72,9 +78,18 @@ public static class PrefsJsonFormat
                 return false;
             }
 
-            if (!ReadSection(root, "ints", data, ReadInt, out error)) return false;
-            if (!ReadSection(root, "floats", data, ReadFloat, out error)) return false;
-            if (!ReadSection(root, "strings", data, ReadString, out error)) return false;
+            try
+            {
+                if (!ReadSection(root, "ints", data, ReadInt, out error)) return false;
+                if (!ReadSection(root, "floats", data, ReadFloat, out error)) return false;
+                if (!ReadSection(root, "strings", data, ReadString, out error)) return false;
+            }
+            catch (InvalidOperationException ex)
+            {
+                // A name or text escaped as half of a UTF-16 pair ("\ud800") has no string form.
+                error = "it holds text that is not valid Unicode (" + FirstLine(ex.Message) + ")";
+                return false;
+            }
         }
         error = "";
         return true;
@@ -108,22 +123,8 @@ public static class PrefsJsonFormat
 
     private static bool ReadFloat(PrefsData data, string key, JsonElement value)
     {
-        float f;
-        if (value.ValueKind == JsonValueKind.Number)
-        {
-            if (!value.TryGetSingle(out f) || !float.IsFinite(f)) return false;
-        }
-        else if (value.ValueKind == JsonValueKind.String)
-        {
-            switch (value.GetString())
-            {
-                case "NaN": f = float.NaN; break;
-                case "Infinity": f = float.PositiveInfinity; break;
-                case "-Infinity": f = float.NegativeInfinity; break;
-                default: return false;
-            }
-        }
-        else return false;
+        // Only finite numbers: "NaN", "Infinity" and numbers too large for a float are refused.
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetSingle(out float f) || !float.IsFinite(f)) return false;
         data.SetFloat(key, f);
         return true;
     }
@@ -133,6 +134,14 @@ public static class PrefsJsonFormat
         if (value.ValueKind != JsonValueKind.String) return false;
         data.SetString(key, value.GetString()!);
         return true;
+    }
+
+    private static int FirstBadByte(ReadOnlySpan<byte> bytes)
+    {
+        int at = 0;
+        while (at < bytes.Length &&
+               System.Text.Rune.DecodeFromUtf8(bytes[at..], out _, out int used) == System.Buffers.OperationStatus.Done) at += used;
+        return at;
     }
 
     private static string FirstLine(string s)

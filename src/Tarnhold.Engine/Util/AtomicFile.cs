@@ -12,30 +12,108 @@ public static class AtomicFile
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="content"/>. When <paramref name="backupPath"/>
-    /// is given and the target exists, the previous content is kept there.
+    /// is given and the target exists, the previous content is kept there. A target that is a symbolic
+    /// link stays one: the file it points to is replaced. A write that fails leaves no partial file.
     /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the disk refuses.
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> content, string? backupPath = null)
     {
-        string temp = TempPathFor(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        string target = FinalTarget(path);
+        string temp = TempPathFor(target);
+        WriteFresh(temp, content);
+        try
         {
-            stream.Write(content);
-            // Without this the rename can reach the disk before the data does, and a power cut
-            // would leave an empty file under the real name.
-            stream.Flush(flushToDisk: true);
+            if (backupPath != null && File.Exists(target))
+            {
+                if (target == path)
+                {
+                    // File.Replace links (or copies) the old file to the backup and renames the temporary
+                    // over the target in one step, so the target always exists.
+                    File.Replace(temp, target, backupPath, ignoreMetadataErrors: true);
+                }
+                else
+                {
+                    // The real file lives elsewhere (perhaps on another disk): copy it to the backup.
+                    Write(backupPath, File.ReadAllBytes(target));
+                    File.Move(temp, target, overwrite: true);
+                }
+            }
+            else
+            {
+                File.Move(temp, target, overwrite: true);
+            }
         }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
 
-        if (backupPath != null && File.Exists(path))
+    /// <summary>
+    /// Writes <paramref name="content"/> into a new file at <paramref name="temp"/> and flushes it to the
+    /// disk. Whatever stood there before (a leftover of a crash, or a planted link) is removed, never
+    /// followed: the file is created exclusively, so a link put back in between makes the write fail.
+    /// A failed write removes its partial file.
+    /// </summary>
+    public static void WriteFresh(string temp, ReadOnlySpan<byte> content)
+    {
+        if (File.Exists(temp) || IsLink(temp)) File.Delete(temp);
+        FileStream stream;
+        try
         {
-            // File.Replace links (or copies) the old file to the backup and renames the temporary
-            // over the target in one step, so the target always exists.
-            File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+            stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
         }
-        else
+        catch (IOException)
         {
-            File.Move(temp, path, overwrite: true);
+            // Something took the name again between the removal and the creation: try once more, exclusively.
+            if (File.Exists(temp) || IsLink(temp)) File.Delete(temp);
+            stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
         }
+        try
+        {
+            using (stream)
+            {
+                stream.Write(content);
+                // Without this the rename can reach the disk before the data does, and a power cut
+                // would leave an empty file under the real name.
+                stream.Flush(flushToDisk: true);
+            }
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>The file a path finally names: the path itself, or the end of its chain of links.</summary>
+    public static string FinalTarget(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget == null) return path;
+            var final = info.ResolveLinkTarget(returnFinalTarget: true);
+            return final == null ? path : Path.GetFullPath(final.FullName);
+        }
+        catch (IOException)
+        {
+            return path; // a loop of links: writing fails later with a clear error
+        }
+    }
+
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (IOException) { return false; }
+    }
+
+    /// <summary>Removes a file if it is there; a failure to remove is ignored (the caller is already failing).</summary>
+    public static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Writes UTF-8 text (no byte-order mark) atomically; see <see cref="Write"/>.</summary>

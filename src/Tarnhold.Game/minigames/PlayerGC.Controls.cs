@@ -40,7 +40,7 @@ public sealed partial class PlayerGC
             if (textCoinGame != null) textCoinGame.Value = "0";
             if (textCooldown != null)
             {
-                textCooldown.SetKey("memory.cooldown", CountdownText(left));
+                textCooldown.SetKey("memory.cooldown", CooldownDate.Countdown(left));
                 textCooldown.Entity.SetActive(true);
             }
             return;
@@ -55,13 +55,6 @@ public sealed partial class PlayerGC
         GlobalValue.finishMiniGameMemory = 1;
         GlobalValue.miniGameMemoryDate = CooldownDate.StartingAt(GameClock.Now);
         Prefs.Save();
-    }
-
-    /// <summary>Hours, minutes and seconds as the menu's cooldown shows them: "05:59:12".</summary>
-    public static string CountdownText(TimeSpan left)
-    {
-        int h = (int)left.TotalHours;
-        return $"{h:00}:{left.Minutes:00}:{left.Seconds:00}";
     }
 
     /// <summary>True opens the win dialog over the uncovered board; false plays again (reloads the scene).</summary>

@@ -34,6 +34,14 @@ public static class CooldownDate
         return left > Length ? Length : left;
     }
 
+    /// <summary>A time left as the cooldown shows it: hours, minutes and seconds, two digits each ("05:59:12").</summary>
+    public static string Countdown(TimeSpan left)
+    {
+        if (left < TimeSpan.Zero) left = TimeSpan.Zero;
+        int h = (int)left.TotalHours;
+        return $"{h:00}:{left.Minutes:00}:{left.Seconds:00}";
+    }
+
     /// <summary>Reads a stored end date; false for anything but a tick count a date-time can hold.</summary>
     public static bool TryParse(string? stored, out DateTime endUtc)
     {

@@ -21,7 +21,7 @@ public sealed class BattleBenchSession : IDisposable
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "tarnhold-bench-" + Guid.NewGuid().ToString("N"));
         var options = CommandLine.Parse(new[] { "--headless", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", _dataDir });
-        _session = GameSession.Create(options, TextWriter.Null, windowed: false);
+        _session = GameSession.Create(options, TextWriter.Null, windowed: false, claimDataFolder: false);
         Host.Log.Sink = Warnings.Add;
     }
 

@@ -118,7 +118,7 @@ public static class BalanceRunner
     public static BalanceResult PlayLevel(int level, int seed, string dataDir, TextWriter stderr, BalanceProfile profile)
     {
         var options = new Options { Headless = true, Seed = seed, SeedGiven = true, DataDir = dataDir };
-        using var session = GameSession.Create(options, stderr, windowed: false);
+        using var session = GameSession.Create(options, stderr, windowed: false, claimDataFolder: false);
         var host = session.Host;
         // Each level starts from the profile alone, never from what an earlier level left in the store.
         host.Prefs = new MemoryPrefsStore();

@@ -78,7 +78,8 @@ public static class GameProgram
         }
 
         var runner = script != null ? new ScriptRunner(script, new ScriptUi()) : null;
-        var controller = new RunController(options, runner);
+        using var signals = Platform.StopSignals.Listen();
+        var controller = new RunController(options, runner, () => signals.Requested);
         Tarnhold.Game.Battle.DirectBattleStart.Prepare(start, PrefKeys.StoreKeys(options.Sets));
         host.Scenes.LoadSceneImmediate(start);
         var wall = Stopwatch.StartNew();
@@ -93,6 +94,9 @@ public static class GameProgram
         if (!windowed && report.Spawned > 0) stdout.WriteLine(SpeedLine(report, wall.Elapsed.TotalSeconds));
         stdout.WriteLine(report.ToLine());
         session.Dispose();
+        if (controller.Stopped)
+            stderr.WriteLine($"tarnhold: stopped by {signals.Signal}" +
+                             (host.Prefs is FilePrefsStore { IsReadOnly: false, WriteProblem: null } ? "; progress saved" : ""));
 
         if (controller.ScriptFailed)
         {

@@ -17,13 +17,19 @@ namespace Tarnhold.Cli;
 /// <summary>One launch of the game: the host with its store, audio and content, ready to load a scene.</summary>
 public sealed class GameSession : IDisposable
 {
-    private GameSession(EngineHost host, string dataDir, GameSettings settings, AtlasImage? art)
+    private readonly DataFolderLock? _folderLock;
+
+    private GameSession(EngineHost host, string dataDir, GameSettings settings, AtlasImage? art, DataFolderLock? folderLock)
     {
         Host = host;
         DataDir = dataDir;
         Settings = settings;
         Art = art;
+        _folderLock = folderLock;
     }
+
+    /// <summary>False when another copy of the game held the data folder at start: this one then saves no progress.</summary>
+    public bool OwnsDataFolder => _folderLock?.IsOwner ?? true;
 
     public EngineHost Host { get; }
     /// <summary>The folder holding prefs.json, settings.json, the cloud folder and the caches.</summary>
@@ -38,8 +44,14 @@ public sealed class GameSession : IDisposable
     public static string ArtDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "art");
 
     /// <param name="environment">Where the data folder is looked for; the process's own when null.</param>
+    /// <param name="claimDataFolder">
+    /// True for a player's run: the session takes the data folder's lock, and when another copy of the
+    /// game holds it, says so on stderr and in the window and keeps its progress in memory only. The
+    /// balance workers and benchmarks, which never keep progress, share their folder and pass false.
+    /// </param>
     /// <exception cref="UsageException">The data folder cannot be found or created.</exception>
-    public static GameSession Create(Options options, TextWriter stderr, bool windowed, DataDirectoryEnvironment? environment = null)
+    public static GameSession Create(Options options, TextWriter stderr, bool windowed, DataDirectoryEnvironment? environment = null,
+                                     bool claimDataFolder = true)
     {
         string dataDir;
         try
@@ -55,8 +67,15 @@ public sealed class GameSession : IDisposable
         var host = new EngineHost(null, new NullAudioBackend(), seed);
         host.Log.Sink = stderr.WriteLine;
         host.IsHeadless = !windowed;
-        // Headless runs keep their progress too, so runs sharing a --data-dir carry it over.
-        host.Prefs = new FilePrefsStore(dataDir, host.Log, writeInBackground: true);
+        Directory.CreateDirectory(dataDir);
+        var folderLock = claimDataFolder ? DataFolderLock.Acquire(dataDir) : null;
+        bool otherCopy = folderLock is { IsOwner: false };
+        if (otherCopy)
+            host.Log.Warn($"another copy of the game is using the data folder {dataDir}; this copy will not save any progress");
+        // Headless runs keep their progress too, so runs sharing a --data-dir carry it over. Progress comes
+        // first: a backup it was restored from is on disk again before any cache takes space.
+        var store = new FilePrefsStore(dataDir, host.Log, writeInBackground: true, readOnly: otherCopy);
+        host.Prefs = store;
         var settings = SettingsFile.LoadOrCreate(dataDir, host.Log);
         host.Services.Set(settings);
         DesktopPlatform.Register(host, settings, dataDir, windowed);
@@ -76,6 +95,7 @@ public sealed class GameSession : IDisposable
         host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));
         host.Services.Set(new FlashesSetting(settings.Flashes));
         UiSystem.Install(host);
+        SaveNotice.Install(host, store, otherCopy);
         // Texts wrap by the bundled fonts' real widths, with or without a window, so both lay out alike.
         if (host.GetSystem<UiSystem>() is { } ui) ui.TextMeasurer = Rendering.FontMetrics.Shared;
         // Drawing is collected only when a window shows it; it must see every renderable from the first scene on.
@@ -96,7 +116,7 @@ public sealed class GameSession : IDisposable
             host.Log.Info($"art: {art.Atlas.Sprites.Count} sprites on {art.Pages.Count} page(s) of {art.Width}×{art.Height}, " +
                           $"{(art.Info.FromCache ? "from the cache" : "rasterised")} in {art.Info.Milliseconds:0} ms");
         }
-        return new GameSession(host, dataDir, settings, art);
+        return new GameSession(host, dataDir, settings, art, folderLock);
     }
 
     /// <summary>The player's volumes from the settings, over the volumes the game sets on its sources.</summary>
@@ -115,5 +135,7 @@ public sealed class GameSession : IDisposable
         (Host.Services.Get<IScreenControl>() as IDisposable)?.Dispose();
         (Host.Audio as IDisposable)?.Dispose();
         Platform.RaylibLog.Release(Host.Log);
+        // Only once the last save is on disk may another copy take the folder.
+        _folderLock?.Dispose();
     }
 }

@@ -16,11 +16,18 @@ public sealed class RunController
     private readonly ScriptRunner? _script;
     private int _frames;
 
-    public RunController(Options options, ScriptRunner? script)
+    private readonly Func<bool>? _stopRequested;
+
+    /// <param name="stopRequested">Polled each frame: true ends the run as a closed window does (a SIGTERM or Ctrl+C).</param>
+    public RunController(Options options, ScriptRunner? script, Func<bool>? stopRequested = null)
     {
         _options = options;
         _script = script;
+        _stopRequested = stopRequested;
     }
+
+    /// <summary>True when the run ended because the process was asked to stop.</summary>
+    public bool Stopped { get; private set; }
 
     public int FramesRun => _frames;
     public ScriptRunner? Script => _script;
@@ -30,6 +37,7 @@ public sealed class RunController
     public bool BeforeFrame(EngineHost host)
     {
         if (host.QuitRequested) return false;
+        if (_stopRequested != null && _stopRequested()) { Stopped = true; return false; }
         if (_options.Frames is int limit && _frames >= limit) return false;
         if (_options.UntilEnd && BattleReport.BattleEnded) return false;
         if (_script != null)

@@ -91,6 +91,10 @@ public static class WindowRunner
     }
 
     /// <summary>Writes the window's size and fullscreen state into settings.json for the next start.</summary>
-    public static void RememberWindow(GameSession session, GameWindow window) =>
+    public static void RememberWindow(GameSession session, GameWindow window)
+    {
+        // A second copy on the same folder leaves the first one's files alone.
+        if (!session.OwnsDataFolder) return;
         SettingsFile.SaveWindow(session.DataDir, session.Settings, window.WindowedWidth, window.WindowedHeight, window.IsFullscreen, session.Host.Log);
+    }
 }

@@ -53,22 +53,36 @@ public static class SettingsFile
             return new GameSettings();
         }
 
+        var text = StripByteOrderMark(bytes);
+        // An editor that saved the file in Latin-1 (a lone 0xEA for "ê") makes it damaged, not a crash.
+        if (!System.Text.Unicode.Utf8.IsValid(text.Span))
+            return ReplaceDamaged(dataDir, path, "it is not UTF-8 text", log, now);
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(StripByteOrderMark(bytes), ReadOptions);
+            doc = JsonDocument.Parse(text, ReadOptions);
         }
         catch (JsonException ex)
         {
             return ReplaceDamaged(dataDir, path, "it is not JSON: " + FirstLine(ex.Message), log, now);
         }
 
+        GameSettings read;
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 return ReplaceDamaged(dataDir, path, "it is not a JSON object", log, now);
-            return Read(doc.RootElement, path, log);
+            try
+            {
+                read = Read(doc.RootElement, path, log);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // A name or text escaped as half of a UTF-16 pair ("\ud800") has no string form.
+                return ReplaceDamaged(dataDir, path, "it holds text that is not valid Unicode: " + FirstLine(ex.Message), log, now);
+            }
         }
+        return read;
     }
 
     /// <summary>Applies every known key of <paramref name="root"/> to the defaults; bad values warn and keep the default.</summary>

@@ -131,6 +131,8 @@ public class SettingsFileTests
     [InlineData("[1, 2, 3]")]
     [InlineData("\"settings\"")]
     [InlineData("")]
+    [InlineData("{ \"language\": \"\\ud800\" }")]
+    [InlineData("{ \"\\udc01language\": \"pt\" }")]
     public void DamagedFileIsMovedAsideAndDefaultsAreWrittenInItsPlace(string damaged)
     {
         using var dir = new TempFolder();
@@ -145,6 +147,22 @@ public class SettingsFileTests
         var (reread, quiet) = Load(dir);
         Assert.Empty(quiet);
         Assert.Equal(new GameSettings(), reread);
+    }
+
+    [Theory]
+    [InlineData(0xEA)]  // "português" saved in Latin-1
+    [InlineData(0xC3)]  // the first byte of a UTF-8 pair, cut off
+    [InlineData(0xFF)]
+    public void AFileInAnotherEncodingIsDamagedNotACrash(int bad)
+    {
+        using var dir = new TempFolder();
+        byte[] bytes = [.. "{ \"language\": \"portugu"u8, (byte)bad, .. "s\" }"u8];
+        File.WriteAllBytes(dir.File(SettingsFile.FileName), bytes);
+        var (settings, warnings) = Load(dir);
+        Assert.Equal(new GameSettings(), settings);
+        Assert.Contains("not UTF-8", Assert.Single(warnings));
+        Assert.Equal(bytes, File.ReadAllBytes(dir.File("settings.json.corrupt-20261223-063000")));
+        Assert.Empty(Load(dir).Warnings);
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public class FilePrefsStoreTests
         var floats = new List<float>
         {
             0f, -0f, 0.1f, 1f / 3f, float.Epsilon, -float.Epsilon, float.MaxValue, float.MinValue,
-            1e-38f, 16777217f, float.NaN, float.PositiveInfinity, float.NegativeInfinity,
+            1e-38f, 16777217f,
         };
         var random = new Random(99);
         while (floats.Count < 500)
@@ -232,9 +232,11 @@ public class FilePrefsStoreTests
 
         Assert.Single(log.Warnings);
         Assert.True(store.IsDirty);
+        Assert.NotNull(store.WriteProblem);
         Directory.Delete(dir.File("prefs.json.tmp"));
         store.Save();
         Assert.False(store.IsDirty);
+        Assert.Null(store.WriteProblem);
         Assert.Equal(2, Open(dir).Store.GetInt("a"));
     }
 

@@ -46,4 +46,15 @@ public class CooldownDateTests
         // The same instant given as local time writes the same text.
         Assert.Equal(stored, CooldownDate.StartingAt(Now.ToLocalTime()));
     }
+
+    [Theory]
+    [InlineData(0, "00:00:00")]
+    [InlineData(-5, "00:00:00")]
+    [InlineData(59, "00:00:59")]
+    [InlineData(6 * 3600, "06:00:00")]
+    [InlineData(5 * 3600 + 59 * 60 + 12, "05:59:12")]
+    public void The_time_left_shows_as_hours_minutes_and_seconds(int seconds, string shown)
+    {
+        Assert.Equal(shown, CooldownDate.Countdown(TimeSpan.FromSeconds(seconds)));
+    }
 }

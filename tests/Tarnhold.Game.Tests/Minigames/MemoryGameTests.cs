@@ -114,7 +114,7 @@ public class MemoryGameTests
         Assert.Equal(TimeSpan.FromHours(4), again.CooldownLeft);
         Assert.True(again.textCooldown!.Entity.ActiveSelf);
         Assert.Equal("memory.cooldown", again.textCooldown.Key);
-        Assert.Equal("04:00:00", PlayerGC.CountdownText(again.CooldownLeft));
+        Assert.Equal("04:00:00", CooldownDate.Countdown(again.CooldownLeft));
         Assert.Single(m.Analytics.Events);
 
         // Once the cooldown is over the next win pays again.
@@ -133,11 +133,14 @@ public class MemoryGameTests
         g.Pause();
         Assert.Equal(0f, m.F.Host.Time.TimeScale);
         float fill = g.imageTimeTutorial!.FillAmount;
-        int tasks = m.F.Host.RunningCoroutineCount;
+        int tasks = m.F.Host.RunningCoroutineCount, calls = m.F.Host.PendingCallCount;
+        Assert.True(g.MemorisationTimerRunning);
         m.F.Seconds(30f);
         Assert.True(g.isStartGameToFind);
         Assert.Equal(fill, g.imageTimeTutorial.FillAmount);
-        Assert.Equal(tasks, m.F.Host.RunningCoroutineCount); // nothing piles up while paused
+        // Nothing piles up while paused: the round keeps its one timer.
+        Assert.Equal(tasks, m.F.Host.RunningCoroutineCount);
+        Assert.Equal(calls, m.F.Host.PendingCallCount);
         Assert.True(g.MemorisationTimerRunning);
 
         g.Pause();

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using Tarnhold.Platform;
+
+namespace Tarnhold.Desktop.Tests.Platform;
+
+/// <summary>
+/// Two copies of the game on one data folder, and the game asked to stop by the system: the real
+/// program runs as a child process, so its lock, its signals and its exit are the operating system's.
+/// </summary>
+public class SecondCopyAndSignalTests
+{
+    private static Process StartGame(params string[] args)
+    {
+        string program = Path.Combine(AppContext.BaseDirectory, "tarnhold.dll");
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(program);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info) ?? throw new InvalidOperationException("could not start " + program);
+    }
+
+    /// <summary>Waits until the child has taken the folder and written its first progress.</summary>
+    private static async Task WaitUntilPlaying(Process child, string dir)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!File.Exists(Path.Combine(dir, "prefs.json")))
+        {
+            Assert.False(child.HasExited, "the game ended early with exit code " + (child.HasExited ? child.ExitCode : 0));
+            Assert.True(DateTime.UtcNow < deadline, "the game never wrote its progress");
+            await Task.Delay(50);
+        }
+    }
+
+    private static string[] Endless(string dir, params string[] more) =>
+        new[] { "--headless", "--scene", "Menu", "--frames", "1000000000", "--data-dir", dir }.Concat(more).ToArray();
+
+    [Fact]
+    public async Task ASecondCopySaysSoAndWritesNoProgressAndAKilledFirstCopyLeavesNothingStuck()
+    {
+        string dir = TempFolder.NewPath();
+        using (var first = StartGame(Endless(dir, "--set", "SavedCoins=5")))
+        try
+        {
+            await WaitUntilPlaying(first, dir);
+
+            var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "1", "--until-end", "--seed", "1", "--data-dir", dir);
+            Assert.Equal(0, code);
+            Assert.Contains("outcome=victory", stdout);
+            Assert.Contains("another copy of the game is using the data folder", stderr);
+            // The win stayed in the second copy's memory: the first copy's 5 coins are what is saved.
+            Assert.Contains("\"Coins\":5", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+
+        }
+        finally
+        {
+            first.Kill();
+            await first.WaitForExitAsync();
+        }
+
+        // The killed copy's lock went with it: the next run owns the folder and keeps its win.
+        var after = ProgramTests.RunProgram("--headless", "--scene", "1", "--until-end", "--seed", "1", "--data-dir", dir);
+        Assert.DoesNotContain("another copy", after.stderr);
+        Assert.Contains("coins=205", after.stdout);
+        Assert.Contains("\"Coins\":205", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+    }
+
+    [Fact]
+    public void TheNoticeShowsWhileAnotherCopyHoldsTheFolder()
+    {
+        string dir = TempFolder.NewPath();
+        using var held = DataFolderLock.Acquire(dir);
+        Assert.True(held.IsOwner);
+        string script = Path.Combine(dir, "notice.txt");
+        File.WriteAllText(script, "wait 0.5\nexpect-visible Another copy of Tarnhold is using this data folder: progress made here is not saved.\n");
+        var (code, _, stderr) = ProgramTests.RunProgram("--headless", "--scene", "Menu", "--script", script, "--data-dir", dir, "--lang", "en");
+        Assert.True(code == 0, stderr);
+        Assert.False(File.Exists(Path.Combine(dir, "prefs.json")));
+    }
+
+    private static void Signal(Process process, string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", $"-{name[3..]} {process.Id}") { UseShellExecute = false })!;
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("SIGTERM")]
+    [InlineData("SIGINT")]
+    public async Task ASignalToStopSavesAndEndsLikeAClosedWindow(string name)
+    {
+        string dir = TempFolder.NewPath();
+        using var game = StartGame(Endless(dir, "--set", "SavedCoins=77"));
+        var stdout = game.StandardOutput.ReadToEndAsync();
+        var stderr = game.StandardError.ReadToEndAsync();
+        try
+        {
+            await WaitUntilPlaying(game, dir);
+            Signal(game, name);
+            await game.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await stderr}");
+        Assert.Contains("RESULT scene=Menu", await stdout);
+        Assert.Contains($"stopped by {name}; progress saved", await stderr);
+        Assert.Contains("\"Coins\":77", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+        Assert.True(DataFolderLock.Acquire(dir).IsOwner);
+    }
+}
