@@ -49,7 +49,7 @@ public sealed partial class PlayerGC
         PaidCoins = rewardCoins;
         if (textCoinGame != null) textCoinGame.Value = rewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         textCooldown?.Entity.SetActive(false);
-        GlobalValue.SavedCoins += rewardCoins;
+        GlobalValue.AddCoins(rewardCoins);
         Analytics.Log(CoinEvent, CoinEventStatus);
         GlobalValue.miniGameMemoryDone = 1;
         GlobalValue.finishMiniGameMemory = 1;
