@@ -46,7 +46,7 @@ public class BattleScenesTests
             {
                 // The HUD writes the health in place; it reads as the game's health text.
                 shownWhileStruck = host.FindObjectOfType<Tarnhold.Game.Battle.UI_UI>()!.health!.Value;
-                expected = Tarnhold.Game.Battle.UI_UI.HealthText(fort.currentHealth, fort.maxHealth, host.Prefs.GetInt("lifeStealX", 0));
+                expected = Tarnhold.Game.Battle.UI_UI.HealthText(fort.currentHealth, fort.maxHealth);
             }
         }
         Assert.NotNull(shownWhileStruck);

@@ -54,19 +54,20 @@ public class FortressAndScreenTests
     }
 
     [Theory]
-    [InlineData(1000f, 1000f, 1, "1000/1000(1X)")]
-    [InlineData(587.5f, 1250f, 3, "587.5/1250(3X)")]
-    [InlineData(-40f, 1000f, 0, "-40/1000(0X)")]
-    [InlineData(0.125f, 123456.7f, 12, "0.125/123456.7(12X)")]
-    [InlineData(-1.1754944E-38f, float.MinValue, int.MinValue, "-1.1754944E-38/-3.4028235E+38(-2147483648X)")]
-    public void TheHealthTextWrittenInPlaceReadsAsTheStringForm(float current, float max, int x, string expected)
+    [InlineData(1000f, 1000f, "1000 / 1000")]
+    [InlineData(587.5f, 1250f, "588 / 1250")]
+    [InlineData(-40f, 1000f, "0 / 1000")]
+    [InlineData(0.125f, 123456.7f, "1 / 123457")]
+    [InlineData(-1.1754944E-38f, float.MaxValue, "0 / 340282346638528859811704183484516925440")]
+    public void TheHealthTextWrittenInPlaceReadsAsTheStringForm(float current, float max, string expected)
     {
+        // Whole points, never below nothing; the healing multiplier has a badge of its own.
         Span<char> buffer = stackalloc char[UI_UI.HealthTextCapacity];
-        int n = UI_UI.WriteHealthText(buffer, current, max, x);
+        int n = UI_UI.WriteHealthText(buffer, current, max);
         Assert.Equal(expected, buffer[..n].ToString());
-        Assert.Equal(expected, UI_UI.HealthText(current, max, x));
+        Assert.Equal(expected, UI_UI.HealthText(current, max));
         // Too small a buffer says so instead of cutting the text.
-        Assert.Equal(-1, UI_UI.WriteHealthText(stackalloc char[5], current, max, x));
+        Assert.Equal(-1, UI_UI.WriteHealthText(stackalloc char[5], current, max));
     }
 
     [Fact]
@@ -179,7 +180,7 @@ public class FortressAndScreenTests
     }
 
     [Theory]
-    [InlineData("12", "", "LEVEl 12")]
+    [InlineData("12", "", "LEVEL 12")]
     [InlineData("705", "GameModeChallenge", "scene caption")]
     [InlineData("899", "isPremiumLevel", "scene caption")]
     public void TheCaptionNamesTheLevelOnlyInStoryBattles(string scene, string modeKey, string caption)

@@ -24,6 +24,10 @@ public sealed partial class BoneRig : Component, IRenderable
     private float[] _aimWeights = Array.Empty<float>();
     private Color _flashOverlay;
     private float _flashLeft;
+    private bool _flashFresh;
+    private float _squashAmount;
+    private float _squashLength;
+    private float _squashLeft;
 
     public BoneRig() { }
     public BoneRig(RigDefinition definition) => Definition = definition;
@@ -192,9 +196,44 @@ public sealed partial class BoneRig : Component, IRenderable
     {
         _flashOverlay = overlay;
         _flashLeft = seconds;
+        // The step that follows in the same frame does not eat into it, so a two-frame flash shows for two frames.
+        _flashFresh = true;
     }
 
     public bool IsFlashing => _flashLeft > 0f;
+
+    /// <summary>
+    /// Squashes the drawing about the rig's origin (its feet) by <paramref name="amount"/> (0.15: 15 % wider
+    /// and lower), springing back with a small stretch over <paramref name="seconds"/>. Only the picture
+    /// moves: bones, hit zones and colliders keep their places.
+    /// </summary>
+    public void Squash(float amount, float seconds)
+    {
+        _squashAmount = amount;
+        _squashLength = MathF.Max(seconds, 1e-3f);
+        _squashLeft = _squashLength;
+    }
+
+    /// <summary>The squash of the drawing now: positive is wider and lower, negative taller and thinner.</summary>
+    public float SquashNow
+    {
+        get
+        {
+            if (_squashLeft <= 0f) return 0f;
+            float t = 1f - _squashLeft / _squashLength;
+            // Squash at once, stretch past rest at 40 %, settle by the end.
+            return _squashAmount * (1f - t) * MathF.Cos(t * 2.5f * MathF.PI);
+        }
+    }
+
+    /// <summary>Scales the drawing (not the bones or colliders) about the rig's origin: a crowd's copies differ a little in size.</summary>
+    public Vector2 DrawScale { get; set; } = Vector2.One;
+
+    /// <summary>Moves the drawing (not the bones or colliders) by this many world units: a crowd's back rows stand a little higher.</summary>
+    public Vector2 DrawOffset { get; set; }
+
+    /// <summary>A look-only tint over <see cref="Color"/> (a crowd copy's palette variant), which rules that reset the colour leave alone.</summary>
+    public Color DrawTint { get; set; } = Color.White;
 
     // ---- update ----
 
@@ -212,7 +251,9 @@ public sealed partial class BoneRig : Component, IRenderable
     /// <summary>Advances the tracks by <paramref name="dt"/> seconds and works out the new pose (the engine does this every frame).</summary>
     public void Step(float dt)
     {
-        if (_flashLeft > 0f) _flashLeft -= dt;
+        if (_flashFresh) _flashFresh = false;
+        else if (_flashLeft > 0f) _flashLeft -= dt;
+        if (_squashLeft > 0f) _squashLeft -= dt;
         if (_definition == null) return;
         if (_ragdoll)
         {
@@ -252,6 +293,14 @@ public sealed partial class BoneRig : Component, IRenderable
             _resolvedFrom = atlas;
         }
         var entityWorld = Transform.WorldMatrix;
+        float squash = SquashNow;
+        var look = DrawScale;
+        if (squash != 0f || look != Vector2.One || DrawOffset != Vector2.Zero)
+        {
+            entityWorld = Matrix3x2.CreateScale(look.X * (1f + squash), look.Y * (1f - squash)) * entityWorld;
+            entityWorld.M31 += DrawOffset.X;
+            entityWorld.M32 += DrawOffset.Y;
+        }
         float depth = Transform.Depth;
         var parts = def.Parts;
         for (int i = 0; i < parts.Length; i++)
@@ -287,7 +336,7 @@ public sealed partial class BoneRig : Component, IRenderable
                 Size = sprite.SizeInUnits * scale,
                 Rotation = MathF.Atan2(right.Y, right.X) * 180f / MathF.PI,
                 Pivot = sprite.Pivot,
-                Tint = Color * mat.Tint,
+                Tint = Color * mat.Tint * DrawTint,
                 Overlay = overlay,
                 FlipX = mirrored,
                 UvRect = new Vector4(0, 0, 1, 1),

@@ -35,6 +35,19 @@ public sealed class TrackEntry
     /// <summary>When the entry is replaced or cleared.</summary>
     public event Action<TrackEntry>? End;
 
+    /// <summary>
+    /// Moves a looping entry on by <paramref name="seconds"/> within its loop without passing its events
+    /// (the copies of a crowd walk out of step). A non-looping entry is left alone.
+    /// </summary>
+    public void ShiftPhase(float seconds)
+    {
+        float length = Animation.Duration;
+        if (!Loop || length <= 0f || seconds <= 0f) return;
+        float t = PassTime < 0f ? 0f : PassTime;
+        PassTime = (t + seconds) % length;
+        TrackTime += seconds;
+    }
+
     internal void RaiseStart() => Start?.Invoke(this);
     internal void RaiseComplete() => Complete?.Invoke(this);
     internal void RaiseEnd() => End?.Invoke(this);

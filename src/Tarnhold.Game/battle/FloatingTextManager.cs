@@ -16,6 +16,18 @@ public sealed class FloatingTextManager : Behaviour
     public Canvas? myCanvas;
     public Transform? FloatTextParent;
 
+    /// <summary>How many numbers may float over one spot at once; a further one retires the oldest.</summary>
+    public int maxPerSpot = 3;
+    /// <summary>Texts shown for points within this many world units of each other count as one spot (one enemy).</summary>
+    public float spotRadius = 0.5f;
+    /// <summary>How far new numbers scatter about their point, in world units (half-width, height).</summary>
+    public Vector2 spread = new(0.32f, 0.22f);
+    /// <summary>How much higher each number already over a spot pushes the next one.</summary>
+    public float stackStep = 0.2f;
+
+    // Every text this manager has shown (at most the pool's copies), to find the ones over a spot.
+    private readonly List<FloatingText> _shown = new(32);
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -41,6 +53,9 @@ public sealed class FloatingTextManager : Behaviour
         if (pooled?.GetComponent<FloatingText>() is not { } t) return true;
         copy = pooled;
         text = t;
+        var spot = at;
+        at += Scatter(spot, t);
+        t.spot = spot;
         myCamera = Camera2D.Main;
         if (FloatTextParent != null && copy.Parent != FloatTextParent.Entity) copy.SetParent(FloatTextParent.Entity, worldPositionStays: false);
         return false;
@@ -60,6 +75,30 @@ public sealed class FloatingTextManager : Behaviour
         copy.SetActive(true);
     }
 
+    // Where a new text goes about its point: a little to either side, and above the numbers already
+    // floating there, of which only the newest few stay (the oldest fades out at once).
+    private Vector2 Scatter(Vector2 at, FloatingText next)
+    {
+        if (!_shown.Contains(next)) _shown.Add(next);
+        int near = 0;
+        FloatingText? oldest = null;
+        float r2 = spotRadius * spotRadius;
+        for (int i = 0; i < _shown.Count; i++)
+        {
+            var other = _shown[i];
+            if (other == next || !other.IsShowing || other.IsFading || Vector2.DistanceSquared(other.spot, at) > r2) continue;
+            near++;
+            if (oldest == null || other.Age > oldest.Age) oldest = other;
+        }
+        if (near >= maxPerSpot && oldest != null)
+        {
+            oldest.Retire();
+            near--;
+        }
+        var dice = LookRandom.Of(Host);
+        return new Vector2(dice.Range(-spread.X, spread.X), dice.Range(0f, spread.Y) + stackStep * near);
+    }
+
     /// <summary>Where a world point sits on the battle canvas, in reference pixels.</summary>
     public static Vector2 ToCanvas(Vector2 world)
     {
@@ -77,6 +116,8 @@ public sealed class FloatingText : Behaviour
     public Text? floatingText;
     public int defaultFontSize = 18;
     public Vector2 currentPos;
+    /// <summary>The point the text was shown for, before it was scattered (numbers of one enemy share it).</summary>
+    public Vector2 spot;
 
     /// <summary>How long a text stays up, and how far it rises on the canvas.</summary>
     public float lifeTime = 0.9f;
@@ -85,10 +126,25 @@ public sealed class FloatingText : Behaviour
     private RectTransform? _rect;
     private float _age;
     private Color _color = Color.White;
+    private Color _outline;
+
+    /// <summary>True while the text is up.</summary>
+    public bool IsShowing => Entity.ActiveSelf && _age < lifeTime;
+    /// <summary>True once the text has begun to fade out.</summary>
+    public bool IsFading => _age >= lifeTime * FadeFrom;
+    /// <summary>Seconds since it was shown.</summary>
+    public float Age => _age;
+
+    /// <summary>Hurries the text into its fade (a newer number took its place over the spot).</summary>
+    public void Retire() => _age = MathF.Max(_age, lifeTime * FadeFrom);
+
+    // The share of its life after which a text fades out.
+    private const float FadeFrom = 0.65f;
 
     protected override void Awake()
     {
         _rect = Entity.GetComponent<RectTransform>();
+        if (floatingText != null) _outline = floatingText.OutlineColor;
         // Each pooled text has room for any number from its first showing.
         floatingText?.ReserveChars(NumberTexts.MaxChars);
     }
@@ -139,8 +195,11 @@ public sealed class FloatingText : Behaviour
         Transform.LocalScale = new Vector2(pop, pop);
         if (floatingText != null)
         {
-            float alpha = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+            // Only the alpha fades. The dark outline (which the text widget fades with the fill) goes
+            // faster, so a fading number never shows it through the glyphs and turns muddy.
+            float alpha = t < FadeFrom ? 1f : 1f - (t - FadeFrom) / (1f - FadeFrom);
             floatingText.Color = new Color(_color.R, _color.G, _color.B, _color.A * alpha);
+            floatingText.OutlineColor = new Color(_outline.R, _outline.G, _outline.B, _outline.A * alpha * alpha);
         }
     }
 }

@@ -81,6 +81,7 @@ public sealed class TheFortrest : Behaviour, ICanTakeDamage
 
         currentHealth -= damage;
         UpdateHud();
+        FortressHitLook.Show(this, damage, hitPoint);
 
         if (currentHealth <= 0f)
         {

@@ -37,11 +37,18 @@ public sealed class UI_UI : Behaviour
                        || BattleFlags.isPlayLegendaryGameMode != 0;
         // The caption names the story level only in story battles; every other battle keeps its scene's caption.
         if (!special && levelName != null && BattleKinds.IsStoryBattle)
-            levelName.Value = CaptionFor(GlobalValue.levelPlaying);
+        {
+            string n = GlobalValue.levelPlaying.ToString(CultureInfo.InvariantCulture);
+            if (Host.Services.Get<Localization>() != null) levelName.SetKey(StoryCaptionKey, n);
+            else levelName.Value = CaptionFor(GlobalValue.levelPlaying);
+        }
     }
 
-    /// <summary>The story caption, spelt as the game has always shown it.</summary>
-    public static string CaptionFor(int level) => "LEVEl " + level.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The text key of the story caption: "LEVEL {0}", "NÍVEL {0}".</summary>
+    public const string StoryCaptionKey = "battle.caption.story";
+
+    /// <summary>The story caption in English, where no texts are loaded.</summary>
+    public static string CaptionFor(int level) => "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
 
     protected override void Update()
     {
@@ -64,33 +71,45 @@ public sealed class UI_UI : Behaviour
     public void UpdateHealthbar(float currentHealth, float maxHealth)
     {
         healthValue = maxHealth == 0f ? 0f : Math.Clamp(currentHealth / maxHealth, 0f, 1f);
+        ShowMultiplier(BattleFlags.lifeStealX);
         if (health == null) return;
         // A wall struck many times a frame, or whose number a hit no longer changes, keeps its text.
-        int x = BattleFlags.lifeStealX;
-        if (currentHealth == _shownCurrent && maxHealth == _shownMax && x == _shownX && health.HasText) return;
+        if (currentHealth == _shownCurrent && maxHealth == _shownMax && health.HasText) return;
         _shownCurrent = currentHealth;
         _shownMax = maxHealth;
-        _shownX = x;
         // Written into the text's own buffer: the wall is struck many times a second.
         Span<char> buffer = stackalloc char[HealthTextCapacity];
-        health.SetChars(buffer[..WriteHealthText(buffer, currentHealth, maxHealth, x)]);
+        health.SetChars(buffer[..WriteHealthText(buffer, currentHealth, maxHealth)]);
     }
 
-    /// <summary>Room for the longest health text: two floats of at most 15 characters, an int of 11, and "/(X)".</summary>
-    public const int HealthTextCapacity = 48;
+    /// <summary>The small badge beside the health bar that shows the healing multiplier, when above 1.</summary>
+    public MultiplierBadge? multiplierBadge;
+
+    private void ShowMultiplier(int x)
+    {
+        if (multiplierBadge == null || x == _shownX) return;
+        _shownX = x;
+        multiplierBadge.Show(x);
+    }
+
+    /// <summary>Room for the longest health text: two whole numbers of at most 40 digits and " / ".</summary>
+    public const int HealthTextCapacity = 84;
 
     /// <summary>Writes <see cref="HealthText"/> into <paramref name="to"/>; its length, or -1 when it does not fit.</summary>
-    public static int WriteHealthText(Span<char> to, float current, float max, int lifeStealX) =>
-        to.TryWrite(CultureInfo.InvariantCulture, $"{current}/{max}({lifeStealX}X)", out int n) ? n : -1;
+    public static int WriteHealthText(Span<char> to, float current, float max) =>
+        to.TryWrite(CultureInfo.InvariantCulture, $"{Whole(current):F0} / {Whole(max):F0}", out int n) ? n : -1;
+
+    // Health as the player reads it: whole points, a scratch still counting as one, never below nothing.
+    private static float Whole(float v) => v <= 0f ? 0f : MathF.Ceiling(v);
 
     private float _shownCurrent = float.NaN, _shownMax = float.NaN;
-    private int _shownX;
+    private int _shownX = int.MinValue;
 
-    /// <summary>"current/max(NX)" with the health values written without trailing zeros.</summary>
-    public static string HealthText(float current, float max, int lifeStealX)
+    /// <summary>"current / max" in whole points.</summary>
+    public static string HealthText(float current, float max)
     {
         Span<char> buffer = stackalloc char[HealthTextCapacity];
-        return new string(buffer[..WriteHealthText(buffer, current, max, lifeStealX)]);
+        return new string(buffer[..WriteHealthText(buffer, current, max)]);
     }
 
     public void UpdateEnemyWavePercent(float spawned, float total)

@@ -24,9 +24,9 @@ public static class EnemyParts
     public static bool StoryCondition =>
         BattleFlags.isLevelHistoryMode == 1 || BattleFlags.isDiscoveredLevel2 == 1;
 
-    public static readonly Color TextYellow = Color.Hex("#ffe14a");
-    public static readonly Color TextCyan = Color.Hex("#4af2ff");
-    public static readonly Color TextGreen = Color.Hex("#6ee05a");
+    public static readonly Color TextYellow = TextColours.Fire;
+    public static readonly Color TextCyan = TextColours.Electric;
+    public static readonly Color TextGreen = TextColours.Poison;
 
     /// <summary>A damage number over an enemy, at 0.9 of its health-bar height.</summary>
     public static void ShowDamage(Enemy enemy, float amount, Color color, int fontSize) =>

@@ -8,13 +8,15 @@ public sealed class PopIn : Behaviour
 {
     public float duration = 0.35f;
     public float overshoot = 1.25f;
+    /// <summary>The size it starts from: small to pop up, large to land (a star slammed onto its slot).</summary>
+    public float from = 0.2f;
 
     private float _t;
 
     protected override void OnEnable()
     {
         _t = 0f;
-        Transform.LocalScale = new Vector2(0.2f);
+        Transform.LocalScale = new Vector2(from);
     }
 
     protected override void Update()
@@ -23,7 +25,7 @@ public sealed class PopIn : Behaviour
         _t = MathF.Min(duration, _t + Time.UnscaledDeltaTime);
         float k = _t / duration;
         // Rise to the overshoot in the first 60 %, then settle to 1.
-        float s = k < 0.6f ? 0.2f + (overshoot - 0.2f) * (k / 0.6f) : overshoot + (1f - overshoot) * ((k - 0.6f) / 0.4f);
+        float s = k < 0.6f ? from + (overshoot - from) * (k / 0.6f) : overshoot + (1f - overshoot) * ((k - 0.6f) / 0.4f);
         Transform.LocalScale = new Vector2(s);
     }
 }

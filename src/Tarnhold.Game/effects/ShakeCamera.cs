@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 
 namespace Tarnhold.Game.Effects;
 
@@ -9,7 +10,7 @@ namespace Tarnhold.Game.Effects;
 /// a random offset within ±<see cref="strength"/> per axis, the strength shrinking by <see cref="decay"/> every
 /// frame; then the camera is put back at its origin. The player's screen-shake switch keeps it still.
 /// </summary>
-public sealed class ShakeCamera : Behaviour
+public sealed class ShakeCamera : Behaviour, IViewJolt
 {
     /// <summary>The camera's rest position (z is kept for the scene data; the camera moves in x and y).</summary>
     public Vector3 cameraOrigin;
@@ -31,6 +32,7 @@ public sealed class ShakeCamera : Behaviour
 
     protected override void Awake()
     {
+        Host.Services.Set<IViewJolt>(this);
         strengthDefault = strength;
         shakeTimeDefault = shakeTime;
     }
@@ -49,29 +51,64 @@ public sealed class ShakeCamera : Behaviour
         shakeTime = shakeTimeDefault;
     }
 
+    /// <summary>
+    /// A short jolt of the view on top of any running shake (a blow on the wall, a boss stamping in):
+    /// <paramref name="power"/> world units at first, fading to nothing over <paramref name="seconds"/>.
+    /// Its direction comes from the look dice, so a jolt never changes how a seeded battle plays.
+    /// </summary>
+    public void Kick(float power, float seconds)
+    {
+        if (power <= 0f || seconds <= 0f) return;
+        // A weaker jolt never cuts a stronger one short.
+        if (_kickLeft > 0f && _kickPower * (_kickLeft / _kickLength) >= power) return;
+        _kickPower = power;
+        _kickLength = seconds;
+        _kickLeft = seconds;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Host.Services.Get<IViewJolt>(), this)) Host.Services.Set<IViewJolt>(null!);
+    }
+
+    private float _kickPower, _kickLength, _kickLeft;
+
     protected override void Update()
     {
-        if (!isShaking) return;
         var camera = Host.MainCamera;
         var origin = new Vector2(cameraOrigin.X, cameraOrigin.Y);
-        if (shakeTime > 0f)
+        var offset = Vector2.Zero;
+        bool moved = false;
+        if (isShaking)
         {
-            shakeTime -= Host.Time.DeltaTime;
-            var r = Host.Random;
-            // Three draws a frame whatever the switch says, so a seeded run plays the same either way.
-            float x = r.Range(-strength.X, strength.X);
-            float y = r.Range(-strength.Y, strength.Y);
-            r.Range(-strength.Z, strength.Z);
-            if (camera != null) camera.Transform.Position = ShakeAllowed ? origin + new Vector2(x, y) : origin;
-            strength *= decay;
+            moved = true;
+            if (shakeTime > 0f)
+            {
+                shakeTime -= Host.Time.DeltaTime;
+                var r = Host.Random;
+                // Three draws a frame whatever the switch says, so a seeded run plays the same either way.
+                float x = r.Range(-strength.X, strength.X);
+                float y = r.Range(-strength.Y, strength.Y);
+                r.Range(-strength.Z, strength.Z);
+                offset = new Vector2(x, y);
+                strength *= decay;
+            }
+            else
+            {
+                // The shake is over: back to the origin. It also ends when the last, tiny offset already left the
+                // camera there, so a finished shake never snaps back a camera that something else moves later.
+                shakeTime = 0f;
+                isShaking = false;
+            }
         }
-        else
+        if (_kickLeft > 0f)
         {
-            // The shake is over: back to the origin. It also ends when the last, tiny offset already left the
-            // camera there, so a finished shake never snaps back a camera that something else moves later.
-            shakeTime = 0f;
-            if (camera != null) camera.Transform.Position = origin;
-            isShaking = false;
+            moved = true;
+            _kickLeft -= Host.Time.DeltaTime;
+            float k = _kickPower * MathF.Max(_kickLeft, 0f) / _kickLength;
+            var dice = LookRandom.Of(Host);
+            offset += new Vector2(dice.Range(-k, k), dice.Range(-k, k));
         }
+        if (moved && camera != null) camera.Transform.Position = ShakeAllowed ? origin + offset : origin;
     }
 }

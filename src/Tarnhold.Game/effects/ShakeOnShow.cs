@@ -6,12 +6,15 @@ namespace Tarnhold.Game.Effects;
 /// Kicks the scene's camera shake on the first frame the effect is shown (an explosion thumps the
 /// screen). A copy the pool makes and hides straight away never shakes. Without a
 /// <see cref="ShakeCamera"/> in the scene it does nothing; the player's screen-shake switch is the
-/// shake's own business.
+/// shake's own business. The scene's shake runs as it always has; what the eye sees is the jolt.
 /// </summary>
 public sealed class ShakeOnShow : Behaviour
 {
     /// <summary>The shake to start; found in the scene the first time when not set.</summary>
     public ShakeCamera? shake;
+    /// <summary>How hard the view jolts when the effect shows (world units at first), and for how long.</summary>
+    public float power = 0.12f;
+    public float seconds = 0.35f;
 
     private bool _pending;
 
@@ -26,6 +29,7 @@ public sealed class ShakeOnShow : Behaviour
         // A shake that waits to be switched on starts through its own delay; a live one starts now.
         if (!shake.Enabled) shake.Enabled = true;
         else shake.StartShake();
+        shake.Kick(power, seconds);
     }
 
     private ShakeCamera? FindShake()

@@ -10,7 +10,7 @@ namespace Tarnhold.Game.Enemies;
 
 public partial class Enemy
 {
-    private static readonly Color DamageYellow = Color.Hex("#ffe14a");
+    private static readonly Color DamageYellow = TextColours.Normal;
 
     /// <summary>Per-frame rules every enemy follows: burn and shock damage, the bar's facing, the boosters.</summary>
     protected void EnemyFrameStep()

@@ -63,7 +63,10 @@ public partial class Enemy
             SoundPlay(soundDie, soundDieVol);
         }
 
+        int coinsBefore = GameManager.Instance?.CoinBattle ?? 0;
         CreditCoins();
+        // What the kill paid pops out of the enemy and flies to the counter.
+        CoinFlights.Of(Host)?.Launch(Transform.Position + healthBarOffset * 0.7f, (GameManager.Instance?.CoinBattle ?? 0) - coinsBefore);
         NamedKillRules();
     }
 

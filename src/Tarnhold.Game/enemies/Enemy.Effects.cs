@@ -14,7 +14,7 @@ namespace Tarnhold.Game.Enemies;
 /// </summary>
 public partial class Enemy
 {
-    private static readonly Color PoisonText = Color.Hex("#ffe14a");
+    private static readonly Color PoisonText = TextColours.Poison;
 
     // Each effect's own timed task: starting the effect again replaces its older task, which would
     // otherwise end the new one early. Each task is one reusable routine, built with the enemy, so

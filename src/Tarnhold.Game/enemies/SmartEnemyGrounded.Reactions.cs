@@ -27,7 +27,7 @@ public partial class SmartEnemyGrounded
                     break;
             }
         }
-        skeletalRenderer?.Flash(Engine.Rendering.Color.White.WithAlpha(0.85f), 2f / 60f);
+        ShowHitLook();
         // A push back takes hold at once (it never waited for anything).
         if (pushBack) velocity = new Vector3(force, 0f);
     }

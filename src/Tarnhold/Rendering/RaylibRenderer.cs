@@ -34,6 +34,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private bool _hasWhite;
     private int _lastPage;
     private int _pageSwitches;
+    private readonly SilhouetteShader _silhouette = new();
+    // Sprites with an overlay (a hit flash) already drawn as themselves, waiting for their flat-colour pass:
+    // a rig's parts come in a row, so the pass draws them together with one shader switch there and back.
+    private DrawCommand[] _pendingOverlays = new DrawCommand[64];
+    private int _pendingCount;
 
     // Per-frame camera, cached so each command does plain arithmetic.
     private Vector2 _camCenter;
@@ -108,6 +113,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                         if (GroupOf(in items[k]) == g) Draw(in items[k]);
             i = end;
         }
+        FlushOverlays();
         QuadsLastFrame = _quads;
         PageSwitchesLastFrame = _pageSwitches;
     }
@@ -137,6 +143,8 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     {
         bool world = c.Space == DrawSpace.World;
         if (world && !_hasCamera) return;
+        bool overlaid = c.Kind == DrawKind.Sprite && c.Overlay.A > 0f && c.Sprite != null;
+        if (!overlaid && _pendingCount > 0) FlushOverlays();
         switch (c.Kind)
         {
             case DrawKind.Sprite when c.RadialFill > 0f && c.RadialFill < 1f:
@@ -145,6 +153,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 break;
             case DrawKind.Sprite:
                 if (c.Sprite != null) { DrawSprite(in c, world); _quads++; }
+                if (overlaid) QueueOverlay(in c);
                 break;
             case DrawKind.Rect:
                 DrawRect(in c, world); _quads++;
@@ -156,6 +165,31 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
                 DrawText(in c, world);
                 break;
         }
+    }
+
+    private void QueueOverlay(in DrawCommand c)
+    {
+        if (_pendingCount == _pendingOverlays.Length) Array.Resize(ref _pendingOverlays, _pendingCount * 2);
+        _pendingOverlays[_pendingCount++] = c;
+    }
+
+    // Lays each waiting sprite's overlay colour over its own shape: the silhouette shader keeps the
+    // texture's coverage and takes the colour from the tint, so white at 0.85 reads as a white flash.
+    private void FlushOverlays()
+    {
+        if (_pendingCount == 0) return;
+        bool shaded = _silhouette.Begin();
+        for (int k = 0; k < _pendingCount; k++)
+        {
+            ref var c = ref _pendingOverlays[k];
+            var o = c.Overlay;
+            c.Tint = shaded ? new EColor(o.R, o.G, o.B, o.A * c.Tint.A) : new EColor(o.A, o.A, o.A, c.Tint.A);
+            DrawSprite(in c, c.Space == DrawSpace.World);
+            _quads++;
+            c.Sprite = null;
+        }
+        _pendingCount = 0;
+        _silhouette.End(shaded);
     }
 
     private Vector2 ToReference(Vector2 world) =>
@@ -364,6 +398,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        _silhouette.Dispose();
         for (int p = 0; p < _pages.Length; p++)
         {
             if (_pages[p].Id != 0) Raylib.UnloadTexture(_pages[p]);

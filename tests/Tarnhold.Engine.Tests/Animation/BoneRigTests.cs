@@ -192,6 +192,79 @@ public class BoneRigTests
         Assert.Equal(y, rig.FindBone("hip")!.WorldPosition.Y, 4);
     }
 
+    private static DrawCommand[] Drawn(BoneRig rig)
+    {
+        var list = new DrawList();
+        rig.Collect(list);
+        return list.Items.ToArray();
+    }
+
+    private static BoneRig WithArt(EngineHost host, BoneRig rig)
+    {
+        var atlas = new SpriteAtlas();
+        foreach (var n in new[] { "archer/torso", "archer/arm", "archer/bow" })
+            atlas.Add(new Sprite(n, 0, 0, 50, 100, new Vector2(0.5f, 0f)));
+        host.Atlas = atlas;
+        return rig;
+    }
+
+    [Fact]
+    public void AFlashSetBeforeTheFramesStepShowsForTwoWholeFrames()
+    {
+        var (host, rig, _) = Make();
+        WithArt(host, rig);
+        host.Frames(1);
+        rig.Flash(Color.White, 2f / 60f);
+        var seen = new List<bool>();
+        for (int f = 0; f < 4; f++)
+        {
+            rig.Step(1f / 60f);
+            seen.Add(Drawn(rig)[0].Overlay == Color.White);
+        }
+        Assert.Equal(new[] { true, true, false, false }, seen);
+    }
+
+    [Fact]
+    public void ASquashWidensAndLowersTheDrawingThenSettlesWithoutMovingABone()
+    {
+        var (host, rig, _) = Make(at: new Vector2(3f, 0f));
+        WithArt(host, rig);
+        host.Frames(1);
+        var rest = Drawn(rig);
+        var bowBone = rig.FindBone("foreArm")!.WorldPosition;
+
+        rig.Squash(0.2f, 0.2f);
+        Assert.Equal(0.2f, rig.SquashNow, 4);
+        var squashed = Drawn(rig);
+        Assert.Equal(rest[2].Size.X * 1.2f, squashed[2].Size.X, 3);
+        Assert.True(squashed[2].Position.Y < rest[2].Position.Y, "the bow sinks towards the feet");
+        Assert.Equal(bowBone, rig.FindBone("foreArm")!.WorldPosition);
+
+        var amounts = new List<float>();
+        for (int f = 0; f < 14; f++) { rig.Step(1f / 60f); amounts.Add(rig.SquashNow); }
+        Assert.True(amounts.Min() < -0.01f, "it stretches past rest before settling");
+        Assert.Equal(0f, amounts[^1]);
+        Assert.Equal(rest[2].Position, Drawn(rig)[2].Position);
+    }
+
+    [Fact]
+    public void DrawScaleAndOffsetMoveOnlyThePicture()
+    {
+        var (host, rig, _) = Make(at: new Vector2(3f, 0f));
+        WithArt(host, rig);
+        host.Frames(1);
+        var rest = Drawn(rig);
+        var torso = rig.FindBone("torso")!.WorldPosition;
+        rig.DrawScale = new Vector2(1.1f, 1.1f);
+        rig.DrawOffset = new Vector2(0f, 0.25f);
+        var moved = Drawn(rig);
+        Assert.Equal(torso, rig.FindBone("torso")!.WorldPosition);
+        Assert.Equal(rest[0].Size * 1.1f, moved[0].Size);
+        // Scaled about the feet (the entity's origin at y = 0), then lifted.
+        Assert.Equal(rest[0].Position.Y * 1.1f + 0.25f, moved[0].Position.Y, 4);
+        Assert.Equal(3f + (rest[0].Position.X - 3f) * 1.1f, moved[0].Position.X, 4);
+    }
+
     [Fact]
     public void PartsDrawInOrderWithTintMaterialsAndFlashes()
     {

@@ -29,6 +29,21 @@ public class ImageFillTests
         Assert.Equal(new Vector4(u, v, uw, vh), Round(cmd.UvRect));
     }
 
+    [Fact]
+    public void APlainImageShowsOnlyThePartOfItsSpriteItIsGiven()
+    {
+        var ui = new UiFixture();
+        var img = UiBuilder.Image(ui.Root, "Piece", null, UiAnchor.Center, Vector2.Zero, new Vector2(180, 180), Color.White);
+        ui.Frame();
+        Assert.Equal(new Vector4(0, 0, 1, 1), Assert.Single(ui.Draw(img)).UvRect);
+        // The middle ninth of a picture cut three by three, stretched over the whole rectangle.
+        img.UvRect = new Vector4(1f / 3f, 1f / 3f, 1f / 3f, 1f / 3f);
+        ui.Frame();
+        var cmd = Assert.Single(ui.Draw(img));
+        Assert.Equal(img.UvRect, cmd.UvRect);
+        Assert.Equal(new Vector2(180, 180), Round(cmd.Size));
+    }
+
     [Theory]
     [InlineData(FillMethod.Horizontal)]
     [InlineData(FillMethod.Vertical)]

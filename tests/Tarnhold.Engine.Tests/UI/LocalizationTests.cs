@@ -56,7 +56,12 @@ public class LanguageFileTests
         var en = Read("en.json");
         Assert.Equal("IN 50% IDLE MODE, YOU NEED TO CONTROL THE ARCHERS. YOU CAN ALTERNATE BETWEEN THE MODES DURING THE GAMEPLAY ONLY WITH ONE COMMAND (SWIPE UP). AH! ALSO THERE IS ANOTHER VERY COOL COMMAND (SWIPE DOWN)", en["tutorial.idle50Info"]);
         Assert.Equal("It is a defense game to protect the castle from enemy attack. Prepare for battle! ", en["studio.shareBody"]);
-        Assert.Equal("LEVEl ", en["battle.levelCaption"]);
+        Assert.Equal("LEVEL {0}", en["battle.caption.story"]);
+        Assert.Equal("NÍVEL {0}", pt["battle.caption.story"]);
+        // Every shown text has its own Portuguese, except names and numbers that read the same in both.
+        var same = new[] { "game.title", "common.ok", "menu.menu", "menu.cooldownFull", "menu.mode100Idle", "menu.mode50Idle", "battle.caption.premium" };
+        foreach (var (key, text) in en)
+            if (Array.IndexOf(same, key) < 0) Assert.True(pt[key] != text, $"'{key}' still reads '{text}' in Portuguese");
     }
 
     [Fact]

@@ -114,7 +114,7 @@ public class ProjectileKindTests
         Assert.Equal(new[] { ProjectileKind.PotionSlow, ProjectileKind.PotionDamage, ProjectileKind.PotionLifeSteal, ProjectileKind.PotionDamage },
                      rows.Select(r => r.Potion));
         Assert.Equal(new[] { 50f, 150f, 50f, 200f }, rows.Select(r => r.PotionDamageAmount));
-        Assert.Equal(new[] { "#8bd34a", "#4fe3f7", "#e64545", "#ff4fd8" }, rows.Select(r => r.TextColorHex));
+        Assert.Equal(new[] { "#8bd34a", "#4fc3f7", "#e64545", "#b98cff" }, rows.Select(r => r.TextColorHex));
         Assert.Equal(new[] { 24, 24, 24, 25 }, rows.Select(r => r.TextSize));
         Assert.Equal((0.5f, 28), (rows[0].SlowTo, rows[0].EffectTextSize));
         Assert.Equal((100, 26), (rows[2].HealPerStep, rows[2].EffectTextSize));

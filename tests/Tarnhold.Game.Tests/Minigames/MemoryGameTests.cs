@@ -213,4 +213,27 @@ public class MemoryGameTests
         }
         Assert.Equal(20 * game.scorePerFind, game.score);
     }
+
+    [Fact]
+    public void No_arrow_is_placed_when_no_board_toy_matches_the_find_row()
+    {
+        var f = new GameFixture(2);
+        f.Load("Odd", s =>
+        {
+            var root = s.CreateEntity("Game");
+            var g = root.AddComponent<PlayerGC>();
+            for (int i = 0; i < 4; i++) g.ImagesToy.Add(root.CreateChild("Toy " + i).AddComponent<Tarnhold.Engine.UI.Image>());
+            for (int i = 0; i < 4; i++) g.spritesToy.Add("toy" + i);
+            g.objArrowShowToy = root.CreateChild("Arrow");
+            g.objArrowShowToy.SetActive(false);
+        });
+        f.Frames(1);
+        var game = f.Host.FindObjectOfType<PlayerGC>()!;
+        // Something repaints the board behind the game's back: nothing on it is in the find row any more.
+        foreach (var img in game.ImagesToy) img.SpriteName = "painted over";
+        f.Seconds(game.memoriseSeconds + 0.1f);
+        Assert.False(game.isStartGameToFind);
+        Assert.False(game.objArrowShowToy!.ActiveSelf);
+        Assert.False(game.showArrow);
+    }
 }

@@ -41,6 +41,8 @@ public static class BattleArt
     public const string StarFull = "ui/star_full";
     public const string StarEmpty = "ui/star_empty";
     public const string Heart = "ui/heart";
+    public const string Badge = "ui/badge";
+    public const string LightBurst = "ui/light_burst";
     public const string Skull = "ui/skull";
     public const string HealthFrame = "ui/healthbar_frame";
     public const string HealthFill = "ui/healthbar_fill";

@@ -55,7 +55,11 @@ public static class BattleSceneBuilder
         {
             camera.Entity.AddComponent<Tarnhold.Game.Effects.FixedWidthCamera>().sizeSort = BattlefieldLayout.WorldWidth / 2f;
             camera.OrthographicSize = BattlefieldLayout.WorldWidth / 2f * 9f / 16f;
-            camera.Entity.AddComponent<Tarnhold.Game.Effects.ShakeCamera>();
+            // The scene's shake keeps no strength of its own (it runs once as the battle opens, and its dice
+            // are the battle's): explosions and blows on the wall jolt the view through its look dice instead.
+            var shake = camera.Entity.AddComponent<Tarnhold.Game.Effects.ShakeCamera>();
+            var rest = camera.Transform.Position;
+            shake.cameraOrigin = new Vector3(rest.X, rest.Y, 0f);
         }
         GameLayerSetup.Configure(host);
         // Ragdolls fall onto the battlefield's ground and particles strike it, through the physics world.
@@ -95,7 +99,7 @@ public static class BattleSceneBuilder
         spawner.EnemyWaves = LevelTableLoader.ToWaves(table, host.Resources);
 
         var archers = DefendersBuilder.Build(s, defenders);
-        var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number));
+        var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number), BattleCatalog.SceneCaptionKey(number));
         WeaponsBuilder.Build(s, menu.UI!, archers, menu, archers.archers.Length > 0 ? archers.archers[0] : null);
 
         var texts = s.CreateEntity("FloatingTextManager").AddComponent<FloatingTextManager>();

@@ -12,18 +12,25 @@ namespace Tarnhold.Game.Content.Battle;
 public static class BattleScreenBuilder
 {
     private static readonly Color Dim = new(0.08f, 0.05f, 0.03f, 0.62f);
+    private static readonly Color WarmDim = new(0.32f, 0.14f, 0.03f, 0.5f);
     private static readonly Color Gold = Color.Hex("#ffd54a");
     private static readonly Color HealthRed = Color.Hex("#e64545");
     private static readonly Color WaveBlue = Color.Hex("#4fc3f7");
 
-    public static MenuManager Build(EngineHost host, Scene s, string caption)
+    public static MenuManager Build(EngineHost host, Scene s, string caption, (string Key, string Arg)? captionKey = null)
     {
         var canvas = UI.Canvas(host, "Canvas", 10, s);
         var root = canvas.Entity;
         var screen = UI.Fill(root, "MenuManager").Entity;
 
         var hud = BuildHud(screen, caption, out var hudControl);
-        var start = BuildStartBanner(screen, caption);
+        var start = BuildStartBanner(screen, caption, out var bannerCaption);
+        if (captionKey is { } ck)
+        {
+            // Both captions follow the player's language ("LEVEL 25", "NÍVEL 25").
+            hudControl.levelName!.SetKey(ck.Key, ck.Arg);
+            bannerCaption.SetKey(ck.Key, ck.Arg);
+        }
         var pause = BuildPause(screen, out var soundImage, out var musicImage);
         var victory = BuildVictory(screen, out var victoryButtons, out var textCoinVictory);
         var fail = BuildFail(screen, out var failButtons);
@@ -77,8 +84,15 @@ public static class BattleScreenBuilder
         var healthBar = UI.Slider(healthBox, "Health Bar", UiAnchor.Left, new Vector2(52f, 2f), new Vector2(350f, 34f),
                                   BattleArt.HealthFrame, BattleArt.HealthFill, HealthRed, Color.Hex("#3b2414"), 1f, interactable: false, border: 12f, fillInset: 5f);
         control.healthSlider = healthBar;
-        control.health = UI.Label(healthBar.Entity, "Health Text", "", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero,
-                                  20f, FontFace.BodyBold, TextAlign.Center, UI.LightText, outline: 2f);
+        control.health = UI.Label(healthBar.Entity, "Health Text", "", UiAnchor.Stretch, new Vector2(0f, -1f), Vector2.Zero,
+                                  25f, FontFace.Title, TextAlign.Center, Color.White, outline: 3f);
+        // The healing multiplier, when a potion raised it: a small gold badge at the bar's end.
+        var badge = UI.Image(healthBox, "Multiplier", BattleArt.Badge, UiAnchor.Left, new Vector2(386f, -16f), new Vector2(54f, 40f), preserveAspect: true);
+        var badgeLook = badge.Entity.AddComponent<MultiplierBadge>();
+        badgeLook.label = UI.Label(badge.Entity, "Value", "", UiAnchor.Stretch, new Vector2(0f, -2f), Vector2.Zero,
+                                   22f, FontFace.Title, TextAlign.Center, UI.DarkText, outline: 0f);
+        badge.Entity.SetActive(false);
+        control.multiplierBadge = badgeLook;
 
         // Level caption and wave progress, top centre.
         control.levelName = UI.Label(hud, "Level Name", caption, UiAnchor.Top, new Vector2(0f, 10f), new Vector2(420f, 44f),
@@ -90,9 +104,13 @@ public static class BattleScreenBuilder
 
         // Battle coins and the pause button, top right.
         var coins = UI.Node(hud, "Coins", UiAnchor.TopRight, new Vector2(-110f, 22f), new Vector2(190f, 56f)).Entity;
-        UI.Image(coins, "Coin", BattleArt.Coin, UiAnchor.Left, Vector2.Zero, new Vector2(50f, 50f), preserveAspect: true);
+        var coinIcon = UI.Image(coins, "Coin", BattleArt.Coin, UiAnchor.Left, Vector2.Zero, new Vector2(50f, 50f), preserveAspect: true);
+        // The rules' coin text stays (unseen); the player reads the count the flying coins add up.
         control.pointTxt = UI.Label(coins, "Point Text", "0", UiAnchor.Left, new Vector2(60f, 0f), new Vector2(130f, 50f),
-                                    34f, FontFace.Title, TextAlign.Left, Gold, outline: 3f);
+                                    34f, FontFace.Title, TextAlign.Left, Color.Clear, outline: 0f);
+        var shownCoins = UI.Label(coins, "Coin Count", "0", UiAnchor.Left, new Vector2(60f, 0f), new Vector2(130f, 50f),
+                                  34f, FontFace.Title, TextAlign.Left, Gold, outline: 3f);
+        BuildCoinFlights(hud, coinIcon.Entity.GetComponent<RectTransform>()!, shownCoins);
         UI.Button(hud, "Pause", UiAnchor.TopRight, new Vector2(-20f, 16f), new Vector2(72f, 72f), BattleArt.IconPause);
 
         var speed = UI.Image(hud, "Speed", BattleArt.FastForward, UiAnchor.TopRight, new Vector2(-24f, 100f), new Vector2(64f, 48f), preserveAspect: true);
@@ -106,11 +124,29 @@ public static class BattleScreenBuilder
         return hud;
     }
 
-    private static Entity BuildStartBanner(Entity screen, string caption)
+    private static void BuildCoinFlights(Entity hud, RectTransform target, Text label)
+    {
+        var layer = UI.Fill(hud, "Coin Flights").Entity;
+        var coins = new RectTransform[20];
+        for (int i = 0; i < coins.Length; i++)
+        {
+            var img = UI.Image(layer, "Flying Coin", BattleArt.Coin, UiAnchor.TopLeft, Vector2.Zero, new Vector2(38f, 38f), preserveAspect: true);
+            var rt = img.Entity.GetComponent<RectTransform>()!;
+            rt.Pivot = new Vector2(0.5f, 0.5f);
+            coins[i] = rt;
+        }
+        var flights = layer.AddComponent<CoinFlights>();
+        flights.coins = coins;
+        flights.target = target;
+        flights.label = label;
+        flights.chime = Tarnhold.Game.Services.SoundBank.Current.Get(Tarnhold.Game.Content.Sounds.SoundNames.CoinChime);
+    }
+
+    private static Entity BuildStartBanner(Entity screen, string caption, out Text captionText)
     {
         var start = UI.Fill(screen, "StartUI").Entity;
         var ribbon = UI.Image(start, "Ribbon", BattleArt.Ribbon, UiAnchor.Center, new Vector2(0f, -40f), new Vector2(620f, 150f));
-        UI.Label(ribbon.Entity, "Caption", caption, UiAnchor.Stretch, new Vector2(0f, -8f), new Vector2(-80f, -40f),
+        captionText = UI.Label(ribbon.Entity, "Caption", caption, UiAnchor.Stretch, new Vector2(0f, -8f), new Vector2(-80f, -40f),
                  54f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 4f);
         UI.LocalizedLabel(start, "Get Ready", "battle.getReady", UiAnchor.Center, new Vector2(0f, 70f), new Vector2(600f, 50f),
                           32f, FontFace.BodyBold, TextAlign.Center, UI.LightText, outline: 3f);
@@ -138,7 +174,13 @@ public static class BattleScreenBuilder
     private static Entity BuildVictory(Entity screen, out Entity buttons, out Text textCoin)
     {
         var victory = UI.Fill(screen, "VictotyUI").Entity;
-        UI.Dim(victory, "Dim", Dim);
+        // A warm glow instead of a grey dim, with a slow burst of light behind the panel.
+        UI.Dim(victory, "Dim", WarmDim);
+        var burst = UI.Image(victory, "Light Burst", BattleArt.LightBurst, UiAnchor.Center, new Vector2(0f, -40f), new Vector2(980f, 980f), preserveAspect: true);
+        burst.Entity.AddComponent<Auto_Rotate>().speed = 10f;
+        var burstPop = burst.Entity.AddComponent<PopIn>();
+        burstPop.duration = 0.6f;
+        burstPop.overshoot = 1.1f;
         var panel = UI.Panel(victory, "Panel", UiAnchor.Center, new Vector2(0f, 20f), new Vector2(600f, 470f), BattleArt.Panel, border: 48f).Entity;
         var ribbon = UI.Image(panel, "Ribbon", BattleArt.Ribbon, UiAnchor.Top, new Vector2(0f, -50f), new Vector2(520f, 110f));
         UI.LocalizedLabel(ribbon.Entity, "Title", "battle.victory", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-60f, -30f),
@@ -150,7 +192,11 @@ public static class BattleScreenBuilder
         {
             UI.Image(starRow, "Slot" + i, BattleArt.StarEmpty, UiAnchor.Center, new Vector2(x, y), new Vector2(size, size), preserveAspect: true);
             var star = UI.Image(starRow, "Star" + i, BattleArt.StarFull, UiAnchor.Center, new Vector2(x, y), new Vector2(size, size), preserveAspect: true).Entity;
-            star.AddComponent<PopIn>();
+            // Each star drops onto its slot from above the screen's plane: big, then a bump, then at rest.
+            var land = star.AddComponent<PopIn>();
+            land.from = 2.6f;
+            land.overshoot = 0.82f;
+            land.duration = 0.3f;
             return star;
         }
         stars.Star1 = Star(1, -130f, 16f, 110f);
@@ -160,7 +206,14 @@ public static class BattleScreenBuilder
         var coinRow = UI.Node(panel, "Coins", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(300f, 56f)).Entity;
         UI.Image(coinRow, "Coin", BattleArt.Coin, UiAnchor.Left, new Vector2(40f, 0f), new Vector2(52f, 52f), preserveAspect: true);
         textCoin = UI.Label(coinRow, "Text Coin", "0", UiAnchor.Left, new Vector2(104f, 0f), new Vector2(180f, 52f),
-                            38f, FontFace.Title, TextAlign.Left, Color.Hex("#b07a00"), outline: 0f);
+                            38f, FontFace.Title, TextAlign.Left, Color.Clear, outline: 0f);
+        // What the player sees: the total counting up to the coin text the screen keeps.
+        var counting = UI.Label(coinRow, "Coin Count", "0", UiAnchor.Left, new Vector2(104f, 0f), new Vector2(180f, 52f),
+                                40f, FontFace.Title, TextAlign.Left, Gold, outline: 3f);
+        counting.OutlineColor = Color.Hex("#7a4a2a");
+        var count = coinRow.AddComponent<CoinCountUp>();
+        count.label = counting;
+        count.chime = Tarnhold.Game.Services.SoundBank.Current.Get(Tarnhold.Game.Content.Sounds.SoundNames.CoinChime);
 
         buttons = UI.Node(panel, "Buttons", UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(520f, 90f)).Entity;
         UI.Button(buttons, "Home", UiAnchor.Left, new Vector2(10f, 0f), new Vector2(80f, 80f), BattleArt.IconHome);

@@ -6,6 +6,7 @@ public static class WeaponsArt
     public const string RoundBase = "ui/button_round";
     public const string GaugeRing = "ui/booster_ring";
     public const string GaugeFill = "ui/booster_ring_fill";
+    public const string GaugeStrip = "ui/strip";
     public const string BoosterSkill = "ui/booster_special";
     public const string BoosterShield = "ui/booster_shield";
     public const string BoosterSlow = "ui/booster_slow";

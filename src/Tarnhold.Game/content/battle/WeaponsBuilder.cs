@@ -50,7 +50,10 @@ public static class WeaponsBuilder
     /// <summary>Five round gauges in a row under the health bar: skill, shield, slow, damage, extra archers.</summary>
     public static void BuildGauges(Entity hud, ArcherManager am)
     {
-        var row = UI.Node(hud, "Boosters", UiAnchor.TopLeft, new Vector2(30f, 90f), new Vector2(5 * GaugeSpacing, GaugeSize + 4f)).Entity;
+        var row = UI.Node(hud, "Boosters", UiAnchor.TopLeft, new Vector2(22f, 88f), new Vector2(5 * GaugeSpacing + 20f, GaugeSize + 16f)).Entity;
+        // Their own wooden strip, under the health bar and clear of the towers.
+        var backing = UI.Image(row, "Strip", WeaponsArt.GaugeStrip, UiAnchor.Left, Vector2.Zero, new Vector2(5 * GaugeSpacing + 20f, GaugeSize + 16f));
+        backing.Border = new Vector4(13f);
         var pulse = GaugePulse();
 
         var skill = Slot(row, "Booster Skill", 0);
@@ -72,10 +75,19 @@ public static class WeaponsBuilder
         if (GlobalValue.SpecialShieldUse != 1) am.Boosters.objImageShield.SetActive(false);
         if (GlobalValue.SpecialSlowUse != 1) am.Boosters.objImageSlow.SetActive(false);
         if (GlobalValue.SpecialDamageUse != 1) damage.SetActive(false);
+
+        var strip = row.AddComponent<GaugeStrip>();
+        strip.backing = backing.Entity.GetComponent<RectTransform>();
+        strip.spacing = GaugeSpacing;
+        strip.slots = new[]
+        {
+            skill.GetComponent<RectTransform>()!, am.Boosters.objImageShield.GetComponent<RectTransform>()!, am.Boosters.objImageSlow.GetComponent<RectTransform>()!,
+            damage.GetComponent<RectTransform>()!, am.Boosters.objImageTpm.GetComponent<RectTransform>()!,
+        };
     }
 
     private static Entity Slot(Entity row, string name, int index) =>
-        UI.Node(row, name, UiAnchor.Left, new Vector2(index * GaugeSpacing, 0f), new Vector2(GaugeSize, GaugeSize)).Entity;
+        UI.Node(row, name, UiAnchor.Left, new Vector2(10f + index * GaugeSpacing, 0f), new Vector2(GaugeSize, GaugeSize)).Entity;
 
     private static (Image, Animator) Gauge(Entity slot, string name, string icon, AnimatorController pulse)
     {
@@ -133,7 +145,7 @@ public static class WeaponsBuilder
         (ui.FA_Button, ui.FA_remainTxt) = ItemButton(items, "Freeze Arrow", 3, WeaponsArt.ItemFreeze, ui.ActiveFrezzeArrow);
 
         // The running items line up under the booster gauges, each with its seconds left.
-        var icons = UI.Node(hud, "Active Icons", UiAnchor.TopLeft, new Vector2(30f, 176f), new Vector2(4 * 64f, 56f)).Entity;
+        var icons = UI.Node(hud, "Active Icons", UiAnchor.TopLeft, new Vector2(32f, 180f), new Vector2(4 * 64f, 56f)).Entity;
         ui.activeIcons = icons;
         (ui.DA_Icon, ui.DA_timerTxt) = RunningIcon(icons, "Double Arrow", 0, WeaponsArt.ItemDoubleArrow);
         (ui.TA_Icon, ui.TA_timerTxt) = RunningIcon(icons, "Triple Arrow", 1, WeaponsArt.ItemTripleArrow);
@@ -157,8 +169,10 @@ public static class WeaponsBuilder
     {
         var b = UI.Button(items, name, UiAnchor.Left, new Vector2(14f + index * 102f, 0f), new Vector2(92f, 92f), WeaponsArt.RoundBase, use);
         UI.Image(b.Entity, "Icon", icon, UiAnchor.Stretch, new Vector2(0f, -4f), new Vector2(-26f, -26f), preserveAspect: true);
-        var count = UI.Label(b.Entity, "Remain", "0", UiAnchor.BottomRight, new Vector2(4f, 6f), new Vector2(44f, 32f),
-                             26f, FontFace.Title, TextAlign.Right, UI.LightText, outline: 2.5f);
+        // The count sits inside its button, on a small gold badge at the lower right.
+        var badge = UI.Image(b.Entity, "Count Badge", BattleArt.Badge, UiAnchor.BottomRight, new Vector2(-8f, -8f), new Vector2(42f, 32f), preserveAspect: true);
+        var count = UI.Label(badge.Entity, "Remain", "0", UiAnchor.Stretch, new Vector2(0f, -2f), Vector2.Zero,
+                             22f, FontFace.Title, TextAlign.Center, UI.DarkText, outline: 0f);
         return (b, count);
     }
 

@@ -176,6 +176,7 @@ public sealed class EnemyTemplates
             rig.SortingOrder = s.Boss ? 5 : 0;
             enemy.skeletalRenderer = rig;
             enemy.entityRenderer = rig;
+            EnemyLooks.Dress(root, rig, enemy, s);
             var anim = root.AddComponent<Animator>();
             anim.Controller = EnemyAnimators.Create(s.Name, attackType, s.Minion != null);
             // Step at the pace the kind walks, so the planted feet do not slide (within sensible rates).

@@ -51,16 +51,34 @@ public static class BattleCatalog
         var k => Path.Combine(k.ToString().ToLowerInvariant(), "level-" + n.ToString(CultureInfo.InvariantCulture) + ".json"),
     };
 
-    /// <summary>The caption a non-story battle's scene gives itself.</summary>
-    public static string SceneCaption(int n) => KindOf(n) switch
+    /// <summary>The caption a battle's scene gives itself, in English (the texts' fallback).</summary>
+    public static string SceneCaption(int n)
     {
-        BattleKind.Story => "LEVEl " + n.ToString(CultureInfo.InvariantCulture),
-        BattleKind.Epic => "EPIC " + ((n - 501) / 2 + 1).ToString(CultureInfo.InvariantCulture),
-        BattleKind.Legendary => "LEGENDARY " + ((n - 513) / 2 + 1).ToString(CultureInfo.InvariantCulture),
-        BattleKind.Discovered => "DISCOVERED " + (n == 701 ? "I" : "II"),
-        BattleKind.Challenge => "CHALLENGE " + ((n - 705) / 2 + 1).ToString(CultureInfo.InvariantCulture),
-        BattleKind.Premium => "PREMIUM",
-        BattleKind.LevelSwitch => "LEVEL SWITCH",
-        _ => "HIDDEN CHALLENGE",
+        var (key, arg) = SceneCaptionKey(n);
+        string english = key switch
+        {
+            "battle.caption.story" => "LEVEL {0}",
+            "battle.caption.epic" => "EPIC {0}",
+            "battle.caption.legendary" => "LEGENDARY {0}",
+            "battle.caption.discovered" => "DISCOVERED {0}",
+            "battle.caption.challenge" => "CHALLENGE {0}",
+            "battle.caption.premium" => "PREMIUM",
+            "battle.caption.levelSwitch" => "LEVEL SWITCH",
+            _ => "HIDDEN CHALLENGE",
+        };
+        return string.Format(CultureInfo.InvariantCulture, english, arg);
+    }
+
+    /// <summary>The text key of a battle's caption and the number it shows ("" when none).</summary>
+    public static (string Key, string Arg) SceneCaptionKey(int n) => KindOf(n) switch
+    {
+        BattleKind.Story => ("battle.caption.story", n.ToString(CultureInfo.InvariantCulture)),
+        BattleKind.Epic => ("battle.caption.epic", ((n - 501) / 2 + 1).ToString(CultureInfo.InvariantCulture)),
+        BattleKind.Legendary => ("battle.caption.legendary", ((n - 513) / 2 + 1).ToString(CultureInfo.InvariantCulture)),
+        BattleKind.Discovered => ("battle.caption.discovered", n == 701 ? "I" : "II"),
+        BattleKind.Challenge => ("battle.caption.challenge", ((n - 705) / 2 + 1).ToString(CultureInfo.InvariantCulture)),
+        BattleKind.Premium => ("battle.caption.premium", ""),
+        BattleKind.LevelSwitch => ("battle.caption.levelSwitch", ""),
+        _ => ("battle.caption.hiddenChallenge", ""),
     };
 }

@@ -63,7 +63,14 @@ public static class MemorySceneBuilder
         var bank = SoundBank.Current;
         gc.clipWin = bank.Get(SoundNames.GameWon);
         gc.clipLose = bank.Get(SoundNames.GameLost);
+        // The toys come in a new order each visit, so the first find row is not always the same four.
         gc.spritesToy.AddRange(MiniGameArt.Toys);
+        var random = s.Host.Random;
+        for (int i = gc.spritesToy.Count - 1; i > 0; i--)
+        {
+            int j = random.Range(0, i + 1);
+            (gc.spritesToy[i], gc.spritesToy[j]) = (gc.spritesToy[j], gc.spritesToy[i]);
+        }
         game.Wire(gc);
     }
 
