@@ -21,6 +21,8 @@ public static class GameProgram
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        // Listening from the very start: a SIGTERM during start-up ends the run at its first frame, saved.
+        using var signals = Platform.StopSignals.Listen();
         Options options;
         List<ScriptCommand>? script = null;
         try
@@ -87,7 +89,6 @@ public static class GameProgram
         }
 
         var runner = script != null ? new ScriptRunner(script, new ScriptUi()) : null;
-        using var signals = Platform.StopSignals.Listen();
         var controller = new RunController(options, runner, () => signals.Requested);
         Tarnhold.Game.Battle.DirectBattleStart.Prepare(start, PrefKeys.StoreKeys(options.Sets));
         host.Scenes.LoadSceneImmediate(start);
