@@ -49,7 +49,8 @@ public sealed partial class PlayerGC
         PaidCoins = rewardCoins;
         if (textCoinGame != null) textCoinGame.Value = rewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         textCooldown?.Entity.SetActive(false);
-        GlobalValue.AddCoins(rewardCoins);
+        // Read, add, write, never past the most coins a saved game can hold.
+        GlobalValue.SavedCoins = (int)Math.Min((long)Math.Max(0, GlobalValue.SavedCoins) + rewardCoins, PlayerDataFields.MaxCoins);
         Analytics.Log(CoinEvent, CoinEventStatus);
         GlobalValue.miniGameMemoryDone = 1;
         GlobalValue.finishMiniGameMemory = 1;

@@ -236,4 +236,17 @@ public class MemoryGameTests
         Assert.False(game.objArrowShowToy!.ActiveSelf);
         Assert.False(game.showArrow);
     }
+
+    [Theory]
+    [InlineData(0, 500)]
+    [InlineData(1234, 1734)]
+    [InlineData(PlayerDataFields.MaxCoins - 100, PlayerDataFields.MaxCoins)]
+    [InlineData(int.MaxValue, PlayerDataFields.MaxCoins)]
+    public void The_reward_adds_to_the_coins_up_to_the_most_a_save_holds(int before, int after)
+    {
+        var m = new MemoryFixture();
+        m.F.Store.SetInt("Coins", before);
+        for (int i = 0; i < 7; i++) m.Tap(correct: true);
+        Assert.Equal(after, GlobalValue.SavedCoins);
+    }
 }
