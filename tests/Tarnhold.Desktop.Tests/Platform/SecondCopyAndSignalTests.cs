@@ -108,9 +108,10 @@ public class SecondCopyAndSignalTests
             if (!game.HasExited) game.Kill();
         }
 
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await stderr}");
-        Assert.Contains("RESULT scene=Menu", await stdout);
-        Assert.Contains($"stopped by {name}; progress saved", await stderr);
+        string said = $"exit {game.ExitCode}; stdout: {await stdout}; stderr: {await stderr}";
+        Assert.True(game.ExitCode == 0, said);
+        Assert.True((await stdout).Contains("RESULT scene=Menu"), said);
+        Assert.True((await stderr).Contains($"stopped by {name}; progress saved"), said);
         Assert.Contains("\"Coins\":77", File.ReadAllText(Path.Combine(dir, "prefs.json")));
         Assert.True(DataFolderLock.Acquire(dir).IsOwner);
     }
