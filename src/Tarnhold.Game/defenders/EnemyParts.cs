@@ -24,10 +24,6 @@ public static class EnemyParts
     public static bool StoryCondition =>
         BattleFlags.isLevelHistoryMode == 1 || BattleFlags.isDiscoveredLevel2 == 1;
 
-    public static readonly Color TextYellow = TextColours.Fire;
-    public static readonly Color TextCyan = TextColours.Electric;
-    public static readonly Color TextGreen = TextColours.Poison;
-
     /// <summary>A damage number over an enemy, at 0.9 of its health-bar height.</summary>
     public static void ShowDamage(Enemy enemy, float amount, Color color, int fontSize) =>
         FloatingTextManager.Instance?.ShowNumber(NumberTexts.Damage, amount, enemy.healthBarOffset * 0.9f, color, enemy.Transform.Position, fontSize);

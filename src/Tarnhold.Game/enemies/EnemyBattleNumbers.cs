@@ -4,7 +4,8 @@ namespace Tarnhold.Game.Enemies;
 
 /// <summary>
 /// The numbers every kind of enemy shares, from the top of the roster file: what a kill pays into
-/// the battle's coins, and the hit the damage booster gives each enemy.
+/// the battle's coins, the hit the damage booster gives each enemy, and how the kinds that chase,
+/// call, throw and shoot go about it.
 /// </summary>
 public sealed class EnemyBattleNumbers
 {
@@ -12,6 +13,31 @@ public sealed class EnemyBattleNumbers
 
     /// <summary>Damage the damage booster deals each enemy when it fires (before the story's upgrade).</summary>
     [JsonPropertyName("damageBoosterHit")] public float DamageBoosterHit { get; init; }
+
+    /// <summary>Seconds a melee kind waits between seeing the fortress and going for it.</summary>
+    [JsonPropertyName("meleeChaseDelay")] public float MeleeChaseDelay { get; init; }
+
+    /// <summary>The same for a kind that shoots or throws.</summary>
+    [JsonPropertyName("shooterChaseDelay")] public float ShooterChaseDelay { get; init; }
+
+    /// <summary>How a summoner calls its minions.</summary>
+    [JsonPropertyName("minionCalls")] public MinionCalls? MinionCalls { get; init; }
+
+    /// <summary>The angle, in degrees, at which a thrower lobs its bomb.</summary>
+    [JsonPropertyName("throwAngle")] public float ThrowAngle { get; init; }
+
+    /// <summary>Flight speed of each kind of enemy shot ("arrow", "bolt", "fireball", "magic", "ice"), in units per second.</summary>
+    [JsonPropertyName("shotSpeeds")] public Dictionary<string, float> ShotSpeeds { get; init; } = new();
+}
+
+/// <summary>How often a summoner calls, and where behind itself its minions appear.</summary>
+public sealed class MinionCalls
+{
+    [JsonPropertyName("delayMin")] public float DelayMin { get; init; }
+    [JsonPropertyName("delayMax")] public float DelayMax { get; init; }
+    /// <summary>Nearest and farthest spot, along its facing (negative: behind it), a minion appears at.</summary>
+    [JsonPropertyName("distanceMin")] public float DistanceMin { get; init; }
+    [JsonPropertyName("distanceMax")] public float DistanceMax { get; init; }
 }
 
 /// <summary>

@@ -70,6 +70,11 @@ public class EnemyKindRowTests
         { "killCoins", """{ "lessCoinBattle": 1, "tiersWithoutBounty": { "-1": 2 }, "tiers": { "-1": 50 }, "usual": 25 }""", "battle.killCoins.tiersWithoutBounty.-1" },
         { "killCoins", """{ "lessCoinBattle": 1, "tiersWithoutBounty": {}, "tiers": { "2": -100 }, "usual": 25 }""", "battle.killCoins.tiers.2" },
         { "killCoins", """{ "lessCoinBattle": 1, "tiersWithoutBounty": {}, "tiers": {}, "usual": 200000 }""", "battle.killCoins.usual" },
+        { "meleeChaseDelay", "-0.3", "battle.meleeChaseDelay" },
+        { "throwAngle", "95", "battle.throwAngle" },
+        { "minionCalls", """{ "delayMin": 10, "delayMax": 6, "distanceMin": -3, "distanceMax": -1.5 }""", "battle.minionCalls.delayMin" },
+        { "shotSpeeds", """{ "arrow": 9, "bolt": 9, "fireball": 6, "magic": 6 }""", "battle.shotSpeeds.ice" },
+        { "shotSpeeds", """{ "arrow": 0, "bolt": 9, "fireball": 6, "magic": 6, "ice": 6 }""", "battle.shotSpeeds.arrow" },
     };
 
     [Theory]

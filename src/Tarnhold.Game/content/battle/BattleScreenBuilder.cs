@@ -113,6 +113,8 @@ public static class BattleScreenBuilder
         BuildCoinFlights(hud, coinIcon.Entity.GetComponent<RectTransform>()!, shownCoins);
         UI.Button(hud, "Pause", UiAnchor.TopRight, new Vector2(-20f, 16f), new Vector2(72f, 72f), BattleArt.IconPause);
 
+        BuildBossBanner(hud);
+
         var speed = UI.Image(hud, "Speed", BattleArt.FastForward, UiAnchor.TopRight, new Vector2(-24f, 100f), new Vector2(64f, 48f), preserveAspect: true);
         speed.Entity.SetActive(false);
         var swipe = UI.Image(hud, "Swipe Hint", BattleArt.SwipeHint, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(260f, 130f), preserveAspect: true);
@@ -122,6 +124,36 @@ public static class BattleScreenBuilder
         shoot.SetKey("battle.tapToShoot");
         shoot.Entity.SetActive(false);
         return hud;
+    }
+
+    // A boss's name on a ribbon over the battle, and its health bar at the top while it lives.
+    private static void BuildBossBanner(Entity hud)
+    {
+        var banner = UI.Node(hud, "Boss Banner", UiAnchor.Center, new Vector2(0f, -70f), new Vector2(700f, 190f)).Entity;
+        banner.AddComponent<CanvasGroup>();
+        UI.Image(banner, "Glow", BattleArt.LightBurst, UiAnchor.Center, new Vector2(0f, 0f), new Vector2(520f, 520f), Color.Hex("#ff9a62").WithAlpha(0.7f), preserveAspect: true);
+        var ribbon = UI.Image(banner, "Ribbon", BattleArt.Ribbon, UiAnchor.Center, new Vector2(0f, 20f), new Vector2(680f, 140f), Color.Hex("#b03a3a"));
+        UI.LocalizedLabel(banner, "Title", "boss.title", UiAnchor.Top, new Vector2(0f, -8f), new Vector2(300f, 44f),
+                                      34f, FontFace.Title, TextAlign.Center, Gold, outline: 3f);
+        var name = UI.Label(ribbon.Entity, "Name", "", UiAnchor.Stretch, new Vector2(0f, -8f), new Vector2(-90f, -40f),
+                            46f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 4f);
+        UI.LocalizedLabel(banner, "Approaches", "boss.approaches", UiAnchor.Bottom, new Vector2(0f, 4f), new Vector2(500f, 40f),
+                          28f, FontFace.BodyBold, TextAlign.Center, UI.LightText, outline: 3f);
+
+        var bar = UI.Node(hud, "Boss Bar", UiAnchor.Top, new Vector2(0f, 96f), new Vector2(460f, 56f)).Entity;
+        UI.Image(bar, "Skull", BattleArt.Skull, UiAnchor.Left, new Vector2(-26f, 8f), new Vector2(46f, 46f), preserveAspect: true);
+        var slider = UI.Slider(bar, "Boss Health", UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(440f, 28f),
+                               BattleArt.HealthFrame, BattleArt.HealthFill, Color.Hex("#c77dff"), Color.Hex("#3b2414"), 1f, interactable: false, border: 12f, fillInset: 5f);
+        var barName = UI.Label(bar, "Boss Name", "", UiAnchor.Top, new Vector2(0f, -4f), new Vector2(440f, 28f),
+                               22f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 2.5f);
+
+        var look = hud.AddComponent<BossBanner>();
+        look.banner = banner;
+        look.bannerName = name;
+        look.bar = bar;
+        look.barSlider = slider;
+        look.barName = barName;
+        look.sting = Tarnhold.Game.Services.SoundBank.Current.Get(nameof(Tarnhold.Game.Services.SoundManager.beginSoundInMainMenu));
     }
 
     private static void BuildCoinFlights(Entity hud, RectTransform target, Text label)

@@ -21,7 +21,14 @@ internal static class EnemyLooks
     public static void Dress(Entity root, BoneRig rig, SmartEnemyGrounded enemy, EnemyStats s)
     {
         enemy.hitSquash = s.Boss ? 0.05f : 0.14f;
-        if (s.Boss) return;
+        if (s.Boss)
+        {
+            // A boss is announced by name when it walks on.
+            var presence = root.AddComponent<BossPresence>();
+            presence.enemy = enemy;
+            presence.nameKey = "boss." + s.Rig;
+            return;
+        }
         var crowd = root.AddComponent<CrowdLook>();
         crowd.rig = rig;
         crowd.walkAnimation = EnemyMotion.Walk;

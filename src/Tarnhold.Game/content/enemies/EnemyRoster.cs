@@ -78,6 +78,19 @@ public static class EnemyRoster
         }
         foreach (var (tier, pay) in coins.Tiers!)
             Check(pay is >= 0 and <= 100000, $"killCoins.tiers.{tier}", "must be 0 to 100000");
+        Check(battle.MeleeChaseDelay >= 0f && battle.MeleeChaseDelay <= 10f, "meleeChaseDelay", "must be 0 to 10 seconds");
+        Check(battle.ShooterChaseDelay >= 0f && battle.ShooterChaseDelay <= 10f, "shooterChaseDelay", "must be 0 to 10 seconds");
+        Check(battle.ThrowAngle > 0f && battle.ThrowAngle < 90f, "throwAngle", "must be above 0 and below 90 degrees");
+        var calls = battle.MinionCalls;
+        Check(calls != null, "minionCalls", "missing");
+        Check(calls!.DelayMin > 0f && calls.DelayMax >= calls.DelayMin && calls.DelayMax <= 120f, "minionCalls.delayMin",
+              "the delays must be above 0, lowest first, and at most 120 seconds");
+        Check(calls.DistanceMax >= calls.DistanceMin && MathF.Abs(calls.DistanceMin) <= 15f && MathF.Abs(calls.DistanceMax) <= 15f,
+              "minionCalls.distanceMin", "the distances must be lowest first and within 15");
+        Check(battle.ShotSpeeds != null, "shotSpeeds", "missing");
+        foreach (var shot in Projectiles)
+            Check(battle.ShotSpeeds!.TryGetValue(shot, out float speed) && speed > 0f && speed <= 50f, "shotSpeeds." + shot,
+                  "every kind of shot needs a speed above 0 and at most 50");
     }
 
     private static void Validate(EnemyStats e, string at, string source, HashSet<string> seen)

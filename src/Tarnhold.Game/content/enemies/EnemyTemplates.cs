@@ -117,7 +117,8 @@ public sealed class EnemyTemplates
         enemy.canBePoison = s.CanBePoison;
         enemy.canBeShock = s.CanBeShock;
         enemy.healthBarOffset = new Vector2(0f, height / s.Scale + 0.3f);
-        enemy.delayChasePlayerWhenDetect = attackType == ATTACKTYPE.MELEE ? 0.3f : 0.6f;
+        var shared = s.Shared!;
+        enemy.delayChasePlayerWhenDetect = attackType == ATTACKTYPE.MELEE ? shared.MeleeChaseDelay : shared.ShooterChaseDelay;
         enemy.controller = mover;
         if (s.Flying > 0f)
         {
@@ -157,10 +158,11 @@ public sealed class EnemyTemplates
             var call = root.AddComponent<EnemyCallMinion>();
             call.minion = _host.Resources.Load(s.Minion);
             call.layerAsGround = 1 << GameLayers.Ground;
-            call.delayCallMin = 6f;
-            call.delayCallMax = 10f;
-            call.distanceMin = -3f;
-            call.distanceMax = -1.5f;
+            var calls = shared.MinionCalls!;
+            call.delayCallMin = calls.DelayMin;
+            call.delayCallMax = calls.DelayMax;
+            call.distanceMin = calls.DistanceMin;
+            call.distanceMax = calls.DistanceMax;
             var caller = root.AddComponent<MinionCaller>();
             caller.enemy = enemy;
             caller.caller = call;
@@ -268,7 +270,7 @@ public sealed class EnemyTemplates
         thrower.targetPlayer = 1 << GameLayers.Fortress;
         thrower.radiusDetectPlayer = s.Reach;
         thrower.throwRate = s.AttackRate;
-        thrower.angleThrow = 60f;
+        thrower.angleThrow = s.Shared!.ThrowAngle;
         var hand = root.CreateChild("ThrowPosition");
         hand.Transform.LocalPosition = new Vector2(-0.2f, height * 0.9f / s.Scale);
         thrower.throwPosition = hand;
@@ -325,7 +327,7 @@ public sealed class EnemyTemplates
             sr.SpriteName = ShotSprite(kind);
             sr.SortingLayer = SortingLayers.Projectiles;
             var p = e.AddComponent<SimpleProjectile>();
-            p.Speed = kind is "arrow" or "bolt" ? 9f : 6f;
+            p.Speed = s.Shared!.ShotSpeeds[kind];
             p.LayerCollision = 1 << GameLayers.Fortress;
             p.Damage = (int)s.Damage;
             p.soundHitEnemy = SoundBank.Current.Get(SoundNames.ArrowHitGround);
