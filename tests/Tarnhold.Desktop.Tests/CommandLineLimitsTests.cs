@@ -106,4 +106,16 @@ public class CommandLineLimitsTests
         Assert.Matches(new Regex("outcome=victory .*stars=3"), stdout);
         Assert.Contains("\"LevelStars1\":3", File.ReadAllText(Path.Combine(dir, "prefs.json")));
     }
+
+    [Theory]
+    [InlineData("", "is a folder")]
+    [InlineData("no/such/folder/sheet.png", "does not exist")]
+    public void AnArtSheetThatCannotBeAFileIsAUsageError(string relative, string why)
+    {
+        var dir = TempFolder.NewPath();
+        var (code, stdout, stderr) = ProgramTests.RunProgram("--art-sheet", Path.Combine(dir, relative), "--data-dir", dir);
+        Assert.Equal(2, code);
+        Assert.Contains(why, stderr);
+        Assert.DoesNotContain("ART-SHEET", stdout);
+    }
 }

@@ -145,8 +145,8 @@ public class ScriptUiTests
     [InlineData("key 12345", "unknown key '12345'")]
     [InlineData("key -1", "unknown key '-1'")]
     [InlineData("swipe 0 0 10 10 1000000", "at most 3600")]
-    [InlineData("wait 1e9", "at most 3600")]
-    [InlineData("frames 2000000000", "at most 216000")]
+    [InlineData("wait 1e9", "at most 1000000")]
+    [InlineData("frames 2000000000", "at most 60000000")]
     public void LinesThatWouldCrashOrExhaustTheGameAreRefused(string line, string why)
     {
         var ex = Assert.Throws<UsageException>(() => ScriptParser.Parse(line));

@@ -43,6 +43,11 @@ public static class GameProgram
             return ExitUsage;
         }
 
+        if (options.ArtSheet != null && ArtSheetProblem(options.ArtSheet) is { } sheetProblem)
+        {
+            stderr.WriteLine("tarnhold: --art-sheet: " + sheetProblem);
+            return ExitUsage;
+        }
         if (options.Bench) return Bench.BenchRunner.Run(options.BenchFilter, stdout, stderr);
         if (options.Balance) return BalanceRunner.Run(options, stdout, stderr);
         if (options.Campaign) return CampaignRunner.Run(options, stdout, stderr);
@@ -69,7 +74,16 @@ public static class GameProgram
         var host = session.Host;
         if (options.ArtSheet != null)
         {
-            Art.ContactSheet.Write(session.Art!, options.ArtSheet, Art.ContactSheet.BundledFont());
+            try
+            {
+                Art.ContactSheet.Write(session.Art!, options.ArtSheet, Art.ContactSheet.BundledFont());
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"tarnhold: --art-sheet: cannot write '{options.ArtSheet}': {ex.Message}");
+                session.Dispose();
+                return ExitUsage;
+            }
             stdout.WriteLine($"ART-SHEET file={options.ArtSheet} sprites={session.Art!.Atlas.Sprites.Count}");
             session.Dispose();
             return ExitOk;
@@ -126,6 +140,16 @@ public static class GameProgram
             return ExitScriptFailed;
         }
         return ExitOk;
+    }
+
+    /// <summary>Why the contact sheet cannot be written at <paramref name="path"/>, or null when it can be tried.</summary>
+    private static string? ArtSheetProblem(string path)
+    {
+        if (Directory.Exists(path) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar))
+            return $"'{path}' is a folder; give the PNG file to write, such as {Path.Combine(path, "art-sheet.png")}";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null && !Directory.Exists(folder)) return $"the folder of '{path}' does not exist";
+        return null;
     }
 
     private static bool IsBattle(string scene) =>

@@ -29,8 +29,10 @@ public static class ScriptParser
         return Parse(text, path);
     }
 
-    /// <summary>The longest wait or swipe a line may ask for: an hour of frames.</summary>
-    public const float MaxSeconds = 3600f;
+    /// <summary>The longest wait a line may ask for (frames are counted in an int): over eleven days.</summary>
+    public const float MaxWaitSeconds = 1_000_000f;
+    /// <summary>The longest swipe: each of its frames is a queued pointer move, so an hour at most.</summary>
+    public const float MaxSwipeSeconds = 3600f;
 
     public static List<ScriptCommand> Parse(string text, string name = "script")
     {
@@ -71,14 +73,14 @@ public static class ScriptParser
                 Count(1);
                 float s = Num(parts[0], "seconds");
                 if (s < 0) throw Bad("seconds must not be negative");
-                if (s > MaxSeconds) throw Bad($"seconds must be at most {MaxSeconds:0} (an hour)");
+                if (s > MaxWaitSeconds) throw Bad($"seconds must be at most {MaxWaitSeconds:0}");
                 return new(lineNo, ScriptOp.Wait, parts, new[] { s });
             }
             case "frames":
             {
                 Count(1);
                 if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 0) throw Bad($"frames must be a whole number, not '{parts[0]}'");
-                if (f > MaxSeconds * 60) throw Bad($"frames must be at most {MaxSeconds * 60:0} (an hour)");
+                if (f > MaxWaitSeconds * 60) throw Bad($"frames must be at most {MaxWaitSeconds * 60:0}");
                 return new(lineNo, ScriptOp.Frames, parts, new[] { (float)f });
             }
             case "click":
@@ -100,7 +102,7 @@ public static class ScriptParser
                 var nums = new[] { Num(parts[0], "x1"), Num(parts[1], "y1"), Num(parts[2], "x2"), Num(parts[3], "y2"), Num(parts[4], "seconds") };
                 if (nums[4] < 0) throw Bad("seconds must not be negative");
                 // Each frame of a swipe is a queued pointer move: an hour is plenty and stays small.
-                if (nums[4] > MaxSeconds) throw Bad($"seconds must be at most {MaxSeconds:0} (an hour)");
+                if (nums[4] > MaxSwipeSeconds) throw Bad($"seconds must be at most {MaxSwipeSeconds:0} (an hour)");
                 return new(lineNo, ScriptOp.Swipe, parts, nums);
             }
             case "key":

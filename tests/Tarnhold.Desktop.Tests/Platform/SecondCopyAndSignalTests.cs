@@ -88,11 +88,22 @@ public class SecondCopyAndSignalTests
         Assert.Equal(0, kill.ExitCode);
     }
 
-    [Theory]
+    private static bool SigIntIgnored()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line[7..].Trim(), 16) & 0x2) != 0;
+        return false;
+    }
+
+    [SkippableTheory]
     [InlineData("SIGTERM")]
     [InlineData("SIGINT")]
     public async Task ASignalToStopSavesAndEndsLikeAClosedWindow(string name)
     {
+        // A program started in the background by a script (xvfb-run, CI) inherits SIGINT ignored, and
+        // keeps it so, as every program does: there is no Ctrl+C to answer then.
+        Skip.If(name == "SIGINT" && SigIntIgnored(), "SIGINT is ignored in this test run (started in the background)");
         string dir = TempFolder.NewPath();
         using var game = StartGame(Endless(dir, "--set", "SavedCoins=77"));
         var stdout = game.StandardOutput.ReadToEndAsync();
