@@ -63,8 +63,7 @@ public sealed partial class PlayerGC
     {
         if (!open)
         {
-            Time.TimeScale = 1f;
-            Host.Scenes.LoadSceneAsync(Entity.Scene.Name);
+            Leave(Entity.Scene.Name);
             return;
         }
         CancelInvoke(_endMemorisation);
@@ -123,8 +122,16 @@ public sealed partial class PlayerGC
     /// <summary>Leaves for another scene (the menu), with the loading panel up; time runs again first.</summary>
     public void LoadScene(string sceneName)
     {
-        Time.TimeScale = 1f;
         Loading?.SetActive(true);
+        Leave(sceneName);
+    }
+
+    /// <summary>Loads the next scene once, however often the buttons are pressed meanwhile.</summary>
+    private void Leave(string sceneName)
+    {
+        if (_leaving) return;
+        _leaving = true;
+        Time.TimeScale = 1f;
         Host.Scenes.LoadSceneAsync(sceneName);
     }
 

@@ -64,6 +64,7 @@ public sealed partial class PlayerGC : Behaviour
     private readonly Action _nextRound;
     private readonly Action _openWinDialog;
     private float _arrowBob;
+    private bool _leaving;
     private Vector2 _arrowHome;
 
     public PlayerGC()

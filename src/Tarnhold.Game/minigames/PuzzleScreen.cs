@@ -17,6 +17,8 @@ public sealed class PuzzleScreen : Behaviour
     public string memoryScene = "Memory";
     public Entity? Loading;
 
+    private bool _leaving;
+
     protected override void Update()
     {
         if (board != null && preview != null && !ReferenceEquals(preview.SpriteName, board.PuzzleImage)) preview.SpriteName = board.PuzzleImage;
@@ -26,7 +28,7 @@ public sealed class PuzzleScreen : Behaviour
     /// <summary>Closes the dialogs and scrambles a new picture.</summary>
     public void PlayAgain()
     {
-        if (board == null) return;
+        if (board == null || _leaving) return;
         SoundManager.ClickBut();
         HideDialogs();
         board.Entity.SetActive(false);
@@ -41,6 +43,8 @@ public sealed class PuzzleScreen : Behaviour
 
     private void Leave(string scene)
     {
+        if (_leaving) return;
+        _leaving = true;
         SoundManager.ClickBut();
         HideDialogs();
         Loading?.SetActive(true);

@@ -85,7 +85,7 @@ public static class MemorySceneBuilder
         public Text? Score, Coin, Cooldown;
         public Image? Sound, Music;
         public Animator? Anim;
-        public readonly List<(Entity Root, string Path, string Op)> Buttons = new();
+        public readonly List<(Entity Root, string Path, Func<PlayerGC, Action> Op)> Buttons = new();
 
         public void Apply(PlayerGC gc)
         {
@@ -124,21 +124,15 @@ public static class MemorySceneBuilder
                 ToyButtons[i].OnClick.AddListener(() => gc.SelectedToy(tapped));
             }
             foreach (var (root, path, op) in Buttons)
-            {
-                var b = root.Find(path)?.GetComponent<Button>();
-                if (b == null) continue;
-                Action a = op switch
-                {
-                    "pause" => gc.Pause,
-                    "sound" => gc.TurnSound,
-                    "music" => gc.TurnMusic,
-                    "again" => () => gc.ShowDialogWin(false),
-                    _ => () => gc.LoadScene(GameScenes.Menu),
-                };
-                b.OnClick.AddListener(a);
-            }
+                root.Find(path)?.GetComponent<Button>()?.OnClick.AddListener(op(gc));
         }
     }
+
+    private static readonly Func<PlayerGC, Action> PauseOp = g => g.Pause;
+    private static readonly Func<PlayerGC, Action> SoundOp = g => g.TurnSound;
+    private static readonly Func<PlayerGC, Action> MusicOp = g => g.TurnMusic;
+    private static readonly Func<PlayerGC, Action> AgainOp = g => () => g.ShowDialogWin(false);
+    private static readonly Func<PlayerGC, Action> HomeOp = g => () => g.LoadScene(GameScenes.Menu);
 
     private static void BuildBoard(Entity root, Wiring w)
     {
@@ -212,7 +206,7 @@ public static class MemorySceneBuilder
 
         // The pause button, top right.
         UI.Button(ui, "Pause", UiAnchor.TopRight, new Vector2(-20f, 16f), new Vector2(72f, 72f), BattleArt.IconPause);
-        w.Buttons.Add((ui, "Pause", "pause"));
+        w.Buttons.Add((ui, "Pause", PauseOp));
 
         // The find row, right of the board.
         var find = UI.Panel(ui, "Find", UiAnchor.Center, new Vector2(400f, 40f), new Vector2(300f, 410f), BattleArt.Panel, border: 48f).Entity;
@@ -264,10 +258,10 @@ public static class MemorySceneBuilder
         UI.Button(panel, "Home", UiAnchor.Bottom, new Vector2(-150f, -40f), new Vector2(76f, 76f), BattleArt.IconHome);
         w.Sound = UI.Button(panel, "Sound", UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(76f, 76f), BattleArt.IconSoundOn).Entity.GetComponent<Image>();
         w.Music = UI.Button(panel, "Music", UiAnchor.Bottom, new Vector2(150f, -40f), new Vector2(76f, 76f), BattleArt.IconMusicOn).Entity.GetComponent<Image>();
-        w.Buttons.Add((pause, "Panel/Resume", "pause"));
-        w.Buttons.Add((pause, "Panel/Home", "home"));
-        w.Buttons.Add((pause, "Panel/Sound", "sound"));
-        w.Buttons.Add((pause, "Panel/Music", "music"));
+        w.Buttons.Add((pause, "Panel/Resume", PauseOp));
+        w.Buttons.Add((pause, "Panel/Home", HomeOp));
+        w.Buttons.Add((pause, "Panel/Sound", SoundOp));
+        w.Buttons.Add((pause, "Panel/Music", MusicOp));
         pause.SetActive(false);
         w.Pause = pause;
     }
@@ -291,8 +285,8 @@ public static class MemorySceneBuilder
         UI.Button(panel, "Home", UiAnchor.Bottom, new Vector2(-150f, -44f), new Vector2(80f, 80f), BattleArt.IconHome);
         UI.Button(panel, "Play Again", UiAnchor.Bottom, new Vector2(60f, -44f), new Vector2(280f, 84f), BattleArt.ButtonGreen,
                   key: "memory.playAgain", pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
-        w.Buttons.Add((dialog, "Panel/Home", "home"));
-        w.Buttons.Add((dialog, "Panel/Play Again", "again"));
+        w.Buttons.Add((dialog, "Panel/Home", HomeOp));
+        w.Buttons.Add((dialog, "Panel/Play Again", AgainOp));
         dialog.SetActive(false);
         w.Dialog = dialog;
     }
