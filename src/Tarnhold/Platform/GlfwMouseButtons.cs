@@ -24,25 +24,32 @@ public static unsafe class GlfwMouseButtons
     private static readonly Queue<bool> Events = new();
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _previous;
     private static IntPtr _window;
+    private static IntPtr _setter;
 
-    /// <summary>True while the hook sits on the window that is open now.</summary>
+    /// <summary>True once <see cref="Install"/> has hooked the window that is open now.</summary>
     public static bool IsInstalled => _window != IntPtr.Zero && _window == (IntPtr)Raylib.GetWindowHandle();
 
-    /// <summary>Hooks the open window's mouse-button callback. False when it cannot be done on this build.</summary>
+    /// <summary>
+    /// Hooks the open window's mouse-button callback (call it once a window is open; again for a new
+    /// window). A window whose callback is already this one keeps it. False when it cannot be done.
+    /// </summary>
     public static bool Install()
     {
-        if (IsInstalled) return true;
         _window = IntPtr.Zero;
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
             IntPtr window = (IntPtr)Raylib.GetWindowHandle();
             if (window == IntPtr.Zero) return false;
-            IntPtr setter = FindLocalFunction("raylib", "InitWindow", "glfwSetMouseButtonCallback");
+            if (_setter == IntPtr.Zero) _setter = FindLocalFunction("raylib", "InitWindow", "glfwSetMouseButtonCallback");
+            IntPtr setter = _setter;
             if (setter == IntPtr.Zero) return false;
             var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setter;
             delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnMouseButton;
-            _previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, (IntPtr)ours);
+            // Setting returns the callback it replaces: Raylib's on a new window (a new window may even
+            // reuse a closed one's address), ours when this window was hooked already.
+            var replaced = set(window, (IntPtr)ours);
+            if (replaced != (IntPtr)ours) _previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)replaced;
             Events.Clear();
             _window = window;
             return true;
@@ -52,7 +59,6 @@ public static unsafe class GlfwMouseButtons
             return false;
         }
     }
-
 
     /// <summary>The next press (true) or release (false) of the left button since the last call, in order.</summary>
     public static bool TryTake(out bool pressed)
