@@ -30,7 +30,7 @@ public class ShopCatalogTests
     [Theory]
     [InlineData("\"Archers\":   { \"prices\": [900,", "\"Archers\":   { \"prices\": [0,", "upgrades.Archers.prices[0]")]
     [InlineData("\"Archers\":   { \"prices\": [900,", "\"Archers\":   { \"prices\": [\"900\",", "upgrades.Archers.prices[0]")]
-    [InlineData("\"Cannon\":    { \"prices\": [1300, 2300, 2500, 3000, 6000] }", "\"Cannon\":    { \"prices\": [] }", "upgrades.Cannon.prices")]
+    [InlineData("\"Cannon\":    { \"prices\": [1300, 2300, 2700, 3200, 11000] }", "\"Cannon\":    { \"prices\": [] }", "upgrades.Cannon.prices")]
     [InlineData("\"DoubleArrow\": { \"price\": 200, \"unit\": 1 }", "\"DoubleArrow\": { \"price\": 200, \"unit\": 0 }", "boosts.DoubleArrow.unit")]
     [InlineData("\"DoubleArrow\": { \"price\": 200, \"unit\": 1 }", "\"DoubleArrow\": { \"prize\": 200, \"unit\": 1 }", "boosts.DoubleArrow.prize")]
     [InlineData("\"Slow\":   { \"price\": 3000 },", "", "special.Slow")]

@@ -76,6 +76,7 @@ public abstract class LevelledShopItem : ShopItem
         {
             if (coinTxt != null) coinTxt.Value = MaxText;
             coinIcon?.SetActive(false);
+            CentrePrice(true);
             if (upgradeButton != null)
             {
                 upgradeButton.Interactable = false;

@@ -24,6 +24,7 @@ public abstract class ShopItem : Behaviour
     public Button? upgradeButton;
 
     private bool _warnedUnpriced;
+    private System.Numerics.Vector2? _priceOffset;
 
     protected static bool Portuguese => Localization.Current?.IsPortuguese ?? false;
 
@@ -44,6 +45,15 @@ public abstract class ShopItem : Behaviour
     {
         if (coinTxt != null) coinTxt.Value = coinPrice.ToString(CultureInfo.InvariantCulture);
         coinIcon?.SetActive(true);
+        CentrePrice(false);
+    }
+
+    /// <summary>The price sits beside the coin; a text that replaces it (MAX, EQUIPPED) sits in the middle of the button.</summary>
+    protected void CentrePrice(bool centred)
+    {
+        if (coinTxt?.Entity.GetComponent<RectTransform>() is not { } rt) return;
+        _priceOffset ??= rt.AnchoredPosition;
+        rt.AnchoredPosition = centred ? new System.Numerics.Vector2(0f, _priceOffset.Value.Y) : _priceOffset.Value;
     }
 
     /// <summary>Whether the item has a real price; when not, its button is disabled and the item is named in a warning (once).</summary>

@@ -15,6 +15,7 @@ public sealed class ShopScreen : Behaviour
     public Entity? root;
     public Text? coinsTxt;
 
+    private static readonly CultureInfo Portuguese = CultureInfo.GetCultureInfo("pt-BR");
     private int _shownCoins = -1;
 
     public bool IsOpen => root is { ActiveSelf: true };
@@ -62,6 +63,7 @@ public sealed class ShopScreen : Behaviour
         int coins = GlobalValue.SavedCoins;
         if (coins == _shownCoins || coinsTxt == null) return;
         _shownCoins = coins;
-        coinsTxt.Value = coins.ToString("N0", CultureInfo.InvariantCulture);
+        // Thousands are grouped as the player's language writes them: 12,450 or 12.450.
+        coinsTxt.Value = coins.ToString("N0", Localization.Current?.IsPortuguese == true ? Portuguese : CultureInfo.InvariantCulture);
     }
 }
