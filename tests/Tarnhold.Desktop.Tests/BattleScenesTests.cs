@@ -165,7 +165,8 @@ public class PlayerJourneyTests
         var dir = TempFolder.NewPath();
         var script = Path.Combine(dir, "journey.txt");
         File.WriteAllText(script, string.Join('\n',
-            "wait 3", "expect-scene Menu", "click Canvas/Play", "wait 2", "expect-scene 1",
+            "wait 3", "expect-scene Menu", "click-text Play", "wait 1", "click-text Story · 100% idle", "wait 1.5",
+            "expect-active Canvas/MapUI", "click Canvas/MapUI/Pages/Page 1/Level 1", "wait 2", "expect-scene 1",
             "wait 40", "expect-active Canvas/MenuManager/VictotyUI", "expect-pref LevelReached 1",
             "click Canvas/MenuManager/VictotyUI/Panel/Buttons/Next", "wait 3", "expect-scene 2", "quit"));
         var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--script", script, "--seed", "1", "--data-dir", dir);

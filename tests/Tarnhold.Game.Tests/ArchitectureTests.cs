@@ -67,7 +67,8 @@ public class ArchitectureTests
         ["defenders"] = new[] { "enemies", "battle", "common", "progress", "services" },
         // The presentation helpers may look at the enemies they decorate.
         ["effects"] = new[] { "enemies", "common", "progress", "services" },
-        ["menus"] = new[] { "battle", "common", "progress", "progress/cloud", "services", "effects" },
+        // The main menu hosts the shop and the cloud question.
+        ["menus"] = new[] { "battle", "common", "progress", "progress/cloud", "progress/shop", "services", "effects" },
         ["minigames"] = new[] { "menus", "battle", "enemies", "defenders", "common", "progress", "progress/cloud", "services", "effects" },
     };
 

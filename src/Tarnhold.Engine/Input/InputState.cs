@@ -83,10 +83,10 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => _pressed[(int)k];
     public bool GetKeyUp(Key k) => _released[(int)k];
 
-    /// <summary>Escape, B or a gamepad's B pressed this frame, unless a text field is taking the keyboard
-    /// (typing a "b" into a gift code, or Escape ending the edit, must not also leave the screen).</summary>
-    public bool BackPressed => !KeyboardCaptured &&
-                               (_pressed[(int)Key.Escape] || _pressed[(int)Key.B] || _pressed[(int)Key.GamepadB]);
+    /// <summary>Escape or a gamepad's B pressed this frame, unless a text field is taking the keyboard (Escape
+    /// ending the edit must not also leave the screen). No letter key is ever the back key: a "b" typed
+    /// anywhere is only a letter.</summary>
+    public bool BackPressed => !KeyboardCaptured && (_pressed[(int)Key.Escape] || _pressed[(int)Key.GamepadB]);
 
     /// <summary>Applies the queued events and reads the gestures: called by the host at the start of each frame
     /// with the real seconds of the frame.</summary>

@@ -141,7 +141,7 @@ public class BackKeyTests
 {
     [Theory]
     [InlineData(Key.Escape, true)]
-    [InlineData(Key.B, true)]
+    [InlineData(Key.B, false)]
     [InlineData(Key.GamepadB, true)]
     [InlineData(Key.Enter, false)]
     [InlineData(Key.Backspace, false)]

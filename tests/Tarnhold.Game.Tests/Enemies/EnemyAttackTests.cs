@@ -342,4 +342,55 @@ public sealed class EnemyAttackTests
         Assert.Equal(seen, e.checkTarget!.CheckTarget(-1));
         Assert.Equal(-1, e.checkTarget.dir);
     }
+
+    [Theory]
+    // entity name, row carried, where the blow's effect lands from the enemy's feet
+    [InlineData("[BOSS] BOSS 7 (24)", "[BOSS] BOSS 7 (24)", -3.85f, 1.75f)]
+    [InlineData("[Enemy] Test Grunt", "[Enemy] Mini Warrior", -0.45f, 0.2f)]
+    [InlineData("[Enemy] Mini Warrior", "[Enemy] Test Grunt", -0.75f, 0.5f)]
+    public void A_blow_lands_where_the_row_it_carries_says(string name, string row, float x, float y)
+    {
+        var kit = new EnemyKit();
+        var e = kit.Spawn(name, 3f, s =>
+        {
+            s.startBehavior = STARTBEHAVIOR.PARACHUTE;
+            s.kind = RosterKinds.Of(row);
+            s.meleeAttack!.DestroyEffect = kit.HitFx;
+        }, ATTACKTYPE.MELEE);
+        kit.Frames(1);
+        e.meleeAttack!.Check4Hit();
+        Entity? fx = null;
+        foreach (var r in kit.F.Host.Scenes.ActiveScene.Roots) if (r.Template == kit.HitFx && r.ActiveSelf) fx = r;
+        Assert.NotNull(fx);
+        var expected = e.Transform.Position + new Vector2(x, y);
+        Assert.Equal(expected.X, fx!.Transform.Position.X, 3);
+        Assert.Equal(expected.Y, fx.Transform.Position.Y, 3);
+    }
+
+    [Theory]
+    // row, lowest and highest sight distance for a reach of 6
+    [InlineData("[Enemy] M15 Archerman", 5f, 7f)]
+    [InlineData("[Enemy] M13 Marksmen", 3f, 10f)]
+    [InlineData("[Enemy] M6 Peasant", 6f, 6f)]
+    public void A_kind_that_judges_distance_loosely_stops_within_its_row_s_jitter(string row, float lowest, float highest)
+    {
+        var kit = new EnemyKit();
+        var enemies = new List<SmartEnemyGrounded>();
+        for (int i = 0; i < 8; i++)
+            enemies.Add(kit.Spawn("[Enemy] Test Grunt", 3f + i, s =>
+            {
+                s.startBehavior = STARTBEHAVIOR.PARACHUTE;
+                s.kind = RosterKinds.Of(row);
+                s.checkTarget!.detectDistance = 6f;
+            }));
+        kit.Frames(1);
+        var seen = new HashSet<float>();
+        foreach (var e in enemies)
+        {
+            float d = e.checkTarget!.detectDistance;
+            Assert.InRange(d, lowest, highest);
+            seen.Add(d);
+        }
+        Assert.Equal(lowest == highest, seen.Count == 1);
+    }
 }

@@ -25,6 +25,9 @@ public static class BattleArt
     public const string ButtonGreenPressed = "ui/button_green_pressed";
     public const string ButtonRedPressed = "ui/button_red_pressed";
     public const string ButtonBluePressed = "ui/button_blue_pressed";
+    /// <summary>A button that cannot be pressed yet (a mode still locked).</summary>
+    public const string ButtonLocked = "ui/button_grey";
+    public const string IconBack = "ui/icon_back";
     public const string IconPause = "ui/icon_pause";
     public const string IconPlay = "ui/icon_play";
     public const string IconHome = "ui/icon_home";

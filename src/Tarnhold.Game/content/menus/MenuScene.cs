@@ -1,66 +1,173 @@
-using System.Globalization;
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Content.Battle;
 using Tarnhold.Game.Content.Extras;
+using Tarnhold.Game.Effects;
 using Tarnhold.Game.Menus;
+using Tarnhold.Game.Progress;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
 namespace Tarnhold.Game.Content.Menus;
 
 /// <summary>
-/// The main menu: the castle in the meadow, the game's name, and the first map page of the story
-/// with each level's stars, the next level marked and the later ones locked.
+/// The main menu: the castle in the meadow under the game's name, the big Play button that leads to
+/// the choice of how to play, the shop and the mini-games, the sound switches and the coins, and
+/// behind them the story map, the Challenge, Epic and Legendary maps, the loading bar and the quit dialog.
 /// </summary>
 public static class MenuScene
 {
-    public const int LevelsPerPage = StoryMenu.LevelsPerPage;
-
     public static void Build(Scene s)
     {
         GameScenes.AddSceneBasics(s);
         MenuBackdrop.Build(s, "day");
         var canvas = UI.Canvas(s.Host, "Canvas", 5, s).Entity;
-        UI.Label(canvas, "Title", "Tarnhold", UiAnchor.Top, new Vector2(110f, 24f), new Vector2(600f, 110f),
-                 92f, FontFace.Title, TextAlign.Center, Color.Hex("#ffd54a"), outline: 6f);
+        var menu = canvas.AddComponent<MainMenuHomeScene>();
+        menu.objCanvasMenu = canvas;
 
-        var menu = canvas.AddComponent<StoryMenu>();
-        var panel = UI.Panel(canvas, "Map", UiAnchor.Center, new Vector2(170f, 40f), new Vector2(720f, 380f), BattleArt.Panel, border: 48f).Entity;
-        UI.LocalizedLabel(panel, "Heading", "map.storyMap", UiAnchor.Top, new Vector2(0f, 34f), new Vector2(600f, 50f),
-                          38f, FontFace.Title, TextAlign.Center, UI.DarkText);
-        for (int i = 0; i < LevelsPerPage; i++)
-        {
-            int level = i + 1;
-            float x = -260f + (i % 5) * 130f, y = -30f + (i / 5) * 130f;
-            var node = UI.Button(panel, "Level " + level, UiAnchor.Center, new Vector2(x, y), new Vector2(96f, 96f), "ui/level_node",
-                                 () => menu.PlayLevel(level), text: level.ToString(CultureInfo.InvariantCulture), fontSize: 34f);
-            var stars = UI.Node(node.Entity, "Stars", UiAnchor.Bottom, new Vector2(0f, 26f), new Vector2(96f, 30f)).Entity;
-            for (int k = 0; k < 3; k++)
-                UI.Image(stars, "Star" + (k + 1), BattleArt.StarEmpty, UiAnchor.Center, new Vector2(-28f + k * 28f, k == 1 ? 4f : 0f),
-                         new Vector2(28f, 28f), preserveAspect: true);
-            UI.Image(node.Entity, "Lock", "ui/lock", UiAnchor.Center, new Vector2(0f, 0f), new Vector2(54f, 54f), preserveAspect: true);
-        }
-        UI.Button(canvas, "Play", UiAnchor.Bottom, new Vector2(170f, -36f), new Vector2(320f, 96f), BattleArt.ButtonGreen,
-                  menu.PlayNext, key: "menu.play", fontSize: 44f, pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
-        // The mini-games, until the main menu gives them their own places.
-        UI.Button(canvas, "Memory", UiAnchor.BottomLeft, new Vector2(24f, -108f), new Vector2(230f, 72f), BattleArt.ButtonBlue,
-                  menu.OpenMemoryGame, key: "menu.memory", fontSize: 30f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
-        UI.Button(canvas, "Puzzle", UiAnchor.BottomLeft, new Vector2(24f, -24f), new Vector2(230f, 72f), BattleArt.ButtonBlue,
-                  menu.OpenPuzzle, key: "menu.puzzle", fontSize: 30f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
-        UI.Button(canvas, "Quit", UiAnchor.BottomRight, new Vector2(-24f, -24f), new Vector2(84f, 84f), BattleArt.IconClose, menu.Quit);
-        UI.Button(canvas, "Studio", UiAnchor.TopLeft, new Vector2(24f, 24f), new Vector2(220f, 72f), BattleArt.ButtonBlue,
-                  menu.OpenQUILMDialog, key: "menu.studio", fontSize: 30f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
-        MenuShop.Build(s, canvas);
+        Title(canvas);
+        TopBar(canvas, menu);
+        MainButtons(canvas, menu);
+        ModeChoice(canvas, menu);
+
+        StoryMapBuilder.Build(canvas, menu, s.Host.Atlas, GlobalValue.finishGameAtLevel);
+        menu.MapUI = canvas.Find("MapUI");
+        // The chosen mode shows on the map, under the way back.
+        menu.TextInfoMode = UI.Label(menu.MapUI!, "Mode", "", UiAnchor.TopLeft, new Vector2(24f, 110f), new Vector2(84f, 36f), 26f,
+                                     FontFace.Title, TextAlign.Center, UI.LightText, outline: 2.5f);
+        ModeMapsBuilder.BuildChallenge(canvas, menu, s.Host.Atlas);
+        ModeMapsBuilder.BuildEpic(canvas, menu);
+        ModeMapsBuilder.BuildLegendary(canvas, menu);
+        MenuShop.Build(s, canvas, menu);
         // The studio dialog and the cloud question sit above everything else of the menu.
-        var studio = StudioDialogBuilder.Build(canvas, null);
+        var studio = StudioDialogBuilder.Build(canvas, menu.objButtonMain);
         menu.objQuilmDialog = studio.Entity;
-        CloudQuestionBuilder.Build(canvas, studio.Entity);
-        menu.map = panel;
-        menu.spriteStarFull = BattleArt.StarFull;
-        menu.spriteStarEmpty = BattleArt.StarEmpty;
-        menu.memoryGameScene = Minigames.MemorySceneBuilder.SceneName;
-        menu.puzzleScene = Minigames.PuzzleSceneBuilder.SceneName;
+        var question = CloudQuestionBuilder.Build(canvas, studio.Entity, menu.objButtonMain);
+        menu.objDialogDataExist = question.objDialogDataExist;
+        QuitDialog(canvas, menu);
+        LoadingPanel(canvas, menu);
+    }
+
+    private static void Title(Entity canvas)
+    {
+        var title = UI.Node(canvas, "Title", UiAnchor.Top, new Vector2(0f, 14f), new Vector2(760f, 170f)).Entity;
+        UI.Image(title, "Banner", BattleArt.Ribbon, UiAnchor.Bottom, new Vector2(0f, -6f), new Vector2(520f, 70f));
+        UI.LocalizedLabel(title, "Tagline", "menu.tagline", UiAnchor.Bottom, new Vector2(0f, -14f), new Vector2(460f, 40f),
+                          26f, FontFace.BodyBold, TextAlign.Center, UI.LightText, outline: 2f);
+        UI.Label(title, "Name", "Tarnhold", UiAnchor.Top, Vector2.Zero, new Vector2(760f, 120f),
+                 104f, FontFace.Title, TextAlign.Center, Color.Hex("#ffd54a"), outline: 7f);
+    }
+
+    private static void TopBar(Entity canvas, MainMenuHomeScene menu)
+    {
+        var sound = UI.Button(canvas, "Sound", UiAnchor.TopLeft, new Vector2(24f, 20f), new Vector2(76f, 76f), BattleArt.RoundButton, menu.TurnSound);
+        menu.soundImage = UI.Image(sound.Entity, "Icon", BattleArt.IconSoundOn, UiAnchor.Center, Vector2.Zero, new Vector2(46f, 46f), preserveAspect: true);
+        sound.PlayClickSound = false;
+        var music = UI.Button(canvas, "Music", UiAnchor.TopLeft, new Vector2(112f, 20f), new Vector2(76f, 76f), BattleArt.RoundButton, menu.TurnMusic);
+        menu.musicImage = UI.Image(music.Entity, "Icon", BattleArt.IconMusicOn, UiAnchor.Center, Vector2.Zero, new Vector2(46f, 46f), preserveAspect: true);
+        menu.soundImageOn = BattleArt.IconSoundOn;
+        menu.soundImageOff = BattleArt.IconSoundOff;
+        menu.musicImageOn = BattleArt.IconMusicOn;
+        menu.musicImageOff = BattleArt.IconMusicOff;
+        menu.coinTxt = StoryMapBuilder.Append(menu.coinTxt, MenuWidgets.CoinCounter(canvas, "Coins", UiAnchor.TopRight, new Vector2(-24f, 24f)));
+    }
+
+    private static void MainButtons(Entity canvas, MainMenuHomeScene menu)
+    {
+        var main = UI.Fill(canvas, "Main").Entity;
+        menu.objButtonMain = main;
+        var center = UI.Node(main, "Buttons", UiAnchor.Center, new Vector2(0f, 90f), new Vector2(420f, 260f)).Entity;
+        menu.objButtons1 = center;
+        var play = MenuWidgets.BigButton(center, "Play", "menu.play", UiAnchor.Top, Vector2.Zero, new Vector2(380f, 120f), "green", menu.ChoiceGameMode, 56f);
+        play.Entity.AddComponent<Pulse>();
+        MenuWidgets.IconButton(center, "Shop", "menu.shop", BattleArt.IconShop, UiAnchor.Bottom, new Vector2(0f, -10f), new Vector2(300f, 84f), "blue", null);
+
+        var side = UI.Node(main, "Extras", UiAnchor.Right, new Vector2(-40f, 40f), new Vector2(250f, 260f)).Entity;
+        menu.objButtons2 = side;
+        var memory = MenuWidgets.BigButton(side, "Memory", "menu.memory", UiAnchor.Top, Vector2.Zero, new Vector2(250f, 76f), "blue",
+                                           () => menu.LoadSceneMiniGameMemory(menu.sceneMiniGameMemory), 30f);
+        menu.buttonMiniGameMemory = memory;
+        menu.textTimeMiniGameMemory = MiniGameTime(memory);
+        menu.sceneMiniGameMemory = Minigames.MemorySceneBuilder.SceneName;
+        MenuWidgets.BigButton(side, "Puzzle", "menu.puzzle", UiAnchor.Top, new Vector2(0f, 92f), new Vector2(250f, 76f), "blue",
+                              () => menu.LoadScene(Minigames.PuzzleSceneBuilder.SceneName), 30f);
+        MenuWidgets.BigButton(side, "Studio", "menu.studio", UiAnchor.Top, new Vector2(0f, 184f), new Vector2(250f, 76f), "blue",
+                              menu.OpenQUILMDialog, 30f).PlayClickSound = false;
+        menu.imageButtonOn = BattleArt.ButtonBlue;
+        menu.imageButtonOff = BattleArt.ButtonRed;
+
+        UI.Button(main, "Quit", UiAnchor.BottomRight, new Vector2(-24f, -24f), new Vector2(84f, 84f), BattleArt.IconClose, menu.OpenQuitDialog)
+          .PlayClickSound = false;
+    }
+
+    // The mini-game's rest shows as a countdown under its name.
+    private static Text MiniGameTime(Button button)
+    {
+        return UI.Label(button.Entity, "Countdown", "", UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(220f, 30f), 22f,
+                        FontFace.BodyBold, TextAlign.Center, Color.Hex("#ffd54a"), outline: 2f);
+    }
+
+    private static void ModeChoice(Entity canvas, MainMenuHomeScene menu)
+    {
+        var panel = UI.Panel(canvas, "ModeChoice", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(860f, 520f), BattleArt.Panel, border: 48f).Entity;
+        menu.objButtons3 = panel;
+        UI.LocalizedLabel(panel, "Title", "menu.chooseMode", UiAnchor.Top, new Vector2(0f, 32f), new Vector2(700f, 56f),
+                          40f, FontFace.Title, TextAlign.Center, UI.DarkText);
+        MenuWidgets.BigButton(panel, "Story 100", "menu.story100", UiAnchor.Top, new Vector2(-190f, 104f), new Vector2(340f, 96f), "green",
+                              () => menu.GameMode100Idle(true), 32f);
+        MenuWidgets.BigButton(panel, "Story 50", "menu.story50", UiAnchor.Top, new Vector2(190f, 104f), new Vector2(340f, 96f), "green",
+                              () => menu.GameMode50Idle(true), 32f);
+        (menu.buttonChallenge, menu.imageButtonChallengeOn, menu.animButtonChallenge) =
+            ModeButton(panel, "Challenge", "menu.challenge", new Vector2(-260f, 224f), () => menu.OpenChallengeMap(true));
+        (menu.buttonEpic, menu.imageButtonEpic, menu.animButtonEpic) =
+            ModeButton(panel, "Epic", "menu.epic", new Vector2(0f, 224f), () => menu.OpenEpicMap(true));
+        (menu.buttonLegendary, menu.imageButtonLegendary, menu.animButtonLegendary) =
+            ModeButton(panel, "Legendary", "menu.legendary", new Vector2(260f, 224f), () => menu.OpenLedengaryMap(true));
+        menu.spriteButtonUnlocked = BattleArt.ButtonBlue;
+        menu.textInfoGameMode = UI.Label(panel, "Info", "", UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(720f, 130f), 22f,
+                                         FontFace.Body, TextAlign.Center, UI.DarkText);
+        menu.textInfoGameMode.Wrap = true;
+        menu.textInfoGameMode.VerticalAlign = TextVerticalAlign.Top;
+        menu.objTextInfo = menu.textInfoGameMode.Entity;
+        UI.Button(panel, "Back", UiAnchor.TopLeft, new Vector2(-20f, -20f), new Vector2(76f, 76f), BattleArt.IconBack, menu.CloseMapToMainMenu)
+          .PlayClickSound = false;
+        panel.SetActive(false);
+    }
+
+    /// <summary>A mode's button: locked (grey, a padlock, not pressable) until the menu opens it.</summary>
+    private static (Button, Image, Entity) ModeButton(Entity panel, string name, string key, Vector2 at, Action open)
+    {
+        var b = UI.Button(panel, name, UiAnchor.Top, at, new Vector2(230f, 90f), BattleArt.ButtonLocked, open, key: key, fontSize: 30f,
+                          pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
+        b.Interactable = false;
+        UI.Image(b.Entity, "Lock", "ui/lock", UiAnchor.Left, new Vector2(6f, -4f), new Vector2(44f, 44f), preserveAspect: true);
+        var open2 = UI.Image(b.Entity, "Shine", "ui/star_full", UiAnchor.TopRight, new Vector2(10f, -14f), new Vector2(40f, 40f), preserveAspect: true).Entity;
+        open2.SetActive(false);
+        var img = b.Entity.GetComponent<Image>()!;
+        return (b, img, open2);
+    }
+
+    private static void QuitDialog(Entity canvas, MainMenuHomeScene menu)
+    {
+        var panel = MenuWidgets.Dialog(canvas, "QuitDialog", "menu.quitQuestion", new Vector2(640f, 320f));
+        MenuWidgets.BigButton(panel, "Yes", "menu.yes", UiAnchor.Bottom, new Vector2(-140f, -50f), new Vector2(220f, 90f), "red", menu.QuitYes);
+        MenuWidgets.BigButton(panel, "No", "menu.no", UiAnchor.Bottom, new Vector2(140f, -50f), new Vector2(220f, 90f), "green", menu.QuitNo)
+                   .PlayClickSound = false;
+        menu.objQuitDialog = panel.Parent;
+        panel.Parent!.SetActive(false);
+    }
+
+    private static void LoadingPanel(Entity canvas, MainMenuHomeScene menu)
+    {
+        var loading = UI.Dim(canvas, "Loading", Color.Hex("#1b1410").WithAlpha(0.92f)).Entity;
+        UI.LocalizedLabel(loading, "Text", "menu.loading", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(600f, 80f),
+                          56f, FontFace.Title, TextAlign.Center, Color.Hex("#ffd54a"), outline: 4f);
+        menu.slider = UI.Slider(loading, "Bar", UiAnchor.Center, new Vector2(0f, 40f), new Vector2(640f, 44f), BattleArt.ProgressFrame,
+                                BattleArt.ProgressFill, Color.Hex("#ffd54a"), interactable: false, border: 20f, fillInset: 6f);
+        UI.Image(loading, "Coin", BattleArt.Coin, UiAnchor.Center, new Vector2(0f, 140f), new Vector2(64f, 64f), preserveAspect: true)
+          .Entity.AddComponent<Auto_Rotate>();
+        menu.Loading = loading;
+        loading.SetActive(false);
     }
 }

@@ -1,29 +1,20 @@
-using System.Numerics;
 using Tarnhold.Engine;
-using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Common;
-using Tarnhold.Game.Content;
-using Tarnhold.Game.Content.Battle;
 using Tarnhold.Game.Content.Shop;
-using UI = Tarnhold.Engine.UI.UiBuilder;
+using Tarnhold.Game.Menus;
 
 namespace Tarnhold.Game.Content.Menus;
 
 /// <summary>
-/// The menu's way into the shop: the Shop button and the shop over the menu, with the game's
-/// keeper of prices and videos. A shop file the game refuses leaves the button disabled and says why once.
+/// The shop over the menu, with the game's keeper of prices and videos, opened by the main buttons'
+/// Shop button. A shop file the game refuses leaves the button disabled and says why once.
 /// </summary>
 public static class MenuShop
 {
-    public static void Build(Scene s, Entity canvas)
+    public static void Build(Scene s, Entity canvas, MainMenuHomeScene menu)
     {
-        var button = UI.Button(canvas, "Shop", UiAnchor.BottomLeft, new Vector2(24f, -192f), new Vector2(230f, 72f), BattleArt.ButtonBlue,
-                               key: "menu.shop", fontSize: 30f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
-        var label = button.Entity.Find("Text")!.GetComponent<RectTransform>()!;
-        label.Set(UiAnchor.Stretch, new Vector2(24f, -2f), new Vector2(-70f, -8f));
-        UI.Image(button.Entity, "Icon", BattleArt.IconShop, UiAnchor.Left, new Vector2(10f, -3f), new Vector2(52f, 52f), preserveAspect: true);
-
+        var button = canvas.Find("Main/Buttons/Shop")?.GetComponent<Button>();
         ShopCatalog catalog;
         try
         {
@@ -32,12 +23,15 @@ public static class MenuShop
         catch (GameDataException ex)
         {
             s.Host.Log.WarnOnce("shop-data", "the shop is closed: " + ex.Message);
-            button.Interactable = false;
+            if (button != null) button.Interactable = false;
             return;
         }
         GameScenes.AddStartupServices(s);
         var shop = ShopPanelBuilder.Build(s, catalog);
-        button.OnClick.AddListener(shop.Open);
+        menu.shopScreen = shop;
+        menu.ShopUI = shop.root;
+        if (button == null) return;
+        button.OnClick.AddListener(() => menu.OpenShop(true));
         button.PlayClickSound = false; // opening the shop clicks
     }
 }
