@@ -10,6 +10,7 @@ using Tarnhold.Platform;
 namespace Tarnhold.Desktop.Tests.Cloud;
 
 /// <summary>Gift codes against a real HTTP server on this machine, through the desktop's web requests.</summary>
+[Collection(TimeoutCollection.Name)]
 public class GiftCodeTests
 {
     private const string Code = "ABCDEFGHIJKLM";
