@@ -35,13 +35,15 @@ public static class OptionsBuilder
         options.soundSlider = VolumeRow(panel, "Sound", "options.sound", BattleArt.IconSoundOn, 196f);
 
         RowLabel(panel, "Language Label", "options.language", 284f);
-        string[] keys = { "options.languageAuto", "options.languageEnglish", "options.languagePortuguese" };
+        // A language is named in its own words whatever the texts' language; only "automatic" is translated.
         string[] names = { "Automatic", "English", "Portuguese" };
-        for (int i = 0; i < keys.Length; i++)
+        string?[] labels = { null, "English", "Português" };
+        for (int i = 0; i < names.Length; i++)
         {
             string choice = OptionsPanel.LanguageChoices[i];
-            var b = MenuWidgets.BigButton(panel, names[i], keys[i], UiAnchor.TopLeft, new Vector2(310f + i * 186f, 272f), new Vector2(174f, 70f),
-                                          "blue", () => options.SetLanguage(choice), 26f);
+            var b = UI.Button(panel, names[i], UiAnchor.TopLeft, new Vector2(310f + i * 186f, 272f), new Vector2(174f, 70f), BattleArt.ButtonBlue,
+                              () => options.SetLanguage(choice), text: labels[i], key: labels[i] == null ? "options.languageAuto" : null,
+                              fontSize: 26f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
             b.PlayClickSound = false;
             options.languageButtons[i] = b.Entity.GetComponent<Image>();
         }
