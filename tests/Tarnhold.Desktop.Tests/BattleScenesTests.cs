@@ -3,19 +3,24 @@ using Tarnhold.Game.Content.Levels;
 
 namespace Tarnhold.Desktop.Tests;
 
-/// <summary>Whole battles run through the program headless, as CI and players see them.</summary>
-public class BattleScenesTests
+/// <summary>
+/// Every battle scene loads and plays its first second through the program without a warning. The
+/// battles are dealt into four classes so the test run plays them side by side.
+/// </summary>
+public abstract class EveryBattleSceneTests
 {
-    public static TheoryData<int> EveryBattle()
+    private const int Slices = 4;
+
+    public static TheoryData<int> Slice(int slice)
     {
         var data = new TheoryData<int>();
-        foreach (int n in BattleCatalog.AllNumbers) data.Add(n);
+        int i = 0;
+        foreach (int n in BattleCatalog.AllNumbers)
+            if (i++ % Slices == slice) data.Add(n);
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(EveryBattle))]
-    public void EveryBattleSceneLoadsAndRunsWithoutAWarning(int scene)
+    protected static void LoadsAndRunsWithoutAWarning(int scene)
     {
         var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", scene.ToString(), "--frames", "60",
                                                              "--seed", "3", "--data-dir", TempFolder.NewPath());
@@ -23,7 +28,35 @@ public class BattleScenesTests
         Assert.Contains($"RESULT scene={scene} ", stdout);
         Assert.Equal("", stderr.Trim());
     }
+}
 
+public class EveryBattleSceneTests0 : EveryBattleSceneTests
+{
+    [Theory, MemberData(nameof(Slice), 0)]
+    public void EveryBattleSceneLoadsAndRunsWithoutAWarning(int scene) => LoadsAndRunsWithoutAWarning(scene);
+}
+
+public class EveryBattleSceneTests1 : EveryBattleSceneTests
+{
+    [Theory, MemberData(nameof(Slice), 1)]
+    public void EveryBattleSceneLoadsAndRunsWithoutAWarning(int scene) => LoadsAndRunsWithoutAWarning(scene);
+}
+
+public class EveryBattleSceneTests2 : EveryBattleSceneTests
+{
+    [Theory, MemberData(nameof(Slice), 2)]
+    public void EveryBattleSceneLoadsAndRunsWithoutAWarning(int scene) => LoadsAndRunsWithoutAWarning(scene);
+}
+
+public class EveryBattleSceneTests3 : EveryBattleSceneTests
+{
+    [Theory, MemberData(nameof(Slice), 3)]
+    public void EveryBattleSceneLoadsAndRunsWithoutAWarning(int scene) => LoadsAndRunsWithoutAWarning(scene);
+}
+
+/// <summary>Whole battles run through the program headless, as CI and players see them.</summary>
+public class BattleScenesTests
+{
     [Fact]
     public void WithTheArchersRemovedTheFirstBattleIsLostToEnemiesThatWalkedInAndStruck()
     {

@@ -17,3 +17,13 @@ public sealed class WindowCollection
 {
     public const string Name = "Window";
 }
+
+/// <summary>
+/// Tests that time a request's timeout take their turn alone: beside a full parallel run the thread
+/// pool can be too busy to fire a 150 ms timer within seconds.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class TimeoutCollection
+{
+    public const string Name = "Timeouts";
+}

@@ -18,12 +18,12 @@ public sealed class FloatingTextManager : Behaviour
 
     /// <summary>How many numbers may float over one spot at once; a further one retires the oldest.</summary>
     public int maxPerSpot = 3;
-    /// <summary>Texts shown for points within this many world units of each other count as one spot (one enemy).</summary>
-    public float spotRadius = 0.5f;
+    /// <summary>Texts shown for points within this many world units across (and twice that up or down) count as one spot (one enemy).</summary>
+    public float spotRadius = 0.6f;
     /// <summary>How far new numbers scatter about their point, in world units (half-width, height).</summary>
-    public Vector2 spread = new(0.32f, 0.22f);
-    /// <summary>How much higher each number already over a spot pushes the next one.</summary>
-    public float stackStep = 0.2f;
+    public Vector2 spread = new(0.4f, 0.15f);
+    /// <summary>How much higher each number already over a spot pushes the next one (a line of text and a little).</summary>
+    public float stackStep = 0.34f;
 
     // Every text this manager has shown (at most the pool's copies), to find the ones over a spot.
     private readonly List<FloatingText> _shown = new(32);
@@ -82,11 +82,11 @@ public sealed class FloatingTextManager : Behaviour
         if (!_shown.Contains(next)) _shown.Add(next);
         int near = 0;
         FloatingText? oldest = null;
-        float r2 = spotRadius * spotRadius;
         for (int i = 0; i < _shown.Count; i++)
         {
             var other = _shown[i];
-            if (other == next || !other.IsShowing || other.IsFading || Vector2.DistanceSquared(other.spot, at) > r2) continue;
+            if (other == next || !other.IsShowing || other.IsFading) continue;
+            if (MathF.Abs(other.spot.X - at.X) > spotRadius || MathF.Abs(other.spot.Y - at.Y) > 2f * spotRadius) continue;
             near++;
             if (oldest == null || other.Age > oldest.Age) oldest = other;
         }

@@ -21,6 +21,8 @@ public sealed class CloudQuestion : Behaviour
     public Button? buttonDataExistContinue;
     /// <summary>The question, or what went wrong with the answer.</summary>
     public Text? textDataExist;
+    /// <summary>Shown on the question's picture while it says what went wrong.</summary>
+    public Entity? objWarning;
     /// <summary>Panels the question hides when it shows (the studio dialog).</summary>
     public Entity?[] objHideOnShow = System.Array.Empty<Entity?>();
     /// <summary>One-shot latch of the first cloud check, per menu visit.</summary>
@@ -94,6 +96,7 @@ public sealed class CloudQuestion : Behaviour
             Fail(CloudProblem.NotSignedIn);
             return;
         }
+        objWarning?.SetActive(false);
         textDataExist?.SetKey("cloud.loading");
         _restoring = true;
         cloud.RestoreFromCloud();
@@ -128,6 +131,7 @@ public sealed class CloudQuestion : Behaviour
         _asking = asking;
         foreach (var panel in objHideOnShow) panel?.SetActive(false);
         objDialogDataExist?.SetActive(true);
+        objWarning?.SetActive(false);
         SetButtons(true);
         var cloud = CloudSaveSystem.Instance;
         string level = cloud.CloudLevelPass.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -153,6 +157,7 @@ public sealed class CloudQuestion : Behaviour
     private void Fail(CloudProblem problem)
     {
         SetButtons(true);
+        objWarning?.SetActive(true);
         textDataExist?.SetKey(problem switch
         {
             CloudProblem.NotSignedIn or CloudProblem.NotSupported => "cloud.failSignIn",

@@ -65,12 +65,7 @@ public sealed partial class MainMenuHomeScene
         else if ((open & Open.Shop) != 0) { if (Shown(ShopUI)) OpenShop(false); }
         else if ((open & (Open.StoryMap | Open.ChallengeMap | Open.LegendaryMap)) != 0) newCloseMap();
         else if ((open & Open.ModeChoice) != 0) CloseMapToMainMenu();
-        else if ((open & Open.Quit) != 0)
-        {
-            SoundManager.ClickBut();
-            objButtonMain?.SetActive(true);
-            objQuitDialog?.SetActive(false);
-        }
+        else if ((open & Open.Quit) != 0) QuitNo();
         else OpenQuitDialog();
         // What the press closed counts from now: a second press in this frame's later updates sees it.
         RememberOpenPanels();

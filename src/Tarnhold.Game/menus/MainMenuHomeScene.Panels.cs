@@ -231,41 +231,14 @@ public sealed partial class MainMenuHomeScene
         objDialogRewardCoin?.SetActive(false);
     }
 
-    public void OpenDialogGetFreeCoin(bool open)
-    {
-        objButtons1?.SetActive(!open);
-        objButtons2?.SetActive(!open);
-        objDialogFreeGetCoin?.SetActive(open);
-        SoundManager.ClickBut();
-    }
+    public void OpenDialogGetFreeCoin(bool open) => ShowOverButtons(objDialogFreeGetCoin, open);
 
-    public void OpenDialogGetFreeCoin2(bool open)
-    {
-        objButtons1?.SetActive(!open);
-        objButtons2?.SetActive(!open);
-        objDialogFreeGetCoin2?.SetActive(open);
-        SoundManager.ClickBut();
-    }
+    public void OpenDialogGetFreeCoin2(bool open) => ShowOverButtons(objDialogFreeGetCoin2, open);
 
-    public void OpenQUILMDialog()
-    {
-        SoundManager.ClickBut();
-        objQuilmDialog?.SetActive(true);
-        objButtonMain?.SetActive(false);
-    }
+    public void OpenQUILMDialog() => ShowOverMain(objQuilmDialog, true);
 
-    public void CloseQUILMDialog()
-    {
-        SoundManager.ClickBut();
-        objQuilmDialog?.SetActive(false);
-        objButtonMain?.SetActive(true);
-    }
+    public void CloseQUILMDialog() => ShowOverMain(objQuilmDialog, false);
 
     /// <summary>The options panel (volumes, language, window, shake and flashes).</summary>
-    public void OpenOptions(bool open)
-    {
-        SoundManager.ClickBut();
-        objOptions?.SetActive(open);
-        objButtonMain?.SetActive(!open);
-    }
+    public void OpenOptions(bool open) => ShowOverMain(objOptions, open);
 }

@@ -196,17 +196,24 @@ public sealed partial class MainMenuHomeScene : Behaviour
 
     public void ExitGame() => QuitYes();
 
-    public void QuitNo()
+    public void QuitNo() => ShowOverMain(objQuitDialog, false);
+
+    public void OpenQuitDialog() => ShowOverMain(objQuitDialog, true);
+
+    /// <summary>A dialog that takes the main buttons' place while it shows (quit, studio, options), with the click.</summary>
+    private void ShowOverMain(Entity? dialog, bool show)
     {
         SoundManager.ClickBut();
-        objButtonMain?.SetActive(true);
-        objQuitDialog?.SetActive(false);
+        dialog?.SetActive(show);
+        objButtonMain?.SetActive(!show);
     }
 
-    public void OpenQuitDialog()
+    /// <summary>A dialog shown instead of the main and side buttons (the free-coin offers), with the click.</summary>
+    private void ShowOverButtons(Entity? dialog, bool show)
     {
+        objButtons1?.SetActive(!show);
+        objButtons2?.SetActive(!show);
+        dialog?.SetActive(show);
         SoundManager.ClickBut();
-        objButtonMain?.SetActive(false);
-        objQuitDialog?.SetActive(true);
     }
 }

@@ -43,7 +43,7 @@ public sealed class QuilmDialog : Behaviour
     public Text? textPlot;
     /// <summary>What the last share, rate or more-games press did.</summary>
     public Text? textShare;
-    public Entity? objSaveMsg, objTextMsgSupported, objTextMsgInternet, objTextMsgAhead, objTextMsgFailed, objTextMsgWait;
+    public Entity? objSaveMsg, objTextMsgSupported, objTextMsgInternet, objTextMsgAhead, objTextMsgFailed, objTextMsgWait, objTextMsgSignIn;
     public Entity? imgProgressSave, imgWarningSave, imgSuccessSave;
     /// <summary>Pops the success icon in after a save that was written.</summary>
     public Effects.PopIn? animSuccessSave;
@@ -125,6 +125,7 @@ public sealed class QuilmDialog : Behaviour
             _saveAfterSignIn = false;
             StopLater();
             if (cloud.SignInStep == CloudStep.Succeeded && GlobalValue.IsFirstLoginInTheCloud == 1) StartSave(cloud);
+            else if (cloud.SignInStep == CloudStep.Failed) SaveMessage(objTextMsgSignIn);
         }
         if (_saving && cloud.SaveStep != CloudStep.Working) FinishSave(cloud);
     }
@@ -404,6 +405,7 @@ public sealed class QuilmDialog : Behaviour
         if (ok)
         {
             _overwriteConfirmed = false;
+            SayShare("studio.saved", true);
             if (animSuccessSave != null)
             {
                 // Showing it again replays the pop.
@@ -449,6 +451,7 @@ public sealed class QuilmDialog : Behaviour
         Show(objTextMsgAhead, message == objTextMsgAhead);
         Show(objTextMsgFailed, message == objTextMsgFailed);
         Show(objTextMsgWait, message == objTextMsgWait);
+        Show(objTextMsgSignIn, message == objTextMsgSignIn);
         Show(objButtonMore, false);
         Show(objButtonLess, false);
         Show(objExtra, false);

@@ -104,9 +104,26 @@ public class CloudSavesTests
         Assert.Equal(Now, game.LastModifiedUtc);
         Assert.Empty(cloud.Warnings);
         Assert.Empty(later.Warnings);
-        // Nothing but the two saved games is left behind (no temporaries, no probe).
+        // Nothing but the two saved games is left behind (no temporaries, no probe; each was written once, so no copies).
         Assert.Equal(new[] { "Other_Save-2.json", "SaveTarnhold.json" },
                      Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
+    }
+
+    [Fact]
+    public void EachSaveKeepsTheCopyItReplacesBesideIt()
+    {
+        using var dir = new TempFolder();
+        string folder = Path.Combine(dir.Path, "cloud");
+        var cloud = new Cloud(folder);
+        Assert.True(cloud.SignIn());
+        byte[] first = Encoding.UTF8.GetBytes("{\"SavedCoins\":1}"), second = Encoding.UTF8.GetBytes("{\"SavedCoins\":2}");
+        cloud.Save(first);
+        string file = Path.Combine(folder, Name + ".json");
+        Assert.False(File.Exists(file + FolderCloudSaves.BackupSuffix)); // nothing was replaced yet
+        cloud.Save(second);
+        Assert.Equal(second, cloud.Load());
+        Assert.True(CloudSaveEnvelope.TryRead(File.ReadAllBytes(file + FolderCloudSaves.BackupSuffix), out var kept, out _));
+        Assert.Equal(first, kept.Data);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Tarnhold.Platform;
 
 namespace Tarnhold.Desktop.Tests.Platform;
 
+[Collection(TimeoutCollection.Name)]
 public class WebRequestsTests
 {
     private const int Cap = HttpWebRequests.DefaultMaxBytes;

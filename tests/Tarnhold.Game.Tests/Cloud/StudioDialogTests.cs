@@ -145,6 +145,8 @@ public class StudioDialogTests
         Assert.True(d.buttonSave.Interactable);
         Assert.Equal(succeeds ? 1 : 0, GlobalValue.IsLoginAuto);
         Assert.Equal(succeeds ? 1 : 0, f.Cloud.Commits.Count);
+        // A failed sign-in says so in words, not only with the icon.
+        Assert.Equal(!succeeds, On(d.objTextMsgSignIn));
     }
 
     [Fact]

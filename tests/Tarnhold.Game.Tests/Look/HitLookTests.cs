@@ -58,7 +58,7 @@ public class DamageNumberTests
         Assert.Equal(t.Manager.maxPerSpot, t.Fresh(enemy + new Vector2(0f, 1.5f)));
         var places = t.Showing().Select(x => x.currentPos).Distinct().ToList();
         Assert.True(places.Count >= 3, "each number lands on its own spot");
-        Assert.All(places, p => Assert.InRange(p.X, enemy.X - 0.33f, enemy.X + 0.33f));
+        Assert.All(places, p => Assert.InRange(p.X, enemy.X - t.Manager.spread.X - 0.01f, enemy.X + t.Manager.spread.X + 0.01f));
         // Newer numbers stand above the ones still floating there.
         var newest = t.Showing().OrderBy(x => x.Age).First();
         var oldestFresh = t.Showing().Where(x => x.Age < x.lifeTime * 0.6f).OrderBy(x => x.Age).Last();

@@ -28,6 +28,14 @@ public static class BattlefieldBuilder
         var atlas = s.Host.Atlas;
         var tint = SkyTint(sky);
         var root = s.CreateEntity("Background");
+        string roof = BattleArt.Layer(region, "ceiling");
+        if (region != "meadow" && atlas.Contains(roof))
+        {
+            // Under a roof of rock there is no sky: a deep violet gloom behind the crystal hills, no sun,
+            // moon, stars or clouds, whatever the hour of the level.
+            BuildCave(root, atlas, region, roof);
+            return;
+        }
         Sprite(root, "Sky", BattleArt.Sky(sky), Vector2.Zero, SortingLayers.Sky, 0, new Vector2(20f, 10.4f), Color.White);
         // Sun and moon hang between the wave bar and the coin counter, clear of the top bar.
         if (sky == "day") Parallax(Sprite(root, "Sun", BattleArt.Sun, new Vector2(2.4f, 2.7f), SortingLayers.Sky, 1, null, Color.White), 0.95f);
@@ -52,11 +60,25 @@ public static class BattlefieldBuilder
         Tiled(root, "Far", far, -1.25f, SortingLayers.Far, tint, 0.75f);
         // Low enough that the near hills reach under the ground strip's surface line: no sky shows between them.
         Tiled(root, "Near", near, NearHillsY, SortingLayers.Near, tint, 0.5f);
-        // A region with a roof (the crystal caves' stalactites) hangs it from the top of the view, in front of the clouds.
-        string roof = BattleArt.Layer(region, "ceiling");
-        if (region != "meadow" && atlas.Contains(roof) && atlas.Get(roof) is { } r)
-            Tiled(root, "Ceiling", roof, BattlefieldLayout.WorldWidth * 9f / 32f - r.SizeInUnits.Y * (1f - r.Pivot.Y), SortingLayers.Mid, tint, 0.35f);
     }
+
+    /// <summary>The gloom of a cave: its back wall, the region's hills as rock, and the stalactites of its roof.</summary>
+    private static void BuildCave(Entity root, SpriteAtlas atlas, string region, string roof)
+    {
+        Sprite(root, "Cave Wall", BattleArt.Sky("night"), Vector2.Zero, SortingLayers.Sky, 0, new Vector2(20f, 10.4f), CaveGloom);
+        // A faint violet glow low on the back wall, where the crystals light the rock.
+        Sprite(root, "Cave Glow", "white", new Vector2(0f, -1.2f), SortingLayers.Sky, 1, new Vector2(20f, 2.6f), Color.Hex("#b98cff").WithAlpha(0.12f));
+        var rock = Color.Hex("#c8b8e8");
+        string far = Pick(atlas, BattleArt.Layer(region, "hills_far"), BattleArt.Layer("meadow", "hills_far"));
+        string near = Pick(atlas, BattleArt.Layer(region, "hills_near"), BattleArt.Layer("meadow", "hills_near"));
+        Tiled(root, "Far", far, -1.25f, SortingLayers.Far, rock, 0.75f);
+        Tiled(root, "Near", near, NearHillsY, SortingLayers.Near, Color.White, 0.5f);
+        if (atlas.Get(roof) is { } r)
+            Tiled(root, "Ceiling", roof, BattlefieldLayout.WorldWidth * 9f / 32f - r.SizeInUnits.Y * (1f - r.Pivot.Y), SortingLayers.Mid, Color.White, 0.35f);
+    }
+
+    /// <summary>The tint that makes the night sky's gradient a cave's back wall.</summary>
+    public static readonly Color CaveGloom = Color.Hex("#b08ad0");
 
     private static string Pick(SpriteAtlas atlas, string wanted, string fallback) =>
         atlas.Sprites.Count == 0 || atlas.Contains(wanted) ? wanted : fallback;

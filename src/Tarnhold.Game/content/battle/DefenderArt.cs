@@ -25,7 +25,17 @@ public static class DefenderArt
     /// <summary>The blast at a gun's mouth (pivot at its left end) and the smoke puff after it.</summary>
     public const string MuzzleFlash = "effects/muzzle_flash";
     public const string MuzzleSmoke = "effects/muzzle_smoke";
-    public static string Potion(int i) => "ui/potion_" + (i + 1);
+    /// <summary>Where a weapon's shot lands.</summary>
+    public const string ImpactSpark = "effects/hit_spark";
+    public const string ExplosionFire = "effects/explosion_fire";
+    /// <summary>What each mounted weapon fires: a crossbow bolt, a ballista spear, a blob of burning oil, a ball of lightning.</summary>
+    public static string Potion(int i) => i switch
+    {
+        0 => "arrows/bolt",
+        1 => "arrows/spear",
+        2 => "arrows/fire_blob",
+        _ => "arrows/lightning_orb",
+    };
 
     public const string SoundBow = Sounds.SoundNames.BowRelease;
     public const string SoundCannon = Sounds.SoundNames.CannonShoot;

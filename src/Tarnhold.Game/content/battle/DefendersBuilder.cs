@@ -59,7 +59,7 @@ public static class DefendersBuilder
         var potions = new EntityTemplate[WeaponCount];
         for (int i = 0; i < WeaponCount; i++)
         {
-            potions[i] = ArrowTemplate(kinds.Kind(PotionName(i)), DefenderArt.Potion(i), hit, withFlame: false);
+            potions[i] = WeaponShotTemplate(kinds.Kind(PotionName(i)), i, hit);
             host.Resources.Add(potions[i]);
         }
 
@@ -196,7 +196,24 @@ public static class DefendersBuilder
     /// tip ("head") as the first child and the fire-arrow flame as the second. The template is named
     /// after its kind, and every copy carries the kind's row.
     /// </summary>
-    public static EntityTemplate ArrowTemplate(ProjectileKind kind, string sprite, AudioClip? hitSound, bool withFlame) => new(kind.Name, e =>
+    /// <summary>A mounted weapon's shot: an arrow's rules in the weapon's own projectile, bursting where it lands.</summary>
+    private static EntityTemplate WeaponShotTemplate(ProjectileKind kind, int weapon, AudioClip? hitSound) =>
+        ArrowTemplate(kind, DefenderArt.Potion(weapon), hitSound, withFlame: false, dress: e =>
+        {
+            // Iron strikes in a spray of sparks; the oil bursts in flame, the lightning in a violet flash.
+            var burst = e.CreateChild("Burst").AddComponent<SpriteRenderer>();
+            burst.SpriteName = weapon == FlameThrower ? DefenderArt.ExplosionFire : DefenderArt.ImpactSpark;
+            burst.SortingLayer = SortingLayers.Effects;
+            burst.SortingOrder = 30;
+            if (weapon == 3) burst.Color = Color.Hex("#d7bfff");
+            var look = e.AddComponent<LandingLook>();
+            look.projectile = e.GetComponent<ArrowProjectile>();
+            look.image = e.GetComponent<SpriteRenderer>();
+            look.burst = burst;
+            look.burstSize = weapon == 1 ? 1.1f : 0.8f;
+        });
+
+    public static EntityTemplate ArrowTemplate(ProjectileKind kind, string sprite, AudioClip? hitSound, bool withFlame, Action<Entity>? dress = null) => new(kind.Name, e =>
     {
         e.Layer = GameLayers.PlayerProjectile;
         var body = e.AddComponent<Rigidbody2D>();
@@ -222,5 +239,6 @@ public static class DefendersBuilder
         p.hitImageBlood = withFlame ? DefenderArt.ArrowBloody : null;
         p.LayerCollision = ProjectileMask;
         p.soundHitEnemy = hitSound;
+        dress?.Invoke(e);
     });
 }

@@ -22,10 +22,11 @@ public static class CloudQuestionBuilder
         var root = UI.Fill(canvas, Name).Entity;
         UI.Dim(root, "Dim", new Color(0.08f, 0.05f, 0.03f, 0.65f));
         var panel = UI.Panel(root, "Panel", UiAnchor.Center, new Vector2(0f, 10f), new Vector2(760f, 420f), BattleArt.Panel, border: 48f).Entity;
-        var ribbon = UI.Image(panel, "Title", BattleArt.Ribbon, UiAnchor.Top, new Vector2(0f, -44f), new Vector2(500f, 100f));
+        var ribbon = UI.Image(panel, "Title", BattleArt.Ribbon, UiAnchor.Top, new Vector2(0f, -44f), new Vector2(580f, 100f));
         UI.LocalizedLabel(ribbon.Entity, "Text", "cloud.title", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-70f, -30f),
                           40f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
-        UI.Image(panel, "Icon", StudioDialogBuilder.IconCloud, UiAnchor.Left, new Vector2(44f, -24f), new Vector2(110f, 110f), preserveAspect: true);
+        var icon = UI.Image(panel, "Icon", StudioDialogBuilder.IconCloud, UiAnchor.Left, new Vector2(44f, -24f), new Vector2(110f, 110f), preserveAspect: true);
+        var warning = UI.Image(icon.Entity, "Warning", StudioDialogBuilder.StatusWarning, UiAnchor.TopRight, new Vector2(8f, -8f), new Vector2(52f, 52f), preserveAspect: true);
         var text = UI.LocalizedLabel(panel, "Message", "cloud.questionPlain", UiAnchor.Stretch, new Vector2(80f, -20f), new Vector2(-260f, -190f),
                                      27f, FontFace.BodyBold, TextAlign.Left, UI.DarkText);
         text.Wrap = true;
@@ -41,6 +42,8 @@ public static class CloudQuestionBuilder
         question.buttonDataExistContinue = proceed;
         question.buttonDataExistClose = close;
         question.objHideOnShow = hideOnShow;
+        question.objWarning = warning.Entity;
+        warning.Entity.SetActive(false);
         return question;
     }
 }

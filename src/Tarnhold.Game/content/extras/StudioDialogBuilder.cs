@@ -95,21 +95,21 @@ public static class StudioDialogBuilder
         dialog.imgSuccessSave = success.Entity;
         dialog.animSuccessSave = success.Entity.AddComponent<PopIn>();
 
-        var more = UI.Button(panel, "More", UiAnchor.Top, new Vector2(0f, 300f), new Vector2(190f, 62f), BattleArt.ButtonBlue,
+        var more = UI.Button(panel, "More", UiAnchor.Top, new Vector2(0f, 292f), new Vector2(190f, 62f), BattleArt.ButtonBlue,
                              dialog.MyShowMore, key: "studio.more", fontSize: 28f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
-        var less = UI.Button(panel, "Less", UiAnchor.Top, new Vector2(0f, 300f), new Vector2(190f, 62f), BattleArt.ButtonBlue,
+        var less = UI.Button(panel, "Less", UiAnchor.Top, new Vector2(0f, 292f), new Vector2(190f, 62f), BattleArt.ButtonBlue,
                              dialog.MyShowLess, key: "studio.less", fontSize: 28f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
         dialog.objButtonMore = more.Entity;
         dialog.objButtonLess = less.Entity;
 
-        var share = UI.Label(panel, "ShareInfo", "", UiAnchor.Top, new Vector2(0f, 252f), new Vector2(640f, 36f),
+        var share = UI.Label(panel, "ShareInfo", "", UiAnchor.Top, new Vector2(0f, 248f), new Vector2(640f, 36f),
                              26f, FontFace.BodyBold, TextAlign.Center, UI.DarkText);
         dialog.textShare = share;
     }
 
     private static void BuildExtra(Entity panel, QuilmDialog dialog)
     {
-        var extra = UI.Node(panel, "Extra", UiAnchor.Top, new Vector2(0f, 376f), new Vector2(880f, 150f)).Entity;
+        var extra = UI.Node(panel, "Extra", UiAnchor.Top, new Vector2(0f, 366f), new Vector2(880f, 150f)).Entity;
         dialog.objExtra = extra;
         var rate = UI.Button(extra, "Rate", UiAnchor.Top, new Vector2(-150f, 0f), new Vector2(230f, 70f), BattleArt.ButtonGreen,
                              dialog.myRateUs, key: "studio.rate", fontSize: 28f, pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
@@ -118,12 +118,12 @@ public static class StudioDialogBuilder
                               dialog.myMoreGames, key: "studio.moreGames", fontSize: 28f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
         UI.Image(games.Entity, "Icon", IconGames, UiAnchor.Left, new Vector2(-22f, 0f), new Vector2(64f, 64f), preserveAspect: true);
 
-        var field = UI.InputField(extra, "DeveloperCode", UiAnchor.Top, new Vector2(-90f, 86f), new Vector2(340f, 60f), InputFrame,
+        var field = UI.InputField(extra, "DeveloperCode", UiAnchor.Top, new Vector2(-90f, 80f), new Vector2(340f, 60f), InputFrame,
                                   "", characterLimit: 32, fontSize: 24f, color: Color.White, border: 20f);
         field.Placeholder?.SetKey("studio.consolePlaceholder");
         field.OnEndEdit.AddListener(_ => dialog.toField());
         dialog.ifield = field;
-        var console = UI.Label(extra, "ConsoleInfo", "", UiAnchor.Top, new Vector2(190f, 98f), new Vector2(220f, 32f),
+        var console = UI.Label(extra, "ConsoleInfo", "", UiAnchor.Top, new Vector2(190f, 92f), new Vector2(220f, 32f),
                                22f, FontFace.BodyBold, TextAlign.Center, UI.DarkText);
         dialog.textConsole = console;
     }
@@ -190,6 +190,7 @@ public static class StudioDialogBuilder
         dialog.objTextMsgAhead = Message("CloudAhead", "studio.saveAhead");
         dialog.objTextMsgFailed = Message("Failed", "studio.saveFailed");
         dialog.objTextMsgWait = Message("Wait", "studio.saveWait");
+        dialog.objTextMsgSignIn = Message("SignInFailed", "studio.signInFailed");
         UI.Button(box, "OK", UiAnchor.Bottom, new Vector2(0f, -46f), new Vector2(180f, 64f), BattleArt.ButtonGreen,
                   dialog.MyShowLessSave, key: "common.ok", fontSize: 30f, pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
         dialog.objSaveMsg = box;

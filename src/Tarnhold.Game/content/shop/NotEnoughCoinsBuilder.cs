@@ -49,7 +49,7 @@ public static class NotEnoughCoinsBuilder
         UI.Button(window, "No Thanks", UiAnchor.Bottom, new Vector2(0f, -34f), new Vector2(260f, 72f), BattleArt.ButtonRed,
                   nec.Close, key: "shop.notEnough.noThanks", fontSize: 30f, pressedSprite: BattleArt.ButtonRedPressed, border: 24f);
 
-        var toast = UI.Image(holder, "Message", ShopArt.PlateGold, UiAnchor.Bottom, new Vector2(0f, -64f), new Vector2(440f, 74f), Color.Hex("#f08a6a"));
+        var toast = UI.Image(holder, "Message", ShopArt.PlateGold, UiAnchor.Bottom, new Vector2(0f, -38f), new Vector2(440f, 74f), Color.Hex("#f08a6a"));
         toast.Border = new Vector4(24f, 22f, 24f, 22f);
         UI.LocalizedLabel(toast.Entity, "Text", "shop.notEnough.toast", UiAnchor.Stretch, new Vector2(0f, -4f), new Vector2(-40f, -12f),
                           32f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 2.5f);
