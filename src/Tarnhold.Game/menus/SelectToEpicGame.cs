@@ -28,14 +28,9 @@ public sealed class SelectToEpicGame : Behaviour
     /// <summary>The route that enters the battle (the menu's Epic route).</summary>
     public Action<int>? enterBattle;
 
-    private EpicChoiceTable? _table;
 
-    /// <summary>The table the dialog offers; set by the scene, else read from the game's data.</summary>
-    public EpicChoiceTable Table
-    {
-        get => _table ??= Content.Levels.ModeChoiceLoader.ForHost(Host).Epic!;
-        set => _table = value;
-    }
+    /// <summary>What the dialog offers, from the game's choice table (the scene sets it).</summary>
+    public EpicChoiceTable Table { get; set; } = new();
 
     /// <summary>Opens the dialog for Epic battle <paramref name="battle"/> with a fresh choice.</summary>
     public void Open(int battle)

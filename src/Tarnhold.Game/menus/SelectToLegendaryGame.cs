@@ -25,13 +25,9 @@ public sealed class SelectToLegendaryGame : Behaviour
     public Action<int>? enterBattle;
 
     private readonly List<LegendaryItem> _bought = new();
-    private LegendaryChoiceTable? _table;
 
-    public LegendaryChoiceTable Table
-    {
-        get => _table ??= Content.Levels.ModeChoiceLoader.ForHost(Host).Legendary!;
-        set => _table = value;
-    }
+    /// <summary>What the dialog offers, from the game's choice table (the scene sets it).</summary>
+    public LegendaryChoiceTable Table { get; set; } = new();
 
     /// <summary>The items bought so far, in buying order.</summary>
     public IReadOnlyList<LegendaryItem> Bought => _bought;
