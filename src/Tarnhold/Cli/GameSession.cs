@@ -94,6 +94,7 @@ public sealed class GameSession : IDisposable
         host.Services.Set(Localization.ForLaunch(options.Lang, settings.Language, host.Log));
         host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));
         host.Services.Set(new FlashesSetting(settings.Flashes));
+        host.Services.Set<IPlayerOptions>(new SettingsOptions(host, dataDir, settings, write: !otherCopy));
         UiSystem.Install(host);
         // Texts wrap by the bundled fonts' real widths, with or without a window, so both lay out alike.
         if (host.GetSystem<UiSystem>() is { } ui) ui.TextMeasurer = Rendering.FontMetrics.Shared;
