@@ -142,6 +142,19 @@ public class ScriptUiTests
     }
 
     [Theory]
+    [InlineData("key 12345", "unknown key '12345'")]
+    [InlineData("key -1", "unknown key '-1'")]
+    [InlineData("swipe 0 0 10 10 1000000", "at most 3600")]
+    [InlineData("wait 1e9", "at most 1000000")]
+    [InlineData("frames 2000000000", "at most 60000000")]
+    public void LinesThatWouldCrashOrExhaustTheGameAreRefused(string line, string why)
+    {
+        var ex = Assert.Throws<UsageException>(() => ScriptParser.Parse(line));
+        Assert.Contains(why, ex.Message);
+        Assert.Contains("line 1", ex.Message);
+    }
+
+    [Theory]
     [InlineData("click-text", "needs the label")]
     [InlineData("expect-visible", "needs a text")]
     public void TextCommandsWithoutTheirTextAreRefused(string line, string why)

@@ -27,7 +27,7 @@ internal sealed class BattleFlowFixture
     public Menu_Victory Stars = null!;
     public static readonly EntityTemplate Enemy = new("[Enemy] Test Walker", e => e.AddComponent<TestEnemy>());
 
-    public BattleFlowFixture(string scene, EnemyWave[] waves, Action<GameFixture>? before = null, float fortressHealth = 1000f, bool spawnerActive = true)
+    public BattleFlowFixture(string scene, EnemyWave[] waves, Action<GameFixture>? before = null, float fortressHealth = 1000f, bool spawnerActive = true, Action<MenuManager>? screenWidgets = null)
     {
         before?.Invoke(F);
         F.Load(scene, s =>
@@ -71,6 +71,7 @@ internal sealed class BattleFlowFixture
             Menu.objExtraPanel1.SetActive(false);
             Menu.objExtraPanel2.SetActive(false);
             Menu.objSpeed.SetActive(false);
+            screenWidgets?.Invoke(Menu);
         });
     }
 

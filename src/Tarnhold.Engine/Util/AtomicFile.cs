@@ -109,6 +109,41 @@ public static class AtomicFile
         catch (IOException) { return false; }
     }
 
+    /// <summary>Room a cache write leaves free on its disk, so caches never take the last space progress needs.</summary>
+    public const long CacheReserveBytes = 16L * 1024 * 1024;
+
+    /// <summary>
+    /// Writes a cache file (something the game can always make again): through a temporary file of
+    /// this process's own, created exclusively and removed if the write fails, then renamed into
+    /// place. When the disk would keep less than <see cref="CacheReserveBytes"/> free, nothing is
+    /// written and an <see cref="IOException"/> says so: progress comes before caches.
+    /// </summary>
+    public static void WriteCache(string path, ReadOnlySpan<byte> content)
+    {
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        long free = FreeBytes(folder);
+        if (free >= 0 && free - content.Length < CacheReserveBytes)
+            throw new IOException($"the disk has only {free / (1024 * 1024)} MiB free, kept for progress");
+        string temp = path + "." + Environment.ProcessId + ".tmp";
+        WriteFresh(temp, content);
+        try
+        {
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Free bytes on the disk holding <paramref name="folder"/>, or -1 when the system cannot say.</summary>
+    public static long FreeBytes(string folder)
+    {
+        try { return new DriveInfo(folder).AvailableFreeSpace; }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException) { return -1; }
+    }
+
     /// <summary>Removes a file if it is there; a failure to remove is ignored (the caller is already failing).</summary>
     public static void TryDelete(string path)
     {

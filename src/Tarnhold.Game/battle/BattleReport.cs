@@ -46,6 +46,20 @@ public readonly record struct BattleReport(
         return Menu_Victory.StarsFor(TheFortrest.Instance?.currentHealth ?? 0f, story);
     }
 
+    /// <summary>The victory screen of the battle in the active scene, if it has one.</summary>
+    public static Menu_Victory? VictoryScreen => MenuManager.Instance?.VictotyUI?.GetComponent<Menu_Victory>();
+
+    /// <summary>
+    /// True once a battle's end has stored all it stores: a defeat at once, a victory when its screen
+    /// has put the stars away (or at once when the battle has no victory screen).
+    /// </summary>
+    public static bool EndStored => GameManager.Instance switch
+    {
+        { State: GameState.GameOver } => true,
+        { State: GameState.Success } => VictoryScreen is not { starsStored: false },
+        _ => false,
+    };
+
     /// <summary>True once the battle in the active scene has been won or lost.</summary>
     public static bool BattleEnded => GameManager.Instance is { State: GameState.Success or GameState.GameOver };
 

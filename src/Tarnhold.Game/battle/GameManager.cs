@@ -86,7 +86,7 @@ public sealed class GameManager : Behaviour
 
         bool epicOrLegendary = BattleFlags.isPlayLegendaryGameMode != 0
                                || BattleFlags.isPlayEpicGameMode != 0;
-        if (!epicOrLegendary) GlobalValue.SavedCoins = GlobalValue.SavedCoins + CoinBattle;
+        if (!epicOrLegendary) GlobalValue.AddCoins(CoinBattle);
         if (BattleFlags.isLevelHistoryMode == 1 && GlobalValue.LevelPass < GlobalValue.levelPlaying)
             GlobalValue.LevelPass = GlobalValue.levelPlaying;
         // Banked coins and progress must survive the program being killed on the victory screen.

@@ -23,15 +23,21 @@ public sealed partial class MenuManager
         Show(FailUI);
     }
 
+    private bool _shopFading;
+
     public void OpenShop(bool open)
     {
+        // One fade at a time: the shop's own close and the back key may both ask in one frame.
+        if (_shopFading) return;
         if (open && objShop != null && !objShop.ActiveSelf) StartCoroutine(OpenShopCo());
         else if (!open && objShop != null && objShop.ActiveSelf) StartCoroutine(CloseShopCo());
+        else return;
         SoundManager.ClickBut();
     }
 
     private IEnumerator OpenShopCo()
     {
+        _shopFading = true;
         BlackScreenUI.instance?.Show(0.3f);
         yield return new WaitForSeconds(0.3f);
         GlobalValue.isRewardedVideo = 0;
@@ -40,13 +46,16 @@ public sealed partial class MenuManager
         BlackScreenUI.instance?.Hide(0.3f);
         Hide(objFailButtons);
         Hide(objVictoryButtons);
+        _shopFading = false;
     }
 
     private IEnumerator CloseShopCo()
     {
+        _shopFading = true;
         BlackScreenUI.instance?.Show(0.3f);
         yield return new WaitForSeconds(0.3f);
         Hide(objShop);
+        _shopFading = false;
         Show(objFailButtons);
         Show(objVictoryButtons);
         BlackScreenUI.instance?.Hide(0.3f);

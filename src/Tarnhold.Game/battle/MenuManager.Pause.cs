@@ -21,7 +21,7 @@ public sealed partial class MenuManager
     /// <summary>Pauses a running battle, or resumes a paused one.</summary>
     public void Pause()
     {
-        if (IsShown(objPotionsPanel) || IsShown(objExtraPanel1) || IsShown(objExtraPanel2) || IsShown(objTutoralUseSpecialLife)) return;
+        if (AnyShopPanelShown || IsHintShown) return;
         if (BattleKinds.IsGameEnd) return;
         if (buttonPause != null && !buttonPause.Interactable) return;
         var spawner = LevelEnemyManager.Instance;
@@ -75,27 +75,5 @@ public sealed partial class MenuManager
         var sound = SoundManager.Instance;
         if (sound == null) return;
         sound.MusicVolume = GlobalValue.isMusic ? sound.musicEnemyVolume : 0f;
-    }
-
-    // The battle-shop panels stop the game while they are open.
-    public void OpenPotionsPanel(bool open) => OpenPanel(objPotionsPanel, open);
-    public void OpenExtraPanel1(bool open) => OpenPanel(objExtraPanel1, open);
-    public void OpenExtraPanel2(bool open) => OpenPanel(objExtraPanel2, open);
-
-    private void OpenPanel(Entity? panel, bool open)
-    {
-        if (panel == null) return;
-        SoundManager.ClickBut();
-        if (open)
-        {
-            if (BattleKinds.IsGameEnd || LevelEnemyManager.Instance is { victoryFomrLevel: true }) return;
-            Show(panel);
-            Time.TimeScale = 0f;
-        }
-        else
-        {
-            Hide(panel);
-            SetTimeScale();
-        }
     }
 }

@@ -39,7 +39,7 @@ public sealed partial class MenuManager : Behaviour, IListener
     public Text? progressText;
     public bool isMyNext = true;
     // Panels and hints of the battle shop and the helps, which the back key and pause respect.
-    public Entity? objPotionsPanel, objExtraPanel1, objExtraPanel2, objDialogInfo, objTutoralUseSpecialLife;
+    public Entity? objPotionsPanel, objExtraPanel1, objExtraPanel2, objDialogInfo;
     public Button? buttonPause;
 
     private int _shownSavedCoins = int.MinValue;
@@ -57,11 +57,7 @@ public sealed partial class MenuManager : Behaviour, IListener
         Time.TimeScale = 1f;
         BattleFlags.isChangeSpeed = 0;
         BattleFlags.isSwipeWarning = 0;
-        // Potions and elixirs last one battle.
-        BattleFlags.lifeStealX = 1;
-        GlobalValue.isIncreasesFireElixir = 1;
-        GlobalValue.isIncreasesPoisonElixir = 1;
-        GlobalValue.isIncreasesEletricElixir = 1;
+        CreateShop();
         if (BattleKinds.IsDodge && objDialogInfo != null)
         {
             Show(objDialogInfo);
@@ -143,6 +139,7 @@ public sealed partial class MenuManager : Behaviour, IListener
             Hide(objSwipeWarning);
         }
 
+        UpdateShop();
         UpdateShootButton();
     }
 

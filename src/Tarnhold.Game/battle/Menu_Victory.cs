@@ -15,6 +15,8 @@ public sealed class Menu_Victory : Behaviour
     public Entity? ObjButtons;
     public Entity? Star1, Star2, Star3;
     public int starsNumber;
+    /// <summary>True once the stars of this win are in the progress store (a story battle's) and the count is over.</summary>
+    public bool starsStored;
 
     private bool _started;
 
@@ -78,7 +80,24 @@ public sealed class Menu_Victory : Behaviour
 
         if (BattleFlags.isDiscoveredLevel1 == 1) Analytics.Log("n_first_discovered_level", "first discovered level");
         if (BattleFlags.isDiscoveredLevel2 == 1) Analytics.Log("n_second_discovered_level", "second discovered level");
-        if (story) GlobalValue.LevelStar(GlobalValue.levelPlaying, starsNumber);
+        if (!starsStored)
+        {
+            if (story) GlobalValue.LevelStar(GlobalValue.levelPlaying, starsNumber);
+            starsStored = true;
+        }
         ObjButtons?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Stores the stars of a won battle at once, without the count: the game is closing on the victory
+    /// screen (or before it showed), and the player keeps what the win earned.
+    /// </summary>
+    public void StoreStarsNow()
+    {
+        if (starsStored || GameManager.Instance is not { State: GameState.Success }) return;
+        bool story = BattleFlags.isLevelHistoryMode != 0;
+        starsNumber = StarsFor(TheFortrest.Instance?.currentHealth ?? 0f, story);
+        if (story) GlobalValue.LevelStar(GlobalValue.levelPlaying, starsNumber);
+        starsStored = true;
     }
 }

@@ -19,4 +19,5 @@ public static class GamePlatform
     public static IStorePages? StorePages => Get<IStorePages>();
     public static IClipboard? Clipboard => Get<IClipboard>();
     public static IScreenControl? Screen => Get<IScreenControl>();
+    public static IPlayerOptions? Options => Get<IPlayerOptions>();
 }

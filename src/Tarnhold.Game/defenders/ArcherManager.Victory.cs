@@ -23,7 +23,7 @@ public sealed partial class ArcherManager
         if (rules.GiftCoinsOnWin > 0 && GlobalValue.IsGotGiftCoin == 0)
         {
             GlobalValue.IsGotGiftCoin = 1;
-            GlobalValue.SavedCoins = GlobalValue.SavedCoins + rules.GiftCoinsOnWin;
+            GlobalValue.AddCoins(rules.GiftCoinsOnWin);
         }
 
         if (rules.Won is ModeWin won) GlobalValue.ModeWon(won, 1);

@@ -41,6 +41,14 @@ public static class GlobalValue
     private static void Inverted(string key, bool v) => Prefs.SetInt(key, v ? 0 : 1);
 
     public static int SavedCoins { get => I("Coins"); set => Set("Coins", value); }
+    /// <summary>
+    /// Adds coins (or takes them, with a negative amount) without wrapping: the purse stops at
+    /// int.MaxValue however much is won, and at int.MinValue the other way.
+    /// </summary>
+    public static void AddCoins(int amount) => SavedCoins = SaturatingAdd(SavedCoins, amount);
+
+    /// <summary>a + b held within the range of an int.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
     public static int LevelPass { get => I("LevelReached"); set => Set("LevelReached", value); }
     public static bool isSound { get => Inverted("isSound"); set => Inverted("isSound", value); }
     public static bool isMusic { get => Inverted("isMusic"); set => Inverted("isMusic", value); }

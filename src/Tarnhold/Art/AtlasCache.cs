@@ -59,8 +59,9 @@ public static class AtlasCache
         if (!File.Exists(indexPath)) return false;
         try
         {
-            var read = JsonSerializer.Deserialize<AtlasIndex>(File.ReadAllText(indexPath));
-            if (read == null || read.Hash != hash || read.Pages.Count == 0) return false;
+            var read = JsonSerializer.Deserialize<AtlasIndex>(File.ReadAllBytes(indexPath));
+            // A damaged index (nulls, sprites off their page) is a stale cache: the atlas is drawn again.
+            if (read == null || read.Hash != hash || !IsWhole(read)) return false;
             foreach (var p in read.Pages)
             {
                 var page = DecodePng(Path.Combine(cacheDir, p.File));
@@ -70,10 +71,31 @@ public static class AtlasCache
             index = read;
             return true;
         }
-        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or JsonException or UnauthorizedAccessException or NotSupportedException)
         {
             return false;
         }
+    }
+
+    /// <summary>Every list is there, every page has a file and a sane size, every sprite lies on its page.</summary>
+    private static bool IsWhole(AtlasIndex index)
+    {
+        if (index.Pages == null || index.Sprites == null || index.Broken == null || index.Pages.Count == 0) return false;
+        foreach (var p in index.Pages)
+        {
+            if (p == null || string.IsNullOrEmpty(p.File) || Path.GetFileName(p.File) != p.File) return false;
+            if (p.Width <= 0 || p.Height <= 0 || p.Width > 16384 || p.Height > 16384) return false;
+        }
+        foreach (var s in index.Sprites)
+        {
+            if (s == null || string.IsNullOrEmpty(s.Name) || s.Page < 0 || s.Page >= index.Pages.Count) return false;
+            var page = index.Pages[s.Page];
+            if (s.X < 0 || s.Y < 0 || s.W <= 0 || s.H <= 0 || s.X > page.Width - s.W || s.Y > page.Height - s.H) return false;
+            if (!float.IsFinite(s.PivotX) || !float.IsFinite(s.PivotY) || !float.IsFinite(s.Ppu) || s.Ppu <= 0 ||
+                !float.IsFinite(s.UnitW) || !float.IsFinite(s.UnitH)) return false;
+        }
+        foreach (var b in index.Broken) if (b == null || b.Name == null || b.Reason == null) return false;
+        return true;
     }
 
     /// <summary>Writes the pages first and the index last, each through a temporary file.</summary>
@@ -113,14 +135,5 @@ public static class AtlasCache
         return new AtlasPage(info.Width, info.Height, rgba);
     }
 
-    private static void WriteAtomically(string path, byte[] bytes)
-    {
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(true);
-        }
-        File.Move(tmp, path, overwrite: true);
-    }
+    private static void WriteAtomically(string path, byte[] bytes) => Tarnhold.Engine.Util.AtomicFile.WriteCache(path, bytes);
 }

@@ -35,7 +35,11 @@ public sealed record SvgHeader(int Width, int Height, float ViewX, float ViewY, 
     public static SvgHeader Read(string text)
     {
         XElement root;
-        try { root = XDocument.Parse(text).Root ?? throw new FormatException("the file is empty"); }
+        try
+        {
+            CheckNesting(text);
+            root = XDocument.Parse(text).Root ?? throw new FormatException("the file is empty");
+        }
         catch (XmlException ex) { throw new FormatException("it is not well-formed XML: " + ex.Message); }
         if (root.Name.LocalName != "svg") throw new FormatException($"its root element is <{root.Name.LocalName}>, not <svg>");
 
@@ -62,13 +66,26 @@ public sealed record SvgHeader(int Width, int Height, float ViewX, float ViewY, 
             vb?[0] ?? 0, vb?[1] ?? 0, vb?[2] ?? w, vb?[3] ?? h, pivot);
     }
 
+    /// <summary>How deep elements may nest: real drawings stay far below, and the SVG reader recurses once per level.</summary>
+    public const int MaxNesting = 64;
+
+    // A file nested thousands deep would overflow the stack of the SVG reader (a crash nothing can
+    // catch), so it is refused before anything recursive reads it.
+    private static void CheckNesting(string text)
+    {
+        using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit });
+        while (reader.Read())
+            if (reader.NodeType == XmlNodeType.Element && reader.Depth >= MaxNesting)
+                throw new FormatException($"its elements nest more than {MaxNesting} deep");
+    }
+
     private static float? Length(XElement root, string attr)
     {
         var s = (string?)root.Attribute(attr);
         if (s == null) return null;
         s = s.Trim();
         if (s.EndsWith("px", StringComparison.Ordinal)) s = s[..^2];
-        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
             throw new FormatException($"its {attr} '{s}' is not a pixel length");
         return v;
     }
@@ -78,7 +95,7 @@ public sealed record SvgHeader(int Width, int Height, float ViewX, float ViewY, 
         var parts = s.Split(new[] { ' ', ',', '\t', '\n', '\r' }, StringSplitOptions.RemoveEmptyEntries);
         var r = new float[parts.Length];
         for (int i = 0; i < parts.Length; i++)
-            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out r[i]))
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out r[i]) || !float.IsFinite(r[i]))
                 throw new FormatException($"its {attr} '{s}' holds '{parts[i]}', which is not a number");
         return r;
     }

@@ -71,6 +71,33 @@ public static class BattleBusyBench
         return string.IsNullOrWhiteSpace(wanted) ? DefaultScene : wanted.Trim();
     }
 
+    /// <summary>Why TARNHOLD_BENCH_SCENE cannot be measured (it names no battle), or null when it can.</summary>
+    public static string? SceneProblem() => SceneProblem(SceneToMeasure());
+
+    /// <summary>Why a scene name cannot be measured (it names no battle), or null when it can.</summary>
+    public static string? SceneProblem(string scene)
+    {
+        var numbers = Tarnhold.Game.Content.Levels.BattleCatalog.AllNumbers.ToList();
+        if (int.TryParse(scene, System.Globalization.NumberStyles.None, CultureInfo.InvariantCulture, out int n) &&
+            n.ToString(CultureInfo.InvariantCulture) == scene && numbers.Contains(n)) return null;
+        return $"TARNHOLD_BENCH_SCENE: '{scene}' is not a battle; the battles are {Ranges(numbers)}";
+    }
+
+    /// <summary>Numbers as runs: "1-170, 501, 503".</summary>
+    private static string Ranges(List<int> numbers)
+    {
+        numbers.Sort();
+        var parts = new List<string>();
+        for (int i = 0; i < numbers.Count;)
+        {
+            int j = i;
+            while (j + 1 < numbers.Count && numbers[j + 1] == numbers[j] + 1) j++;
+            parts.Add(j > i ? $"{numbers[i]}-{numbers[j]}" : numbers[i].ToString(CultureInfo.InvariantCulture));
+            i = j + 1;
+        }
+        return string.Join(", ", parts);
+    }
+
     public static string Run()
     {
         string scene = SceneToMeasure();

@@ -3,13 +3,22 @@ namespace Tarnhold.Bench;
 /// <summary>Runs the in-program benchmarks and prints one BENCH line each.</summary>
 public static class BenchRunner
 {
-    public static int Run(string? filter, TextWriter stdout)
+    /// <summary>Runs the benchmarks whose names contain <paramref name="filter"/> (all when null). A filter
+    /// that names none, or a TARNHOLD_BENCH_SCENE that is no battle, is a usage error (exit 2) listing the valid names.</summary>
+    public static int Run(string? filter, TextWriter stdout, TextWriter stderr)
     {
-        foreach (var (name, run) in All())
+        var chosen = All().Where(b => filter == null || b.Name.Contains(filter, StringComparison.OrdinalIgnoreCase)).ToList();
+        if (chosen.Count == 0)
         {
-            if (filter != null && !name.Contains(filter, StringComparison.OrdinalIgnoreCase)) continue;
-            stdout.WriteLine(run());
+            stderr.WriteLine($"tarnhold: --bench: there is no benchmark named '{filter}'; the benchmarks are {string.Join(", ", All().Select(b => b.Name))}");
+            return Cli.GameProgram.ExitUsage;
         }
+        if (chosen.Any(b => b.Name == "battle-busy") && BattleBusyBench.SceneProblem() is { } problem)
+        {
+            stderr.WriteLine("tarnhold: " + problem);
+            return Cli.GameProgram.ExitUsage;
+        }
+        foreach (var (_, run) in chosen) stdout.WriteLine(run());
         return 0;
     }
 

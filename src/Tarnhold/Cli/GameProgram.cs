@@ -21,6 +21,8 @@ public static class GameProgram
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        // Listening from the very start: a SIGTERM during start-up ends the run at its first frame, saved.
+        using var signals = Platform.StopSignals.Listen();
         Options options;
         List<ScriptCommand>? script = null;
         try
@@ -31,6 +33,8 @@ public static class GameProgram
                 stdout.WriteLine(CommandLine.Usage);
                 return ExitOk;
             }
+            // Every --set is checked before anything is read or written, so a typo never reaches a save.
+            PrefKeys.Validate(options.Sets);
             if (options.ScriptFile != null) script = ScriptParser.ParseFile(options.ScriptFile);
         }
         catch (UsageException ex)
@@ -39,7 +43,12 @@ public static class GameProgram
             return ExitUsage;
         }
 
-        if (options.Bench) return Bench.BenchRunner.Run(options.BenchFilter, stdout);
+        if (options.ArtSheet != null && ArtSheetProblem(options.ArtSheet) is { } sheetProblem)
+        {
+            stderr.WriteLine("tarnhold: --art-sheet: " + sheetProblem);
+            return ExitUsage;
+        }
+        if (options.Bench) return Bench.BenchRunner.Run(options.BenchFilter, stdout, stderr);
         if (options.Balance) return BalanceRunner.Run(options, stdout, stderr);
         if (options.Campaign) return CampaignRunner.Run(options, stdout, stderr);
 
@@ -65,7 +74,16 @@ public static class GameProgram
         var host = session.Host;
         if (options.ArtSheet != null)
         {
-            Art.ContactSheet.Write(session.Art!, options.ArtSheet, Art.ContactSheet.BundledFont());
+            try
+            {
+                Art.ContactSheet.Write(session.Art!, options.ArtSheet, Art.ContactSheet.BundledFont());
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"tarnhold: --art-sheet: cannot write '{options.ArtSheet}': {ex.Message}");
+                session.Dispose();
+                return ExitUsage;
+            }
             stdout.WriteLine($"ART-SHEET file={options.ArtSheet} sprites={session.Art!.Atlas.Sprites.Count}");
             session.Dispose();
             return ExitOk;
@@ -77,18 +95,36 @@ public static class GameProgram
             return ExitUsage;
         }
 
+        if (options.UntilEnd && !IsBattle(start))
+        {
+            stderr.WriteLine($"tarnhold: --until-end: '{start}' is not a battle, so it would never end; give a battle with --scene (1..170, 501...) or use --frames");
+            session.Dispose();
+            return ExitUsage;
+        }
+
         var runner = script != null ? new ScriptRunner(script, new ScriptUi()) : null;
-        using var signals = Platform.StopSignals.Listen();
         var controller = new RunController(options, runner, () => signals.Requested);
         Tarnhold.Game.Battle.DirectBattleStart.Prepare(start, PrefKeys.StoreKeys(options.Sets));
         host.Scenes.LoadSceneImmediate(start);
+        if (options.UntilEnd && GameManager.Instance == null)
+        {
+            string why = Tarnhold.Game.Content.Battle.LevelErrorScreen.MessageShown(host.Scenes.ActiveScene) ?? "its battle could not be built";
+            stderr.WriteLine($"tarnhold: --until-end: battle '{start}' cannot start: {why}");
+            host.Shutdown();
+            session.Dispose();
+            return ExitUsage;
+        }
         var wall = Stopwatch.StartNew();
         if (windowed) WindowRunner.Run(session, controller, options);
         else HeadlessRunner.Run(host, controller, host.Log);
         wall.Stop(); 
 
+        // A player closing the window on the victory screen keeps the stars the win earned.
+        BattleReport.VictoryScreen?.StoreStarsNow();
         host.Shutdown();
         var report = BattleReport.Read(host);
+        // An --until-end run goes on until the end screen has stored the stars; it reports the battle's end.
+        if (controller.BattleEndTime is float ended) report = report with { Time = ended };
         // How much faster than real time a battle ran: on a line of its own, so the RESULT line that
         // ends the run replays exactly.
         if (!windowed && report.Spawned > 0) stdout.WriteLine(SpeedLine(report, wall.Elapsed.TotalSeconds));
@@ -105,6 +141,20 @@ public static class GameProgram
         }
         return ExitOk;
     }
+
+    /// <summary>Why the contact sheet cannot be written at <paramref name="path"/>, or null when it can be tried.</summary>
+    private static string? ArtSheetProblem(string path)
+    {
+        if (Directory.Exists(path) || path.EndsWith('/') || path.EndsWith(Path.DirectorySeparatorChar))
+            return $"'{path}' is a folder; give the PNG file to write, such as {Path.Combine(path, "art-sheet.png")}";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null && !Directory.Exists(folder)) return $"the folder of '{path}' does not exist";
+        return null;
+    }
+
+    private static bool IsBattle(string scene) =>
+        int.TryParse(scene, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) &&
+        Tarnhold.Game.Content.Levels.BattleCatalog.AllNumbers.Contains(n);
 
     public static string SpeedLine(BattleReport report, double wallSeconds) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
         $"SPEED scene={report.Scene} game_seconds={report.Time:0.00} wall_seconds={wallSeconds:0.000} speedup={(wallSeconds > 0 ? report.Time / wallSeconds : 0):0}");

@@ -94,12 +94,14 @@ public sealed class GameSession : IDisposable
         host.Services.Set(Localization.ForLaunch(options.Lang, settings.Language, host.Log));
         host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));
         host.Services.Set(new FlashesSetting(settings.Flashes));
+        host.Services.Set<IPlayerOptions>(new SettingsOptions(host, dataDir, settings, write: !otherCopy));
         UiSystem.Install(host);
-        SaveNotice.Install(host, store, otherCopy);
         // Texts wrap by the bundled fonts' real widths, with or without a window, so both lay out alike.
         if (host.GetSystem<UiSystem>() is { } ui) ui.TextMeasurer = Rendering.FontMetrics.Shared;
         // Drawing is collected only when a window shows it; it must see every renderable from the first scene on.
         if (windowed) host.AddSystem(new Engine.Rendering.DrawCollector());
+        // The note about progress that is not saved: after the collector, so the window draws it.
+        SaveNotice.Install(host, store, otherCopy);
         GameScenes.RegisterAll(host);
         Gallery.GalleryScene.Register(host);
 

@@ -39,7 +39,7 @@ public sealed class RunController
         if (host.QuitRequested) return false;
         if (_stopRequested != null && _stopRequested()) { Stopped = true; return false; }
         if (_options.Frames is int limit && _frames >= limit) return false;
-        if (_options.UntilEnd && BattleReport.BattleEnded) return false;
+        if (_options.UntilEnd && UntilEndReached(host)) return false;
         if (_script != null)
         {
             var st = _script.BeforeFrame(host);
@@ -49,6 +49,22 @@ public sealed class RunController
         else if (host.IsHeadless && _options.Frames == null && !_options.UntilEnd && _frames >= HeadlessSafetyFrames) return false;
         _frames++;
         return true;
+    }
+
+    /// <summary>Game seconds a won battle is given for its victory screen to store the stars before the run stops anyway.</summary>
+    public const float StoreGraceSeconds = 20f;
+
+    /// <summary>Game time at which the battle ended (the RESULT line's time), or null while it goes on.</summary>
+    public float? BattleEndTime { get; private set; }
+
+    // --until-end stops once the battle has ended and its end screen has stored what it stores
+    // (the stars of a win), so a headless win shows its stars on the map like a played one.
+    private bool UntilEndReached(EngineHost host)
+    {
+        if (!BattleReport.BattleEnded) return false;
+        float now = host.Time.TimeSinceLevelLoad;
+        BattleEndTime ??= now;
+        return BattleReport.EndStored || now - BattleEndTime.Value >= StoreGraceSeconds;
     }
 
     /// <summary>Screenshots the script asked for on this frame.</summary>

@@ -29,6 +29,11 @@ public static class ScriptParser
         return Parse(text, path);
     }
 
+    /// <summary>The longest wait a line may ask for (frames are counted in an int): over eleven days.</summary>
+    public const float MaxWaitSeconds = 1_000_000f;
+    /// <summary>The longest swipe: each of its frames is a queued pointer move, so an hour at most.</summary>
+    public const float MaxSwipeSeconds = 3600f;
+
     public static List<ScriptCommand> Parse(string text, string name = "script")
     {
         var list = new List<ScriptCommand>();
@@ -68,12 +73,14 @@ public static class ScriptParser
                 Count(1);
                 float s = Num(parts[0], "seconds");
                 if (s < 0) throw Bad("seconds must not be negative");
+                if (s > MaxWaitSeconds) throw Bad($"seconds must be at most {MaxWaitSeconds:0}");
                 return new(lineNo, ScriptOp.Wait, parts, new[] { s });
             }
             case "frames":
             {
                 Count(1);
                 if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 0) throw Bad($"frames must be a whole number, not '{parts[0]}'");
+                if (f > MaxWaitSeconds * 60) throw Bad($"frames must be at most {MaxWaitSeconds * 60:0}");
                 return new(lineNo, ScriptOp.Frames, parts, new[] { (float)f });
             }
             case "click":
@@ -94,6 +101,8 @@ public static class ScriptParser
                 Count(5);
                 var nums = new[] { Num(parts[0], "x1"), Num(parts[1], "y1"), Num(parts[2], "x2"), Num(parts[3], "y2"), Num(parts[4], "seconds") };
                 if (nums[4] < 0) throw Bad("seconds must not be negative");
+                // Each frame of a swipe is a queued pointer move: an hour is plenty and stays small.
+                if (nums[4] > MaxSwipeSeconds) throw Bad($"seconds must be at most {MaxSwipeSeconds:0} (an hour)");
                 return new(lineNo, ScriptOp.Swipe, parts, nums);
             }
             case "key":
@@ -140,6 +149,8 @@ public static class ScriptParser
         if (n.Length == 1 && char.IsDigit(n[0])) n = "D" + n;
         if (string.Equals(n, "Esc", StringComparison.OrdinalIgnoreCase)) n = "Escape";
         if (string.Equals(n, "Return", StringComparison.OrdinalIgnoreCase)) n = "Enter";
-        return Enum.TryParse(n, ignoreCase: true, out key) && key != Key.None;
+        // Only key names: Enum.TryParse also takes numbers ("12345"), which name no key.
+        if (n.Length == 0 || char.IsAsciiDigit(n[0]) || n[0] == '-' || n[0] == '+') return false;
+        return Enum.TryParse(n, ignoreCase: true, out key) && key != Key.None && Enum.IsDefined(key);
     }
 }

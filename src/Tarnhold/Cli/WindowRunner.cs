@@ -49,6 +49,9 @@ public static class WindowRunner
         var services = host.Services;
         var offWindowClipboard = services.Get<IClipboard>();
         services.Set<IClipboard>(new RaylibClipboard());
+        // The options panel's fullscreen switch is this window's while it is open.
+        var playerOptions = services.Get<IPlayerOptions>() as SettingsOptions;
+        if (playerOptions != null) playerOptions.Window = window;
         try
         {
             while (!window.CloseRequested)
@@ -85,6 +88,7 @@ public static class WindowRunner
         finally
         {
             host.Mixer.Held = false;
+            if (playerOptions != null) playerOptions.Window = null;
             services.Set(offWindowClipboard ?? new MemoryClipboard());
             RememberWindow(session, window);
         }

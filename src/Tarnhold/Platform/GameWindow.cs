@@ -11,7 +11,7 @@ namespace Tarnhold.Platform;
 /// Screenshots save that reference picture, so they are 1280×720 whatever the window's size.
 /// Only one window exists per process; never open one without <see cref="DisplayCheck.IsAvailable"/>.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IDisposable, IFullscreenWindow
 {
     private RenderTexture2D _target;
     private IDisposable? _displayHold;

@@ -19,7 +19,14 @@ public sealed class RaylibInput
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _gamepadBHeld;
 
-    public RaylibInput(InputState input) => _input = input;
+    private readonly bool _seesEveryClick;
+
+    /// <summary>Reads the open window; hooks its mouse button so a press and release within one frame still click.</summary>
+    public RaylibInput(InputState input)
+    {
+        _input = input;
+        _seesEveryClick = GlfwMouseButtons.Install();
+    }
 
     /// <summary>Polls the window (after the frame's events were gathered by the last EndDrawing).</summary>
     public void Poll()
@@ -30,8 +37,18 @@ public sealed class RaylibInput
             _input.Enqueue(InputEvent.PointerMove(mouse));
             _lastMouse = mouse;
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _input.Enqueue(InputEvent.PointerDown(mouse));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _input.Enqueue(InputEvent.PointerUp(mouse));
+        if (_seesEveryClick && GlfwMouseButtons.IsInstalled)
+        {
+            // Every press and release in order, even both within one frame (a tap): the engine plays
+            // the release on the frame after the press, so the tap is a click.
+            while (GlfwMouseButtons.TryTake(out bool down))
+                _input.Enqueue(down ? InputEvent.PointerDown(mouse) : InputEvent.PointerUp(mouse));
+        }
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _input.Enqueue(InputEvent.PointerDown(mouse));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _input.Enqueue(InputEvent.PointerUp(mouse));
+        }
 
         for (int i = 0; i < KeyMap.Length; i++)
         {

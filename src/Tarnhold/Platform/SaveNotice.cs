@@ -35,9 +35,11 @@ public sealed class SaveNotice : Behaviour
             var canvas = UiBuilder.Canvas(host, RootName, SortOrder);
             var root = canvas.Entity;
             host.Scenes.DontDestroyOnLoad(root);
-            var box = UiBuilder.Image(root, "Panel", "ui/panel", UiAnchor.Bottom, new Vector2(0f, -12f), new Vector2(760f, 64f));
-            box.Border = new Vector4(24f);
-            var text = UiBuilder.Label(box.Entity, "Message", "", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 22f,
+            // Top right, clear of the menu's buttons and the battle's bars: a small parchment note.
+            var box = UiBuilder.Image(root, "Panel", "ui/panel", UiAnchor.TopRight, new Vector2(-16f, 112f), new Vector2(400f, 118f));
+            box.Border = new Vector4(34f);
+            var inset = UiBuilder.Fill(box.Entity, "Inset", 30f);
+            var text = UiBuilder.Label(inset.Entity, "Message", "", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 20f,
                                        FontFace.BodyBold, color: UiBuilder.DarkText);
             text.Wrap = true;
             text.MinFontSize = 14f;

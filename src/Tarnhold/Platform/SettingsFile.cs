@@ -162,6 +162,53 @@ public static class SettingsFile
         }
     }
 
+    /// <summary>
+    /// Keeps what the player chose in the options panel: only the six values of <see cref="PlayerOptions"/>
+    /// change in the file, every other value and comment stays. A missing file is written whole from
+    /// <paramref name="loaded"/> with the options; one that is no longer a JSON object is left alone, with a warning.
+    /// </summary>
+    public static bool SaveOptions(string dataDir, GameSettings loaded, PlayerOptions options, Log log)
+    {
+        string path = PathIn(dataDir);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        string language = GameSettings.Languages.Contains(options.Language) ? options.Language : "auto";
+        try
+        {
+            if (!File.Exists(path))
+            {
+                AtomicFile.Write(path, Serialize(loaded with
+                {
+                    MusicVolume = Math.Clamp(options.MusicVolume, 0f, 1f), SoundVolume = Math.Clamp(options.SoundVolume, 0f, 1f),
+                    Language = language, Fullscreen = options.Fullscreen, ScreenShake = options.ScreenShake, Flashes = options.Flashes,
+                }));
+                return true;
+            }
+            var original = File.ReadAllBytes(path);
+            var patched = SettingsPatch.Apply(original, new KeyValuePair<string, string>[]
+            {
+                new("fullscreen", options.Fullscreen ? "true" : "false"),
+                new("musicVolume", Math.Clamp(options.MusicVolume, 0f, 1f).ToString("0.###", inv)),
+                new("soundVolume", Math.Clamp(options.SoundVolume, 0f, 1f).ToString("0.###", inv)),
+                new("language", "\"" + language + "\""),
+                new("screenShake", options.ScreenShake ? "true" : "false"),
+                new("flashes", options.Flashes ? "true" : "false"),
+            });
+            if (patched == null)
+            {
+                log.Warn($"{path} is no longer a JSON object, so the options were not saved in it");
+                return false;
+            }
+            if (patched.AsSpan().SequenceEqual(original)) return true;
+            AtomicFile.Write(path, patched);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"cannot write {path}: {ex.Message}");
+            return false;
+        }
+    }
+
     public static byte[] Serialize(GameSettings settings)
     {
         var buffer = new ArrayBufferWriter<byte>(2048);

@@ -104,6 +104,50 @@ public class AtlasBuilderTests
     }
 
     [Theory]
+    [InlineData("\"Pages\": [", "\"Pages\": null, \"Ignored\": [")]
+    [InlineData("\"Sprites\": [", "\"Sprites\": [{ \"Name\": \"x\", \"Page\": 7, \"W\": 4, \"H\": 4 }, ")]
+    [InlineData("\"Sprites\": [", "\"Sprites\": [{ \"Name\": \"x\", \"Page\": 0, \"X\": 99999, \"W\": 4, \"H\": 4 }, ")]
+    [InlineData("\"Sprites\": [", "\"Sprites\": [null, ")]
+    [InlineData("\"Broken\": [", "\"Broken\": null, \"Ignored\": [")]
+    [InlineData("\"File\": \"atlas0.png\"", "\"File\": \"../../prefs.json\"")]
+    public void AnIndexWithTheRightHashButDamagedInsideIsRebuilt(string find, string replace)
+    {
+        using var f = new ArtFixture();
+        f.Write("a", ArtFixture.Rect(16, 16, "#ff0000"));
+        f.Build();
+        var indexPath = Path.Combine(f.CacheDir, "index.json");
+        var text = File.ReadAllText(indexPath);
+        Assert.Contains(find, text);
+        File.WriteAllText(indexPath, text.Replace(find, replace));
+        var again = f.Build();
+        Assert.False(again.Info.FromCache);
+        Assert.Empty(f.Warnings);
+        Assert.True(f.Build().Info.FromCache);
+    }
+
+    public static TheoryData<string> DeepAndOddFiles => new()
+    {
+        // Nested far deeper than any drawing: the SVG reader would overflow its stack.
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\">" + string.Concat(Enumerable.Repeat("<g>", 100000)) +
+            string.Concat(Enumerable.Repeat("</g>", 100000)) + "</svg>",
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"NaN\" height=\"10\"/>",
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 Infinity 10\"/>",
+    };
+
+    [Theory]
+    [MemberData(nameof(DeepAndOddFiles))]
+    public void ADeeplyNestedOrNonFiniteFileIsBrokenNotACrash(string broken)
+    {
+        using var f = new ArtFixture();
+        f.Write("good", ArtFixture.Rect(16, 16, "#ff0000"));
+        f.Write("bad", broken);
+        var img = f.Build();
+        Assert.Contains("bad", Assert.Single(f.Warnings));
+        Assert.True(img.Atlas.Sprites["bad"].IsMissingMarker);
+        Assert.False(img.Atlas.Sprites["good"].IsMissingMarker);
+    }
+
+    [Theory]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect width=\"10\"")]
     [InlineData("this is not an svg at all")]
     [InlineData("<html width=\"10\" height=\"10\"/>")]

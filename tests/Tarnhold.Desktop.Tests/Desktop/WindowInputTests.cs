@@ -114,6 +114,27 @@ public class WindowInputTests
     }
 
     [SkippableFact]
+    public void ATapWhosePressAndReleaseFallInOneFrameIsAClick()
+    {
+        Skip.IfNot(DisplayCheck.IsAvailable(), "no display to open a window on (run under xvfb-run)");
+        Skip.IfNot(HasXdotool(), "xdotool is not installed");
+        int clicks = 0;
+        using var rig = new Rig(s =>
+        {
+            var root = UiBuilder.Canvas(s.Host, "Canvas", scene: s).Entity;
+            UiBuilder.Button(root, "Go", UiAnchor.Center, Vector2.Zero, new Vector2(240f, 120f), FallbackAtlas.White, () => clicks++, text: "Go");
+        });
+        for (int i = 0; i < 5; i++) rig.Frame();
+        Assert.True(GlfwMouseButtons.IsInstalled, "the window's mouse button could not be hooked");
+        // xdotool's click sends the press and the release at once, as a touchpad's tap does.
+        rig.Xdotool("mousemove 640 300 sleep 0.1 click 1 sleep 0.1 click 1 sleep 0.1 click 1 sleep 0.1");
+        Assert.Equal(3, clicks);
+        // A held click still clicks once.
+        rig.Xdotool("mousedown 1 sleep 0.1 mouseup 1 sleep 0.1");
+        Assert.Equal(4, clicks);
+    }
+
+    [SkippableFact]
     public void FullscreenFillsTheMonitorAndComesBackToTheEarlierSize()
     {
         Skip.IfNot(DisplayCheck.IsAvailable(), "no display to open a window on (run under xvfb-run)");

@@ -88,11 +88,22 @@ public class SecondCopyAndSignalTests
         Assert.Equal(0, kill.ExitCode);
     }
 
-    [Theory]
+    private static bool SigIntIgnored()
+    {
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line[7..].Trim(), 16) & 0x2) != 0;
+        return false;
+    }
+
+    [SkippableTheory]
     [InlineData("SIGTERM")]
     [InlineData("SIGINT")]
     public async Task ASignalToStopSavesAndEndsLikeAClosedWindow(string name)
     {
+        // A program started in the background by a script (xvfb-run, CI) inherits SIGINT ignored, and
+        // keeps it so, as every program does: there is no Ctrl+C to answer then.
+        Skip.If(name == "SIGINT" && SigIntIgnored(), "SIGINT is ignored in this test run (started in the background)");
         string dir = TempFolder.NewPath();
         using var game = StartGame(Endless(dir, "--set", "SavedCoins=77"));
         var stdout = game.StandardOutput.ReadToEndAsync();
@@ -108,9 +119,10 @@ public class SecondCopyAndSignalTests
             if (!game.HasExited) game.Kill();
         }
 
-        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await stderr}");
-        Assert.Contains("RESULT scene=Menu", await stdout);
-        Assert.Contains($"stopped by {name}; progress saved", await stderr);
+        string said = $"exit {game.ExitCode}; stdout: {await stdout}; stderr: {await stderr}";
+        Assert.True(game.ExitCode == 0, said);
+        Assert.True((await stdout).Contains("RESULT scene=Menu"), said);
+        Assert.True((await stderr).Contains($"stopped by {name}; progress saved"), said);
         Assert.Contains("\"Coins\":77", File.ReadAllText(Path.Combine(dir, "prefs.json")));
         Assert.True(DataFolderLock.Acquire(dir).IsOwner);
     }

@@ -66,6 +66,7 @@ public static class BattleScreenBuilder
         menu.objSwipeWarning?.SetActive(false);
 
         WireButtons(menu, hud, pause, victory, fail);
+        BuildShops(host, s, menu, screen, hud, victory, fail);
         floatLayer.Entity.SetActive(true);
         return menu;
     }
@@ -284,6 +285,41 @@ public static class BattleScreenBuilder
         progressText = UI.Label(loading, "Progress Text", "0%", UiAnchor.Center, new Vector2(0f, 76f), new Vector2(200f, 44f),
                                 30f, FontFace.BodyBold, TextAlign.Center, UI.LightText, outline: 2f);
         return loading;
+    }
+
+    /// <summary>The battle shop's panels and the real shop over the end screens, when their data files are sound.</summary>
+    private static void BuildShops(EngineHost host, Scene s, MenuManager menu, Entity screen, Entity hud, Entity victory, Entity fail)
+    {
+        try
+        {
+            BattleShopBuilder.Build(menu, screen, hud, Shop.BattleShopPricesLoader.Current);
+        }
+        catch (Common.GameDataException ex)
+        {
+            host.Log.WarnOnce("battle-shop-data", "the battle shop is closed: " + ex.Message);
+        }
+        Shop.ShopCatalog catalog;
+        try
+        {
+            catalog = Shop.ShopCatalog.Current;
+        }
+        catch (Common.GameDataException ex)
+        {
+            host.Log.WarnOnce("shop-data", "the shop is closed: " + ex.Message);
+            return;
+        }
+        var shop = Shop.ShopPanelBuilder.Build(s, catalog);
+        menu.objShop = shop.root;
+        // In a battle the shop's close button and back key leave through the end screen's fade.
+        shop.closeRequested = () => menu.OpenShop(false);
+        var offer = shop.Entity.GetComponentInChildren<Progress.Shop.NotEnoughCoins>(includeInactive: true);
+        if (offer != null) menu.notEnoughCoins = offer.OfferHere;
+        foreach (var buttons in new[] { victory.Find("Panel/Buttons"), fail.Find("Panel/Buttons") })
+        {
+            if (buttons == null) continue;
+            var b = UI.Button(buttons, "Shop", UiAnchor.Left, new Vector2(100f, 0f), new Vector2(80f, 80f), BattleArt.IconShop, () => menu.OpenShop(true));
+            b.PlayClickSound = false; // opening the shop clicks
+        }
     }
 
     private static void WireButtons(MenuManager menu, Entity hud, Entity pause, Entity victory, Entity fail)

@@ -168,7 +168,9 @@ public static class DefendersBuilder
         sr.SortingOrder = 2;
         var barrel = e.CreateChild("Barrel");
         barrel.Transform.LocalPosition = new Vector2(0f, 0.12f);
-        var br = barrel.AddComponent<SpriteRenderer>();
+        // The barrel's picture sits on a child of its own, so it can kick back on a shot while the muzzle stays.
+        var picture = barrel.CreateChild("Picture");
+        var br = picture.AddComponent<SpriteRenderer>();
         br.SpriteName = barrelSprite;
         br.SortingLayer = SortingLayers.Characters;
         br.SortingOrder = 1;
@@ -176,6 +178,7 @@ public static class DefendersBuilder
         muzzle.Transform.LocalPosition = new Vector2(0.42f, 0f);
 
         var gun = e.AddComponent<Player_Cannon>();
+        picture.AddComponent<GunRecoil>().gun = gun;
         gun.cannonBody = barrel.Transform;
         gun.firePoint = muzzle.Transform;
         gun.headPos = muzzle.Transform;

@@ -8,6 +8,11 @@ namespace Tarnhold.Game.Content.Battle;
 /// <summary>Shown in place of a battle whose level file is broken: what is wrong, and the way home.</summary>
 public static class LevelErrorScreen
 {
+    private const string MessagePath = "Canvas/Panel/Message";
+
+    /// <summary>The message of the error screen shown in a scene, or null when the scene shows none.</summary>
+    public static string? MessageShown(Scene s) => s.Find(MessagePath)?.GetComponent<Text>()?.Value;
+
     public static void Build(Scene s, string message)
     {
         GameScenes.AddSceneBasics(s);

@@ -45,6 +45,7 @@ public static class MenuScene
         menu.objQuilmDialog = studio.Entity;
         var question = CloudQuestionBuilder.Build(canvas, studio.Entity, menu.objButtonMain);
         menu.objDialogDataExist = question.objDialogDataExist;
+        OptionsBuilder.Build(canvas, menu);
         QuitDialog(canvas, menu);
         LoadingPanel(canvas, menu);
     }
@@ -68,6 +69,7 @@ public static class MenuScene
         menu.musicImage = UI.Image(music.Entity, "Icon", BattleArt.IconMusicOn, UiAnchor.Center, Vector2.Zero, new Vector2(46f, 46f), preserveAspect: true);
         menu.soundImageOn = BattleArt.IconSoundOn;
         menu.soundImageOff = BattleArt.IconSoundOff;
+        OptionsBuilder.OpenButton(canvas, menu, new Vector2(200f, 20f));
         menu.musicImageOn = BattleArt.IconMusicOn;
         menu.musicImageOff = BattleArt.IconMusicOff;
         menu.coinTxt = StoryMapBuilder.Append(menu.coinTxt, MenuWidgets.CoinCounter(canvas, "Coins", UiAnchor.TopRight, new Vector2(-24f, 24f)));

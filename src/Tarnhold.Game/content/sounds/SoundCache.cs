@@ -86,9 +86,7 @@ public sealed class SoundCache
             var body = span[HeaderBytes..];
             if (BitConverter.IsLittleEndian) MemoryMarshal.AsBytes(clip.Samples.AsSpan()).CopyTo(body);
             else for (int i = 0; i < clip.Samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(body[(2 * i)..], clip.Samples[i]);
-            var tmp = path + "." + Environment.ProcessId + ".tmp";
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, path, overwrite: true);
+            Tarnhold.Engine.Util.AtomicFile.WriteCache(path, bytes);
             PruneOlderRenders(recipe, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

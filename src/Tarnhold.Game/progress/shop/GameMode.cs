@@ -176,7 +176,7 @@ public sealed class GameMode : Behaviour, IRewardedVideoOffer
     private void PayReward()
     {
         SoundManager.PlaySfx(soundReward);
-        GlobalValue.SavedCoins = GlobalValue.SavedCoins + watchVideoAdRewarded;
+        GlobalValue.AddCoins(watchVideoAdRewarded);
         GlobalValue.isRewardedVideo = 1;
         Prefs.Save();
         Analytics.Log(AnalyticsEvents.VideoRewarded, AnalyticsEvents.VideoRewardedStatus);

@@ -37,6 +37,18 @@ public sealed class NotEnoughCoins : Behaviour, IVideoOfferPanel
         else panel.ShowMessage();
     }
 
+    /// <summary>
+    /// A refused purchase offered by this panel: the sound always, the offer only while this panel
+    /// still lives in the scene that is running (a stale panel of an earlier scene offers nothing).
+    /// </summary>
+    public void OfferHere()
+    {
+        SoundManager.NotEnoughCoinSound();
+        if (Entity.IsDestroyed || Entity.Scene != Host.Scenes.ActiveScene) return;
+        if (GameMode.Instance is { IsVideoLoaded: true }) ShowUp();
+        else ShowMessage();
+    }
+
     protected override void Awake()
     {
         HostInstance<NotEnoughCoins>.Set(this);

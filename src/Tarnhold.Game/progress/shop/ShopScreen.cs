@@ -40,9 +40,18 @@ public sealed class ShopScreen : Behaviour
         ShowCoins();
     }
 
+    /// <summary>When set, closing asks this instead (a battle's end screen closes the shop behind its fade).</summary>
+    public Action? closeRequested;
+
     public void Close()
     {
         if (root == null || !root.ActiveSelf) return;
+        if (closeRequested != null)
+        {
+            NotEnoughCoins.Instance?.Close();
+            closeRequested();
+            return;
+        }
         SoundManager.ClickBut();
         NotEnoughCoins.Instance?.Close();
         root.SetActive(false);

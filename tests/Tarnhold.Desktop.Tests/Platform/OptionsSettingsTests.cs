@@ -1,0 +1,116 @@
+using System.Text.Json;
+using Tarnhold.Cli;
+using Tarnhold.Engine.UI;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Effects;
+using Tarnhold.Platform;
+
+namespace Tarnhold.Desktop.Tests.Platform;
+
+/// <summary>The options panel's choices: applied to the running game at once and kept in settings.json with the rest of the file untouched.</summary>
+public class OptionsSettingsTests
+{
+    private const string HandWritten =
+        "{\n" +
+        "  // my own settings\n" +
+        "  \"windowWidth\": 1600,\n" +
+        "  \"musicVolume\": 0.8,   /* loud */\n" +
+        "  \"giftCodeListUrl\": \"https://example.org/codes.txt\",\n" +
+        "  \"developerCodes\": { \"addCoins\": \"RICH\" },\n" +
+        "  \"analytics\": true,\n" +
+        "}\n";
+
+    private static GameSession Session(string dir, string? file)
+    {
+        if (file != null) File.WriteAllText(Path.Combine(dir, "settings.json"), file);
+        return GameSession.Create(new Options { Headless = true, DataDir = dir, Lang = null }, TextWriter.Null, windowed: false);
+    }
+
+    private static readonly PlayerOptions Chosen = new()
+    {
+        MusicVolume = 0.25f, SoundVolume = 0.5f, Language = "pt", Fullscreen = true, ScreenShake = false, Flashes = false,
+    };
+
+    [Fact]
+    public void A_change_is_applied_at_once_and_written_leaving_the_other_values_and_comments()
+    {
+        var dir = TempFolder.NewPath();
+        using var session = Session(dir, HandWritten);
+        var options = session.Host.Services.Get<IPlayerOptions>();
+        Assert.NotNull(options);
+        Assert.Equal(0.8f, options!.Current.MusicVolume);
+
+        Assert.True(options.Change(Chosen));
+
+        Assert.Equal((0.25f, 0.5f), (session.Host.Mixer.Music, session.Host.Mixer.Sound));
+        Assert.False(session.Host.Services.Get<ScreenShakeSetting>()!.Enabled);
+        Assert.False(session.Host.Services.Get<FlashesSetting>()!.Enabled);
+        Assert.Equal("pt", session.Host.Services.Get<Localization>()!.Language);
+        Assert.Equal(Chosen, options.Current);
+
+        var text = File.ReadAllText(Path.Combine(dir, "settings.json"));
+        foreach (var kept in new[] { "// my own settings", "\"windowWidth\": 1600,", "/* loud */", "\"https://example.org/codes.txt\"", "\"addCoins\": \"RICH\"", "\"analytics\": true" })
+            Assert.Contains(kept, text);
+        var read = SettingsFile.LoadOrCreate(dir, new Tarnhold.Engine.Log());
+        Assert.Equal(Chosen, PlayerOptions.From(read));
+        Assert.Equal((1600, "https://example.org/codes.txt", "RICH", true),
+                     (read.WindowWidth, read.GiftCodeListUrl, read.DeveloperCodes.AddCoins, read.Analytics));
+        Assert.Empty(session.Host.Log.Warnings);
+    }
+
+    [Fact]
+    public void A_missing_file_is_written_whole()
+    {
+        var dir = TempFolder.NewPath();
+        using var session = Session(dir, null);
+        File.Delete(Path.Combine(dir, "settings.json"));
+        Assert.True(session.Host.Services.Get<IPlayerOptions>()!.Change(Chosen));
+        var read = SettingsFile.LoadOrCreate(dir, new Tarnhold.Engine.Log());
+        Assert.Equal(Chosen, PlayerOptions.From(read));
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "settings.json")));
+        Assert.True(doc.RootElement.TryGetProperty("_comment", out _));
+    }
+
+    [Fact]
+    public void A_file_that_stopped_being_json_is_left_alone_with_a_warning()
+    {
+        var dir = TempFolder.NewPath();
+        using var session = Session(dir, HandWritten);
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "oops");
+        Assert.False(session.Host.Services.Get<IPlayerOptions>()!.Change(Chosen));
+        Assert.Equal("oops", File.ReadAllText(Path.Combine(dir, "settings.json")));
+        Assert.Single(session.Host.Log.Warnings);
+        // The game still took the change.
+        Assert.Equal(0.25f, session.Host.Mixer.Music);
+    }
+
+    [Theory]
+    [InlineData("auto", "en")]
+    [InlineData("auto", "pt")]
+    public void Automatic_takes_the_systems_language(string choice, string system)
+    {
+        var dir = TempFolder.NewPath();
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{ \"language\": \"" + (system == "pt" ? "en" : "pt") + "\" }");
+        var host = new Tarnhold.Engine.EngineHost(null, new Tarnhold.Engine.NullAudioBackend(), 1);
+        var loc = new Localization(new Dictionary<string, string>(), new Dictionary<string, string>(), system == "pt" ? "en" : "pt");
+        host.Services.Set(loc);
+        var loaded = SettingsFile.LoadOrCreate(dir, host.Log);
+        var options = new SettingsOptions(host, dir, loaded, culture: new System.Globalization.CultureInfo(system == "pt" ? "pt-BR" : "de-DE"));
+        options.Change(options.Current with { Language = choice });
+        Assert.Equal(system, loc.Language);
+        Assert.Contains("\"language\": \"auto\"", File.ReadAllText(Path.Combine(dir, "settings.json")));
+    }
+
+    [Fact]
+    public void Out_of_range_volumes_and_unknown_languages_are_kept_sound()
+    {
+        var dir = TempFolder.NewPath();
+        using var session = Session(dir, "{}");
+        var options = session.Host.Services.Get<IPlayerOptions>()!;
+        options.Change(new PlayerOptions { MusicVolume = 3f, SoundVolume = float.NaN, Language = "klingon" });
+        Assert.Equal((1f, 1f, "auto"), (options.Current.MusicVolume, options.Current.SoundVolume, options.Current.Language));
+        var read = SettingsFile.LoadOrCreate(dir, session.Host.Log);
+        Assert.Equal("auto", read.Language);
+        Assert.Empty(session.Host.Log.Warnings);
+    }
+}
