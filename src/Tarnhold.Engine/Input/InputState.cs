@@ -25,9 +25,10 @@ public sealed class InputState
 {
     private readonly Queue<InputEvent> _queue = new();
     private readonly Queue<string> _pastes = new();
-    private readonly bool[] _held = new bool[(int)Key.GamepadB + 1];
-    private readonly bool[] _pressed = new bool[(int)Key.GamepadB + 1];
-    private readonly bool[] _released = new bool[(int)Key.GamepadB + 1];
+    private const int KeyCount = (int)Key.GamepadRightShoulder + 1;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly bool[] _pressed = new bool[KeyCount];
+    private readonly bool[] _released = new bool[KeyCount];
     private readonly StringBuilder _typed = new(16);
     private readonly Display _display;
     private bool _pointerConsumed;
@@ -37,6 +38,8 @@ public sealed class InputState
     public Vector2 PointerPosition { get; private set; }
     public Vector2 PointerReference => _display.ScreenToReference(PointerPosition);
     public bool PointerDown { get; private set; }
+    /// <summary>The pointer moved this frame (the UI hides the keyboard focus when the mouse is used).</summary>
+    public bool PointerMoved { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerUp { get; private set; }
     /// <summary>Set by the UI when a widget took this frame's press (or the press being held or released),
@@ -98,6 +101,7 @@ public sealed class InputState
         PastedText = null;
         PointerDown = false;
         PointerUp = false;
+        PointerMoved = false;
         _pointerConsumed = false;
         KeyboardCaptured = false;
         // A press and release queued for the same frame both count: the press this frame, the release the next.
@@ -110,6 +114,7 @@ public sealed class InputState
             switch (e.Kind)
             {
                 case InputEventKind.PointerMove:
+                    if (e.Position != PointerPosition) PointerMoved = true;
                     PointerPosition = e.Position; break;
                 case InputEventKind.PointerDown:
                     PointerPosition = e.Position;

@@ -12,4 +12,9 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     /// <summary>A gamepad's B (east) face button: the back key.</summary>
     GamepadB,
+    /// <summary>A gamepad's A (south) face button: presses the focused button.</summary>
+    GamepadA,
+    GamepadDpadLeft, GamepadDpadRight, GamepadDpadUp, GamepadDpadDown,
+    GamepadStart,
+    GamepadLeftShoulder, GamepadRightShoulder,
 }

@@ -10,6 +10,9 @@ public sealed class Canvas : Component
 {
     private int _sortOrder;
 
+    /// <summary>Keys this screen answers itself while the canvas is shown; the keyboard focus leaves them alone.</summary>
+    public UiKeyClaims KeyClaims { get; set; }
+
     public int SortOrder
     {
         get => _sortOrder;

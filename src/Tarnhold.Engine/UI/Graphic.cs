@@ -65,6 +65,7 @@ public abstract class Graphic : Component, IRenderable
         var color = FinalColor;
         if (color.A <= 0f) return;
         CollectGraphic(list, color);
+        if (ui.IsRingHost(this)) ui.CollectFocusRing(list);
     }
 
     /// <summary>Adds the draw commands of this graphic, already laid out, with its final colour.</summary>

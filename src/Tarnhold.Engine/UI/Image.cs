@@ -120,28 +120,8 @@ public sealed class Image : Graphic
 
     private void AddSliced(DrawList list, Sprite sprite, Color color, in UiRect r)
     {
-        float k = BorderScale * Scale;
-        float l = Border.X * k, t = Border.Y * k, rt = Border.Z * k, b = Border.W * k;
-        // A rectangle smaller than its borders shrinks the borders rather than overlapping them.
-        if (l + rt > r.Width && l + rt > 0f) { float s = r.Width / (l + rt); l *= s; rt *= s; }
-        if (t + b > r.Height && t + b > 0f) { float s = r.Height / (t + b); t *= s; b *= s; }
-        float sw = sprite.Width, sh = sprite.Height;
-        Span<float> xs = stackalloc float[] { 0f, l, r.Width - rt, r.Width };
-        Span<float> ys = stackalloc float[] { 0f, t, r.Height - b, r.Height };
-        Span<float> us = stackalloc float[] { 0f, Border.X / sw, 1f - Border.Z / sw, 1f };
-        Span<float> vs = stackalloc float[] { 0f, Border.Y / sh, 1f - Border.W / sh, 1f };
-        for (int row = 0; row < 3; row++)
-            for (int col = 0; col < 3; col++)
-            {
-                float w = xs[col + 1] - xs[col], h = ys[row + 1] - ys[row];
-                if (w <= 0.01f || h <= 0.01f) continue;
-                var cmd = NewCommand(DrawKind.Sprite);
-                cmd.Sprite = sprite;
-                cmd.Tint = color;
-                cmd.Position = new Vector2(r.X + xs[col], r.Y + ys[row]);
-                cmd.Size = new Vector2(w, h);
-                cmd.UvRect = new Vector4(us[col], vs[row], us[col + 1] - us[col], vs[row + 1] - vs[row]);
-                list.Add(cmd);
-            }
+        var template = NewCommand(DrawKind.Sprite);
+        template.Tint = color;
+        NineSlice.Add(list, template, sprite, r, Border, BorderScale * Scale);
     }
 }

@@ -9,7 +9,7 @@ namespace Tarnhold.Engine.UI;
 /// widget marks the pointer consumed for the whole press, so the battlefield never sees that tap.
 /// Clicks fire on release over the pressed button; sliders follow drags; input fields take the keyboard.
 /// </summary>
-public sealed class UiSystem : IEngineSystem
+public sealed partial class UiSystem : IEngineSystem
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
@@ -58,6 +58,8 @@ public sealed class UiSystem : IEngineSystem
         if (c is Canvas canvas) _canvases.Remove(canvas);
         if (ReferenceEquals(c, _pressed)) { _pressed.IsPressed = false; _pressed = null; }
         if (ReferenceEquals(c, FocusedField)) FocusedField = null;
+        if (ReferenceEquals(c, _focused)) _focused = null;
+        if (ReferenceEquals(c, _keyPressed)) _keyPressed = null;
     }
 
     /// <summary>The host's UI system, added now if it has none (a host runs one UI system, never two).</summary>
@@ -79,6 +81,7 @@ public sealed class UiSystem : IEngineSystem
     {
         // A second UI system added by mistake stays idle, so a tap never clicks twice.
         if (!ReferenceEquals(Host.GetSystem<UiSystem>(), this)) return;
+        NoteMouse(Host.Input);
         Layout();
         var input = Host.Input;
         var point = input.PointerReference;
@@ -127,6 +130,7 @@ public sealed class UiSystem : IEngineSystem
             input.KeyboardCaptured = true;
             if (!field.IsInteractable || !field.HandleKeyboard(input, unscaledDt)) Focus(null);
         }
+        Navigate(input, unscaledDt);
     }
 
     /// <summary>Focuses an input field (null: none); the field losing focus ends its edit.</summary>
@@ -194,6 +198,7 @@ public sealed class UiSystem : IEngineSystem
         _hits.Clear();
         _drawIndex = 0;
         _sorted.Clear();
+        BeginFocusLayout();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
@@ -206,6 +211,7 @@ public sealed class UiSystem : IEngineSystem
         for (int i = 0; i < _sorted.Count; i++)
         {
             var c = _sorted[i];
+            _claims |= c.KeyClaims;
             var w = new Walk
             {
                 Scale = 1f, Alpha = 1f, Interactable = true, Blocks = true,
@@ -280,6 +286,7 @@ public sealed class UiSystem : IEngineSystem
         if (rt != null) rt.ScreenRect = screen;
         var drawRect = screen.Offset(0f, child.PressDown);
         var pressedButton = own is Button { IsPressed: true } pb && pb.Interactable ? pb : null;
+        if (own is Button focusable && child.Blocks) AddFocusCandidate(focusable, screen);
 
         bool hitAdded = false, hasGraphic = false;
         for (int i = 0; i < comps.Count; i++)
@@ -297,6 +304,7 @@ public sealed class UiSystem : IEngineSystem
             g.Pivot = rt?.Pivot ?? new Vector2(0.5f, 0.5f);
             if (g is Image img) img.StateSpriteName = pressedButton?.PressedSprite;
             g.OnLaidOut(this);
+            OfferRingHost(own, g, screen, child.Layer);
             if (g.RaycastTarget && child.Blocks && !hitAdded)
             {
                 _hits.Add(new HitCandidate { Rect = screen, Target = child.Selectable });

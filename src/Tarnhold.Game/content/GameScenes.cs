@@ -16,6 +16,7 @@ public static class GameScenes
 
     public static void RegisterAll(EngineHost host)
     {
+        FocusRingLook.Apply(host);
         host.Scenes.Register(Logo, BuildLogo);
         host.Scenes.Register(Menu, MenuScene.Build);
         host.Scenes.Register(Minigames.MemorySceneBuilder.SceneName, Minigames.MemorySceneBuilder.Build);

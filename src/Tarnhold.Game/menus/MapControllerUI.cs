@@ -47,13 +47,27 @@ public sealed class MapControllerUI : Behaviour
     public int PageCount => Math.Max(1, howManyBlocks);
     public bool IsLastPage => currentPos >= PageCount - 1;
 
-    protected override void OnEnable() => SetCurrentMap();
+    private Canvas? _claimed;
+
+    protected override void OnEnable()
+    {
+        // Left and Right page the map: the keyboard focus moves between its buttons with Up, Down and Tab.
+        _claimed = Entity.GetComponentInParent<Canvas>();
+        if (_claimed != null) _claimed.KeyClaims |= UiKeyClaims.HorizontalArrows;
+        SetCurrentMap();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_claimed != null) _claimed.KeyClaims &= ~UiKeyClaims.HorizontalArrows;
+        _claimed = null;
+    }
 
     protected override void Update()
     {
         var input = Host.Input;
-        if (input.GetKeyDown(Key.Right)) Next();
-        else if (input.GetKeyDown(Key.Left)) Pre();
+        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.GamepadDpadRight)) Next();
+        else if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.GamepadDpadLeft)) Pre();
 
         var g = input.Gestures;
         if (input.PointerDown) firstClickPos = input.PointerReference;

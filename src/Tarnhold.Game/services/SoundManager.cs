@@ -107,7 +107,14 @@ public sealed class SoundManager : Behaviour
         }
         if (!int.TryParse(sceneName, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)) return;
 
-        var rules = BattleLevels.Current.For(level);
+        BattleRules rules;
+        try { rules = BattleLevels.Current.For(level); }
+        catch (GameDataException)
+        {
+            // The level file is refused: the scene shows its error screen, to the first theme.
+            PlayMusic(musicEnemy1, musicEnemyVolume);
+            return;
+        }
         // Battles with some variety play the third theme one time in ten.
         if (rules.MusicVariety && Host.Random.Range(1, 11) == 1)
         {

@@ -104,7 +104,22 @@ public static class GameProgram
 
         var runner = script != null ? new ScriptRunner(script, new ScriptUi()) : null;
         var controller = new RunController(options, runner, () => signals.Requested);
-        Tarnhold.Game.Battle.DirectBattleStart.Prepare(start, PrefKeys.StoreKeys(options.Sets));
+        try
+        {
+            Tarnhold.Game.Battle.DirectBattleStart.Prepare(start, PrefKeys.StoreKeys(options.Sets));
+        }
+        catch (Tarnhold.Game.Common.GameDataException ex)
+        {
+            // A battle whose level file is refused: --until-end could never end; a played run shows the
+            // battle's error screen (its builder meets the same refusal) with the way home.
+            if (options.UntilEnd)
+            {
+                stderr.WriteLine($"tarnhold: --until-end: battle '{start}' cannot start: {ex.Message}");
+                session.Dispose();
+                return ExitUsage;
+            }
+            host.Log.Warn(ex.Message);
+        }
         host.Scenes.LoadSceneImmediate(start);
         if (options.UntilEnd && GameManager.Instance == null)
         {

@@ -5,19 +5,31 @@ using Tarnhold.Engine;
 namespace Tarnhold.Platform;
 
 /// <summary>
-/// Reads the window's mouse, keyboard, typed characters, Ctrl+V and a gamepad's B button once a
-/// frame and feeds them into the engine's input queue as events, the same queue the script driver
+/// Reads the window's mouse, keyboard, typed characters, Ctrl+V and the first gamepad's A, B, d-pad,
+/// Start and shoulder buttons once a frame and feeds them into the engine's input queue as events, the same queue the script driver
 /// feeds. Pointer positions stay in window pixels; the engine's display maps them through the
 /// letterbox to reference pixels.
 /// </summary>
 public sealed class RaylibInput
 {
     private static readonly (KeyboardKey From, Key To)[] KeyMap = BuildKeyMap();
+    private static readonly (GamepadButton From, Key To)[] PadMap =
+    {
+        (GamepadButton.RightFaceRight, Key.GamepadB),
+        (GamepadButton.RightFaceDown, Key.GamepadA),
+        (GamepadButton.LeftFaceLeft, Key.GamepadDpadLeft),
+        (GamepadButton.LeftFaceRight, Key.GamepadDpadRight),
+        (GamepadButton.LeftFaceUp, Key.GamepadDpadUp),
+        (GamepadButton.LeftFaceDown, Key.GamepadDpadDown),
+        (GamepadButton.MiddleRight, Key.GamepadStart),
+        (GamepadButton.LeftTrigger1, Key.GamepadLeftShoulder),
+        (GamepadButton.RightTrigger1, Key.GamepadRightShoulder),
+    };
 
     private readonly InputState _input;
     private readonly RaylibClipboard _clipboard = new();
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
-    private bool _gamepadBHeld;
+    private readonly bool[] _padHeld = new bool[PadMap.Length];
 
     private readonly bool _seesEveryClick;
 
@@ -57,11 +69,14 @@ public sealed class RaylibInput
             if (Raylib.IsKeyReleased(from)) _input.Enqueue(InputEvent.KeyUp(to));
         }
 
-        bool padB = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight);
-        if (padB != _gamepadBHeld)
+        bool pad = Raylib.IsGamepadAvailable(0);
+        for (int i = 0; i < PadMap.Length; i++)
         {
-            _input.Enqueue(padB ? InputEvent.KeyDown(Key.GamepadB) : InputEvent.KeyUp(Key.GamepadB));
-            _gamepadBHeld = padB;
+            var (from, to) = PadMap[i];
+            bool down = pad && Raylib.IsGamepadButtonDown(0, from);
+            if (down == _padHeld[i]) continue;
+            _input.Enqueue(down ? InputEvent.KeyDown(to) : InputEvent.KeyUp(to));
+            _padHeld[i] = down;
         }
 
         int cp;

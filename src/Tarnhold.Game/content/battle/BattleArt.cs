@@ -8,6 +8,7 @@ public static class BattleArt
     public static string Layer(string region, string layer) =>
         region == "meadow" ? "backgrounds/" + layer : "backgrounds/" + region + "/" + layer;
     public const string Clouds = "backgrounds/clouds";
+    public const string Tuft = "backgrounds/tuft";
     public const string Sun = "backgrounds/sun";
     public const string Moon = "backgrounds/moon";
     public const string Stars = "backgrounds/stars";

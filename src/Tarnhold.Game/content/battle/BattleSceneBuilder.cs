@@ -88,7 +88,7 @@ public static class BattleSceneBuilder
 
         BattlefieldBuilder.BuildBackground(s, table.Region, table.Sky);
         BattlefieldBuilder.BuildGround(s, table.Region, table.Sky);
-        BattlefieldBuilder.BuildFortress(s, table.FortressHealth, table.Sky);
+        BattlefieldBuilder.BuildFortress(s, table.FortressHealth, table.Sky, table.Region);
 
         s.CreateEntity("GameManager").AddComponent<GameManager>();
 
