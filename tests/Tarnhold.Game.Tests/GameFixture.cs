@@ -46,4 +46,22 @@ internal sealed class GameFixture
     }
 
     public void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
+
+    /// <summary>
+    /// Bytes this thread allocates over <paramref name="frames"/> frames once the game has settled. A steady cost
+    /// shows in every window; a one-off growth (a list reaching a new size for the first time) in one only, so a
+    /// window that allocated is measured once more before it counts.
+    /// </summary>
+    public long SteadyBytes(int frames)
+    {
+        long bytes = 0;
+        for (int window = 0; window < 2; window++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(frames);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes == 0) break;
+        }
+        return bytes;
+    }
 }

@@ -156,6 +156,7 @@ public sealed class BattleSetup : Behaviour
         {
             BattleFlags.isPlayLegendaryGameMode = 1;
             _m.Boosters.DisabelIniToLegendaryMode();
+            if (ModeChoice.For(Host, Rules.Level) is { } choice) ApplyLegendaryChoice(choice.Items);
         }
         switch (Rules.Special)
         {
@@ -166,5 +167,21 @@ public sealed class BattleSetup : Behaviour
             case SpecialLevel.Level521: BattleFlags.isLevel521 = 1; break;
         }
         if (Rules.LifeSteal is int steal) BattleFlags.lifeStealX = steal;
+    }
+
+    /// <summary>
+    /// The items bought in the Legendary dialog: every selectable element starts hidden, and each
+    /// bought one is switched on, so a battle holds exactly what was paid for.
+    /// </summary>
+    public void ApplyLegendaryChoice(IReadOnlyList<LegendaryItem> items)
+    {
+        _m.Boosters.DisableItemsToLegendaryMode(true, true, true, true, true, true, true, true, true, true);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            _m.Boosters.EnableItemsToLegendaryMode(it == LegendaryItem.Boost, it == LegendaryItem.Life, it == LegendaryItem.Slow,
+                it == LegendaryItem.Shield, it == LegendaryItem.Tmp, it == LegendaryItem.PoisonCloud, it == LegendaryItem.GunFire,
+                it == LegendaryItem.GunEletric, it == LegendaryItem.Weapons, it == LegendaryItem.Cannon);
+        }
     }
 }

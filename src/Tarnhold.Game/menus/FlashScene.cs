@@ -12,7 +12,12 @@ public sealed class FlashScene : Behaviour
     /// <summary>The load in progress, once it has begun.</summary>
     public AsyncOperation? Loading { get; private set; }
 
-    protected override void Awake() => StartCoroutine(LoadCo());
+    protected override void Awake()
+    {
+        // The splash runs at normal speed: a restart from a frozen screen would otherwise never reach the menu.
+        if (Time.TimeScale <= 0f) Time.TimeScale = 1f;
+        StartCoroutine(LoadCo());
+    }
 
     private IEnumerator LoadCo()
     {

@@ -75,12 +75,13 @@ public sealed partial class MainMenuHomeScene
         myPlayText = StartCoroutine(TypeCo(text, message));
     }
 
+    // The letters are written into the text's own buffer: typing builds no string a frame.
     private static IEnumerator TypeCo(Text text, string message)
     {
-        text.Value = "";
-        for (int i = 1; i <= message.Length; i++)
+        text.ReserveChars(message.Length);
+        for (int i = 0; i <= message.Length; i++)
         {
-            text.Value = message[..i];
+            text.SetChars(message.AsSpan(0, i));
             yield return null;
         }
     }

@@ -11,6 +11,8 @@ public sealed partial class MainMenuHomeScene
 {
     // ---- mini-games ----
 
+    private long _memoryShownSecond = -1, _dodgeShownSecond = -1;
+
     private void ShowMiniGameMedals()
     {
         if (!Prefs.HasKey(ProgressKeys.finishMiniGameMemory)) GlobalValue.finishMiniGameMemory = 0;
@@ -40,16 +42,16 @@ public sealed partial class MainMenuHomeScene
     private void UpdateMiniGameCooldowns()
     {
         if (GlobalValue.miniGameMemoryDone == 1)
-            GlobalValue.miniGameMemoryDone = UpdateCooldown(GlobalValue.miniGameMemoryDate, buttonMiniGameMemory, animMiniGameMemory, textTimeMiniGameMemory, ProgressKeys.miniGameMemoryDate);
+            GlobalValue.miniGameMemoryDone = UpdateCooldown(GlobalValue.miniGameMemoryDate, buttonMiniGameMemory, animMiniGameMemory, textTimeMiniGameMemory, ProgressKeys.miniGameMemoryDate, ref _memoryShownSecond);
         if (GlobalValue.miniGameDodgeDone == 1)
-            GlobalValue.miniGameDodgeDone = UpdateCooldown(GlobalValue.miniGameDodgeDate, buttonMiniGameDodge, animMiniGameDodge, textTimeMiniGameDodge, ProgressKeys.miniGameDodgeDate);
+            GlobalValue.miniGameDodgeDone = UpdateCooldown(GlobalValue.miniGameDodgeDate, buttonMiniGameDodge, animMiniGameDodge, textTimeMiniGameDodge, ProgressKeys.miniGameDodgeDate, ref _dodgeShownSecond);
     }
 
     /// <summary>
     /// Counts a resting mini-game down; returns its done key (0 once it may be played again). A missing,
     /// unreadable or far-future date ends the rest at once, so a damaged store never locks the button.
     /// </summary>
-    private int UpdateCooldown(string stored, Button? button, Entity? anim, Text? time, string dateKey)
+    private int UpdateCooldown(string stored, Button? button, Entity? anim, Text? time, string dateKey, ref long shownSecond)
     {
         var left = CooldownDate.Remaining(stored, DateTime.UtcNow);
         if (left <= TimeSpan.Zero)
@@ -64,16 +66,14 @@ public sealed partial class MainMenuHomeScene
             if (time != null) time.Value = Localization.Current?.Get("menu.miniGame") ?? "MINI-GAME";
             return 0;
         }
-        if (time != null) time.Value = CountdownText(left);
+        // The countdown text changes once a second; it is written only then.
+        long second = (long)left.TotalSeconds;
+        if (time != null && second != shownSecond)
+        {
+            time.Value = CooldownDate.Countdown(left);
+            shownSecond = second;
+        }
         return 1;
-    }
-
-    /// <summary>Hours, minutes and seconds as two digits each; never reads 60 seconds.</summary>
-    public static string CountdownText(TimeSpan left)
-    {
-        long seconds = (long)Math.Ceiling(left.TotalSeconds);
-        long h = seconds / 3600, m = seconds / 60 % 60, s = seconds % 60;
-        return $"{h:00}:{m:00}:{s:00}";
     }
 
     // ---- challenge ----

@@ -1,5 +1,7 @@
 using Tarnhold.Engine;
 using Tarnhold.Engine.UI;
+using Tarnhold.Game.Battle;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
 
 namespace Tarnhold.Game.Menus;
@@ -22,13 +24,33 @@ public sealed class Tutorial : Behaviour
         else objButtonImpulse?.SetActive(true);
     }
 
+    /// <summary>The running speed when the hint paused the battle, given back when it closes.</summary>
+    public float SpeedBeforeHint { get; private set; } = 1f;
+    public bool IsShown { get; private set; }
+
     public void ShowTutorial()
     {
+        // A battle already decided (or not yet started) is not frozen under its end screen by a late hint.
+        if (GameManager.Instance is { } gm && gm.State != GameState.Playing) return;
         objButtonImpulse?.SetActive(true);
         if (canvasG != null) canvasG.Alpha = 1f;
         objTutorial?.SetActive(true);
         BattleFlags.isChangeSpeed = 1;
+        SpeedBeforeHint = Time.TimeScale > 0f ? Time.TimeScale : 1f;
         Time.TimeScale = 0f;
+        IsShown = true;
+    }
+
+    /// <summary>The hint's own close control: hides it and lets the battle run on at the speed it had.</summary>
+    public void CloseTutorialHint()
+    {
+        if (!IsShown) return;
+        IsShown = false;
+        if (canvasG != null) canvasG.Alpha = 0f;
+        objTutorial?.SetActive(false);
+        Time.TimeScale = SpeedBeforeHint;
+        // The battle screen sets its fast-forward indicator again from the restored speed.
+        BattleFlags.isChangeSpeed = 1;
     }
 }
 

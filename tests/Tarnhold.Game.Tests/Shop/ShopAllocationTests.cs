@@ -21,6 +21,6 @@ public class ShopAllocationTests
         if (offerShown) Progress.Shop.NotEnoughCoins.Instance!.ShowUp();
         s.F.Seconds(3f);
         Measure(s.F, 60);
-        Assert.Equal(0, Measure(s.F, 300));
+        Assert.Equal(0, s.F.SteadyBytes(300));
     }
 }

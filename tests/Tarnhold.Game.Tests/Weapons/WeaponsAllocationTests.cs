@@ -41,9 +41,7 @@ public class WeaponsAllocationTests
         rain!.Shoot();
         fx.F.Seconds(3f); // warm up: the falling arrows are on
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        fx.F.Seconds(3f);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = fx.F.SteadyBytes(90);
         Assert.True(rain.isShooting);
         Assert.Equal(1f, fx.Am.Boosters.imageBoosterSlow!.FillAmount);
         Assert.Equal(0, bytes);

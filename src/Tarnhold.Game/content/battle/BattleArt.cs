@@ -8,6 +8,7 @@ public static class BattleArt
     public static string Layer(string region, string layer) =>
         region == "meadow" ? "backgrounds/" + layer : "backgrounds/" + region + "/" + layer;
     public const string Clouds = "backgrounds/clouds";
+    public const string Tuft = "backgrounds/tuft";
     public const string Sun = "backgrounds/sun";
     public const string Moon = "backgrounds/moon";
     public const string Stars = "backgrounds/stars";
@@ -38,6 +39,7 @@ public static class BattleArt
     public const string IconMusicOff = "ui/icon_music_off";
     public const string IconShop = "ui/icon_shop";
     public const string IconClose = "ui/icon_close";
+    public const string IconMap = "ui/icon_map";
     public const string IconNext = "ui/icon_next";
     public const string RoundButton = "ui/button_round";
     public const string Coin = "ui/coin";

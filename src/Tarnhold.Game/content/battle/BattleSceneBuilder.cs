@@ -35,11 +35,13 @@ public static class BattleSceneBuilder
         }
         LevelTable table;
         Defenders.DefenderStats defenders;
+        ModeChoiceTable? choices = null;
         try
         {
             table = LevelTableLoader.Load(number, host.Resources.Contains);
             defenders = Defenders.DefenderStatsLoader.Load();
             Defenders.ProjectileKindsLoader.ForHost(host);
+            if (table.Rules!.IsEpic || table.Rules.IsLegendary) choices = ModeChoiceLoader.ForHost(host);
         }
         catch (GameDataException ex)
         {
@@ -88,7 +90,7 @@ public static class BattleSceneBuilder
 
         BattlefieldBuilder.BuildBackground(s, table.Region, table.Sky);
         BattlefieldBuilder.BuildGround(s, table.Region, table.Sky);
-        BattlefieldBuilder.BuildFortress(s, table.FortressHealth, table.Sky);
+        BattlefieldBuilder.BuildFortress(s, table.FortressHealth, table.Sky, table.Region);
 
         s.CreateEntity("GameManager").AddComponent<GameManager>();
 
@@ -97,6 +99,13 @@ public static class BattleSceneBuilder
         var spawner = spawnerEntity.AddComponent<LevelEnemyManager>();
         spawner.spawnPosition = new Vector2(BattlefieldLayout.SpawnerPosition.X, BattlefieldLayout.GroundY);
         spawner.EnemyWaves = LevelTableLoader.ToWaves(table, host.Resources);
+        if (table.Rules.IsEpic && choices?.Epic is { } epic)
+        {
+            // The enemy types chosen in the Epic dialog make up the last wave.
+            spawner.objEnemies = EpicLastWave.Templates(epic, host.Resources.Load);
+            if (ModeChoice.For(host, number) is { EpicTypes.Count: > 0 } choice)
+                EpicLastWave.Apply(spawner.EnemyWaves, epic, table.Rules.EpicKey, choice.EpicTypes, host.Resources.Load);
+        }
 
         var archers = DefendersBuilder.Build(s, defenders);
         var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number), BattleCatalog.SceneCaptionKey(number));

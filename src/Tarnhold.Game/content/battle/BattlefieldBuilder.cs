@@ -119,7 +119,7 @@ public static class BattlefieldBuilder
     }
 
     /// <summary>The fortress: the castle drawn whole, damaged or ruined as its health falls, with its solid wall.</summary>
-    public static TheFortrest BuildFortress(Scene s, float baseHealth, string sky)
+    public static TheFortrest BuildFortress(Scene s, float baseHealth, string sky, string region = "meadow")
     {
         var e = s.CreateEntity("Fortress");
         e.Layer = GameLayers.Fortress;
@@ -136,6 +136,7 @@ public static class BattlefieldBuilder
 
         var look = Sprite(e, "Castle", BattleArt.Fortress, Vector2.Zero, SortingLayers.Fortress, 0, null,
                           Color.Lerp(Color.White, SkyTint(sky), 0.5f));
+        DressWallFoot(e, region, Color.Lerp(Color.White, SkyTint(sky), 0.5f));
         var smoke = Sprite(e, "Smoke", BattleArt.FortressSmoke, new Vector2(0.6f, 3.4f), SortingLayers.Fortress, 2, null, Color.White);
         smoke.AddComponent<CloudDrift>().speed = 0f;
         smoke.SetActive(false);
@@ -145,6 +146,38 @@ public static class BattlefieldBuilder
         view.castle = look.GetComponent<SpriteRenderer>();
         view.smoke = smoke;
         return fortress;
+    }
+
+    // Where the wall meets the ground (the castle is 4.4 units wide, its foot at 0): tufts stand at these.
+    private static readonly float[] FootSpots = { -2.06f, -0.9f, -0.54f, 0.56f, 0.84f, 2.04f };
+
+    /// <summary>The dressing at the foot of the wall, each region its own: grass where grass grows, stones
+    /// in the snow and the desert, cooled lava by the volcano, crystals in the caves.</summary>
+    public static string WallFootDressing(string region) => region switch
+    {
+        "snow" => "backgrounds/snow/rock",
+        "desert" => "backgrounds/desert/rock",
+        "volcano" => "backgrounds/volcano/lava_rock",
+        "crystal" => "backgrounds/crystal/crystal_cluster",
+        _ => BattleArt.Tuft,
+    };
+
+    private static void DressWallFoot(Entity fortress, string region, Color tint)
+    {
+        string sprite = WallFootDressing(region);
+        bool grass = sprite == BattleArt.Tuft;
+        var atlas = fortress.Host.Atlas;
+        var found = atlas.Sprites.Count == 0 ? null : atlas.Get(sprite);
+        // Stones and crystals are props of the far field: shown small here, and only at every other spot.
+        float width = grass ? 0.28f : 0.34f;
+        for (int i = 0; i < FootSpots.Length; i++)
+        {
+            if (!grass && i % 2 == 1) continue;
+            Vector2? size = found is { IsMissingMarker: false } f && f.SizeInUnits.X > 0f
+                ? new Vector2(width, width * f.SizeInUnits.Y / f.SizeInUnits.X) : null;
+            Sprite(fortress, "Foot " + i, sprite, new Vector2(FootSpots[i], 0f), SortingLayers.Fortress, 1, size,
+                   region == "graveyard" ? tint * Color.Hex("#b8c090") : tint);
+        }
     }
 
     private static Entity Sprite(Entity parent, string name, string sprite, Vector2 localPosition, short layer, int order,

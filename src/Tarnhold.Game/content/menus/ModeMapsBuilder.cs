@@ -106,14 +106,17 @@ public static class ModeMapsBuilder
     {
         var map = Backdrop(parent, "MapEpicUI", "crystal", "dusk", "map.epicMap", menu);
         menu.MapEpicUI = map;
-        var (portals, success) = Portals(map, EpicLevels, "Epic", Color.White, n => menu.LoadSceneEpicMode(Name(n)));
+        var (portals, success) = Portals(map, EpicLevels, "Epic", Color.White, menu.OpenEpicChoice);
         menu.objPortals = portals;
         menu.objImageSuccess = success;
-        var (special, done, button, lockImage) = SpecialPortal(map, EpicSpecialLevel, "map.epicSpecial", Color.Hex("#ffb3b3"), n => menu.LoadSceneEpicMode(Name(n)));
+        var (special, done, button, lockImage) = SpecialPortal(map, EpicSpecialLevel, "map.epicSpecial", Color.Hex("#ffb3b3"), menu.OpenEpicChoice);
         menu.objPortalEpicSpecial = special;
         menu.objPortalEpicCompleted = done;
         menu.objButtonEpicSpecial = button;
         menu.objImageLockEpicSpecial = lockImage;
+        var choices = Choices(parent);
+        if (choices != null)
+            menu.selectToEpicGame = ModeChoiceDialogs.BuildEpic(map, choices, n => menu.LoadSceneEpicMode(Name(n)));
         map.SetActive(false);
     }
 
@@ -121,15 +124,29 @@ public static class ModeMapsBuilder
     {
         var map = Backdrop(parent, "MapLegendaryUI", "graveyard", "night", "map.legendaryMap", menu);
         menu.MapLegendaryUI = map;
-        var (portals, success) = Portals(map, LegendaryLevels, "Legendary", Color.Hex("#ffe08a"), n => menu.LoadSceneLegendaryMode(Name(n)));
+        var (portals, success) = Portals(map, LegendaryLevels, "Legendary", Color.Hex("#ffe08a"), menu.OpenLegendaryChoice);
         menu.objPortalsLegendary = portals;
         menu.objImageSuccessLegendary = success;
-        var (special, done, button, lockImage) = SpecialPortal(map, LegendarySpecialLevel, "map.legendarySpecial", Color.Hex("#ff9a6b"), n => menu.LoadSceneLegendaryMode(Name(n)));
+        var (special, done, button, lockImage) = SpecialPortal(map, LegendarySpecialLevel, "map.legendarySpecial", Color.Hex("#ff9a6b"), menu.OpenLegendaryChoice);
         menu.objPortalLegendarySpecial = special;
         menu.objPortalLegendaryCompleted = done;
         menu.objButtonLegendarySpecial = button;
         menu.objImageLockLegendarySpecial = lockImage;
+        var choices = Choices(parent);
+        if (choices != null)
+            menu.selectToLegendaryGame = ModeChoiceDialogs.BuildLegendary(map, choices, n => menu.LoadSceneLegendaryMode(Name(n)));
         map.SetActive(false);
+    }
+
+    /// <summary>The choice table; a refused one is kept for the battles to show, and the portals then enter directly.</summary>
+    private static ModeChoiceTable? Choices(Entity parent)
+    {
+        try { return ModeChoiceLoader.ForHost(parent.Host); }
+        catch (GameDataException ex)
+        {
+            RefusedGameData.Add(parent.Host, ex);
+            return null;
+        }
     }
 
     /// <summary>A full-screen map: its region's view, its title on a ribbon, the way back and the coins.</summary>
