@@ -28,6 +28,9 @@ public sealed partial class UiSystem
     // The focus sits where the screen starts it and the player has not moved it: it follows the screen's start
     // (a map paged to another page starts on that page's level).
     private bool _focusIsStart;
+    // The button the player had focused when a dialog covered it (or the page turned away): it takes the focus
+    // back once it can be reached again.
+    private Button? _returnTo;
     private Button? _keyPressed;
     private float _keyPressLeft;
     private Graphic? _ringHost;
@@ -54,6 +57,7 @@ public sealed partial class UiSystem
     {
         _focused = button;
         _focusIsStart = false;
+        _returnTo = null;
         if (button != null) KeyboardNavigating = true;
     }
 
@@ -74,7 +78,11 @@ public sealed partial class UiSystem
                 _keyPressed = null;
             }
         }
-        if (_focused != null && !IsReachable(_focused)) _focused = null;
+        if (_focused != null && !IsReachable(_focused))
+        {
+            if (!_focusIsStart && _focused.IsInteractable) _returnTo = _focused;
+            _focused = null;
+        }
         if (input.KeyboardCaptured) return;
 
         bool horizontalFree = (_claims & UiKeyClaims.HorizontalArrows) == 0;
@@ -126,6 +134,13 @@ public sealed partial class UiSystem
 
     private void StartFocus()
     {
+        if (_returnTo != null && IsReachable(_returnTo))
+        {
+            _focused = _returnTo;
+            _returnTo = null;
+            _focusIsStart = false;
+            return;
+        }
         _focused = DefaultFocus();
         _focusIsStart = _focused != null;
     }

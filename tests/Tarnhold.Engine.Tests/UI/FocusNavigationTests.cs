@@ -192,6 +192,22 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void WhenTheDialogClosesTheFocusGoesBackToTheButtonItCovered()
+    {
+        var m = new Menu();
+        m.Ui.Ui.FocusButton(m.Buttons["Quit"]);
+        m.Ui.Frame();
+        var dialog = UiBuilder.Canvas(m.Ui.Host, "Dialog", sortOrder: 5).Entity;
+        UiBuilder.Dim(dialog, "Dim", new Color(0f, 0f, 0f, 0.5f));
+        m.Add(dialog, "Ok", Vector2.Zero, new Vector2(140f, 70f));
+        m.Ui.Frame();
+        Assert.Equal("Ok", m.Focused);
+        dialog.SetActive(false);
+        m.Ui.Frame();
+        Assert.Equal("Quit", m.Focused);
+    }
+
+    [Fact]
     public void AScreenClaimingTheSideArrowsKeepsThemButUpDownAndTabStillMove()
     {
         var m = new Menu();
