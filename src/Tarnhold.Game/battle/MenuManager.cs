@@ -112,7 +112,7 @@ public sealed partial class MenuManager : Behaviour, IListener
             }
         }
 
-        if (Host.Input.BackPressed) OnBackKey();
+        if (Host.Input.BackPressed || PauseKeyPressed) OnBackKey();
 
         int changeSpeed = BattleFlags.isChangeSpeed;
         if (changeSpeed == 1)
