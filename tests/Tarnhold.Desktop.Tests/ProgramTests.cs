@@ -105,6 +105,12 @@ public class ProgramTests
         Assert.True(f.Host.Input.BackPressed);
     }
 
+}
+
+/// <summary>The runtime's steady frame, measured with nothing else running beside it.</summary>
+[Collection(AllocationCollection.Name)]
+public class RuntimeAllocationTests
+{
     [Fact]
     public void RuntimeTickAllocatesNothingInSteadyState()
     {

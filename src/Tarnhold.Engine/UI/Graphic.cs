@@ -62,10 +62,11 @@ public abstract class Graphic : Component, IRenderable
         }
         ui.EnsureLaidOutForDrawing();
         if (LayoutStamp != ui.LayoutStamp) return;
+        // The ring shows around a focused button even when its own picture is see-through (a hot spot on a map).
+        if (ui.IsRingHost(this)) ui.CollectFocusRing(list);
         var color = FinalColor;
         if (color.A <= 0f) return;
         CollectGraphic(list, color);
-        if (ui.IsRingHost(this)) ui.CollectFocusRing(list);
     }
 
     /// <summary>Adds the draw commands of this graphic, already laid out, with its final colour.</summary>

@@ -25,6 +25,12 @@ public sealed partial class UiSystem
     private readonly List<FocusCandidate> _focusables = new(64);
     private UiKeyClaims _claims;
     private Button? _focused;
+    // The focus sits where the screen starts it and the player has not moved it: it follows the screen's start
+    // (a map paged to another page starts on that page's level).
+    private bool _focusIsStart;
+    // The button the player had focused when a dialog covered it (or the page turned away): it takes the focus
+    // back once it can be reached again.
+    private Button? _returnTo;
     private Button? _keyPressed;
     private float _keyPressLeft;
     private Graphic? _ringHost;
@@ -50,6 +56,8 @@ public sealed partial class UiSystem
     public void FocusButton(Button? button)
     {
         _focused = button;
+        _focusIsStart = false;
+        _returnTo = null;
         if (button != null) KeyboardNavigating = true;
     }
 
@@ -70,7 +78,11 @@ public sealed partial class UiSystem
                 _keyPressed = null;
             }
         }
-        if (_focused != null && !IsReachable(_focused)) _focused = null;
+        if (_focused != null && !IsReachable(_focused))
+        {
+            if (!_focusIsStart && _focused.IsInteractable) _returnTo = _focused;
+            _focused = null;
+        }
         if (input.KeyboardCaptured) return;
 
         bool horizontalFree = (_claims & UiKeyClaims.HorizontalArrows) == 0;
@@ -85,7 +97,7 @@ public sealed partial class UiSystem
         if (!(up || down || left || right || tab || press))
         {
             // A screen that opened while the keys were in use shows its focus at once.
-            if (KeyboardNavigating && _focused == null) _focused = DefaultFocus();
+            if (KeyboardNavigating && (_focused == null || _focusIsStart)) StartFocus();
             return;
         }
         bool shown = KeyboardNavigating && _focused != null;
@@ -93,7 +105,7 @@ public sealed partial class UiSystem
         if (!shown)
         {
             // The first key after the mouse only shows where the focus is.
-            _focused ??= DefaultFocus();
+            if (_focused == null || _focusIsStart) StartFocus();
             return;
         }
         var focused = _focused!;
@@ -113,7 +125,24 @@ public sealed partial class UiSystem
             var dir = up ? new Vector2(0f, -1f) : down ? new Vector2(0f, 1f) : left ? new Vector2(-1f, 0f) : new Vector2(1f, 0f);
             next = Nearest(focused, dir);
         }
-        if (next != null) _focused = next;
+        if (next != null)
+        {
+            _focused = next;
+            _focusIsStart = false;
+        }
+    }
+
+    private void StartFocus()
+    {
+        if (_returnTo != null && IsReachable(_returnTo))
+        {
+            _focused = _returnTo;
+            _returnTo = null;
+            _focusIsStart = false;
+            return;
+        }
+        _focused = DefaultFocus();
+        _focusIsStart = _focused != null;
     }
 
     private void PressByKey(Button button)
@@ -150,8 +179,8 @@ public sealed partial class UiSystem
         return ReferenceEquals(HitTest(centre, out _), c.Button);
     }
 
-    /// <summary>Where a screen's focus starts: its biggest reachable button (the main action), the first in
-    /// reading order among equals.</summary>
+    /// <summary>Where a screen's focus starts: its reachable button of the highest priority, then the biggest (the
+    /// main action), the first in reading order among equals.</summary>
     private Button? DefaultFocus()
     {
         int best = -1;
@@ -161,7 +190,16 @@ public sealed partial class UiSystem
             var c = _focusables[i];
             if (!IsReachable(c)) continue;
             float area = c.Rect.Width * c.Rect.Height;
-            if (best < 0 || area > bestArea + 0.5f || (MathF.Abs(area - bestArea) <= 0.5f && ReadsBefore(c, _focusables[best])))
+            bool better = best < 0;
+            if (!better)
+            {
+                var b = _focusables[best];
+                int pc = c.Button.FocusPriority, pb = b.Button.FocusPriority;
+                better = pc != pb ? pc > pb
+                       : MathF.Abs(area - bestArea) > 0.5f ? area > bestArea
+                       : ReadsBefore(c, b);
+            }
+            if (better)
             {
                 best = i;
                 bestArea = area;

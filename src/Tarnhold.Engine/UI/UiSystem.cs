@@ -60,6 +60,7 @@ public sealed partial class UiSystem : IEngineSystem
         if (ReferenceEquals(c, FocusedField)) FocusedField = null;
         if (ReferenceEquals(c, _focused)) _focused = null;
         if (ReferenceEquals(c, _keyPressed)) _keyPressed = null;
+        if (ReferenceEquals(c, _returnTo)) _returnTo = null;
     }
 
     /// <summary>The host's UI system, added now if it has none (a host runs one UI system, never two).</summary>

@@ -9,6 +9,29 @@ namespace Tarnhold.Game.Battle;
 
 public sealed partial class MenuManager
 {
+    /// <summary>The end screens' buttons and the way out each leads; only this battle's kind of ways are shown.</summary>
+    public readonly List<(Entity Button, WayOut Way)> wayOutButtons = new();
+
+    private WayOut _waysOut = WayOut.Menu | WayOut.Replay | WayOut.Next;
+
+    /// <summary>The ways out the end screens offer in this battle.</summary>
+    public WayOut WaysOutOffered => _waysOut;
+
+    private void ShowWaysOut()
+    {
+        _waysOut = WaysOut.Current;
+        foreach (var (button, way) in wayOutButtons) button.SetActive((_waysOut & way) != 0);
+    }
+
+    /// <summary>Back to this battle's own map: the mode's map through its return key, else the menu.</summary>
+    public void LoadMap()
+    {
+        if ((_waysOut & WayOut.ChallengeMap) != 0) LoadChallengeMap();
+        else if ((_waysOut & WayOut.EpicMap) != 0) LoadEpicMap();
+        else if ((_waysOut & WayOut.LegendaryMap) != 0) LoadLegendaryMap();
+        else LoadHomeMenuScene();
+    }
+
     public IEnumerator VictoryCo()
     {
         Hide(UI);
@@ -67,7 +90,7 @@ public sealed partial class MenuManager
     /// <summary>Plays this battle again: its kind and the shooting mode it ended in, nothing else of it.</summary>
     public void RestarLevel()
     {
-        if (_loading) return;
+        if (_loading || (_waysOut & WayOut.Replay) == 0) return;
         string scene = Host.Scenes.ActiveScene.Name;
         if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) BattleEntry.Replay(n);
         StartLoading(scene);
@@ -104,6 +127,12 @@ public sealed partial class MenuManager
 
     public void LoadNextLevel()
     {
+        // Only a story battle goes on to a story level; any other leads back to its own map.
+        if ((_waysOut & WayOut.Next) == 0)
+        {
+            LoadMap();
+            return;
+        }
         if (!isMyNext) return;
         isMyNext = false;
         if (GlobalValue.levelPlaying >= GlobalValue.finishGameAtLevel)

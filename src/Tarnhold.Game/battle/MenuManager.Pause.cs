@@ -6,6 +6,16 @@ namespace Tarnhold.Game.Battle;
 
 public sealed partial class MenuManager
 {
+    /// <summary>P or the gamepad's Start: the pause key, which answers as the back key does.</summary>
+    private bool PauseKeyPressed
+    {
+        get
+        {
+            var input = Host.Input;
+            return !input.KeyboardCaptured && (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart));
+        }
+    }
+
     /// <summary>The back key closes the topmost panel first, and only then pauses.</summary>
     private void OnBackKey()
     {

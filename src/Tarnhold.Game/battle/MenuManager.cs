@@ -58,6 +58,7 @@ public sealed partial class MenuManager : Behaviour, IListener
         BattleFlags.isChangeSpeed = 0;
         BattleFlags.isSwipeWarning = 0;
         CreateShop();
+        ShowWaysOut();
         if (BattleKinds.IsDodge && objDialogInfo != null)
         {
             Show(objDialogInfo);
@@ -110,7 +111,7 @@ public sealed partial class MenuManager : Behaviour, IListener
             }
         }
 
-        if (Host.Input.BackPressed) OnBackKey();
+        if (Host.Input.BackPressed || PauseKeyPressed) OnBackKey();
 
         int changeSpeed = BattleFlags.isChangeSpeed;
         if (changeSpeed == 1)

@@ -19,6 +19,7 @@ public static class GameScenes
         FocusRingLook.Apply(host);
         host.Scenes.Register(Logo, BuildLogo);
         host.Scenes.Register(Menu, MenuScene.Build);
+        host.Scenes.Register(TutorialSceneBuilder.SceneName, TutorialSceneBuilder.Build);
         host.Scenes.Register(Minigames.MemorySceneBuilder.SceneName, Minigames.MemorySceneBuilder.Build);
         host.Scenes.Register(Minigames.PuzzleSceneBuilder.SceneName, Minigames.PuzzleSceneBuilder.Build);
         RegisterRoster(host);

@@ -62,12 +62,15 @@ public sealed class BoostItemUI : Behaviour
 
     private static bool Shown(Entity? e) => e != null && e.ActiveSelf;
 
+    /// <summary>A menu over the battle (pause, potions, the extra panels): the items wait for it to close.</summary>
+    public bool AnyMenuShown => Shown(objMenuPause) || Shown(objMenuPotions) || Shown(objMenuExtra) || Shown(objMenuLegendary);
+
     private bool IsOpen => boostItemAnim != null && boostItemAnim.GetBool("show");
 
     /// <summary>The boost button: opens the panel (slow motion while choosing) or closes it.</summary>
     public void BoostItem()
     {
-        if (Shown(objMenuPause) || Shown(objMenuPotions) || Shown(objMenuExtra) || Shown(objMenuLegendary)) return;
+        if (AnyMenuShown) return;
         if (IsOpen)
         {
             HideBoostPanel();

@@ -51,11 +51,7 @@ public sealed class SwipeInput : Behaviour
             {
                 lockSwipeGesture = false;
                 firstClickPos = input.Gestures.PressPosition;
-                if (!m.isGameMode100Idle && !m.buff50Idle)
-                {
-                    StopCoroutine(myWaitToBuff50Idle);
-                    myWaitToBuff50Idle = StartCoroutine(WaitToBuff50Idle());
-                }
+                PressBurst();
             }
             var gestures = input.Gestures;
             if (gestures.Released && !gestures.PressStartedOnUi)
@@ -78,6 +74,15 @@ public sealed class SwipeInput : Behaviour
         return swipe.Length() < minLength ? SwipeDirection.None : PointerGestures.Classify(swipe);
     }
 
+    /// <summary>What a press gives outside the idle mode: the next volleys doubled for an instant.</summary>
+    private void PressBurst()
+    {
+        var m = Manager;
+        if (m.isGameMode100Idle || m.buff50Idle) return;
+        StopCoroutine(myWaitToBuff50Idle);
+        myWaitToBuff50Idle = StartCoroutine(WaitToBuff50Idle());
+    }
+
     /// <summary>Swipe up switches idle and manual mode, swipe down toggles fast speed.</summary>
     private void DetectSwipeToChangeMode(PointerGestures gestures)
     {
@@ -91,7 +96,8 @@ public sealed class SwipeInput : Behaviour
         else if (direction == SwipeDirection.Down) SwipeDown();
     }
 
-    private void SwipeUp()
+    /// <summary>Switches between the idle and the manual mode, as a swipe up does.</summary>
+    public void SwipeUp()
     {
         var m = Manager;
         if (!m.AnyArcherHasTarget || BattleFlags.isMinigameDodge != 0 || BattleFlags.isSwitchLevel != 0
@@ -128,7 +134,8 @@ public sealed class SwipeInput : Behaviour
         fade.Hide(0.5f);
     }
 
-    private void SwipeDown()
+    /// <summary>Toggles the fast speed, as a swipe down does.</summary>
+    public void SwipeDown()
     {
         if (!Manager.AnyArcherHasTarget || BattleFlags.isMinigameDodge != 0 || BattleFlags.isSwitchLevel != 0
             || BattleFlags.isPremiumLevel != 0 || BattleFlags.isPlayEpicGameMode != 0)
@@ -187,6 +194,20 @@ public sealed class SwipeInput : Behaviour
         if (Time.TimeScale < 1f || BattleFlags.isGameEnd != 0) return;
         var cam = Camera2D.Main;
         if (cam != null) Manager.shootManuallyPoint = cam.ScreenToWorldPoint(Host.Input.PointerPosition);
+        KeepShootPoint();
+    }
+
+    /// <summary>A tap on a world point, as the shoot key gives it: the press's burst, then the point to shoot at.</summary>
+    public void TapAt(Vector2 world)
+    {
+        if (Time.TimeScale < 1f || BattleFlags.isGameEnd != 0) return;
+        PressBurst();
+        Manager.shootManuallyPoint = world;
+        KeepShootPoint();
+    }
+
+    private void KeepShootPoint()
+    {
         isMyShootPoint = true;
         StopCoroutine(MyShootPoint);
         MyShootPoint = StartCoroutine(ShootPoint());

@@ -73,7 +73,12 @@ public sealed class Level : Behaviour
         else imgLock?.SetActive(true);
         // A locked node shows its padlock instead of its number.
         numberTxt?.Entity.SetActive(unlocked);
-        if (myButton != null) myButton.Interactable = unlocked;
+        if (myButton != null)
+        {
+            myButton.Interactable = unlocked;
+            // The keyboard focus starts on the level to play next.
+            myButton.FocusPriority = unlocked && level == passed + 1 ? 1 : 0;
+        }
         if (passed >= GlobalValue.finishGameAtLevel) GlobalValue.currentWord = worldComimgSoon;
     }
 

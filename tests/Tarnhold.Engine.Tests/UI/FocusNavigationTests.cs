@@ -192,6 +192,22 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void WhenTheDialogClosesTheFocusGoesBackToTheButtonItCovered()
+    {
+        var m = new Menu();
+        m.Ui.Ui.FocusButton(m.Buttons["Quit"]);
+        m.Ui.Frame();
+        var dialog = UiBuilder.Canvas(m.Ui.Host, "Dialog", sortOrder: 5).Entity;
+        UiBuilder.Dim(dialog, "Dim", new Color(0f, 0f, 0f, 0.5f));
+        m.Add(dialog, "Ok", Vector2.Zero, new Vector2(140f, 70f));
+        m.Ui.Frame();
+        Assert.Equal("Ok", m.Focused);
+        dialog.SetActive(false);
+        m.Ui.Frame();
+        Assert.Equal("Quit", m.Focused);
+    }
+
+    [Fact]
     public void AScreenClaimingTheSideArrowsKeepsThemButUpDownAndTabStillMove()
     {
         var m = new Menu();
@@ -263,5 +279,68 @@ public class FocusNavigationTests
         m.Ui.Key(Key.Down);
         Assert.Equal("Play", m.Focused);
         Assert.Empty(m.Clicks);
+    }
+}
+
+public class FocusStartTests
+{
+    [Theory]
+    [InlineData(0, 0, "Big")]     // the biggest by default
+    [InlineData(0, 1, "Small")]   // a screen's priority wins over size
+    [InlineData(2, 1, "Big")]
+    public void TheFocusStartsOnThePriorityThenTheBiggestButton(int bigPriority, int smallPriority, string expected)
+    {
+        var ui = new UiFixture();
+        var big = UiBuilder.Button(ui.Root, "Big", UiAnchor.Center, new Vector2(0f, 100f), new Vector2(300f, 100f), null);
+        var small = UiBuilder.Button(ui.Root, "Small", UiAnchor.Center, new Vector2(0f, -100f), new Vector2(100f, 100f), null);
+        big.FocusPriority = bigPriority;
+        small.FocusPriority = smallPriority;
+        ui.Frame();
+        ui.Key(Key.Down);
+        Assert.Equal(expected, ui.Ui.FocusedButton?.Entity.Name);
+    }
+
+    [Fact]
+    public void TheRingShowsAroundAButtonWhosePictureIsSeeThrough()
+    {
+        var ui = new UiFixture();
+        var atlas = new SpriteAtlas { Width = 128, Height = 128 };
+        atlas.Add(new Sprite("ring", 0, 0, 64, 64, new Vector2(0.5f, 0.5f)));
+        ui.Host.Atlas = atlas;
+        ui.Ui.FocusRingSprite = "ring";
+        ui.Ui.FocusRingBorder = new Vector4(20f);
+        var spot = UiBuilder.Button(ui.Root, "Spot", UiAnchor.Center, Vector2.Zero, new Vector2(100f, 100f), null, color: Color.Clear);
+        ui.Frame();
+        ui.Key(Key.Down);
+        Assert.Equal(9, ui.Draw(spot.Entity.GetComponent<Image>()!).Count(c => c.Sprite?.Name == "ring"));
+    }
+}
+
+public class FocusFollowsTheStartTests
+{
+    [Fact]
+    public void AFocusThePlayerNeverMovedFollowsTheScreensStartButAMovedOneStays()
+    {
+        var ui = new UiFixture();
+        var a = UiBuilder.Button(ui.Root, "A", UiAnchor.Center, new Vector2(-200f, 0f), new Vector2(100f, 100f), null);
+        var b = UiBuilder.Button(ui.Root, "B", UiAnchor.Center, new Vector2(200f, 0f), new Vector2(100f, 100f), null);
+        var back = UiBuilder.Button(ui.Root, "Back", UiAnchor.Center, new Vector2(0f, -300f), new Vector2(60f, 60f), null);
+        a.FocusPriority = 1;
+        ui.Frame();
+        ui.Key(Key.Down);
+        Assert.Same(a, ui.Ui.FocusedButton);
+
+        // The screen's start moves (another page): the untouched focus goes with it.
+        a.FocusPriority = 0;
+        b.FocusPriority = 1;
+        ui.Frame();
+        Assert.Same(b, ui.Ui.FocusedButton);
+
+        // Moved by the player, it stays put.
+        ui.Key(Key.Up);
+        Assert.Same(back, ui.Ui.FocusedButton);
+        a.FocusPriority = 2;
+        ui.Frame();
+        Assert.Same(back, ui.Ui.FocusedButton);
     }
 }

@@ -89,6 +89,33 @@ public class StoryMapTests
         Assert.Equal(-StoryMapBuilder.PageWidth, m.Map.BlockLevel!.AnchoredPosition.X);
     }
 
+    [Fact]
+    public void With_the_keyboard_focus_shown_left_and_right_still_page_and_the_focus_starts_on_the_level_to_play()
+    {
+        var m = OpenMap(s => s.SetInt("LevelReached", 2));
+        var ui = m.F.Host.GetSystem<Tarnhold.Engine.UI.UiSystem>()!;
+        m.Key(Key.Down); // the first key shows the focus
+        Assert.Equal("Level 3", ui.FocusedButton?.Entity.Name);
+        Assert.Equal(Tarnhold.Engine.UI.UiKeyClaims.HorizontalArrows, ui.KeyClaims);
+
+        m.Key(Key.Right);
+        m.F.Seconds(0.3f);
+        Assert.Equal(1, m.Map.currentPos); // the page turned; the focus did not move sideways
+        m.Key(Key.Left);
+        m.F.Seconds(0.3f);
+        Assert.Equal(0, m.Map.currentPos);
+        Assert.Equal("Level 3", ui.FocusedButton?.Entity.Name);
+
+        // Up reaches the frame's buttons; Enter on the home button closes the map and gives the arrows back.
+        m.Key(Key.Up);
+        m.Key(Key.Up);
+        Assert.Equal("Back", ui.FocusedButton?.Entity.Name);
+        m.Key(Key.Enter);
+        m.F.Seconds(0.5f);
+        Assert.False(m.Shown("MapUI"));
+        Assert.Equal(Tarnhold.Engine.UI.UiKeyClaims.None, ui.KeyClaims);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(640, 360)]

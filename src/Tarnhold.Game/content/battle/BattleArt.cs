@@ -39,6 +39,7 @@ public static class BattleArt
     public const string IconMusicOff = "ui/icon_music_off";
     public const string IconShop = "ui/icon_shop";
     public const string IconClose = "ui/icon_close";
+    public const string IconMap = "ui/icon_map";
     public const string IconNext = "ui/icon_next";
     public const string RoundButton = "ui/button_round";
     public const string Coin = "ui/coin";

@@ -249,9 +249,10 @@ public static class BattleScreenBuilder
         count.chime = Tarnhold.Game.Services.SoundBank.Current.Get(Tarnhold.Game.Content.Sounds.SoundNames.CoinChime);
 
         buttons = UI.Node(panel, "Buttons", UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(520f, 90f)).Entity;
-        UI.Button(buttons, "Home", UiAnchor.Left, new Vector2(10f, 0f), new Vector2(80f, 80f), BattleArt.IconHome);
-        UI.Button(buttons, "Replay", UiAnchor.Center, new Vector2(-70f, 0f), new Vector2(80f, 80f), BattleArt.IconRestart);
-        UI.Button(buttons, "Next", UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(250f, 84f), BattleArt.ButtonGreen,
+        // Home, the shop (added with it), replay and next, left to right.
+        UI.Button(buttons, "Home", UiAnchor.Left, new Vector2(0f, 0f), new Vector2(80f, 80f), BattleArt.IconHome);
+        UI.Button(buttons, "Replay", UiAnchor.Center, new Vector2(-44f, 0f), new Vector2(80f, 80f), BattleArt.IconRestart);
+        UI.Button(buttons, "Next", UiAnchor.Right, new Vector2(-4f, 0f), new Vector2(250f, 84f), BattleArt.ButtonGreen,
                   key: "battle.next", pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
         stars.ObjButtons = buttons;
         return victory;
@@ -314,10 +315,12 @@ public static class BattleScreenBuilder
         shop.closeRequested = () => menu.OpenShop(false);
         var offer = shop.Entity.GetComponentInChildren<Progress.Shop.NotEnoughCoins>(includeInactive: true);
         if (offer != null) menu.notEnoughCoins = offer.OfferHere;
-        foreach (var buttons in new[] { victory.Find("Panel/Buttons"), fail.Find("Panel/Buttons") })
+        // A battle started straight from the command line has no keeper of prices yet; a later copy removes itself.
+        Shop.GameModeSetup.Add(s, catalog);
+        foreach (var (buttons, x) in new[] { (victory.Find("Panel/Buttons"), 88f), (fail.Find("Panel/Buttons"), 100f) })
         {
             if (buttons == null) continue;
-            var b = UI.Button(buttons, "Shop", UiAnchor.Left, new Vector2(100f, 0f), new Vector2(80f, 80f), BattleArt.IconShop, () => menu.OpenShop(true));
+            var b = UI.Button(buttons, "Shop", UiAnchor.Left, new Vector2(x, 0f), new Vector2(80f, 80f), BattleArt.IconShop, () => menu.OpenShop(true));
             b.PlayClickSound = false; // opening the shop clicks
         }
     }
@@ -336,5 +339,24 @@ public static class BattleScreenBuilder
         On(victory, "Panel/Buttons/Next", menu.LoadNextLevel);
         On(fail, "Panel/Buttons/Home", menu.LoadHomeMenuScene);
         On(fail, "Panel/Buttons/Replay", menu.RestarLevel);
+
+        // Each kind of battle shows its own ways out: a mode battle's map instead of home and next.
+        var vb = victory.Find("Panel/Buttons")!;
+        var fb = fail.Find("Panel/Buttons")!;
+        UI.Button(vb, "Map", UiAnchor.Right, new Vector2(-4f, 0f), new Vector2(250f, 84f), BattleArt.ButtonGreen, menu.LoadMap,
+                  key: "battle.map", pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
+        UI.Button(fb, "Map", UiAnchor.Left, new Vector2(10f, 0f), new Vector2(80f, 80f), BattleArt.IconMap, menu.LoadMap);
+        void Way(Entity root, string path, WayOut way)
+        {
+            if (root.Find(path) is { } e) menu.wayOutButtons.Add((e, way));
+        }
+        Way(vb, "Home", WayOut.Menu);
+        Way(vb, "Replay", WayOut.Replay);
+        Way(vb, "Next", WayOut.Next);
+        Way(vb, "Map", WayOut.AnyMap);
+        Way(fb, "Home", WayOut.Menu);
+        Way(fb, "Replay", WayOut.Replay);
+        Way(fb, "Map", WayOut.AnyMap);
+        Way(pause, "Panel/Replay", WayOut.Replay);
     }
 }

@@ -124,6 +124,9 @@ public static class WeaponsBuilder
     {
         var corner = UI.Node(hud, "Arrow Items", UiAnchor.BottomLeft, new Vector2(24f, -24f), new Vector2(530f, 110f)).Entity;
         var ui = corner.AddComponent<BoostItemUI>();
+        var keys = corner.AddComponent<BattleKeys>();
+        keys.Items = ui;
+        keys.Archers = am;
 
         var boost = UI.Button(corner, "Boost Button", UiAnchor.BottomLeft, Vector2.Zero, new Vector2(96f, 96f), WeaponsArt.RoundBase);
         UI.Image(boost.Entity, "Icon", WeaponsArt.ItemTripleArrow, UiAnchor.Stretch, new Vector2(0f, -4f), new Vector2(-30f, -30f), preserveAspect: true);

@@ -70,6 +70,8 @@ public static class MenuScene
         menu.soundImageOn = BattleArt.IconSoundOn;
         menu.soundImageOff = BattleArt.IconSoundOff;
         OptionsBuilder.OpenButton(canvas, menu, new Vector2(200f, 20f));
+        var help = UI.Button(canvas, "Help", UiAnchor.TopLeft, new Vector2(288f, 20f), new Vector2(76f, 76f), BattleArt.RoundButton, menu.Tutorial);
+        UI.Image(help.Entity, "Icon", "ui/icon_story", UiAnchor.Center, Vector2.Zero, new Vector2(46f, 46f), preserveAspect: true);
         menu.musicImageOn = BattleArt.IconMusicOn;
         menu.musicImageOff = BattleArt.IconMusicOff;
         menu.coinTxt = StoryMapBuilder.Append(menu.coinTxt, MenuWidgets.CoinCounter(canvas, "Coins", UiAnchor.TopRight, new Vector2(-24f, 24f)));
