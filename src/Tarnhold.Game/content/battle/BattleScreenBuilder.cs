@@ -35,6 +35,8 @@ public static class BattleScreenBuilder
         var victory = BuildVictory(screen, out var victoryButtons, out var textCoinVictory);
         var fail = BuildFail(screen, out var failButtons);
         var loading = BuildLoading(screen, out var slider, out var progressText);
+        // A player's window gets the beginner's help; headless simulations have no one to close the hint.
+        if (!host.IsHeadless) TutorialHintBuilder.Build(screen);
 
         var floatLayer = UI.Fill(root, "FloatingTexts");
 
