@@ -16,9 +16,6 @@ public sealed class Button : Selectable
     public Color PressedTint { get; set; } = new(0.8f, 0.8f, 0.8f, 1f);
     /// <summary>Whether a click plays the UI click sound (<see cref="UiSystem.ClickSound"/>).</summary>
     public bool PlayClickSound { get; set; } = true;
-    /// <summary>Where a screen's keyboard focus starts: the reachable button with the highest priority (then the
-    /// biggest) takes it, as the level to play next on a map.</summary>
-    public int FocusPriority { get; set; }
 
     /// <summary>Clicks the button as the pointer would, if it is interactable. Returns whether it clicked.</summary>
     public bool Click()

@@ -11,6 +11,9 @@ public abstract class Selectable : Component
 {
     /// <summary>False greys the widget out and makes it ignore the pointer (the pointer still stops on it).</summary>
     public bool Interactable { get; set; } = true;
+    /// <summary>Where a screen's keyboard focus starts: the reachable widget with the highest priority (then the
+    /// biggest) takes it, as the level to play next on a map.</summary>
+    public int FocusPriority { get; set; }
     /// <summary>Colour multiplied into the widget's graphics while not <see cref="Interactable"/>.</summary>
     public Color DisabledTint { get; set; } = new(0.62f, 0.62f, 0.62f, 0.9f);
 

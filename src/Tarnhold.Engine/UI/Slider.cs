@@ -18,6 +18,7 @@ public sealed class Slider : Selectable
     public RectTransform? HandleRect { get; set; }
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
     public bool WholeNumbers { get; set; }
+    public bool IsHorizontal => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
 
     public float MinValue { get => _min; set { _min = value; SetValueCore(_value, notify: true); } }
     public float MaxValue { get => _max; set { _max = value; SetValueCore(_value, notify: true); } }

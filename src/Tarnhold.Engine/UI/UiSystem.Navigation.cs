@@ -4,9 +4,9 @@ using Tarnhold.Engine.Rendering;
 namespace Tarnhold.Engine.UI;
 
 /// <summary>
-/// Keyboard and gamepad focus: the arrow keys or the d-pad move it to the nearest button in that direction,
-/// Tab and Shift+Tab step through the buttons in reading order, Enter, Space or the gamepad's A press the
-/// focused one. Only buttons the pointer could reach take the focus (the hit test at their centre finds
+/// Keyboard and gamepad focus: the arrow keys or the d-pad move it to the nearest button or slider in that
+/// direction, Tab and Shift+Tab step through them in reading order, Enter, Space or the gamepad's A press the
+/// focused button, Left and Right move a focused slider a tenth of its range. Only buttons the pointer could reach take the focus (the hit test at their centre finds
 /// them), so a dim over the screen keeps it inside its dialog. The focus shows as a ring while a key or a
 /// gamepad button was used last and hides as soon as the mouse moves or presses.
 /// </summary>
@@ -17,20 +17,20 @@ public sealed partial class UiSystem
 
     private struct FocusCandidate
     {
-        public Button Button;
+        public Selectable Widget;
         public UiRect Rect;
         public int Order;
     }
 
     private readonly List<FocusCandidate> _focusables = new(64);
     private UiKeyClaims _claims;
-    private Button? _focused;
+    private Selectable? _focused;
     // The focus sits where the screen starts it and the player has not moved it: it follows the screen's start
     // (a map paged to another page starts on that page's level).
     private bool _focusIsStart;
     // The button the player had focused when a dialog covered it (or the page turned away): it takes the focus
     // back once it can be reached again.
-    private Button? _returnTo;
+    private Selectable? _returnTo;
     private Button? _keyPressed;
     private float _keyPressLeft;
     private Graphic? _ringHost;
@@ -40,7 +40,11 @@ public sealed partial class UiSystem
     /// <summary>True while a key or gamepad button was used more recently than the mouse: the focus ring shows.</summary>
     public bool KeyboardNavigating { get; private set; }
     /// <summary>The button the keys would press (kept while the mouse is used, but then not shown).</summary>
-    public Button? FocusedButton => _focused;
+    public Button? FocusedButton => _focused as Button;
+    /// <summary>The widget with the keyboard focus: a button or a slider.</summary>
+    public Selectable? FocusedWidget => _focused;
+    /// <summary>How much of a focused slider's range one press of Left or Right moves it.</summary>
+    public const float SliderKeyStep = 0.1f;
     /// <summary>The keys the shown screens keep for themselves (as of the latest layout).</summary>
     public UiKeyClaims KeyClaims => _claims;
     /// <summary>The ring drawn around the focused button (an atlas name); none draws no ring.</summary>
@@ -52,8 +56,8 @@ public sealed partial class UiSystem
     /// <summary>Where the ring is drawn this frame, or null when it is hidden.</summary>
     public UiRect? FocusRingRect => _ringHost != null ? _ringRect : null;
 
-    /// <summary>Moves the focus to a button (null: none) and shows it, as a key would.</summary>
-    public void FocusButton(Button? button)
+    /// <summary>Moves the focus to a button or slider (null: none) and shows it, as a key would.</summary>
+    public void FocusButton(Selectable? button)
     {
         _focused = button;
         _focusIsStart = false;
@@ -111,10 +115,15 @@ public sealed partial class UiSystem
         var focused = _focused!;
         if (press)
         {
-            PressByKey(focused);
+            if (focused is Button button) PressByKey(button);
             return;
         }
-        Button? next;
+        if ((left || right) && focused is Slider slider && slider.IsHorizontal)
+        {
+            StepSlider(slider, right);
+            return;
+        }
+        Selectable? next;
         if (tab)
         {
             bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
@@ -145,6 +154,16 @@ public sealed partial class UiSystem
         _focusIsStart = _focused != null;
     }
 
+    private static void StepSlider(Slider slider, bool towardsMax)
+    {
+        float range = slider.MaxValue - slider.MinValue;
+        float step = range * SliderKeyStep;
+        if (slider.WholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        // A slider drawn right to left grows to the left.
+        if (slider.Direction == SliderDirection.RightToLeft) towardsMax = !towardsMax;
+        slider.Value += towardsMax ? step : -step;
+    }
+
     private void PressByKey(Button button)
     {
         if (!button.IsInteractable) return;
@@ -155,16 +174,16 @@ public sealed partial class UiSystem
         button.Click();
     }
 
-    private int IndexOf(Button b)
+    private int IndexOf(Selectable b)
     {
         for (int i = 0; i < _focusables.Count; i++)
-            if (ReferenceEquals(_focusables[i].Button, b)) return i;
+            if (ReferenceEquals(_focusables[i].Widget, b)) return i;
         return -1;
     }
 
     /// <summary>Whether the pointer could press the button now: interactable, on screen and found by the hit test
     /// at its centre (nothing stopping the pointer lies over it).</summary>
-    private bool IsReachable(Button b)
+    private bool IsReachable(Selectable b)
     {
         if (!b.IsInteractable) return false;
         int i = IndexOf(b);
@@ -173,15 +192,15 @@ public sealed partial class UiSystem
 
     private bool IsReachable(in FocusCandidate c)
     {
-        if (!c.Button.IsInteractable || c.Rect.Width <= 0f || c.Rect.Height <= 0f) return false;
+        if (!c.Widget.IsInteractable || c.Rect.Width <= 0f || c.Rect.Height <= 0f) return false;
         var centre = c.Rect.Center;
         if (!UiRect.Screen.Contains(centre)) return false;
-        return ReferenceEquals(HitTest(centre, out _), c.Button);
+        return ReferenceEquals(HitTest(centre, out _), c.Widget);
     }
 
     /// <summary>Where a screen's focus starts: its reachable button of the highest priority, then the biggest (the
     /// main action), the first in reading order among equals.</summary>
-    private Button? DefaultFocus()
+    private Selectable? DefaultFocus()
     {
         int best = -1;
         float bestArea = 0f;
@@ -194,7 +213,7 @@ public sealed partial class UiSystem
             if (!better)
             {
                 var b = _focusables[best];
-                int pc = c.Button.FocusPriority, pb = b.Button.FocusPriority;
+                int pc = c.Widget.FocusPriority, pb = b.Widget.FocusPriority;
                 better = pc != pb ? pc > pb
                        : MathF.Abs(area - bestArea) > 0.5f ? area > bestArea
                        : ReadsBefore(c, b);
@@ -205,7 +224,7 @@ public sealed partial class UiSystem
                 bestArea = area;
             }
         }
-        return best < 0 ? null : _focusables[best].Button;
+        return best < 0 ? null : _focusables[best].Widget;
     }
 
     // Reading order: rows top to bottom (centres within a row's tolerance count as one row), then left to right.
@@ -221,7 +240,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>The next (or previous) reachable button in reading order, wrapping round.</summary>
-    private Button? Step(Button from, bool back)
+    private Selectable? Step(Selectable from, bool back)
     {
         int at = IndexOf(from);
         if (at < 0) return null;
@@ -240,12 +259,12 @@ public sealed partial class UiSystem
             else if (far < 0 || (back ? ReadsBefore(_focusables[far], c) : ReadsBefore(c, _focusables[far]))) far = i;
         }
         int pick = near >= 0 ? near : far;
-        return pick < 0 ? null : _focusables[pick].Button;
+        return pick < 0 ? null : _focusables[pick].Widget;
     }
 
     /// <summary>The reachable button nearest in a direction: its centre must lie that way, in line with the focus
     /// (overlapping it across the direction) or within 45° of it; the ones in line win over ones off to the side.</summary>
-    private Button? Nearest(Button from, Vector2 dir)
+    private Selectable? Nearest(Selectable from, Vector2 dir)
     {
         int at = IndexOf(from);
         if (at < 0) return null;
@@ -272,7 +291,7 @@ public sealed partial class UiSystem
             float score = along + gap * 3f + across * 0.25f;
             if (score < bestScore) { bestScore = score; best = i; }
         }
-        return best < 0 ? null : _focusables[best].Button;
+        return best < 0 ? null : _focusables[best].Widget;
     }
 
     // ---- the ring ----
@@ -284,9 +303,9 @@ public sealed partial class UiSystem
         _ringHost = null;
     }
 
-    private void AddFocusCandidate(Button b, in UiRect screen)
+    private void AddFocusCandidate(Selectable w, in UiRect screen)
     {
-        _focusables.Add(new FocusCandidate { Button = b, Rect = screen, Order = _drawIndex });
+        _focusables.Add(new FocusCandidate { Widget = w, Rect = screen, Order = _drawIndex });
     }
 
     private void OfferRingHost(Selectable? own, Graphic g, in UiRect screen, short layer)

@@ -29,10 +29,15 @@ public sealed class ShotClocks : Behaviour
 
         if (now > lastTimeShootAuto + shootRate && !ended && scale > 0f)
         {
-            ShootFirstReady(m.weapons);
-            ShootFirstReady(m.cannons);
             lastTimeShootAuto = now;
-            if (m.isGameMode100Idle || m.is25Idle) m.Boosters.FillOnClock();
+            // The fortress's weapons and the boosters that fire by themselves hold back with the archers
+            // outside the level-switch game's windows.
+            if (BattleFlags.IsPlayNoAttack == 0)
+            {
+                ShootFirstReady(m.weapons);
+                ShootFirstReady(m.cannons);
+                if (m.isGameMode100Idle || m.is25Idle) m.Boosters.FillOnClock();
+            }
         }
     }
 

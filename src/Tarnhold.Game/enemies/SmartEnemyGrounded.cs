@@ -189,6 +189,8 @@ public partial class SmartEnemyGrounded : Enemy
                 if (meleeAttack.CheckPlayer(right))
                 {
                     enemyState = ENEMYSTATE.ATTACK;
+                    // Outside the level-switch game's enemy windows every attacker holds back at the wall.
+                    if (BattleFlags.IsEnemyNoAttack != 0) return;
                     meleeAttack.Action();
                     AnimSetTrigger("melee");
                     return;
@@ -200,6 +202,7 @@ public partial class SmartEnemyGrounded : Enemy
                 enemyState = ENEMYSTATE.ATTACK;
                 if (rangeAttack.CheckPlayer(right))
                 {
+                    if (BattleFlags.IsEnemyNoAttack != 0) return;
                     rangeAttack.Action();
                     AnimSetTrigger("shoot");
                     DetectPlayer(0f);

@@ -114,3 +114,27 @@ public class OptionsSettingsTests
         Assert.Empty(session.Host.Log.Warnings);
     }
 }
+
+/// <summary>The options panel played through the program by a script, as a player would.</summary>
+public class OptionsScriptTests
+{
+    [Fact]
+    public void A_script_through_the_panel_leaves_its_choices_in_settings_json_and_keeps_the_rest()
+    {
+        var dir = TempFolder.NewPath();
+        File.WriteAllText(Path.Combine(dir, "settings.json"), "{\n  // mine\n  \"masterVolume\": 0.7,\n  \"analytics\": true\n}\n");
+        var script = Path.Combine(dir, "play.txt");
+        File.WriteAllText(script, string.Join("\n",
+            "wait 0.5", "click Canvas/Settings", "expect-active Canvas/Options/Panel",
+            "click Canvas/Options/Panel/Portuguese", "frames 2", "expect-text Canvas/Options/Panel/Title Configurações",
+            "click Canvas/Options/Panel/Screen Shake", "key Escape", "expect-active Canvas/Main", ""));
+        var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "Menu", "--script", script, "--data-dir", dir);
+        Assert.True(code == 0, stdout + stderr);
+        var text = File.ReadAllText(Path.Combine(dir, "settings.json"));
+        Assert.Contains("// mine", text);
+        Assert.Contains("\"masterVolume\": 0.7", text);
+        Assert.Contains("\"analytics\": true", text);
+        var read = SettingsFile.LoadOrCreate(dir, new Tarnhold.Engine.Log());
+        Assert.Equal(("pt", false, true), (read.Language, read.ScreenShake, read.Flashes));
+    }
+}

@@ -344,3 +344,41 @@ public class FocusFollowsTheStartTests
         Assert.Same(back, ui.Ui.FocusedButton);
     }
 }
+
+public class FocusedSliderTests
+{
+    [Theory]
+    [InlineData(false, Key.Right, 0.6f)]
+    [InlineData(false, Key.Left, 0.4f)]
+    [InlineData(false, Key.GamepadDpadRight, 0.6f)]
+    [InlineData(true, Key.Right, 6f)]   // whole numbers, 0..10: a step of one
+    public void LeftAndRightMoveAFocusedSliderATenthAndUpDownLeaveIt(bool whole, Key key, float expected)
+    {
+        var ui = new UiFixture();
+        var volume = UiBuilder.Slider(ui.Root, "Volume", UiAnchor.Center, Vector2.Zero, new Vector2(300f, 40f), null, null,
+                                      Color.White, Color.Black, 0.5f);
+        if (whole) { volume.MaxValue = 10f; volume.WholeNumbers = true; volume.Value = 5f; }
+        var ok = UiBuilder.Button(ui.Root, "Ok", UiAnchor.Center, new Vector2(0f, 150f), new Vector2(200f, 80f), null);
+        ui.Frame();
+        ui.Ui.FocusButton(volume);
+        ui.Key(key);
+        Assert.Equal(expected, volume.Value, 3);
+        Assert.Same(volume, ui.Ui.FocusedWidget);
+        ui.Key(Key.Down);
+        Assert.Same(ok, ui.Ui.FocusedWidget);
+    }
+
+    [Fact]
+    public void ABarThePlayerCannotDragNeverTakesTheFocus()
+    {
+        var ui = new UiFixture();
+        UiBuilder.Slider(ui.Root, "Health", UiAnchor.Center, Vector2.Zero, new Vector2(300f, 40f), null, null,
+                         Color.White, Color.Black, 0.5f, interactable: false);
+        var ok = UiBuilder.Button(ui.Root, "Ok", UiAnchor.Center, new Vector2(0f, 150f), new Vector2(40f, 40f), null);
+        ui.Frame();
+        ui.Key(Key.Down);
+        Assert.Same(ok, ui.Ui.FocusedWidget);
+        ui.Key(Key.Up);
+        Assert.Same(ok, ui.Ui.FocusedWidget);
+    }
+}

@@ -110,6 +110,8 @@ public static class BattleSceneBuilder
         var archers = DefendersBuilder.Build(s, defenders);
         var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number), BattleCatalog.SceneCaptionKey(number));
         WeaponsBuilder.Build(s, menu.UI!, archers, menu, archers.archers.Length > 0 ? archers.archers[0] : null);
+        // Neither side attacks on its own: the switch opens the attack windows.
+        if (table.Rules.NoAttack) Minigames.SwitchGameBuilder.Build(menu.UI!);
 
         var texts = s.CreateEntity("FloatingTextManager").AddComponent<FloatingTextManager>();
         texts.FloatingText = floatingTemplate;

@@ -49,6 +49,9 @@ public sealed class GameMode : Behaviour, IRewardedVideoOffer
     public VideoRetry Retry => _retry;
 
     int IRewardedVideoOffer.RewardCoins => watchVideoAdRewarded;
+    int IRewardedVideoOffer.PaidCount => _paidCount;
+    int IRewardedVideoOffer.LastPaidCoins => _lastPaidCoins;
+    private int _paidCount, _lastPaidCoins;
     bool IRewardedVideoOffer.ShowVideo() => ShowRewardBasedVideo();
 
     /// <summary>The price of the next level of an upgrade that has <paramref name="level"/> levels; 0 past the last listed level.</summary>
@@ -177,6 +180,8 @@ public sealed class GameMode : Behaviour, IRewardedVideoOffer
     {
         SoundManager.PlaySfx(soundReward);
         GlobalValue.AddCoins(watchVideoAdRewarded);
+        _lastPaidCoins = watchVideoAdRewarded;
+        _paidCount++;
         GlobalValue.isRewardedVideo = 1;
         Prefs.Save();
         Analytics.Log(AnalyticsEvents.VideoRewarded, AnalyticsEvents.VideoRewardedStatus);
