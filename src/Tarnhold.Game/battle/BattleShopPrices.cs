@@ -19,7 +19,7 @@ public sealed class BattleShopPrices
 
     public BattleShopPrices(PotionTier[] potions, BattleOffer lifeSteal2x, BattleOffer lifeSteal4x, BattleOffer[] elixirs,
                             BattleOffer[] extras, int potionsAfter, int extra1After, int extra2After,
-                            int lifeHelpFrom, int archerHelpFrom, int arrowHelpFrom)
+                            int lifeHelpFrom, int archerHelpFrom, int arrowHelpFrom, int dodgeSeconds = 50, int dodgeReward = 500)
     {
         Potions = potions;
         LifeSteal2x = lifeSteal2x;
@@ -32,7 +32,12 @@ public sealed class BattleShopPrices
         LifeHelpFrom = lifeHelpFrom;
         ArcherHelpFrom = archerHelpFrom;
         ArrowHelpFrom = arrowHelpFrom;
+        DodgeSeconds = dodgeSeconds;
+        DodgeReward = dodgeReward;
     }
+
+    public int DodgeSeconds { get; }
+    public int DodgeReward { get; }
 
     /// <summary>Ascending by life; the last tier's life is the largest potion sold.</summary>
     public PotionTier[] Potions { get; }

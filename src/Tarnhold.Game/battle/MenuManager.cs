@@ -60,6 +60,7 @@ public sealed partial class MenuManager : Behaviour, IListener
         CreateShop();
         CreateHelps();
         ShowWaysOut();
+        if (shopPrices != null) myTimer = shopPrices.DodgeSeconds;
         if (BattleKinds.IsDodge && objDialogInfo != null)
         {
             Show(objDialogInfo);
@@ -112,6 +113,7 @@ public sealed partial class MenuManager : Behaviour, IListener
             }
         }
 
+        UpdateDodge();
         if (Host.Input.BackPressed || PauseKeyPressed) OnBackKey();
 
         int changeSpeed = BattleFlags.isChangeSpeed;

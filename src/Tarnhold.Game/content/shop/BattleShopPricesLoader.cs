@@ -55,7 +55,7 @@ public static class BattleShopPricesLoader
         using (doc)
         {
             var root = doc.RootElement;
-            Fields(file, root, "", "format", "potions", "lifeSteal", "elixirs", "extras", "panelAfter", "helpsFrom");
+            Fields(file, root, "", "format", "potions", "lifeSteal", "elixirs", "extras", "panelAfter", "helpsFrom", "dodge");
             int format = Int(file, root, "", "format", 1, 1000);
             if (format != CurrentFormat) throw new GameDataException(file, "format", $"{format} is not supported (expected {CurrentFormat})");
 
@@ -83,6 +83,8 @@ public static class BattleShopPricesLoader
             Fields(file, panels, "panelAfter", "Potions", "Extra1", "Extra2");
             var helps = Child(file, root, "", "helpsFrom");
             Fields(file, helps, "helpsFrom", "Life", "Archer", "Arrow");
+            var dodge = Child(file, root, "", "dodge");
+            Fields(file, dodge, "dodge", "seconds", "reward");
             return new BattleShopPrices(tiers.ToArray(),
                 Offer(file, Child(file, steal, "lifeSteal", "TwoTimes"), "lifeSteal.TwoTimes"),
                 Offer(file, Child(file, steal, "lifeSteal", "FourTimes"), "lifeSteal.FourTimes"),
@@ -92,7 +94,8 @@ public static class BattleShopPricesLoader
                 Int(file, panels, "panelAfter", "Extra2", 0, LastStoryLevel),
                 Int(file, helps, "helpsFrom", "Life", 0, LastStoryLevel + 1),
                 Int(file, helps, "helpsFrom", "Archer", 0, LastStoryLevel + 1),
-                Int(file, helps, "helpsFrom", "Arrow", 0, LastStoryLevel + 1));
+                Int(file, helps, "helpsFrom", "Arrow", 0, LastStoryLevel + 1),
+                Int(file, dodge, "dodge", "seconds", 1, 3600), Int(file, dodge, "dodge", "reward", 0, MaxPrice));
         }
     }
 
