@@ -10,7 +10,7 @@ public static class BattleHooks
 {
     private sealed class Hooks
     {
-        public Action? FailAnimArchers, VictoryAnimArchers, ShootAtTap;
+        public Action? FailAnimArchers, VictoryAnimArchers, ShootAtTap, HideArrowItems;
         public Func<bool>? PlayerAimsArchers;
     }
 
@@ -29,6 +29,8 @@ public static class BattleHooks
     public static Action? VictoryAnimArchers { get => Current.VictoryAnimArchers; set => Current.VictoryAnimArchers = value; }
     /// <summary>The battlefield was tapped in the manual mode: the archers shoot at the tapped point.</summary>
     public static Action? ShootAtTap { get => Current.ShootAtTap; set => Current.ShootAtTap = value; }
+    /// <summary>Closes the arrow-item panel when it is open (a help's hint is about to stop the game).</summary>
+    public static Action? HideArrowItems { get => Current.HideArrowItems; set => Current.HideArrowItems = value; }
     /// <summary>True while the archers wait for the player's taps (the 50 % mode).</summary>
     public static Func<bool>? PlayerAimsArchers { get => Current.PlayerAimsArchers; set => Current.PlayerAimsArchers = value; }
 }

@@ -58,6 +58,7 @@ public sealed partial class MenuManager : Behaviour, IListener
         BattleFlags.isChangeSpeed = 0;
         BattleFlags.isSwipeWarning = 0;
         CreateShop();
+        CreateHelps();
         ShowWaysOut();
         if (BattleKinds.IsDodge && objDialogInfo != null)
         {
@@ -142,6 +143,7 @@ public sealed partial class MenuManager : Behaviour, IListener
 
         UpdateShop();
         UpdateShootButton();
+        UpdateHelps();
     }
 
     public void UpdateHealthbar(float currentHealth, float maxHealth) => uiControl?.UpdateHealthbar(currentHealth, maxHealth);

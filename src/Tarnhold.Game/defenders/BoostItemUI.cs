@@ -4,6 +4,7 @@ using Tarnhold.Engine;
 using Tarnhold.Engine.Animation;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
+using Tarnhold.Game.Battle;
 using Tarnhold.Game.Progress;
 using Tarnhold.Game.Services;
 
@@ -36,6 +37,19 @@ public sealed class BoostItemUI : Behaviour
     public const float ChoosingTimeScale = 0.5f;
 
     private int _daShown = -1, _taShown = -1, _paShown = -1, _faShown = -1;
+
+    private Action? _hideHook;
+
+    protected override void Awake()
+    {
+        _hideHook = () => { if (IsOpen) HideBoostPanel(); };
+        BattleHooks.HideArrowItems = _hideHook;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (BattleHooks.HideArrowItems == _hideHook) BattleHooks.HideArrowItems = null;
+    }
 
     protected override void Start()
     {

@@ -69,4 +69,5 @@ public static class BattleFlags
     public static int LessCoin { get => I(ProgressKeys.LessCoin); set => Set(ProgressKeys.LessCoin, value); }
     public static int isMiniGameWin { get => I(ProgressKeys.isMiniGameWin); set => Set(ProgressKeys.isMiniGameWin, value); }
     public static int isSpecialArcher { get => I(ProgressKeys.isSpecialArcher); set => Set(ProgressKeys.isSpecialArcher, value); }
+    public static int isSpecialArow { get => I(ProgressKeys.isSpecialArow); set => Set(ProgressKeys.isSpecialArow, value); }
 }

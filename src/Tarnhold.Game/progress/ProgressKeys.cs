@@ -83,6 +83,7 @@ public static class ProgressKeys
     public const string LessCoin = "LessCoin";
     public const string isMiniGameWin = "isMiniGameWin";
     public const string isSpecialArcher = "isSpecialArcher";
+    public const string isSpecialArow = "isSpecialArow";
 
     // Rewarded videos.
     public const string isLoadAdVideo = "isLoadAdVideo";

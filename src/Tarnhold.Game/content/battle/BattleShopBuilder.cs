@@ -67,6 +67,46 @@ public static class BattleShopBuilder
         potions.SetActive(false);
         extra1.SetActive(false);
         extra2.SetActive(false);
+        BuildHelps(menu, hud);
+    }
+
+    private static readonly Vector2 HelpAt = new(36f, 250f);
+    private static readonly Vector2 HelpSize = new(112f, 112f);
+
+    /// <summary>The three helps share one place on the left; each hint dims the battle, glows round it and points at it.</summary>
+    private static void BuildHelps(MenuManager menu, Entity hud)
+    {
+        menu.objTutoralUseSpecialLife = Hint(hud, "Life Hint", "help.life", Color.Hex("#ff8a8a"));
+        menu.objTutoralUseSpecialArcher = Hint(hud, "Archer Hint", "help.archer", Color.Hex("#ffb347"));
+        menu.objTutoralUseSpecialArow = Hint(hud, "Arrow Hint", "help.arrow", Color.Hex("#c77dff"));
+        menu.objSpecialLife = HelpButton(hud, "Special Life", BattleShopArt.HelpLife, menu.UseSpecialLife);
+        menu.objSpecialArcher = HelpButton(hud, "Special Archer", BattleShopArt.HelpArcher, menu.UseSpecialArcher);
+        menu.objSpecialArow = HelpButton(hud, "Special Arrow", BattleShopArt.HelpArrow, menu.UseSpecialArow);
+    }
+
+    private static Entity HelpButton(Entity hud, string name, string icon, Action use)
+    {
+        var b = UI.Button(hud, name, UiAnchor.TopLeft, HelpAt, HelpSize, icon, use);
+        b.Entity.SetActive(false);
+        return b.Entity;
+    }
+
+    private static Entity Hint(Entity hud, string name, string key, Color glow)
+    {
+        var hint = UI.Fill(hud, name).Entity;
+        UI.Dim(hint, "Dim", new Color(0.05f, 0.03f, 0.02f, 0.6f)).SpriteName = "white";
+        var centre = HelpAt + HelpSize / 2f;
+        var burst = UI.Image(hint, "Glow", BattleArt.LightBurst, UiAnchor.TopLeft, centre - new Vector2(130f, 130f), new Vector2(260f, 260f), glow, preserveAspect: true);
+        var hand = UI.Image(hint, "Hand", BattleShopArt.Hand, UiAnchor.TopLeft, centre + new Vector2(20f, 40f), new Vector2(84f, 94f), preserveAspect: true);
+        var bob = hand.Entity.AddComponent<Tarnhold.Game.Effects.Bob>();
+        bob.height = 14f;
+        bob.period = 0.9f;
+        var ribbon = UI.Image(hint, "Ribbon", BattleArt.Ribbon, UiAnchor.TopLeft, new Vector2(230f, 250f), new Vector2(640f, 120f));
+        var text = UI.LocalizedLabel(ribbon.Entity, "Text", key, UiAnchor.Stretch, new Vector2(0f, -8f), new Vector2(-100f, -40f),
+                                     34f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
+        text.MinFontSize = 18f;
+        hint.SetActive(false);
+        return hint;
     }
 
     private static Entity HudButton(Entity hud, string name, int index, string icon, Action open, out Button button)

@@ -164,6 +164,10 @@ public static class WeaponsBuilder
             ui.objTuorial = menu.objTutorial;
             ui.objTutorialImge = menu.objTutorialImage;
             ui.imagePause = menu.buttonPause?.Entity.GetComponent<Image>();
+            ui.imagePotions = menu.buttonPotions?.Entity.GetComponent<Image>();
+            ui.imageShop1 = menu.buttonShop1?.Entity.GetComponent<Image>();
+            ui.imageShop2 = menu.buttonShop2?.Entity.GetComponent<Image>();
+            menu.buttonBoost = boost;
         }
         return ui;
     }
