@@ -131,6 +131,21 @@ public class BattleEntryTests
         Assert.Equal(0, b.F.Store.GetInt("isLevelHistoryMode", -5));
     }
 
+    [Theory]
+    [InlineData(12)]
+    [InlineData(903)]
+    public void NeitherAReplayNorTheNextLevelPlaysADodgeGameAgain(int scene)
+    {
+        var f = new GameFixture();
+        BattleEntry.Enter(scene, ShootingMode.Idle, dodge: true);
+        Assert.Equal(1, f.Store.GetInt("isMinigameDodge", 0));
+        BattleEntry.Replay(scene);
+        Assert.Equal(0, f.Store.GetInt("isMinigameDodge", -5));
+        BattleEntry.Enter(scene, ShootingMode.Idle, dodge: true);
+        BattleEntry.Next(scene + 1);
+        Assert.Equal(0, f.Store.GetInt("isMinigameDodge", -5));
+    }
+
     [Fact]
     public void OpeningTheMenuForgetsTheBattleKindButNotTheChosenMode()
     {

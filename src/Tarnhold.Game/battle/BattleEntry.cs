@@ -58,8 +58,11 @@ public static class BattleEntry
         }
     }
 
-    /// <summary>Plays the battle just played again, in the shooting mode it ended in.</summary>
-    public static void Replay(int scene) => Enter(scene, ShootingMode.Stored, dodge: BattleFlags.isMinigameDodge == 1, keepMode: true);
+    /// <summary>
+    /// Plays the battle just played again, in the shooting mode it ended in. A dodge game is never
+    /// replayed as one: its reward and cooldown come only through the menu's dodge button.
+    /// </summary>
+    public static void Replay(int scene) => Enter(scene, ShootingMode.Stored, keepMode: true);
 
     /// <summary>Goes on to the next story level in the shooting mode of the one just won.</summary>
     public static void Next(int level) => Enter(level, ShootingMode.Stored, keepMode: true);
