@@ -68,6 +68,18 @@ public static class BattleShopBuilder
         extra1.SetActive(false);
         extra2.SetActive(false);
         BuildHelps(menu, hud);
+        BuildDodgeClock(menu, hud);
+    }
+
+    /// <summary>The dodge game's clock: large, gold, on a plate under the wave bar.</summary>
+    private static void BuildDodgeClock(MenuManager menu, Entity hud)
+    {
+        var plate = UI.Image(hud, "Dodge Timer", ShopArt.PlateGold, UiAnchor.Top, new Vector2(0f, 176f), new Vector2(240f, 84f));
+        plate.Border = new Vector4(24f, 22f, 24f, 22f);
+        menu.textTime = UI.Label(plate.Entity, "Time", "00:50", UiAnchor.Stretch, new Vector2(0f, -4f), new Vector2(-24f, -8f),
+                                 56f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3.5f);
+        menu.objTimerInfo = plate.Entity;
+        plate.Entity.SetActive(Progress.BattleFlags.isMinigameDodge != 0);
     }
 
     private static readonly Vector2 HelpAt = new(36f, 250f);
