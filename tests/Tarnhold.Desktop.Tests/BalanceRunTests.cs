@@ -82,4 +82,22 @@ public class BalanceRunTests
         Assert.Equal(59, store.GetInt("LevelReached", -1));
         Assert.Equal(1, store.GetInt("GameMode100Idle", -1));
     }
+
+    [Fact]
+    public void A_late_level_with_the_battle_helps_is_played_to_its_end_by_the_simulated_player()
+    {
+        // From level 150 on the battle offers its helps, whose first hint stops the game until someone closes it.
+        var (code, stdout, stderr) = ProgramTests.RunProgram("--balance", "--jobs", "1", "--scene", "151", "--data-dir", TempFolder.NewPath());
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Matches(@"BALANCE level=151 .*outcome=victory", stdout);
+    }
+
+    [Fact]
+    public void An_until_end_run_held_by_a_hint_nobody_answers_stops_with_a_message()
+    {
+        var (code, _, stderr) = ProgramTests.RunProgram("--headless", "--scene", "155", "--until-end", "--seed", "1",
+                                                        "--set", "LevelReached=154", "--data-dir", TempFolder.NewPath());
+        Assert.Equal(2, code);
+        Assert.Contains("waiting for the player", stderr);
+    }
 }

@@ -45,6 +45,18 @@ public readonly record struct BalanceProfile(int FromLevel, int Archers, int Can
         prefs.SetInt("LevelReached", level - 1);
         prefs.SetInt(ProgressKeys.GameMode100Idle, 1);
         prefs.SetInt(ProgressKeys.GameMode25Idle, 0);
+        SeenHints(prefs);
+    }
+
+    /// <summary>
+    /// A simulated player has read the battle helps' hints long ago: a hint stops the game until someone
+    /// closes it, and nobody would, so a run would never end. The helps themselves are still offered.
+    /// </summary>
+    public static void SeenHints(IPrefsStore prefs)
+    {
+        prefs.SetInt(ProgressKeys.TutoralUseSpecialLife, 1);
+        prefs.SetInt(ProgressKeys.TutoralUseSpecialArcher, 1);
+        prefs.SetInt(ProgressKeys.TutoralUseSpecialArow, 1);
     }
 
     /// <summary>The shop keeps these as running float sums, so the profile adds the steps one by one too.</summary>

@@ -128,8 +128,7 @@ public static class BalanceRunner
         host.Scenes.LoadSceneImmediate(scene);
 
         var clock = Stopwatch.StartNew();
-        while (!BattleReport.BattleEnded && host.Time.TimeSinceLevelLoad < GameSecondsLimit)
-            host.Tick(HeadlessRunner.FrameSeconds);
+        PlayToTheEnd(host);
         clock.Stop();
 
         var report = BattleReport.Read(host);
@@ -138,6 +137,20 @@ public static class BalanceRunner
                                        report.Coins, report.Spawned, report.Killed, clock.Elapsed.TotalSeconds,
                                        report.Outcome == "victory" ? "" : Standing());
         return result;
+    }
+
+    /// <summary>
+    /// Ticks a simulated battle until it ends, it runs past <see cref="GameSecondsLimit"/>, or it has stood still for
+    /// a minute of frames (a screen waiting for a player nobody simulates): then it is reported undecided.
+    /// </summary>
+    public static void PlayToTheEnd(EngineHost host)
+    {
+        int still = 0;
+        while (!BattleReport.BattleEnded && host.Time.TimeSinceLevelLoad < GameSecondsLimit && still <= RunController.HeldFramesLimit)
+        {
+            host.Tick(HeadlessRunner.FrameSeconds);
+            still = host.Time.TimeScale == 0f ? still + 1 : 0;
+        }
     }
 
     /// <summary>The enemies still on the field when a battle was lost, with where they stood: what beat the fortress.</summary>

@@ -48,6 +48,7 @@ public static class CampaignRunner
         store.SetInt("LevelReached", levels[0] - 1);
         store.SetInt("GameMode100Idle", 1);
         store.SetInt("GameMode25Idle", 0);
+        BalanceProfile.SeenHints(store);
         foreach (var kv in options.Sets) PrefKeys.Apply(store, kv.Key, kv.Value);
 
         var firstUse = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -106,8 +107,7 @@ public static class CampaignRunner
         string scene = level.ToString(CultureInfo.InvariantCulture);
         BattleEntry.Enter(level, ShootingMode.Stored);
         host.Scenes.LoadSceneImmediate(scene);
-        while (!BattleReport.BattleEnded && host.Time.TimeSinceLevelLoad < BalanceRunner.GameSecondsLimit)
-            host.Tick(HeadlessRunner.FrameSeconds);
+        BalanceRunner.PlayToTheEnd(host);
         var report = BattleReport.Read(host);
         float max = TheFortrest.Instance?.maxHealth ?? 0f;
         return new CampaignBattle(level, attempt, report.Outcome, report.Health, max, store.GetInt("Coins"), bought, report.Time);

@@ -154,6 +154,12 @@ public static class GameProgram
             stderr.WriteLine("tarnhold: " + runner!.FailureMessage);
             return ExitScriptFailed;
         }
+        if (controller.Held)
+        {
+            stderr.WriteLine("tarnhold: --until-end: the battle stood still for a minute on a screen waiting for the player " +
+                             "(a hint or a panel); answer it with a --script");
+            return ExitUsage;
+        }
         return ExitOk;
     }
 

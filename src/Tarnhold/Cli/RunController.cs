@@ -40,6 +40,7 @@ public sealed class RunController
         if (_stopRequested != null && _stopRequested()) { Stopped = true; return false; }
         if (_options.Frames is int limit && _frames >= limit) return false;
         if (_options.UntilEnd && UntilEndReached(host)) return false;
+        if (_options.UntilEnd && _script == null && host.IsHeadless && HeldByScreen(host)) { Held = true; return false; }
         if (_script != null)
         {
             var st = _script.BeforeFrame(host);
@@ -49,6 +50,21 @@ public sealed class RunController
         else if (host.IsHeadless && _options.Frames == null && !_options.UntilEnd && _frames >= HeadlessSafetyFrames) return false;
         _frames++;
         return true;
+    }
+
+    /// <summary>Frames a headless run with nobody to answer may stand still (time scale 0) before it gives up: a minute.</summary>
+    public const int HeldFramesLimit = 60 * 60;
+
+    /// <summary>True when an --until-end run stopped because a screen waiting for the player (a hint, a panel) held the game.</summary>
+    public bool Held { get; private set; }
+
+    private int _stillFrames;
+
+    // A hint or panel that stops the game waits for a tap no headless run without a script can give.
+    private bool HeldByScreen(EngineHost host)
+    {
+        _stillFrames = host.Time.TimeScale == 0f ? _stillFrames + 1 : 0;
+        return _stillFrames > HeldFramesLimit;
     }
 
     /// <summary>Game seconds a won battle is given for its victory screen to store the stars before the run stops anyway.</summary>
