@@ -68,27 +68,22 @@ public sealed partial class MenuManager
         ShowHint(objTutoralUseSpecialLife, objSpecialLife);
     }
 
-    private IEnumerator OfferArcherCo()
-    {
-        yield return new WaitForSeconds(3f);
-        if (BattleKinds.IsGameEnd) yield break;
-        Show(objSpecialArcher);
-        if (GlobalValue.TutoralUseSpecialArcher != 0) yield break;
-        BattleHooks.HideArrowItems?.Invoke();
-        yield return new WaitForSeconds(0.25f);
-        ShowHint(objTutoralUseSpecialArcher, objSpecialArcher);
-    }
+    private IEnumerator OfferArcherCo() => OfferCo(3f, objSpecialArcher, 1, objTutoralUseSpecialArcher);
 
-    private IEnumerator OfferArrowCo()
+    private IEnumerator OfferArrowCo() => OfferCo(2f, objSpecialArow, 2, objTutoralUseSpecialArow);
+
+    // A help shows after its delay; the first time (its hint not yet seen) the hint points at it, after the
+    // arrow items have been put away, as for every help. "which" is the hint's number, as EndHint counts them.
+    private IEnumerator OfferCo(float delay, Entity? help, int which, Entity? hint)
     {
-        yield return new WaitForSeconds(2f);
+        yield return new WaitForSeconds(delay);
         if (BattleKinds.IsGameEnd) yield break;
-        Show(objSpecialArow);
-        if (GlobalValue.TutoralUseSpecialArow != 0) yield break;
-        // Like the other two, the arrow's hint first puts the arrow items away.
+        Show(help);
+        int seen = which == 1 ? GlobalValue.TutoralUseSpecialArcher : GlobalValue.TutoralUseSpecialArow;
+        if (seen != 0) yield break;
         BattleHooks.HideArrowItems?.Invoke();
         yield return new WaitForSeconds(0.25f);
-        ShowHint(objTutoralUseSpecialArow, objSpecialArow);
+        ShowHint(hint, help);
     }
 
     /// <summary>A hint stops the game, unless the battle ended while it waited or its help is already gone.</summary>
