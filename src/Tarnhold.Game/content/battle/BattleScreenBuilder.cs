@@ -36,13 +36,14 @@ public static class BattleScreenBuilder
         var fail = BuildFail(screen, out var failButtons);
         var loading = BuildLoading(screen, out var slider, out var progressText);
         // A player's window gets the beginner's help; headless simulations have no one to close the hint.
-        if (!host.IsHeadless) TutorialHintBuilder.Build(screen);
+        var hint = host.IsHeadless ? null : TutorialHintBuilder.Build(screen);
 
         var floatLayer = UI.Fill(root, "FloatingTexts");
 
         // The manager goes last so every screen exists when it hides them on creation.
         var menu = screen.AddComponent<MenuManager>();
         menu.UI = hud;
+        menu.beginnerHint = hint;
         menu.uiControl = hudControl;
         menu.StartUI = start;
         menu.PauseUI = pause;
