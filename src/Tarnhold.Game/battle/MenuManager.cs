@@ -26,7 +26,7 @@ public sealed partial class MenuManager : Behaviour, IListener
     // Tutorial
     public Entity? objTutorial, objTutorialImage, objTutorial25Idle;
     /// <summary>The first battles' hint, which pauses the battle while it shows (windowed runs only).</summary>
-    public Menus.Tutorial? beginnerHint;
+    public IBeginnerHint? beginnerHint;
     // End-screen parts
     public Entity? objShop, objFailButtons, objVictoryButtons, objTextFloating;
     public Text? textCoin;
