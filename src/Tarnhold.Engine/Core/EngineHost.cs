@@ -245,6 +245,28 @@ public sealed class EngineHost
         MakeCurrent();
         float raw = float.IsNaN(realSeconds) || realSeconds < 0f ? 0f : realSeconds;
         float unscaled = MathF.Min(raw, TimeState.MaxDeltaTime);
+        // A fast game runs its frame as several shorter steps, none longer in game time than the same frame
+        // at normal speed, so a quick arrow or enemy never jumps past what it would have hit.
+        int steps = StepsPerFrame(Time.TimeScale);
+        if (steps == 1)
+        {
+            TickOnce(unscaled);
+            return;
+        }
+        float part = unscaled / steps;
+        for (int i = 0; i < steps; i++) TickOnce(part);
+    }
+
+    /// <summary>Most steps one frame is cut into at high speed.</summary>
+    public const int MaxStepsPerFrame = 4;
+
+    /// <summary>How many steps a frame at <paramref name="timeScale"/> runs: one up to normal speed, then one
+    /// more for each started multiple of it (two at ×1.5 and ×2).</summary>
+    public static int StepsPerFrame(float timeScale) =>
+        timeScale <= 1f ? 1 : Math.Min(MaxStepsPerFrame, (int)MathF.Ceiling(timeScale - 0.001f));
+
+    private void TickOnce(float unscaled)
+    {
 
         Scenes.BeginFrame(unscaled);
         Input.BeginFrame(unscaled);
