@@ -245,25 +245,34 @@ public sealed class EngineHost
         MakeCurrent();
         float raw = float.IsNaN(realSeconds) || realSeconds < 0f ? 0f : realSeconds;
         float unscaled = MathF.Min(raw, TimeState.MaxDeltaTime);
-        // A fast game runs its frame as several shorter steps, none longer in game time than the same frame
-        // at normal speed, so a quick arrow or enemy never jumps past what it would have hit.
-        int steps = StepsPerFrame(Time.TimeScale);
-        if (steps == 1)
+        // A fast game runs more steps of the normal frame's length, never longer ones: at ×2 two steps a frame, at
+        // ×1.5 one and two in turn. Every step is the game a normal-speed frame would play, so a quick arrow or
+        // enemy never jumps past what it would have hit, and the fast battle plays the steps of the normal one.
+        float scale = Time.TimeScale;
+        if (scale <= 1f || unscaled <= 0f)
         {
+            _fastAhead = 0f;
             TickOnce(unscaled);
             return;
         }
-        float part = unscaled / steps;
-        for (int i = 0; i < steps; i++) TickOnce(part);
+        _fastAhead += unscaled * scale;
+        int steps = 0;
+        float part = unscaled / scale;
+        while (_fastAhead >= unscaled - 1e-6f && steps < MaxStepsPerFrame)
+        {
+            _fastAhead -= unscaled;
+            TickOnce(part);
+            steps++;
+        }
+        // A frame that could not catch up (a long stall at a great speed) lets the rest go rather than snowball.
+        if (steps == MaxStepsPerFrame) _fastAhead = 0f;
     }
 
-    /// <summary>Most steps one frame is cut into at high speed.</summary>
-    public const int MaxStepsPerFrame = 4;
+    // Game time a fast game still owes, in seconds of game time.
+    private float _fastAhead;
 
-    /// <summary>How many steps a frame at <paramref name="timeScale"/> runs: one up to normal speed, then one
-    /// more for each started multiple of it (two at ×1.5 and ×2).</summary>
-    public static int StepsPerFrame(float timeScale) =>
-        timeScale <= 1f ? 1 : Math.Min(MaxStepsPerFrame, (int)MathF.Ceiling(timeScale - 0.001f));
+    /// <summary>Most steps one frame runs at high speed.</summary>
+    public const int MaxStepsPerFrame = 4;
 
     private void TickOnce(float unscaled)
     {
