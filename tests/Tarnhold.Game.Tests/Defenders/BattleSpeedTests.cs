@@ -93,6 +93,24 @@ public class BattleSpeedTests
         Assert.Equal(steps * step, f.Host.Time.TotalTime - before, 4);
     }
 
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(2f)]
+    public void Pausing_and_resuming_keeps_the_fast_speed_that_was_chosen(float speed)
+    {
+        var b = new BattleFlowFixture("3", BattleFlowFixture.Table((0f, new[] { (0f, 40, 1f) })));
+        b.StepUntil(() => b.Gm.State == GameState.Playing, 200);
+        Time.TimeScale = 1f;
+        while (Time.TimeScale != speed) Time.TimeScale = BattleSpeeds.Next(Time.TimeScale, GlobalValue.timeSpeedScale);
+        BattleSpeeds.Current.Fast = speed;
+        b.F.Store.SetInt("isChangeSpeed", 1);
+        b.F.Frames(1);
+        b.Menu.Pause();
+        Assert.Equal(0f, Time.TimeScale);
+        b.Menu.Pause();
+        Assert.Equal(speed, Time.TimeScale);
+    }
+
     private sealed class DeltaProbe : Behaviour
     {
         public List<float> Seen = null!;
