@@ -80,8 +80,8 @@ public sealed partial class MenuManager : Behaviour, IListener
 
     private IEnumerator StartCo()
     {
-        ShowSwitch(soundImage, GlobalValue.isSound, soundImageOn, soundImageOff);
-        ShowSwitch(musicImage, GlobalValue.isMusic, musicImageOn, musicImageOff);
+        SoundSwitches.Show(soundImage, GlobalValue.isSound, soundImageOn, soundImageOff);
+        SoundSwitches.Show(musicImage, GlobalValue.isMusic, musicImageOn, musicImageOff);
         var sound = SoundManager.Instance;
         if (sound != null)
         {
@@ -175,11 +175,4 @@ public sealed partial class MenuManager : Behaviour, IListener
     private static bool IsShown(Entity? e) => e != null && e.ActiveSelf;
 
     private bool IsBeginnerHintShown => beginnerHint is { IsShown: true };
-
-    private static void ShowSwitch(Image? image, bool on, string? onSprite, string? offSprite)
-    {
-        if (image == null) return;
-        var sprite = on ? onSprite : offSprite;
-        if (sprite != null) image.SpriteName = sprite;
-    }
 }
