@@ -2,6 +2,8 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Game.Content.Sounds;
+using Biquad = Tarnhold.Game.Content.Sounds.Biquad;
+using BiquadKind = Tarnhold.Game.Content.Sounds.BiquadKind;
 using Tarnhold.Game.Progress;
 using Tarnhold.Game.Services;
 
@@ -134,5 +136,69 @@ public class FieldSoundTests
             Assert.True(picks[run].Distinct().Count() > 1);
         }
         Assert.Equal(picks[0], picks[1]);
+    }
+}
+
+public class ContactSoundTests
+{
+    private static readonly double[] Edges = { 200, 1000, 4000 };
+
+    // Energy in a band, through fourth-order edges (two second-order sections each side).
+    private static double BandEnergy(short[] s, double low, double high)
+    {
+        var f = new List<Biquad>();
+        if (low > 0) { f.Add(new Biquad(BiquadKind.HighPass, (float)low)); f.Add(new Biquad(BiquadKind.HighPass, (float)low)); }
+        if (high > 0) { f.Add(new Biquad(BiquadKind.LowPass, (float)high)); f.Add(new Biquad(BiquadKind.LowPass, (float)high)); }
+        var filters = f.ToArray();
+        double e = 0;
+        foreach (short v in s)
+        {
+            float x = v / 32768f;
+            for (int k = 0; k < filters.Length; k++) x = filters[k].Process(x);
+            e += x * (double)x;
+        }
+        return e;
+    }
+
+    // Energy per band (under 200 Hz, 200 Hz-1 kHz, 1-4 kHz, above 4 kHz) in dB of the whole.
+    private static double[] Profile(short[] s)
+    {
+        var e = new[] { BandEnergy(s, 0, 200), BandEnergy(s, 200, 1000), BandEnergy(s, 1000, 4000), BandEnergy(s, 4000, 0) };
+        double total = e.Sum();
+        return e.Select(x => 10 * Math.Log10(Math.Max(x / total, 1e-9))).ToArray();
+    }
+
+    private static double LowShare(short[] s)
+    {
+        double low = BandEnergy(s, 0, 200), all = low + BandEnergy(s, 200, 0);
+        return low / all;
+    }
+
+    [Theory]
+    [InlineData("cannonShoot", "soundBomb")]
+    [InlineData("cannonShoot", "enemyDieBlow")]
+    [InlineData("soundBomb", "enemyDieBlow")]
+    [InlineData("arrowHitEnemy", "arrowHitGround")]
+    [InlineData("arrowHitEnemy", "metalClank")]
+    [InlineData("arrowHitGround", "metalClank")]
+    [InlineData("soundExplosion", "enemyDieBlow")]
+    public void Blows_on_flesh_earth_and_metal_differ_clearly_in_their_bands(string a, string b)
+    {
+        var pa = Profile(SoundTestKit.Clip(a).Samples);
+        var pb = Profile(SoundTestKit.Clip(b).Samples);
+        double widest = pa.Zip(pb, (x, y) => Math.Abs(x - y)).Max();
+        Assert.True(widest >= 5.0, $"{a} [{string.Join(", ", pa.Select(x => x.ToString("0.0")))}] vs {b} [{string.Join(", ", pb.Select(x => x.ToString("0.0")))}]");
+    }
+
+    // The big ball cannon is meant to be deep; the other blows must not smear into the bass.
+    [Theory]
+    [InlineData("cannonShoot")]
+    [InlineData("enemyDieBlow")]
+    [InlineData("arrowHitEnemy")]
+    [InlineData("arrowHitGround")]
+    public void A_blow_keeps_most_of_its_energy_above_the_rumble(string name)
+    {
+        double low = LowShare(SoundTestKit.Clip(name).Samples);
+        Assert.True(low < 0.4, $"{name}: {low:P0} of its energy under 200 Hz");
     }
 }
