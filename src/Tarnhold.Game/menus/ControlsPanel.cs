@@ -18,6 +18,9 @@ public sealed class ControlsPanel : Behaviour
     public Text?[] padTexts = new Text?[KeyBindings.Actions.Length];
     public Text? message;
 
+    /// <summary>Shown for an action without a key, and on the one waiting for its new key.</summary>
+    public const string NoneSign = "-", WaitingSign = "...";
+
     private int _waitAction = -1;
     private bool _waitPad;
     private int _waitFrame;
@@ -144,8 +147,7 @@ public sealed class ControlsPanel : Behaviour
     private static void Show(Text? text, Key key, bool waiting)
     {
         if (text == null) return;
-        if (waiting) text.SetKey("controls.waiting");
-        else if (key == Key.None) text.SetKey("controls.none");
-        else text.Value = KeyLabels.Of(key);
+        // Signs, not words: the same in every language.
+        text.Value = waiting ? WaitingSign : key == Key.None ? NoneSign : KeyLabels.Of(key);
     }
 }

@@ -50,8 +50,7 @@ public class ControlsPanelTests
         {
             Assert.Equal(KeyLabels.Of(KeyBindings.DefaultKeyOf(a)), Shown(m, a, pad: false));
             var pad = KeyBindings.DefaultPadOf(a);
-            Assert.Equal(pad == Key.None ? "controls.none" : KeyLabels.Of(pad),
-                         pad == Key.None ? m.Find("Controls/Panel/" + KeyLabels.SettingName(a) + " Pad/Text").GetComponent<Text>()!.Key : Shown(m, a, true));
+            Assert.Equal(pad == Key.None ? ControlsPanel.NoneSign : KeyLabels.Of(pad), Shown(m, a, pad: true));
         }
     }
 
@@ -78,7 +77,7 @@ public class ControlsPanelTests
         var (m, panel, store) = Open();
         Press(m, "Controls/Panel/" + KeyLabels.SettingName(action) + (pad ? " Pad" : " Key"));
         Assert.Equal(action, panel.Waiting);
-        Assert.Equal("controls.waiting", m.Find("Controls/Panel/" + KeyLabels.SettingName(action) + (pad ? " Pad" : " Key") + "/Text").GetComponent<Text>()!.Key);
+        Assert.Equal(ControlsPanel.WaitingSign, Shown(m, action, pad));
         m.Key(key);
         Assert.Null(panel.Waiting);
         Assert.Equal(after, KeyBindings.Current.Of(action, pad));
