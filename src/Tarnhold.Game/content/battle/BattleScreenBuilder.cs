@@ -69,6 +69,8 @@ public static class BattleScreenBuilder
 
         WireButtons(menu, hud, pause, victory, fail);
         BuildShops(host, s, menu, screen, hud, victory, fail);
+        // The dodge game waits behind its explanation; headless runs get it too, so a script starts the clock.
+        if (BattleKinds.IsDodge) DodgeDialogBuilder.Build(menu, screen, hud);
         floatLayer.Entity.SetActive(true);
         return menu;
     }
