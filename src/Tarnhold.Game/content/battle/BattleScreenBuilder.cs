@@ -36,7 +36,8 @@ public static class BattleScreenBuilder
         var fail = BuildFail(screen, out var failButtons);
         var loading = BuildLoading(screen, out var slider, out var progressText);
         // A player's window gets the beginner's help; headless simulations have no one to close the hint.
-        if (!host.IsHeadless) TutorialHintBuilder.Build(screen);
+        // The dodge game has its own explanation instead (the beginner's hint tells of swipes it refuses).
+        if (!host.IsHeadless && !BattleKinds.IsDodge) TutorialHintBuilder.Build(screen);
 
         var floatLayer = UI.Fill(root, "FloatingTexts");
 
