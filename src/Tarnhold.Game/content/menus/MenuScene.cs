@@ -87,23 +87,23 @@ public static class MenuScene
         play.Entity.AddComponent<Pulse>();
         MenuWidgets.IconButton(center, "Shop", "menu.shop", BattleArt.IconShop, UiAnchor.Bottom, new Vector2(0f, -10f), new Vector2(300f, 84f), "blue", null);
 
-        var side = UI.Node(main, "Extras", UiAnchor.Right, new Vector2(-40f, 56f), new Vector2(250f, 352f)).Entity;
+        var side = UI.Node(main, "Extras", UiAnchor.Right, new Vector2(-40f, 62f), new Vector2(250f, 388f)).Entity;
         menu.objButtons2 = side;
         var memory = MenuWidgets.BigButton(side, "Memory", "menu.memory", UiAnchor.Top, Vector2.Zero, new Vector2(250f, 76f), "blue",
                                            () => menu.LoadSceneMiniGameMemory(menu.sceneMiniGameMemory), 30f);
         menu.buttonMiniGameMemory = memory;
         menu.textTimeMiniGameMemory = MiniGameTime(memory);
         menu.sceneMiniGameMemory = Minigames.MemorySceneBuilder.SceneName;
-        var dodge = MenuWidgets.IconButton(side, "Dodge", "menu.dodge", "ui/icon_dodge", UiAnchor.Top, new Vector2(0f, 92f), new Vector2(250f, 76f), "blue",
+        var dodge = MenuWidgets.IconButton(side, "Dodge", "menu.dodge", "ui/icon_dodge", UiAnchor.Top, new Vector2(0f, 104f), new Vector2(250f, 76f), "blue",
                                            () => menu.LoadSceneMiniGameDodge(menu.sceneMiniGameDodge));
         menu.buttonMiniGameDodge = dodge;
         menu.textTimeMiniGameDodge = MiniGameTime(dodge);
         menu.animMiniGameDodge = Glint(dodge);
         menu.imageFinishMiniGameDodge = Medal(dodge);
         menu.sceneMiniGameDodge = DodgeSceneName;
-        MenuWidgets.BigButton(side, "Puzzle", "menu.puzzle", UiAnchor.Top, new Vector2(0f, 184f), new Vector2(250f, 76f), "blue",
+        MenuWidgets.BigButton(side, "Puzzle", "menu.puzzle", UiAnchor.Top, new Vector2(0f, 208f), new Vector2(250f, 76f), "blue",
                               () => menu.LoadScene(Minigames.PuzzleSceneBuilder.SceneName), 30f);
-        MenuWidgets.BigButton(side, "Studio", "menu.studio", UiAnchor.Top, new Vector2(0f, 276f), new Vector2(250f, 76f), "blue",
+        MenuWidgets.BigButton(side, "Studio", "menu.studio", UiAnchor.Top, new Vector2(0f, 312f), new Vector2(250f, 76f), "blue",
                               menu.OpenQUILMDialog, 30f).PlayClickSound = false;
         menu.imageButtonOn = BattleArt.ButtonBlue;
         menu.imageButtonOff = BattleArt.ButtonRed;
@@ -126,7 +126,7 @@ public static class MenuScene
     // Won at least once: a small gold medal on the button's left edge.
     private static Entity Medal(Button button)
     {
-        var medal = UI.Image(button.Entity, "Medal", BattleArt.Badge, UiAnchor.TopLeft, new Vector2(-12f, -12f), new Vector2(40f, 30f), preserveAspect: true).Entity;
+        var medal = UI.Image(button.Entity, "Medal", "ui/medal", UiAnchor.TopLeft, new Vector2(-14f, -18f), new Vector2(40f, 50f), preserveAspect: true).Entity;
         medal.SetActive(false);
         return medal;
     }
@@ -134,8 +134,8 @@ public static class MenuScene
     // The mini-game's rest shows as a countdown under its name.
     private static Text MiniGameTime(Button button)
     {
-        return UI.Label(button.Entity, "Countdown", "", UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(220f, 30f), 22f,
-                        FontFace.BodyBold, TextAlign.Center, Color.Hex("#ffd54a"), outline: 2f);
+        return UI.Label(button.Entity, "Countdown", "", UiAnchor.Bottom, new Vector2(0f, 26f), new Vector2(220f, 28f), 24f,
+                        FontFace.Title, TextAlign.Center, Color.Hex("#ffd54a"), outline: 3f);
     }
 
     private static void ModeChoice(Entity canvas, MainMenuHomeScene menu)
