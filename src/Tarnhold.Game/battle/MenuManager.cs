@@ -56,6 +56,7 @@ public sealed partial class MenuManager : Behaviour, IListener
         uiControl = Entity.GetComponentInChildren<UI_UI>(includeInactive: true);
         Time.TimeScale = 1f;
         BattleFlags.isChangeSpeed = 0;
+        BattleSpeeds.Current.Fast = GlobalValue.timeSpeedScale;
         BattleFlags.isSwipeWarning = 0;
         CreateShop();
         CreateHelps();
