@@ -68,23 +68,7 @@ public sealed partial class MenuManager
 
     protected override void OnDisable() => SetTimeScale();
 
-    public void TurnSound()
-    {
-        GlobalValue.isSound = !GlobalValue.isSound;
-        ShowSwitch(soundImage, GlobalValue.isSound, soundImageOn, soundImageOff);
-        var sound = SoundManager.Instance;
-        if (sound == null) return;
-        float v = GlobalValue.isSound ? 1f : 0f;
-        sound.SoundVolume = v;
-        sound.SoundVolumeFire = v;
-    }
+    public void TurnSound() => SoundSwitches.TurnSound(soundImage, soundImageOn, soundImageOff);
 
-    public void TurnMusic()
-    {
-        GlobalValue.isMusic = !GlobalValue.isMusic;
-        ShowSwitch(musicImage, GlobalValue.isMusic, musicImageOn, musicImageOff);
-        var sound = SoundManager.Instance;
-        if (sound == null) return;
-        sound.MusicVolume = GlobalValue.isMusic ? sound.musicEnemyVolume : 0f;
-    }
+    public void TurnMusic() => SoundSwitches.TurnMusic(musicImage, musicImageOn, musicImageOff);
 }
