@@ -95,6 +95,10 @@ public sealed class GameSession : IDisposable
         host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));
         host.Services.Set(new FlashesSetting(settings.Flashes));
         host.Services.Set<IPlayerOptions>(new SettingsOptions(host, dataDir, settings, write: !otherCopy));
+        var bindings = new KeyBindings();
+        bindings.Load(settings.Controls);
+        host.Services.Set(bindings);
+        host.Services.Set<IControlsStore>(new SettingsControls(dataDir, settings, host.Log, write: !otherCopy));
         UiSystem.Install(host);
         // Texts wrap by the bundled fonts' real widths, with or without a window, so both lay out alike.
         if (host.GetSystem<UiSystem>() is { } ui) ui.TextMeasurer = Rendering.FontMetrics.Shared;
