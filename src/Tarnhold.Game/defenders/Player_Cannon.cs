@@ -121,7 +121,7 @@ public sealed class Player_Cannon : Behaviour, IAimingUnit
             weaponEffect.effectType = WEAPON_EFFECT.NORMAL;
             var copy = ArrowRecycler.Spawn(Host, arrow, from);
             copy?.Init(force * LaunchAngleSearch.AngleToVector2(angle + 3.0f), gravityScale, weaponEffect);
-            SoundManager.PlaySfx(soundShoot, soundShootVolume);
+            SoundManager.PlaySfxAt(soundShoot, soundShootVolume, Transform.Position);
             // The barrel has turned since the search: the shot's picture leaves its mouth as drawn now.
             if (copy != null && headPos != null) copy.GetComponent<DrawnLaunch>()?.Begin(headPos.Position - from);
             if (startFX != null)
