@@ -4,6 +4,7 @@ using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Common;
+using Tarnhold.Game.Content.Menus;
 using Tarnhold.Game.Effects;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
@@ -117,18 +118,24 @@ public static class BattleScreenBuilder
         var shownCoins = UI.Label(coins, "Coin Count", "0", UiAnchor.Left, new Vector2(60f, 0f), new Vector2(130f, 50f),
                                   34f, FontFace.Title, TextAlign.Left, Gold, outline: 3f);
         BuildCoinFlights(hud, coinIcon.Entity.GetComponent<RectTransform>()!, shownCoins);
-        UI.Button(hud, "Pause", UiAnchor.TopRight, new Vector2(-20f, 16f), new Vector2(72f, 72f), BattleArt.IconPause);
+        var pauseButton = UI.Button(hud, "Pause", UiAnchor.TopRight, new Vector2(-20f, 16f), new Vector2(72f, 72f), BattleArt.IconPause);
+        KeyHints.Add(pauseButton.Entity, GameAction.Pause, UiAnchor.BottomLeft);
 
         BuildBossBanner(hud);
         BuildCaptions(hud);
 
-        var speed = UI.Image(hud, "Speed", BattleArt.FastForward, UiAnchor.TopRight, new Vector2(-24f, 100f), new Vector2(64f, 48f), preserveAspect: true);
+        // The fast-forward sign: a gold badge naming the speed, under the speed button.
+        var speed = UI.Image(hud, "Speed", BattleArt.Badge, UiAnchor.TopRight, new Vector2(-18f, 166f), new Vector2(76f, 42f));
+        var speedText = UI.Label(speed.Entity, "Value", "", UiAnchor.Stretch, new Vector2(0f, -2f), Vector2.Zero,
+                                 24f, FontFace.Title, TextAlign.Center, UI.DarkText, outline: 0f);
+        speed.Entity.AddComponent<SpeedBadge>().label = speedText;
         speed.Entity.SetActive(false);
         var swipe = UI.Image(hud, "Swipe Hint", BattleArt.SwipeHint, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(260f, 130f), preserveAspect: true);
         swipe.Entity.SetActive(false);
         var shoot = UI.Label(hud, "Shoot", "", UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(520f, 56f),
                              34f, FontFace.Title, TextAlign.Center, Gold, outline: 3f);
         shoot.SetKey("battle.tapToShoot");
+        KeyHints.Add(shoot.Entity, GameAction.Shoot, UiAnchor.Left);
         shoot.Entity.SetActive(false);
         return hud;
     }
