@@ -3,7 +3,7 @@ namespace Tarnhold.Game.Common;
 /// <summary>
 /// The player's wish for less motion, for the look-only movers of the screens: bobbing markers and
 /// pulsing buttons hold still while it is on. Shake, flashes and particles follow it through their own
-/// settings (see <see cref="AccessOptions"/>).
+/// settings, which the game sets together with this one.
 /// </summary>
 public sealed class MotionSetting
 {

@@ -10,6 +10,9 @@ namespace Tarnhold.Game.Common;
 /// </summary>
 public static class PaletteColours
 {
+    /// <summary>The art's palette folder with the colour-blind versions of status effects, health bars and map nodes.</summary>
+    public const string ColourBlindPalette = "colourblind";
+
     public static readonly Color FortressHealth = Color.Hex("#e64545");
     public static readonly Color FortressHealthColourBlind = Color.Hex("#2f8fe0");
     public static readonly Color BossHealth = Color.Hex("#c77dff");
@@ -19,7 +22,7 @@ public static class PaletteColours
     public static readonly Color FrozenBodyColourBlind = Color.Hex("#8fd0ff");
 
     /// <summary>True while the colour-blind palette is in use in <paramref name="host"/>.</summary>
-    public static bool ColourBlind(EngineHost host) => host.Atlas.Palette == AccessOptions.ColourBlindPalette;
+    public static bool ColourBlind(EngineHost host) => host.Atlas.Palette == ColourBlindPalette;
 
     /// <summary><paramref name="normal"/>, or <paramref name="colourBlind"/> while that palette is in use.</summary>
     public static Color Pick(EngineHost host, Color normal, Color colourBlind) => ColourBlind(host) ? colourBlind : normal;

@@ -58,7 +58,7 @@ public sealed class BossBanner : Behaviour
         banner?.SetActive(true);
         bar?.SetActive(true);
         SoundManager.PlaySfx(sting, 0.8f);
-        Battle.SoundCaptions.Caption(Host, HornCaption, Battle.SoundCaptions.SideOf(Host, boss.Transform.Position));
+        SoundCaptions.Caption(Host, HornCaption, SoundCaptions.SideOf(Host, boss.Transform.Position));
         ViewJolt.Kick(Host, 0.1f, 0.5f);
         Place(0f);
     }

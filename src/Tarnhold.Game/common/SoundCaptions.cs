@@ -1,8 +1,7 @@
 using Tarnhold.Engine;
 using Tarnhold.Engine.UI;
-using Tarnhold.Game.Common;
 
-namespace Tarnhold.Game.Battle;
+namespace Tarnhold.Game.Common;
 
 /// <summary>
 /// Captions for players who cannot hear the battle: when an important sound plays (a boss's war horn, a

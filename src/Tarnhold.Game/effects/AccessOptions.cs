@@ -1,9 +1,9 @@
 using Tarnhold.Engine;
 using Tarnhold.Engine.Particles;
 using Tarnhold.Engine.UI;
-using Tarnhold.Game.Effects;
+using Tarnhold.Game.Common;
 
-namespace Tarnhold.Game.Common;
+namespace Tarnhold.Game.Effects;
 
 /// <summary>
 /// Puts the player's display choices to work in a running game: screen shake and flashes (both off
@@ -13,7 +13,7 @@ namespace Tarnhold.Game.Common;
 public static class AccessOptions
 {
     /// <summary>The art's palette folder with the colour-blind versions of status effects, health bars and map nodes.</summary>
-    public const string ColourBlindPalette = "colourblind";
+    public const string ColourBlindPalette = PaletteColours.ColourBlindPalette;
 
     public static void Apply(EngineHost host, PlayerOptions options)
     {
