@@ -45,6 +45,9 @@ public sealed partial class UiSystem : IEngineSystem
     /// <summary>The widget held down by the pointer, if any.</summary>
     public Selectable? Pressed => _pressed;
     public InputField? FocusedField { get; private set; }
+    /// <summary>Set by a screen that reads the next key itself (changing a binding): while true, keys neither move
+    /// the focus nor press buttons, and the back key is not the back key.</summary>
+    public bool KeysCaptured { get; set; }
 
     // ---- components ----
 
@@ -124,6 +127,8 @@ public sealed partial class UiSystem : IEngineSystem
             }
         }
 
+        // A screen waiting for "any key" (changing a binding) takes the keys: no focus moves, no back key.
+        if (KeysCaptured) input.KeyboardCaptured = true;
         var field = FocusedField;
         if (field != null)
         {

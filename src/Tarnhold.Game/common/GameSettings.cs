@@ -52,6 +52,8 @@ public sealed record GameSettings
     public bool Analytics { get; init; }
     /// <summary>Folder of the cloud saved game; empty: <c>cloud/</c> in the data directory.</summary>
     public string CloudFolder { get; init; } = "";
+    /// <summary>The keys and gamepad buttons of the battle's actions.</summary>
+    public BoundKeys Controls { get; init; } = BoundKeys.Defaults;
 
     /// <summary>
     /// The cloud folder as an absolute path: <c>cloud/</c> in <paramref name="dataDir"/> when not set,

@@ -81,7 +81,7 @@ public sealed partial class Player_Archer
                     Launch(from, angle + 1.5f);
                     break;
             }
-            SoundManager.PlaySfx(soundShoot, soundShootVolume);
+            SoundManager.PlaySfxAt(soundShoot, soundShootVolume, Transform.Position);
             isAvailable = false;
             lastShoot = Time.TotalTime;
             yield return _tenthSecond;

@@ -121,7 +121,7 @@ public sealed class Player_Cannon : Behaviour, IAimingUnit
             weaponEffect.effectType = WEAPON_EFFECT.NORMAL;
             var copy = ArrowRecycler.Spawn(Host, arrow, from);
             copy?.Init(force * LaunchAngleSearch.AngleToVector2(angle + 3.0f), gravityScale, weaponEffect);
-            SoundManager.PlaySfx(soundShoot, soundShootVolume);
+            SoundManager.PlaySfxAt(soundShoot, soundShootVolume, Transform.Position);
             if (startFX != null)
             {
                 var fx = SpawnSystemHelper.instance?.GetNextObject(startFX, true);

@@ -93,6 +93,10 @@ public sealed class GameSession : IDisposable
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(Localization.ForLaunch(options.Lang, settings.Language, host.Log));
         host.Services.Set<IPlayerOptions>(new SettingsOptions(host, dataDir, settings, write: !otherCopy));
+        var bindings = new KeyBindings();
+        bindings.Load(settings.Controls);
+        host.Services.Set(bindings);
+        host.Services.Set<IControlsStore>(new SettingsControls(dataDir, settings, host.Log, write: !otherCopy));
         UiSystem.Install(host);
         // Shake, flashes, UI size, palette, motion and captions as the player left them (the atlas set later keeps the palette).
         AccessOptions.Apply(host, PlayerOptions.From(settings));

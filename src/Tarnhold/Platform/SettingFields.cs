@@ -70,6 +70,7 @@ internal static class SettingFields
         Bool("platformServices", s => s.PlatformServices, (s, v) => s with { PlatformServices = v }),
         Bool("analytics", s => s.Analytics, (s, v) => s with { Analytics = v }),
         CloudFolder(),
+        ControlsSetting.Field(),
     };
 
     public static SettingField? Find(string name)

@@ -215,6 +215,42 @@ public static class SettingsFile
         }
     }
 
+    /// <summary>
+    /// Keeps the player's bindings: only the "controls" value changes in the file, every other value and comment
+    /// stays. A missing file is written whole from <paramref name="loaded"/> with the bindings; one that is no
+    /// longer a JSON object is left alone, with a warning.
+    /// </summary>
+    public static bool SaveControls(string dataDir, GameSettings loaded, BoundKeys controls, Log log)
+    {
+        string path = PathIn(dataDir);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                AtomicFile.Write(path, Serialize(loaded with { Controls = controls }));
+                return true;
+            }
+            var original = File.ReadAllBytes(path);
+            var patched = SettingsPatch.Apply(original, new KeyValuePair<string, string>[]
+            {
+                new(ControlsSetting.Name, ControlsSetting.RawValue(controls)),
+            });
+            if (patched == null)
+            {
+                log.Warn($"{path} is no longer a JSON object, so the controls were not saved in it");
+                return false;
+            }
+            if (patched.AsSpan().SequenceEqual(original)) return true;
+            AtomicFile.Write(path, patched);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"cannot write {path}: {ex.Message}");
+            return false;
+        }
+    }
+
     public static byte[] Serialize(GameSettings settings)
     {
         var buffer = new ArrayBufferWriter<byte>(2048);

@@ -38,7 +38,8 @@ public static class BattleScreenBuilder
         var fail = BuildFail(screen, out var failButtons);
         var loading = BuildLoading(screen, out var slider, out var progressText);
         // A player's window gets the beginner's help; headless simulations have no one to close the hint.
-        if (!host.IsHeadless) TutorialHintBuilder.Build(screen);
+        // The dodge game has its own explanation instead (the beginner's hint tells of swipes it refuses).
+        if (!host.IsHeadless && !BattleKinds.IsDodge) TutorialHintBuilder.Build(screen);
 
         var floatLayer = UI.Fill(root, "FloatingTexts");
 
@@ -71,6 +72,8 @@ public static class BattleScreenBuilder
 
         WireButtons(menu, hud, pause, victory, fail);
         BuildShops(host, s, menu, screen, hud, victory, fail);
+        // The dodge game waits behind its explanation; headless runs get it too, so a script starts the clock.
+        if (BattleKinds.IsDodge) DodgeDialogBuilder.Build(menu, screen, hud);
         floatLayer.Entity.SetActive(true);
         return menu;
     }

@@ -70,6 +70,7 @@ public static class OptionsBuilder
 
         UI.Button(panel, "Close", UiAnchor.TopRight, new Vector2(20f, -20f), new Vector2(80f, 80f), BattleArt.IconClose, () => menu.OpenOptions(false))
           .PlayClickSound = false;
+        ControlsBuilder.OpenButton(panel, menu);
         menu.objOptions = root;
         pages.Show(0);
         root.SetActive(false);
