@@ -11,6 +11,7 @@ public sealed class SpriteRenderer : Component, IRenderable
     private string? _spriteName;
     private Sprite? _resolved;
     private SpriteAtlas? _resolvedFrom;
+    private int _resolvedVersion;
 
     public string? SpriteName
     {
@@ -37,10 +38,11 @@ public sealed class SpriteRenderer : Component, IRenderable
         {
             if (_spriteName == null) return null;
             var atlas = Entity.Host.Atlas;
-            if (_resolved == null || _resolvedFrom != atlas)
+            if (_resolved == null || _resolvedFrom != atlas || _resolvedVersion != atlas.Version)
             {
                 _resolved = atlas.Get(_spriteName);
                 _resolvedFrom = atlas;
+                _resolvedVersion = atlas.Version;
             }
             return _resolved;
         }
