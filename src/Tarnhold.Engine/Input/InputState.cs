@@ -65,6 +65,8 @@ public sealed class InputState
     public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
     /// <summary>True while a key or a gamepad button was used more recently than the mouse.</summary>
     public bool KeysUsedLast => LastDevice != InputDevice.Pointer;
+    /// <summary>Counts the frames of input read so far: what a screen compares to skip the press that opened it.</summary>
+    public int FrameIndex { get; private set; }
     /// <summary>The first key or gamepad button that went down this frame (None: none), for screens that wait
     /// for "any key", such as changing a binding.</summary>
     public Key FirstKeyDown { get; private set; }
@@ -112,6 +114,7 @@ public sealed class InputState
         _pointerConsumed = false;
         KeyboardCaptured = false;
         FirstKeyDown = Key.None;
+        FrameIndex++;
         // A press and release queued for the same frame both count: the press this frame, the release the next.
         while (_queue.Count > 0)
         {

@@ -113,6 +113,17 @@ public sealed class KeyBindings
         Version++;
     }
 
+    /// <summary>Takes a saved set (one that passed <see cref="BoundKeys.Problem"/>).</summary>
+    public void Load(BoundKeys saved)
+    {
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            _keys[i] = saved.Keys[i];
+            _pads[i] = saved.Pads[i];
+        }
+        Version++;
+    }
+
     /// <summary>Takes every binding of <paramref name="other"/>.</summary>
     public void CopyFrom(KeyBindings other)
     {

@@ -46,6 +46,7 @@ public static class MenuScene
         var question = CloudQuestionBuilder.Build(canvas, studio.Entity, menu.objButtonMain);
         menu.objDialogDataExist = question.objDialogDataExist;
         OptionsBuilder.Build(canvas, menu);
+        ControlsBuilder.Build(canvas, menu);
         QuitDialog(canvas, menu);
         LoadingPanel(canvas, menu);
     }
