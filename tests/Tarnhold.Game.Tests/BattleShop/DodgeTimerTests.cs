@@ -154,10 +154,10 @@ public class DodgeDialogTests
     [InlineData(0, false)]
     public void ATapInTheRunningDodgeGameSpreadsRingsWhereTheFingerCameDown(int dodge, bool rings)
     {
-        Tarnhold.Game.Effects.TapRipple ripple = null!;
+        TapRipple ripple = null!;
         var b = new BattleFlowFixture("901", BattleShopFixture.LongTable, f => f.Store.SetInt("isMinigameDodge", dodge), screenWidgets: m =>
         {
-            ripple = m.Entity.CreateChild("Tap Rings").AddComponent<Tarnhold.Game.Effects.TapRipple>();
+            ripple = m.Entity.CreateChild("Tap Rings").AddComponent<TapRipple>();
             ripple.rings = new[] { Ring(ripple.Entity, 0), Ring(ripple.Entity, 1) };
         });
         Assert.True(b.StepUntil(() => b.Gm.State == GameState.Playing, 200) >= 0);

@@ -67,7 +67,7 @@ public static class DodgeDialogBuilder
         coin.SetActive(false);
         menu.objCoin = reward > 0 ? coin : null;
         // Each tap answers with rings where the finger came down.
-        var ripple = UI.Fill(hud, "Tap Rings").Entity.AddComponent<Tarnhold.Game.Effects.TapRipple>();
+        var ripple = UI.Fill(hud, "Tap Rings").Entity.AddComponent<TapRipple>();
         ripple.rings = new Image[3];
         for (int i = 0; i < ripple.rings.Length; i++)
         {

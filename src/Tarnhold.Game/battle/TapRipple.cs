@@ -2,11 +2,10 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
-using Tarnhold.Game.Battle;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
 
-namespace Tarnhold.Game.Effects;
+namespace Tarnhold.Game.Battle;
 
 /// <summary>
 /// In the dodge game every tap turns the whole crowd round; this answers each tap with rings that
