@@ -96,6 +96,13 @@ public sealed partial class PhysicsSystem : IEngineSystem
     /// <summary>Trigger and collision contacts going on now.</summary>
     public int ContactCount => _contacts.ActiveCount;
 
+    /// <summary>Whether the trigger pass queries the whole broadphase tree rather than its per-layer index (same contacts, same order).</summary>
+    internal bool TriggerPassWalksWholeTree
+    {
+        get => _contacts.WalkWholeTree;
+        set => _contacts.WalkWholeTree = value;
+    }
+
     // ---- the fixed step ----
 
     public void FixedStep(float dt)
