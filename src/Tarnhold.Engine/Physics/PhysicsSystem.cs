@@ -394,6 +394,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         c.System = this;
         if (c.Id == 0) c.Id = ++_nextColliderId;
         c.Registered = true;
+        FileByLayer(c);
         if (c.SystemIndex < 0) { c.SystemIndex = _colliders.Count; _colliders.Add(c); }
         if (c.Parked)
         {
@@ -415,6 +416,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
     {
         if (!c.Registered) return;
         c.Registered = false;
+        UnfileByLayer(c);
         _contacts.ColliderRemoved(c);
         var rb = c.HomeRigidbody;
         bool ownBody = c.OnOwnBody && c.OwnStaticBody != null;
