@@ -1,7 +1,12 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using SkiaSharp;
 
 namespace Tarnhold.Art;
+
+/// <summary>The index's reader and writer, generated when the program is built rather than by reflection at start-up.</summary>
+[JsonSerializable(typeof(AtlasIndex))]
+internal sealed partial class AtlasJsonContext : JsonSerializerContext;
 
 /// <summary>The cached atlas's description: the hash of its sources, its pages, sprites and broken files.</summary>
 public sealed class AtlasIndex
@@ -49,7 +54,7 @@ public sealed class AtlasIndexBroken
 public static class AtlasCache
 {
     public const string IndexFile = "index.json";
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, TypeInfoResolver = AtlasJsonContext.Default };
 
     public static bool TryLoad(string cacheDir, string hash, out AtlasIndex index, out List<AtlasPage> pages)
     {
@@ -59,7 +64,7 @@ public static class AtlasCache
         if (!File.Exists(indexPath)) return false;
         try
         {
-            var read = JsonSerializer.Deserialize<AtlasIndex>(File.ReadAllBytes(indexPath));
+            var read = JsonSerializer.Deserialize(File.ReadAllBytes(indexPath), AtlasJsonContext.Default.AtlasIndex);
             // A damaged index (nulls, sprites off their page) is a stale cache: the atlas is drawn again.
             if (read == null || read.Hash != hash || !IsWhole(read)) return false;
             foreach (var p in read.Pages)

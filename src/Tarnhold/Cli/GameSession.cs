@@ -51,7 +51,7 @@ public sealed class GameSession : IDisposable
     /// </param>
     /// <exception cref="UsageException">The data folder cannot be found or created.</exception>
     public static GameSession Create(Options options, TextWriter stderr, bool windowed, DataDirectoryEnvironment? environment = null,
-                                     bool claimDataFolder = true)
+                                     bool claimDataFolder = true, StartupTimes? times = null)
     {
         string dataDir;
         try
@@ -67,6 +67,7 @@ public sealed class GameSession : IDisposable
         var host = new EngineHost(null, new NullAudioBackend(), seed);
         host.Log.Sink = stderr.WriteLine;
         host.IsHeadless = !windowed;
+        times?.Mark("host");
         Directory.CreateDirectory(dataDir);
         var folderLock = claimDataFolder ? DataFolderLock.Acquire(dataDir) : null;
         bool otherCopy = folderLock is { IsOwner: false };
@@ -76,10 +77,13 @@ public sealed class GameSession : IDisposable
         // first: a backup it was restored from is on disk again before any cache takes space.
         var store = new FilePrefsStore(dataDir, host.Log, writeInBackground: true, readOnly: otherCopy);
         host.Prefs = store;
+        times?.Mark("progress");
         var settings = SettingsFile.LoadOrCreate(dataDir, host.Log);
         host.Services.Set(settings);
+        times?.Mark("settings");
         DesktopPlatform.Register(host, settings, dataDir, windowed);
         ApplyVolumes(host.Mixer, settings);
+        times?.Mark("platform");
         // Raylib's own notes stay quiet; its real errors arrive as the game's warnings.
         if (windowed) Platform.RaylibLog.Route(host.Log);
         // Sound only with a window: the device first, then the clips. Headless runs hear nothing: they keep
@@ -90,20 +94,24 @@ public sealed class GameSession : IDisposable
             SoundLibrary.Install(host, dataDir, music: true);
         }
         else SoundLibrary.InstallSilent(host);
+        times?.Mark("sound");
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(Localization.ForLaunch(options.Lang, settings.Language, host.Log));
         host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));
         host.Services.Set(new FlashesSetting(settings.Flashes));
         host.Services.Set<IPlayerOptions>(new SettingsOptions(host, dataDir, settings, write: !otherCopy));
+        times?.Mark("texts and options");
         UiSystem.Install(host);
         // Texts wrap by the bundled fonts' real widths, with or without a window, so both lay out alike.
         if (host.GetSystem<UiSystem>() is { } ui) ui.TextMeasurer = Rendering.FontMetrics.Shared;
+        times?.Mark("ui and font metrics");
         // Drawing is collected only when a window shows it; it must see every renderable from the first scene on.
         if (windowed) host.AddSystem(new Engine.Rendering.DrawCollector());
         // The note about progress that is not saved: after the collector, so the window draws it.
         SaveNotice.Install(host, store, otherCopy);
         GameScenes.RegisterAll(host);
         Gallery.GalleryScene.Register(host);
+        times?.Mark("scene registration");
 
         // The art is needed wherever sprites are drawn or listed: in a window, the gallery and the contact sheet.
         AtlasImage? art = null;
@@ -118,6 +126,7 @@ public sealed class GameSession : IDisposable
             host.Log.Info($"art: {art.Atlas.Sprites.Count} sprites on {art.Pages.Count} page(s) of {art.Width}×{art.Height}, " +
                           $"{(art.Info.FromCache ? "from the cache" : "rasterised")} in {art.Info.Milliseconds:0} ms");
         }
+        if (art != null) times?.Mark("art");
         return new GameSession(host, dataDir, settings, art, folderLock);
     }
 
