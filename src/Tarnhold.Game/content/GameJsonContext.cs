@@ -3,7 +3,6 @@ using Tarnhold.Game.Common;
 using Tarnhold.Game.Content.Defenders;
 using Tarnhold.Game.Content.Enemies;
 using Tarnhold.Game.Content.Levels;
-using Tarnhold.Game.Content.Minigames;
 
 namespace Tarnhold.Game.Content;
 
@@ -12,11 +11,14 @@ namespace Tarnhold.Game.Content;
 /// start-up (which compiled hundreds of small readers on every launch). Each loader keeps its own
 /// options (comments, trailing commas, unknown fields refused) and takes its readers from here.
 /// </summary>
+/// <remarks>
+/// Only for files whose classes have settable properties. Generated readers give a property that is
+/// only settable at construction (<c>init</c>) and left out of a file its type's default, not the
+/// value the class starts it with, so the roster, projectile and mini-game files (whose rows leave
+/// out what is ordinary) stay with the reflection readers.
+/// </remarks>
 [JsonSerializable(typeof(LevelTable))]
 [JsonSerializable(typeof(ModeChoiceTable))]
 [JsonSerializable(typeof(DefenderStats))]
-[JsonSerializable(typeof(ProjectileFile))]
 [JsonSerializable(typeof(EnemyRigFile))]
-[JsonSerializable(typeof(EnemyRosterFile))]
-[JsonSerializable(typeof(MiniGameRules))]
 internal sealed partial class GameJsonContext : JsonSerializerContext;

@@ -78,6 +78,14 @@ public sealed class GameSession : IDisposable
         var store = new FilePrefsStore(dataDir, host.Log, writeInBackground: true, readOnly: otherCopy);
         host.Prefs = store;
         times?.Mark("progress");
+        // The art is needed wherever sprites are drawn or listed: in a window, the gallery and the contact sheet.
+        // Nothing before the first scene looks at it, so it is read from its cache (or drawn) on another
+        // thread while the rest of the session is built; after progress, which must reach the disk first.
+        bool wantsArt = windowed || options.Gallery || options.ArtSheet != null;
+        var artLog = new Log { Sink = static _ => { } };
+        var artTask = wantsArt
+            ? Task.Run(() => AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), artLog, AtlasOptions.Game))
+            : null;
         var settings = SettingsFile.LoadOrCreate(dataDir, host.Log);
         host.Services.Set(settings);
         times?.Mark("settings");
@@ -113,11 +121,13 @@ public sealed class GameSession : IDisposable
         Gallery.GalleryScene.Register(host);
         times?.Mark("scene registration");
 
-        // The art is needed wherever sprites are drawn or listed: in a window, the gallery and the contact sheet.
         AtlasImage? art = null;
-        if (windowed || options.Gallery || options.ArtSheet != null)
+        if (artTask != null)
         {
-            art = AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), host.Log, AtlasOptions.Game);
+            art = artTask.GetAwaiter().GetResult();
+            // What the art builder had to say, said now, in the session's own log.
+            const string warning = "warning: ";
+            foreach (var line in artLog.Warnings) host.Log.Warn(line.StartsWith(warning, StringComparison.Ordinal) ? line[warning.Length..] : line);
             host.Atlas = art.Atlas;
             // The gallery shows the archer and every enemy of the roster on the bone rig runtime.
             if (options.Gallery && !host.Services.Has<Gallery.IGalleryRigs>())

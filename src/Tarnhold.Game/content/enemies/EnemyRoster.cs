@@ -24,7 +24,6 @@ public static class EnemyRoster
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        TypeInfoResolver = GameJsonContext.Default,
     };
 
     public static IReadOnlyList<EnemyStats> Load(string path)

@@ -45,7 +45,6 @@ public sealed class MiniGameRules
         AllowTrailingCommas = true,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
-        TypeInfoResolver = GameJsonContext.Default,
     };
 
     /// <summary>The file from the assets folder; throws <see cref="GameDataException"/> when it is missing or wrong.</summary>
