@@ -282,6 +282,48 @@ public class FocusNavigationTests
     }
 }
 
+public class TextFieldFocusTests
+{
+    [Fact]
+    public void The_focus_reaches_a_text_field_where_enter_starts_typing_and_enter_gives_the_keys_back()
+    {
+        var ui = new UiFixture();
+        var ok = UiBuilder.Button(ui.Root, "Ok", UiAnchor.Center, new Vector2(0f, 120f), new Vector2(200f, 80f), null);
+        var field = UiBuilder.InputField(ui.Root, "Code", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(600f, 70f), null);
+        ui.Frame();
+        ui.Key(Key.Down);
+        Assert.Same(ok, ui.Ui.FocusedWidget); // the button, not the (bigger) field, is where the screen starts
+        ui.Key(Key.Up);
+        Assert.Same(field, ui.Ui.FocusedWidget);
+        Assert.Null(ui.Ui.FocusedField);
+        ui.Key(Key.Enter);
+        Assert.Same(field, ui.Ui.FocusedField);
+        Assert.Null(ui.Ui.FocusRingRect); // the caret shows instead of the ring
+        ui.Type("ab c");
+        ui.Key(Key.Down); // typing: the arrows are the field's
+        Assert.Same(field, ui.Ui.FocusedWidget);
+        ui.Key(Key.Enter);
+        Assert.Null(ui.Ui.FocusedField);
+        Assert.Equal("ab c", field.Text);
+        Assert.NotNull(ui.Ui.FocusRingRect);
+        ui.Key(Key.Down);
+        Assert.Same(ok, ui.Ui.FocusedWidget);
+    }
+
+    [Fact]
+    public void A_greyed_text_field_is_skipped()
+    {
+        var ui = new UiFixture();
+        var ok = UiBuilder.Button(ui.Root, "Ok", UiAnchor.Center, new Vector2(0f, 120f), new Vector2(200f, 80f), null);
+        var field = UiBuilder.InputField(ui.Root, "Code", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(600f, 70f), null);
+        field.Interactable = false;
+        ui.Frame();
+        ui.Key(Key.Down);
+        ui.Key(Key.Up);
+        Assert.Same(ok, ui.Ui.FocusedWidget);
+    }
+}
+
 public class FocusStartTests
 {
     [Theory]

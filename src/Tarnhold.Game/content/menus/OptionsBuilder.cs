@@ -52,8 +52,9 @@ public static class OptionsBuilder
         options.shakeButton = Switch(panel, "Screen Shake", "options.screenShake", 0f, options.ToggleScreenShake);
         options.flashesButton = Switch(panel, "Flashes", "options.flashes", 280f, options.ToggleFlashes);
 
-        UI.Button(panel, "Close", UiAnchor.TopRight, new Vector2(20f, -20f), new Vector2(80f, 80f), BattleArt.IconClose, () => menu.OpenOptions(false))
-          .PlayClickSound = false;
+        var close = UI.Button(panel, "Close", UiAnchor.TopRight, new Vector2(20f, -20f), new Vector2(80f, 80f), BattleArt.IconClose, () => menu.OpenOptions(false));
+        close.PlayClickSound = false;
+        KeyHints.AddBack(close.Entity, UiAnchor.BottomLeft);
         ControlsBuilder.OpenButton(panel, menu);
         menu.objOptions = root;
         root.SetActive(false);
