@@ -84,7 +84,9 @@ public sealed partial class UiSystem
         }
         if (_focused != null && !IsReachable(_focused))
         {
-            if (!_focusIsStart && _focused.IsInteractable) _returnTo = _focused;
+            // A screen hidden for a while (an end screen under its shop) gets its focus back when it shows again;
+            // a button greyed out does not.
+            if (!_focusIsStart && _focused.Interactable && !_focused.IsDestroyed) _returnTo = _focused;
             _focused = null;
         }
         if (input.KeyboardCaptured) return;

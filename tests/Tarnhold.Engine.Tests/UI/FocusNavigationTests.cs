@@ -207,6 +207,30 @@ public class FocusNavigationTests
         Assert.Equal("Quit", m.Focused);
     }
 
+    [Theory]
+    [InlineData(true, "Quit")]   // the screen comes back: its focus with it
+    [InlineData(false, "Play")]  // the button was greyed meanwhile: the screen starts afresh
+    public void AScreenHiddenUnderAnotherGetsItsFocusBackWhenItShowsAgain(bool stillInteractable, string expected)
+    {
+        var m = new Menu();
+        var quit = m.Buttons["Quit"];
+        m.Ui.Ui.FocusButton(quit);
+        m.Ui.Frame();
+        // The whole screen hides while another one (a shop over an end screen) is up.
+        var screen = m.Ui.Root;
+        foreach (var b in m.Buttons.Values) b.Entity.SetActive(false);
+        var shop = UiBuilder.Canvas(m.Ui.Host, "Shop", sortOrder: 5).Entity;
+        m.Add(shop, "Buy", Vector2.Zero, new Vector2(140f, 70f));
+        m.Ui.Frame();
+        Assert.Equal("Buy", m.Focused);
+        shop.SetActive(false);
+        quit.Interactable = stillInteractable;
+        foreach (var name in new[] { "Play", "Shop", "Options", "Quit", "Gear" }) m.Buttons[name].Entity.SetActive(true);
+        m.Ui.Frame();
+        Assert.Equal(expected, m.Focused);
+        Assert.Same(screen, m.Buttons[expected].Entity.Parent);
+    }
+
     [Fact]
     public void AScreenClaimingTheSideArrowsKeepsThemButUpDownAndTabStillMove()
     {
