@@ -62,8 +62,19 @@ public sealed class EngineHost
     public ServiceRegistry Services { get; } = new();
     /// <summary>The camera that draws the world (the most recently enabled one).</summary>
     public Rendering.Camera2D? MainCamera { get; internal set; }
-    /// <summary>The sprites of the art atlas; empty in headless runs.</summary>
-    public Rendering.SpriteAtlas Atlas { get; set; } = new();
+    private Rendering.SpriteAtlas _atlas = new();
+
+    /// <summary>The sprites of the art atlas; empty in headless runs. An atlas put in takes over the palette in use.</summary>
+    public Rendering.SpriteAtlas Atlas
+    {
+        get => _atlas;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!ReferenceEquals(value, _atlas) && value.Palette != _atlas.Palette) value.UsePalette(_atlas.Palette);
+            _atlas = value;
+        }
+    }
     /// <summary>What the renderers described this frame (filled only when a window draws).</summary>
     public Rendering.DrawList DrawList { get; } = new();
     /// <summary>Raised when the game asks to quit.</summary>

@@ -95,6 +95,8 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
             skeletalRenderer.ReplaceMaterial(originalMaterial, replacementMaterial);
         currentHealth = health;
         moveSpeed = walkSpeed;
+        // The player has now faced this kind (the enemy book and the wave preview read it).
+        Progress.EnemiesMet.Current.Meet(kind.Name);
 
         if (_preparedBar != null && !_preparedBar.IsDestroyed)
         {
@@ -200,9 +202,10 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
     public void AnimSetFloat(string name, float value) => anim?.SetFloat(name, value);
     protected bool AnimGetBool(string name) => anim != null && anim.GetBool(name);
 
-    protected static void SoundPlay(AudioClip?[]? clips, float volume)
+    /// <summary>One of the clips at random, heard from where the enemy stands.</summary>
+    protected void SoundPlay(AudioClip?[]? clips, float volume)
     {
-        if (clips != null && clips.Length > 0) Services.SoundManager.PlaySfx(clips, volume);
+        if (clips != null && clips.Length > 0) Services.SoundManager.PlaySfxAt(clips, volume, Transform.Position);
     }
 
     public virtual void IPlay() { }

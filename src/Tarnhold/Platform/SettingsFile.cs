@@ -163,7 +163,7 @@ public static class SettingsFile
     }
 
     /// <summary>
-    /// Keeps what the player chose in the options panel: only the six values of <see cref="PlayerOptions"/>
+    /// Keeps what the player chose in the options panel: only the values of <see cref="PlayerOptions"/>
     /// change in the file, every other value and comment stays. A missing file is written whole from
     /// <paramref name="loaded"/> with the options; one that is no longer a JSON object is left alone, with a warning.
     /// </summary>
@@ -180,6 +180,8 @@ public static class SettingsFile
                 {
                     MusicVolume = Math.Clamp(options.MusicVolume, 0f, 1f), SoundVolume = Math.Clamp(options.SoundVolume, 0f, 1f),
                     Language = language, Fullscreen = options.Fullscreen, ScreenShake = options.ScreenShake, Flashes = options.Flashes,
+                    UiScale = options.UiScaleClamped, ColourBlind = options.ColourBlind, ReducedMotion = options.ReducedMotion,
+                    Subtitles = options.Subtitles,
                 }));
                 return true;
             }
@@ -192,6 +194,10 @@ public static class SettingsFile
                 new("language", "\"" + language + "\""),
                 new("screenShake", options.ScreenShake ? "true" : "false"),
                 new("flashes", options.Flashes ? "true" : "false"),
+                new("uiScale", options.UiScaleClamped.ToString(inv)),
+                new("colourBlind", options.ColourBlind ? "true" : "false"),
+                new("reducedMotion", options.ReducedMotion ? "true" : "false"),
+                new("subtitles", options.Subtitles ? "true" : "false"),
             });
             if (patched == null)
             {
