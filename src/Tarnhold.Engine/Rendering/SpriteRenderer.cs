@@ -29,6 +29,8 @@ public sealed class SpriteRenderer : Component, IRenderable
     public Vector2? Size { get; set; }
     /// <summary>Part of the sprite to draw as fractions (x, y, width, height); null draws it all.</summary>
     public Vector4? UvRect { get; set; }
+    /// <summary>Moves the picture (world units) without moving the entity: looks that must not touch physics.</summary>
+    public Vector2 DrawOffset { get; set; }
 
     public Sprite? Sprite
     {
@@ -62,7 +64,7 @@ public sealed class SpriteRenderer : Component, IRenderable
             Order = SortingOrder,
             Depth = t.Depth,
             Sprite = sprite,
-            Position = new Vector2(m.M31, m.M32),
+            Position = new Vector2(m.M31, m.M32) + DrawOffset,
             Size = (Size ?? sprite.SizeInUnits) * scale,
             Rotation = t.Rotation,
             Pivot = sprite.Pivot,

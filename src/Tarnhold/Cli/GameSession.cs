@@ -108,6 +108,7 @@ public sealed class GameSession : IDisposable
         SaveNotice.Install(host, store, otherCopy);
         GameScenes.RegisterAll(host);
         Gallery.GalleryScene.Register(host);
+        Gallery.EffectsScene.Register(host);
 
         // The art is needed wherever sprites are drawn or listed: in a window, the gallery and the contact sheet.
         AtlasImage? art = null;

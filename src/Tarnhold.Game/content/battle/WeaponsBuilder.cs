@@ -395,7 +395,7 @@ public static class WeaponsBuilder
         controller.kind = kind;
 
         var visible = gun.CreateChild("Gun");
-        Sprite(visible, "Base", WeaponsArt.GunBase, Vector2.Zero, new Vector2(0.7f, 0.5f), SortingLayers.Fortress, 6).Color = tint;
+        Sprite(visible, "Base", WeaponsArt.GunBase, Vector2.Zero, new Vector2(0.7f, 0.27f), SortingLayers.Fortress, 6).Color = tint;
         var barrel = Sprite(visible, "Barrel", WeaponsArt.GunBarrel, new Vector2(0.25f, 0.1f), new Vector2(0.8f, 0.3f), SortingLayers.Fortress, 7);
         barrel.Color = tint;
         barrel.Entity.Transform.LocalRotation = -18f;
@@ -426,7 +426,7 @@ public static class WeaponsBuilder
     {
         var cannon = parent.CreateChild("Big Ball Cannon");
         cannon.Transform.Position = at;
-        Sprite(cannon, "Base", WeaponsArt.GunBase, Vector2.Zero, new Vector2(0.8f, 0.55f), SortingLayers.Fortress, 6);
+        Sprite(cannon, "Base", WeaponsArt.GunBase, Vector2.Zero, new Vector2(0.8f, 0.3f), SortingLayers.Fortress, 6);
         Sprite(cannon, "Barrel", WeaponsArt.GunBarrel, new Vector2(0.3f, 0.12f), new Vector2(0.9f, 0.36f), SortingLayers.Fortress, 7);
 
         var explosion = new EntityTemplate("Big Ball Explosion", e =>
