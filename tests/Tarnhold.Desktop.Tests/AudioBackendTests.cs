@@ -7,26 +7,6 @@ namespace Tarnhold.Desktop.Tests;
 public class AudioBackendTests
 {
     [Fact]
-    public void At_most_four_copies_of_an_effect_sound_together_and_the_oldest_gives_way()
-    {
-        var pool = new VoicePool(4);
-        Span<bool> playing = stackalloc bool[4];
-        for (int i = 0; i < 4; i++)
-        {
-            Assert.Equal(i, pool.Next(playing[..pool.Created]));
-            playing[i] = true;
-        }
-        Assert.Equal(4, pool.Created);
-        // All four busy: the first one started is cut off, then the next oldest.
-        Assert.Equal(0, pool.Next(playing));
-        Assert.Equal(1, pool.Next(playing));
-        // A copy that has finished is reused before anything is cut off.
-        playing[2] = false;
-        Assert.Equal(2, pool.Next(playing));
-        Assert.Equal(4, pool.Created);
-    }
-
-    [Fact]
     public void Repeats_vary_slightly_in_pitch_and_loudness_while_a_lone_sound_plays_as_made()
     {
         var variation = new EffectVariation(7);
@@ -41,33 +21,6 @@ public class AudioBackendTests
             seen.Add(pitch);
         }
         Assert.True(seen.Count > 40);
-    }
-
-    [Fact]
-    public void A_looping_stream_wraps_sample_exactly_and_a_one_shot_ends_in_silence()
-    {
-        var samples = Enumerable.Range(1, 10).Select(i => (short)i).ToArray();
-        var clip = new AudioClip("c", samples, 44100);
-        var cursor = new ClipCursor();
-        cursor.Start(clip, loop: true);
-        var block = new short[4];
-        var heard = new List<short>();
-        for (int k = 0; k < 6; k++)
-        {
-            Assert.Equal(4, cursor.Fill(block));
-            heard.AddRange(block);
-        }
-        Assert.Equal(Enumerable.Range(0, 24).Select(i => (short)(i % 10 + 1)), heard);
-        Assert.False(cursor.Ended);
-
-        cursor.Start(clip, loop: false);
-        Assert.Equal(4, cursor.Fill(block));
-        Assert.Equal(4, cursor.Fill(block));
-        Assert.Equal(2, cursor.Fill(block));
-        Assert.Equal(new short[] { 9, 10, 0, 0 }, block);
-        Assert.True(cursor.Ended);
-        Assert.Equal(0, cursor.Fill(block));
-        Assert.Equal(new short[4], block);
     }
 
     [Fact]

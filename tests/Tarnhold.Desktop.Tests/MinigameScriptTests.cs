@@ -39,6 +39,42 @@ public class MinigameScriptTests
     }
 
     [Fact]
+    public void The_seeded_dodge_game_is_held_with_taps_and_pays_once_with_its_cooldown()
+    {
+        var dir = TempFolder.NewPath();
+        var before = DateTime.UtcNow;
+        var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "901", "--seed", "1",
+                                                             "--script", Script("dodge-win.script"), "--data-dir", dir);
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Contains("RESULT scene=Menu ", stdout); // the end screen's only way out leads home
+        var prefs = Prefs(dir);
+        var ints = prefs.GetProperty("ints");
+        Assert.Equal(500, ints.GetProperty("Coins").GetInt32());
+        Assert.Equal(1, ints.GetProperty("miniGameDodgeDone").GetInt32());
+        Assert.Equal(1, ints.GetProperty("finishMiniGameDodge").GetInt32());
+        Assert.Equal(0, ints.GetProperty("isMinigameDodge").GetInt32());
+        var date = prefs.GetProperty("strings").GetProperty("miniGameDodgeDate").GetString();
+        Assert.True(CooldownDate.TryParse(date, out var end));
+        Assert.InRange(end - before, TimeSpan.FromHours(6), TimeSpan.FromHours(6) + TimeSpan.FromMinutes(5));
+
+        // Played again at once from the same store, the win pays nothing more and the rest keeps its end.
+        var (code2, stdout2, stderr2) = ProgramTests.RunProgram("--headless", "--scene", "901", "--seed", "1",
+                                                                "--script", Script("dodge-win.script"), "--data-dir", dir);
+        Assert.True(code2 == 0, stdout2 + stderr2);
+        Assert.Equal(500, Prefs(dir).GetProperty("ints").GetProperty("Coins").GetInt32());
+        Assert.Equal(date, Prefs(dir).GetProperty("strings").GetProperty("miniGameDodgeDate").GetString());
+    }
+
+    [Fact]
+    public void A_dodge_game_nobody_taps_is_lost_at_the_wall()
+    {
+        var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "901", "--seed", "1",
+                                                             "--script", Script("dodge-no-taps.script"), "--data-dir", TempFolder.NewPath());
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Contains("RESULT scene=901 outcome=defeat ", stdout);
+    }
+
+    [Fact]
     public void The_seeded_puzzle_is_solved_with_taps_and_credits_no_coins()
     {
         var dir = TempFolder.NewPath();

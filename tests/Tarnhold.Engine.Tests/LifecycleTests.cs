@@ -272,9 +272,18 @@ public class LifecycleTests
         host.Tick(5f);
         Assert.Equal(1f / 3f, host.Time.DeltaTime, 5);
         host.Time.TimeScale = 1.5f;
+        float scaled = host.Time.TotalTime, real = host.Time.UnscaledTotalTime;
+        // Fast frames play steps of the frame's own length, one and two in turn at ×1.5, sharing its real time.
         host.Tick(0.1f);
-        Assert.Equal(0.15f, host.Time.DeltaTime, 5);
+        Assert.Equal(0.1f, host.Time.DeltaTime, 5);
         Assert.Equal(0.1f, host.Time.UnscaledDeltaTime, 5);
+        host.Tick(0.1f);
+        Assert.Equal(0.1f, host.Time.DeltaTime, 5);
+        Assert.Equal(0.05f, host.Time.UnscaledDeltaTime, 5);
+        Assert.Equal(0.3f, host.Time.TotalTime - scaled, 4);
+        Assert.Equal(0.2f, host.Time.UnscaledTotalTime - real, 4);
+        host.Tick(5f);
+        Assert.Equal(1f / 3f, host.Time.DeltaTime, 5); // a stall is cut at fast speed too
     }
 }
 

@@ -126,6 +126,9 @@ public class EffectsTests
             fx.SetActive(false);
         }
         Assert.True(seen.Count > 1);
+        // Its size and picture come from the look dice: twenty showings left the battle's dice untouched.
+        var untouched = new GameFixture();
+        Assert.Equal(untouched.Host.Random.NextUInt(), f.Host.Random.NextUInt());
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public class SoundLibraryTests
         var recipe = SoundCatalog.Find(name)!;
         var clip = SoundTestKit.Clip(name);
         Assert.Equal(44100, clip.SampleRate);
-        if (recipe.Kind == SoundKind.Music) Assert.InRange(clip.Length, 15f, 90f);
+        if (recipe.Kind == SoundKind.Music) Assert.InRange(clip.Length, 15f, 120f); // tracks in sections run past a minute
         else Assert.InRange(clip.Length, 0.04f, 5f);
         double peak = SoundTestKit.Peak(clip.Samples);
         Assert.InRange(peak, 0.5, 0.97);
@@ -83,7 +83,7 @@ public class SoundLibraryTests
         {
             double bars = s.Length / recipe.SamplesPerBar;
             Assert.InRange(Math.Abs(bars - Math.Round(bars)) * recipe.SamplesPerBar, 0, 1.0);
-            Assert.InRange(Math.Round(bars), 8, 32);
+            Assert.InRange(Math.Round(bars), 8, 48); // up to three sections of 16 bars
         }
     }
 
@@ -105,8 +105,8 @@ public class SoundLibraryTests
         Assert.True(Brightness("soundStar2") < Brightness("soundStar3"));
         // An arrow in the ground sounds duller than in a body; armour rings brighter than both.
         double Bright(string n) => SoundTestKit.ShareAbove(SoundTestKit.Clip(n).Samples, 400);
-        Assert.True(Bright("arrowHitGround") < Bright("arrowHitEnemy"));
-        Assert.True(Bright("arrowHitEnemy") < Bright("metalClank"));
+        Assert.True(Bright("arrowHitGround") < Bright("arrowHitEnemy"), $"ground {Bright("arrowHitGround"):0.000}, body {Bright("arrowHitEnemy"):0.000}");
+        Assert.True(Bright("arrowHitEnemy") < Bright("metalClank"), $"body {Bright("arrowHitEnemy"):0.000}, armour {Bright("metalClank"):0.000}");
         // The explosion keeps crackling after its boom: its last half second is not silent.
         var boom = SoundTestKit.Clip("soundExplosion").Samples;
         Assert.True(SoundTestKit.Rms(boom[^44100..^22050]) > 0.005);

@@ -19,6 +19,7 @@ public sealed partial class BoneRig : Component, IRenderable
     private Sprite?[] _resolved = Array.Empty<Sprite?>();
     private string?[] _resolvedNames = Array.Empty<string?>();
     private SpriteAtlas? _resolvedFrom;
+    private int _resolvedVersion;
     private readonly Dictionary<RigMaterial, RigMaterial> _replacements = new(ReferenceEqualityComparer.Instance);
     private readonly AnimationEventDispatcher _dispatcher = new();
     private float[] _aimWeights = Array.Empty<float>();
@@ -286,11 +287,12 @@ public sealed partial class BoneRig : Component, IRenderable
         var def = _definition;
         if (def == null || Color.A <= 0f) return;
         var atlas = Host.Atlas;
-        if (!ReferenceEquals(atlas, _resolvedFrom))
+        if (!ReferenceEquals(atlas, _resolvedFrom) || _resolvedVersion != atlas.Version)
         {
             Array.Clear(_resolvedNames);
             Array.Clear(_resolved);
             _resolvedFrom = atlas;
+            _resolvedVersion = atlas.Version;
         }
         var entityWorld = Transform.WorldMatrix;
         float squash = SquashNow;

@@ -123,15 +123,7 @@ public sealed class RigAnimationBuilder
     public RigAnimationBuilder Translate(string bone, params (float Time, float X, float Y)[] keys)
     {
         var t = Timeline(bone);
-        var xs = new Keyframe[keys.Length];
-        var ys = new Keyframe[keys.Length];
-        for (int i = 0; i < keys.Length; i++)
-        {
-            xs[i] = new Keyframe(keys[i].Time, keys[i].X);
-            ys[i] = new Keyframe(keys[i].Time, keys[i].Y);
-        }
-        t.TranslateX = new AnimationCurve(xs);
-        t.TranslateY = new AnimationCurve(ys);
+        (t.TranslateX, t.TranslateY) = Curves(keys);
         return this;
     }
 
@@ -139,6 +131,13 @@ public sealed class RigAnimationBuilder
     public RigAnimationBuilder Scale(string bone, params (float Time, float X, float Y)[] keys)
     {
         var t = Timeline(bone);
+        (t.ScaleX, t.ScaleY) = Curves(keys);
+        return this;
+    }
+
+    /// <summary>Two curves, one for each axis, from keys given as (time, x, y).</summary>
+    private static (AnimationCurve X, AnimationCurve Y) Curves((float Time, float X, float Y)[] keys)
+    {
         var xs = new Keyframe[keys.Length];
         var ys = new Keyframe[keys.Length];
         for (int i = 0; i < keys.Length; i++)
@@ -146,9 +145,7 @@ public sealed class RigAnimationBuilder
             xs[i] = new Keyframe(keys[i].Time, keys[i].X);
             ys[i] = new Keyframe(keys[i].Time, keys[i].Y);
         }
-        t.ScaleX = new AnimationCurve(xs);
-        t.ScaleY = new AnimationCurve(ys);
-        return this;
+        return (new AnimationCurve(xs), new AnimationCurve(ys));
     }
 
     public RigAnimationBuilder Sprites(string part, params SpriteKey[] keys)

@@ -74,12 +74,15 @@ public sealed class AudioSource : Component
         Backend?.Stop(this);
     }
 
-    /// <summary>Plays a clip once at volume × <paramref name="volumeScale"/>, over the main clip.</summary>
-    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    /// <summary>
+    /// Plays a clip once at volume × <paramref name="volumeScale"/>, over the main clip, placed by
+    /// <paramref name="pan"/> between the speakers (-1 left, 0 the middle, 1 right).
+    /// </summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f, float pan = 0f)
     {
         if (clip == null || _mute) return;
         float v = Math.Clamp(_volume * volumeScale, 0f, 1f) * Gain;
-        Backend?.PlayOneShot(this, clip, v);
+        Backend?.PlayOneShot(this, clip, v, float.IsNaN(pan) ? 0f : Math.Clamp(pan, -1f, 1f));
     }
 
     internal override void InternalDisable() => Backend?.Pause(this);

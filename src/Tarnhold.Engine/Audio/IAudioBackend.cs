@@ -13,8 +13,8 @@ public interface IAudioBackend
     void Pause(AudioSource source);
     void Resume(AudioSource source);
     void Stop(AudioSource source);
-    /// <summary>Plays a clip once over whatever the source plays.</summary>
-    void PlayOneShot(AudioSource source, AudioClip clip, float volume);
+    /// <summary>Plays a clip once over whatever the source plays, placed by <paramref name="pan"/> (-1 left .. 1 right).</summary>
+    void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pan);
     /// <summary>Source volume, mute or loop changed while it plays.</summary>
     void Refresh(AudioSource source);
     bool IsPlaying(AudioSource source);
@@ -24,4 +24,4 @@ public interface IAudioBackend
 }
 
 /// <summary>What a null backend heard: for tests that check which sound played and how loud.</summary>
-public readonly record struct AudioEvent(string Kind, string SourceName, string ClipName, float Volume, bool Loop);
+public readonly record struct AudioEvent(string Kind, string SourceName, string ClipName, float Volume, bool Loop, float Pan = 0f);

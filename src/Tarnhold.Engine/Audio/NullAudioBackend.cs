@@ -17,11 +17,11 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public void ClearEvents() => _events.Clear();
 
-    private void Record(string kind, AudioSource s, AudioClip? clip, float volume)
+    private void Record(string kind, AudioSource s, AudioClip? clip, float volume, float pan = 0f)
     {
         if (!RecordEvents) return;
         if (_events.Count >= MaxEvents) _events.Dequeue();
-        _events.Enqueue(new AudioEvent(kind, s.Entity?.Name ?? "", clip?.Name ?? "", volume, s.Loop));
+        _events.Enqueue(new AudioEvent(kind, s.Entity?.Name ?? "", clip?.Name ?? "", volume, s.Loop, pan));
     }
 
     public void Play(AudioSource source)
@@ -49,7 +49,7 @@ public sealed class NullAudioBackend : IAudioBackend
         Record("stop", source, source.Clip, 0f);
     }
 
-    public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => Record("oneshot", source, clip, volume);
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pan) => Record("oneshot", source, clip, volume, pan);
 
     public void Refresh(AudioSource source) { }
 

@@ -62,8 +62,19 @@ public sealed class EngineHost
     public ServiceRegistry Services { get; } = new();
     /// <summary>The camera that draws the world (the most recently enabled one).</summary>
     public Rendering.Camera2D? MainCamera { get; internal set; }
-    /// <summary>The sprites of the art atlas; empty in headless runs.</summary>
-    public Rendering.SpriteAtlas Atlas { get; set; } = new();
+    private Rendering.SpriteAtlas _atlas = new();
+
+    /// <summary>The sprites of the art atlas; empty in headless runs. An atlas put in takes over the palette in use.</summary>
+    public Rendering.SpriteAtlas Atlas
+    {
+        get => _atlas;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (!ReferenceEquals(value, _atlas) && value.Palette != _atlas.Palette) value.UsePalette(_atlas.Palette);
+            _atlas = value;
+        }
+    }
     /// <summary>What the renderers described this frame (filled only when a window draws).</summary>
     public Rendering.DrawList DrawList { get; } = new();
     /// <summary>Raised when the game asks to quit.</summary>
@@ -245,14 +256,52 @@ public sealed class EngineHost
         MakeCurrent();
         float raw = float.IsNaN(realSeconds) || realSeconds < 0f ? 0f : realSeconds;
         float unscaled = MathF.Min(raw, TimeState.MaxDeltaTime);
+        // A fast game runs more steps of the normal frame's length, never longer ones: at ×2 two steps a frame, at
+        // ×1.5 one and two in turn. Every step is the game a normal-speed frame would play, so a quick arrow or
+        // enemy never jumps past what it would have hit, and the fast battle plays the steps of the normal one.
+        float scale = Time.TimeScale;
+        if (scale <= 1f || unscaled <= 0f)
+        {
+            _fastAhead = 0f;
+            TickOnce(unscaled, unscaled * scale);
+            return;
+        }
+        _fastAhead += unscaled * scale;
+        int steps = Math.Min(MaxStepsPerFrame, (int)((_fastAhead + 1e-6f) / unscaled));
+        _fastAhead -= steps * unscaled;
+        // A frame that could not catch up (a long stall at a great speed) lets the rest go rather than snowball.
+        if (steps == MaxStepsPerFrame) _fastAhead = 0f;
+        // The frame's real time is shared by its steps, so real-time waits and the interface keep their pace.
+        float real = unscaled / steps;
+        for (int i = 0; i < steps; i++)
+        {
+            if (Time.TimeScale != scale)
+            {
+                // The speed changed (a pause, the end of the battle): the rest of the frame plays at the new one.
+                _fastAhead = 0f;
+                float left = real * (steps - i);
+                TickOnce(left, left * Time.TimeScale);
+                return;
+            }
+            TickOnce(real, unscaled);
+        }
+    }
 
+    // Game time a fast game still owes, in seconds of game time.
+    private float _fastAhead;
+
+    /// <summary>Most steps one frame runs at high speed.</summary>
+    public const int MaxStepsPerFrame = 4;
+
+    private void TickOnce(float unscaled, float scaled)
+    {
         Scenes.BeginFrame(unscaled);
         Input.BeginFrame(unscaled);
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame(unscaled);
 
         var t = Time;
         t.UnscaledDeltaTime = unscaled;
-        t.DeltaTime = unscaled * t.TimeScale;
+        t.DeltaTime = scaled;
         t.UnscaledTotalTime += unscaled;
         t.TotalTime += t.DeltaTime;
         t.FrameCount++;

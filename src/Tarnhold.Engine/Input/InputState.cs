@@ -25,7 +25,7 @@ public sealed class InputState
 {
     private readonly Queue<InputEvent> _queue = new();
     private readonly Queue<string> _pastes = new();
-    private const int KeyCount = (int)Key.GamepadRightShoulder + 1;
+    private const int KeyCount = (int)Key.GamepadSelect + 1;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
     private readonly bool[] _released = new bool[KeyCount];
@@ -61,6 +61,15 @@ public sealed class InputState
     public PointerGestures Gestures { get; } = new();
     /// <summary>Set by the UI while a text field takes the keyboard this frame: its keys are not game keys then.</summary>
     public bool KeyboardCaptured { get; set; }
+    /// <summary>What the player used last: the mouse, the keyboard or a gamepad (keeps its value over idle frames).</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+    /// <summary>True while a key or a gamepad button was used more recently than the mouse.</summary>
+    public bool KeysUsedLast => LastDevice != InputDevice.Pointer;
+    /// <summary>Counts the frames of input read so far: what a screen compares to skip the press that opened it.</summary>
+    public int FrameIndex { get; private set; }
+    /// <summary>The first key or gamepad button that went down this frame (None: none), for screens that wait
+    /// for "any key", such as changing a binding.</summary>
+    public Key FirstKeyDown { get; private set; }
     /// <summary>Characters typed this frame, for input fields.</summary>
     public string TypedText => _typed.Length == 0 ? "" : _typed.ToString();
     public bool HasTypedText => _typed.Length > 0;
@@ -104,6 +113,8 @@ public sealed class InputState
         PointerMoved = false;
         _pointerConsumed = false;
         KeyboardCaptured = false;
+        FirstKeyDown = Key.None;
+        FrameIndex++;
         // A press and release queued for the same frame both count: the press this frame, the release the next.
         while (_queue.Count > 0)
         {
@@ -114,9 +125,10 @@ public sealed class InputState
             switch (e.Kind)
             {
                 case InputEventKind.PointerMove:
-                    if (e.Position != PointerPosition) PointerMoved = true;
+                    if (e.Position != PointerPosition) { PointerMoved = true; LastDevice = InputDevice.Pointer; }
                     PointerPosition = e.Position; break;
                 case InputEventKind.PointerDown:
+                    LastDevice = InputDevice.Pointer;
                     PointerPosition = e.Position;
                     if (!PointerHeld) { PointerDown = true; PointerHeld = true; }
                     break;
@@ -125,7 +137,10 @@ public sealed class InputState
                     if (PointerHeld) { PointerUp = true; PointerHeld = false; }
                     break;
                 case InputEventKind.KeyDown:
+                    if (e.Key == Key.None) break;
                     if (!_held[(int)e.Key]) { _pressed[(int)e.Key] = true; _held[(int)e.Key] = true; }
+                    if (FirstKeyDown == Key.None) FirstKeyDown = e.Key;
+                    LastDevice = e.Key.IsGamepad() ? InputDevice.Gamepad : InputDevice.Keyboard;
                     break;
                 case InputEventKind.KeyUp:
                     if (_held[(int)e.Key]) { _released[(int)e.Key] = true; _held[(int)e.Key] = false; }

@@ -17,4 +17,19 @@ public enum Key
     GamepadDpadLeft, GamepadDpadRight, GamepadDpadUp, GamepadDpadDown,
     GamepadStart,
     GamepadLeftShoulder, GamepadRightShoulder,
+    /// <summary>A gamepad's X (west) and Y (north) face buttons.</summary>
+    GamepadX, GamepadY,
+    /// <summary>A gamepad's lower shoulder buttons (the triggers, read as buttons).</summary>
+    GamepadLeftTrigger, GamepadRightTrigger,
+    /// <summary>A gamepad's Select (Back, View) button.</summary>
+    GamepadSelect,
+}
+
+/// <summary>Where the player's last input came from: the hints on buttons follow it.</summary>
+public enum InputDevice { Pointer, Keyboard, Gamepad }
+
+public static class KeyKinds
+{
+    /// <summary>Whether a key is a gamepad button rather than a keyboard key.</summary>
+    public static bool IsGamepad(this Key key) => key >= Key.GamepadB;
 }

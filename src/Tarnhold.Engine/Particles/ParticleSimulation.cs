@@ -11,6 +11,12 @@ public sealed partial class ParticleSystem
     private int _collisionEventCount;
     private readonly List<Entity> _struck = new(16);
 
+    /// <summary>Share of the particles a calm system emits, and of the speed and fall they set off with.</summary>
+    public const float CalmEmission = 0.5f, CalmSpeed = 0.6f;
+
+    /// <summary>Emits and moves as a calm system (set each frame by the host's particle updater).</summary>
+    public bool IsCalm { get; set; }
+
     /// <summary>Strikes of the last frame.</summary>
     public int CollisionEventCount => _collisionEventCount;
 
@@ -75,7 +81,7 @@ public sealed partial class ParticleSystem
     {
         var emission = Emission;
         if (!emission.Enabled) return;
-        _emitAccumulator += emission.RateOverTime.Pick(Random) * (to - from);
+        _emitAccumulator += emission.RateOverTime.Pick(Random) * (to - from) * (IsCalm ? CalmEmission : 1f);
         int n = (int)_emitAccumulator;
         _emitAccumulator -= n;
         for (int i = 0; i < n; i++) Spawn(in m);
@@ -92,6 +98,8 @@ public sealed partial class ParticleSystem
                 if (at > to || (at >= Duration && _burstFired[b] > 0)) break;
                 _burstFired[b]++;
                 int count = burst.MinCount >= burst.MaxCount ? burst.MinCount : Random.Range(burst.MinCount, burst.MaxCount + 1);
+                // A calm burst keeps at least one particle, so an effect still shows.
+                if (IsCalm && count > 1) count = Math.Max(1, (int)MathF.Round(count * CalmEmission));
                 for (int i = 0; i < count; i++) Spawn(in m);
             }
         }
@@ -150,7 +158,7 @@ public sealed partial class ParticleSystem
         }
         ref var p = ref _particles[_count++];
         p.Position = pos;
-        p.Velocity = dir * StartSpeed.Pick(rnd);
+        p.Velocity = dir * (StartSpeed.Pick(rnd) * (IsCalm ? CalmSpeed : 1f));
         p.Age = 0f;
         p.Lifetime = MathF.Max(StartLifetime.Pick(rnd), 0.0001f);
         p.Size = StartSize.Pick(rnd);
@@ -162,7 +170,7 @@ public sealed partial class ParticleSystem
     private void MoveParticles(float dt, in Matrix3x2 m)
     {
         bool local = SimulationSpace == ParticleSimulationSpace.Local;
-        var gravity = new Vector2(0f, Gravity * GravityModifier);
+        var gravity = new Vector2(0f, Gravity * GravityModifier * (IsCalm ? CalmSpeed : 1f));
         Matrix3x2 inv = Matrix3x2.Identity;
         if (local)
         {

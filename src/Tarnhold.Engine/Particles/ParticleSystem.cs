@@ -37,6 +37,7 @@ public sealed partial class ParticleSystem : Component, IRenderable
     private Sprite? _sprite;
     private string? _spriteFor;
     private SpriteAtlas? _spriteFrom;
+    private int _spriteVersion;
 
     // ---- main settings ----
 
@@ -246,10 +247,11 @@ public sealed partial class ParticleSystem : Component, IRenderable
     {
         if (_count == 0 || SpriteName == null) return;
         var atlas = Host.Atlas;
-        if (!ReferenceEquals(_spriteFor, SpriteName) || !ReferenceEquals(_spriteFrom, atlas))
+        if (!ReferenceEquals(_spriteFor, SpriteName) || !ReferenceEquals(_spriteFrom, atlas) || _spriteVersion != atlas.Version)
         {
             _spriteFor = SpriteName;
             _spriteFrom = atlas;
+            _spriteVersion = atlas.Version;
             _sprite = atlas.Get(SpriteName);
         }
         var sprite = _sprite;

@@ -22,6 +22,13 @@ public sealed class ParticleSystemUpdater : IEngineSystem
 
     public int Count => _systems.Count;
 
+    /// <summary>
+    /// Calmer particles for players who asked for less motion: systems emit half as many and send them
+    /// off slower (<see cref="ParticleSystem.CalmEmission"/>, <see cref="ParticleSystem.CalmSpeed"/>).
+    /// Systems whose particles strike things (collisions on) are left as they are: they take part in the game.
+    /// </summary>
+    public bool Calm { get; set; }
+
     internal void Register(ParticleSystem p) { if (!_systems.Contains(p)) _systems.Add(p); }
 
     public void FrameStep(float dt, float unscaledDt)
@@ -31,7 +38,9 @@ public sealed class ParticleSystemUpdater : IEngineSystem
         {
             var p = _systems[i];
             if (p.IsDestroyed) { _hasDestroyed = true; continue; }
-            if (p.IsActiveAndEnabled) p.Simulate(p.UseUnscaledTime ? unscaledDt : dt);
+            if (!p.IsActiveAndEnabled) continue;
+            p.IsCalm = Calm && !p.Collision.Enabled;
+            p.Simulate(p.UseUnscaledTime ? unscaledDt : dt);
         }
     }
 

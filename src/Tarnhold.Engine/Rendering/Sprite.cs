@@ -54,7 +54,52 @@ public sealed class SpriteAtlas
     public Sprite? Missing { get; set; }
     public IReadOnlyDictionary<string, Sprite> Sprites => _sprites;
 
-    public void Add(Sprite s) => _sprites[s.Name] = s;
-    public Sprite? Get(string name) => _sprites.TryGetValue(name, out var s) ? s : Missing;
+    public void Add(Sprite s)
+    {
+        _sprites[s.Name] = s;
+        if (_palette.Length > 0) UsePalette(_palette, force: true);
+    }
+
+    public Sprite? Get(string name)
+    {
+        if (_swaps != null && _swaps.TryGetValue(name, out var swap)) return swap;
+        return _sprites.TryGetValue(name, out var s) ? s : Missing;
+    }
+
+    // ---- palettes ----
+
+    /// <summary>Folder of the atlas that holds the palettes: "palettes/NAME/effects/flame" stands in for "effects/flame".</summary>
+    public const string PaletteFolder = "palettes/";
+
+    private string _palette = "";
+    private Dictionary<string, Sprite>? _swaps;
+
+    /// <summary>The palette in use ("" for the art as drawn).</summary>
+    public string Palette => _palette;
+
+    /// <summary>Grows each time the pictures behind names change: renderers that kept a sprite look it up again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Draws every sprite that has a version in palette <paramref name="name"/> with that version from now
+    /// on ("" or an unknown palette: the art as drawn). Names keep working as before.
+    /// </summary>
+    public void UsePalette(string name, bool force = false)
+    {
+        name ??= "";
+        if (name == _palette && !force) return;
+        _palette = name;
+        _swaps = null;
+        if (name.Length > 0)
+        {
+            string prefix = PaletteFolder + name + "/";
+            foreach (var kv in _sprites)
+            {
+                if (!kv.Key.StartsWith(prefix, StringComparison.Ordinal)) continue;
+                (_swaps ??= new Dictionary<string, Sprite>(StringComparer.Ordinal))[kv.Key[prefix.Length..]] = kv.Value;
+            }
+        }
+        Version++;
+    }
     public bool Contains(string name) => _sprites.ContainsKey(name);
 }

@@ -11,6 +11,7 @@ public sealed class SpriteRenderer : Component, IRenderable
     private string? _spriteName;
     private Sprite? _resolved;
     private SpriteAtlas? _resolvedFrom;
+    private int _resolvedVersion;
 
     public string? SpriteName
     {
@@ -28,6 +29,8 @@ public sealed class SpriteRenderer : Component, IRenderable
     public Vector2? Size { get; set; }
     /// <summary>Part of the sprite to draw as fractions (x, y, width, height); null draws it all.</summary>
     public Vector4? UvRect { get; set; }
+    /// <summary>Moves the picture (world units) without moving the entity: looks that must not touch physics.</summary>
+    public Vector2 DrawOffset { get; set; }
 
     public Sprite? Sprite
     {
@@ -35,10 +38,11 @@ public sealed class SpriteRenderer : Component, IRenderable
         {
             if (_spriteName == null) return null;
             var atlas = Entity.Host.Atlas;
-            if (_resolved == null || _resolvedFrom != atlas)
+            if (_resolved == null || _resolvedFrom != atlas || _resolvedVersion != atlas.Version)
             {
                 _resolved = atlas.Get(_spriteName);
                 _resolvedFrom = atlas;
+                _resolvedVersion = atlas.Version;
             }
             return _resolved;
         }
@@ -60,7 +64,7 @@ public sealed class SpriteRenderer : Component, IRenderable
             Order = SortingOrder,
             Depth = t.Depth,
             Sprite = sprite,
-            Position = new Vector2(m.M31, m.M32),
+            Position = new Vector2(m.M31, m.M32) + DrawOffset,
             Size = (Size ?? sprite.SizeInUnits) * scale,
             Rotation = t.Rotation,
             Pivot = sprite.Pivot,

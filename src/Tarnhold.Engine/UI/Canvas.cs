@@ -13,6 +13,9 @@ public sealed class Canvas : Component
     /// <summary>Keys this screen answers itself while the canvas is shown; the keyboard focus leaves them alone.</summary>
     public UiKeyClaims KeyClaims { get; set; }
 
+    /// <summary>False for a canvas whose widgets keep their size whatever the player's UI scale (a picture of the world).</summary>
+    public bool FollowsUiScale { get; set; } = true;
+
     public int SortOrder
     {
         get => _sortOrder;

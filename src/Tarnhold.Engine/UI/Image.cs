@@ -14,6 +14,7 @@ public sealed class Image : Graphic
     private Sprite? _resolved;
     private string? _resolvedName;
     private SpriteAtlas? _resolvedFrom;
+    private int _resolvedVersion;
     private float _fillAmount = 1f;
 
     public string? SpriteName { get => _spriteName; set => _spriteName = value; }
@@ -40,11 +41,12 @@ public sealed class Image : Graphic
     {
         if (name == null) return null;
         var atlas = Host.Atlas;
-        if (_resolvedFrom != atlas || !ReferenceEquals(_resolvedName, name))
+        if (_resolvedFrom != atlas || !ReferenceEquals(_resolvedName, name) || _resolvedVersion != atlas.Version)
         {
             _resolved = atlas.Get(name);
             _resolvedName = name;
             _resolvedFrom = atlas;
+            _resolvedVersion = atlas.Version;
         }
         return _resolved;
     }

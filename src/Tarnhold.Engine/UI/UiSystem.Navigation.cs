@@ -325,7 +325,7 @@ public sealed partial class UiSystem
         float pad = FocusRingPadding;
         var r = new UiRect(_ringRect.X - pad, _ringRect.Y - pad, _ringRect.Width + pad * 2f, _ringRect.Height + pad * 2f);
         // A slow glow keeps the eye on it without distracting.
-        float glow = 0.85f + 0.15f * MathF.Sin(Host.Time.UnscaledTotalTime * 5f);
+        float glow = CalmMotion ? 1f : 0.85f + 0.15f * MathF.Sin(Host.Time.UnscaledTotalTime * 5f);
         var template = new DrawCommand
         {
             Kind = DrawKind.Sprite,

@@ -45,6 +45,9 @@ public sealed partial class UiSystem : IEngineSystem
     /// <summary>The widget held down by the pointer, if any.</summary>
     public Selectable? Pressed => _pressed;
     public InputField? FocusedField { get; private set; }
+    /// <summary>Set by a screen that reads the next key itself (changing a binding): while true, keys neither move
+    /// the focus nor press buttons, and the back key is not the back key.</summary>
+    public bool KeysCaptured { get; set; }
 
     // ---- components ----
 
@@ -124,6 +127,8 @@ public sealed partial class UiSystem : IEngineSystem
             }
         }
 
+        // A screen waiting for "any key" (changing a binding) takes the keys: no focus moves, no back key.
+        if (KeysCaptured) input.KeyboardCaptured = true;
         var field = FocusedField;
         if (field != null)
         {
@@ -190,6 +195,8 @@ public sealed partial class UiSystem : IEngineSystem
         public float PressDown;
         public Color Tint;
         public short Layer;
+        // Still among the full-screen layers of the canvas: the next widget of its own takes the UI scale.
+        public bool Open;
     }
 
     /// <summary>Lays out every active canvas now: rectangles, opacity, draw order and what the pointer can hit.</summary>
@@ -216,7 +223,7 @@ public sealed partial class UiSystem : IEngineSystem
             var w = new Walk
             {
                 Scale = 1f, Alpha = 1f, Interactable = true, Blocks = true,
-                Tint = Color.White, Layer = (short)c.SortOrder,
+                Tint = Color.White, Layer = (short)c.SortOrder, Open = c.FollowsUiScale && _uiScale > 1f,
             };
             Visit(c.Entity, UiRect.Screen, w, isRoot: true);
         }
@@ -260,6 +267,25 @@ public sealed partial class UiSystem : IEngineSystem
                 var pivot = local.Min + local.Size * rt.Pivot;
                 child.Offset = w.Offset + pivot * w.Scale - pivot * (w.Scale * s.X);
                 child.Scale = w.Scale * s.X;
+            }
+            if (w.Open)
+            {
+                var seen = new UiRect(child.Offset.X + local.X * child.Scale, child.Offset.Y + local.Y * child.Scale,
+                                      local.Width * child.Scale, local.Height * child.Scale);
+                if (!CoversScreen(seen))
+                {
+                    // A widget of its own: it grows about its pivot as far as the screen allows.
+                    child.Open = false;
+                    var pivot = seen.Min + seen.Size * rt.Pivot;
+                    // Pieces that stick out of the widget (a ribbon over a panel's top) must stay on screen too.
+                    var reach = local;
+                    Reach(e, local, ref reach);
+                    var all = new UiRect(child.Offset.X + reach.X * child.Scale, child.Offset.Y + reach.Y * child.Scale,
+                                         reach.Width * child.Scale, reach.Height * child.Scale);
+                    float f = FitScale(all, pivot, _uiScale);
+                    child.Offset = pivot * (1f - f) + child.Offset * f;
+                    child.Scale *= f;
+                }
             }
         }
         if (group != null)

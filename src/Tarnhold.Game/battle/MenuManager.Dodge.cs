@@ -66,16 +66,23 @@ public sealed partial class MenuManager
     private void ShowTimer()
     {
         if (textTime == null) return;
-        int seconds = (int)MathF.Ceiling(Math.Max(0f, myTimer) - 1e-4f);
+        int seconds = ShownSeconds(myTimer);
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
         textTime.Value = TimerText(myTimer);
     }
 
-    /// <summary>Minutes and seconds left, rounded up so the clock reads 00:50 at the start and never 00:60.</summary>
+    /// <summary>The whole seconds the clock shows: the time left rounded, half a second up, never below 0.</summary>
+    public static int ShownSeconds(float secondsLeft) =>
+        secondsLeft > 0f ? (int)MathF.Round(secondsLeft, MidpointRounding.AwayFromZero) : 0;
+
+    /// <summary>
+    /// Minutes and seconds left, from the rounded whole seconds, so the clock reads 00:50 at the start,
+    /// 00:10 at 9.6 s and 00:09 at 9.4 s, and a minute shows as 01:00, never as 00:60.
+    /// </summary>
     public static string TimerText(float secondsLeft)
     {
-        int s = (int)MathF.Ceiling(Math.Max(0f, secondsLeft) - 1e-4f);
+        int s = ShownSeconds(secondsLeft);
         return (s / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 }

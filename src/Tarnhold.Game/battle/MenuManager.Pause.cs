@@ -1,4 +1,5 @@
 using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
 using Tarnhold.Game.Services;
 
@@ -6,13 +7,13 @@ namespace Tarnhold.Game.Battle;
 
 public sealed partial class MenuManager
 {
-    /// <summary>P or the gamepad's Start: the pause key, which answers as the back key does.</summary>
+    /// <summary>The pause key (P or the gamepad's Start unless rebound), which answers as the back key does.</summary>
     private bool PauseKeyPressed
     {
         get
         {
             var input = Host.Input;
-            return !input.KeyboardCaptured && (input.GetKeyDown(Key.P) || input.GetKeyDown(Key.GamepadStart));
+            return !input.KeyboardCaptured && KeyBindings.Current.Pressed(input, GameAction.Pause);
         }
     }
 
@@ -62,28 +63,12 @@ public sealed partial class MenuManager
     /// <summary>Restores the running speed: fast-forward if it is in force, else normal.</summary>
     public void SetTimeScale()
     {
-        Time.TimeScale = BattleFlags.isChangeSpeed == -2 ? GlobalValue.timeSpeedScale : 1f;
+        Time.TimeScale = BattleFlags.isChangeSpeed == -2 ? BattleSpeeds.Current.Fast : 1f;
     }
 
     protected override void OnDisable() => SetTimeScale();
 
-    public void TurnSound()
-    {
-        GlobalValue.isSound = !GlobalValue.isSound;
-        ShowSwitch(soundImage, GlobalValue.isSound, soundImageOn, soundImageOff);
-        var sound = SoundManager.Instance;
-        if (sound == null) return;
-        float v = GlobalValue.isSound ? 1f : 0f;
-        sound.SoundVolume = v;
-        sound.SoundVolumeFire = v;
-    }
+    public void TurnSound() => SoundSwitches.TurnSound(soundImage, soundImageOn, soundImageOff);
 
-    public void TurnMusic()
-    {
-        GlobalValue.isMusic = !GlobalValue.isMusic;
-        ShowSwitch(musicImage, GlobalValue.isMusic, musicImageOn, musicImageOff);
-        var sound = SoundManager.Instance;
-        if (sound == null) return;
-        sound.MusicVolume = GlobalValue.isMusic ? sound.musicEnemyVolume : 0f;
-    }
+    public void TurnMusic() => SoundSwitches.TurnMusic(musicImage, musicImageOn, musicImageOff);
 }

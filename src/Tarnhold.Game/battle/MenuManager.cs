@@ -56,6 +56,7 @@ public sealed partial class MenuManager : Behaviour, IListener
         uiControl = Entity.GetComponentInChildren<UI_UI>(includeInactive: true);
         Time.TimeScale = 1f;
         BattleFlags.isChangeSpeed = 0;
+        BattleSpeeds.Current.Fast = GlobalValue.timeSpeedScale;
         BattleFlags.isSwipeWarning = 0;
         CreateShop();
         CreateHelps();
@@ -77,8 +78,8 @@ public sealed partial class MenuManager : Behaviour, IListener
 
     private IEnumerator StartCo()
     {
-        ShowSwitch(soundImage, GlobalValue.isSound, soundImageOn, soundImageOff);
-        ShowSwitch(musicImage, GlobalValue.isMusic, musicImageOn, musicImageOff);
+        SoundSwitches.Show(soundImage, GlobalValue.isSound, soundImageOn, soundImageOff);
+        SoundSwitches.Show(musicImage, GlobalValue.isMusic, musicImageOn, musicImageOff);
         var sound = SoundManager.Instance;
         if (sound != null)
         {
@@ -170,11 +171,4 @@ public sealed partial class MenuManager : Behaviour, IListener
     private static void Show(Entity? e) => e?.SetActive(true);
     private static void Hide(Entity? e) => e?.SetActive(false);
     private static bool IsShown(Entity? e) => e != null && e.ActiveSelf;
-
-    private static void ShowSwitch(Image? image, bool on, string? onSprite, string? offSprite)
-    {
-        if (image == null) return;
-        var sprite = on ? onSprite : offSprite;
-        if (sprite != null) image.SpriteName = sprite;
-    }
 }

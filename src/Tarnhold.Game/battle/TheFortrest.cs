@@ -78,6 +78,8 @@ public sealed class TheFortrest : Behaviour, ICanTakeDamage
     public void TakeDamage(float damage, Vector2 force, Vector2 hitPoint, Entity? instigator, BODYPART bodyPart = BODYPART.NONE, WeaponEffect? weaponEffect = null)
     {
         if (BattleFlags.isShieldBoosterEnabled != 0) return;
+        // Once the dodge game is won the enemies stand still, and what is still in the air no longer counts.
+        if (BattleFlags.isMiniGameWin == 1) return;
 
         currentHealth -= damage;
         UpdateHud();

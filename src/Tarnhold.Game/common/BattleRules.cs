@@ -4,7 +4,7 @@ using Tarnhold.Game.Progress;
 namespace Tarnhold.Game.Common;
 
 /// <summary>The kinds of battle; each has its own scene numbers and level folder.</summary>
-public enum BattleKind { Story, Epic, Legendary, Discovered, Challenge, Premium, LevelSwitch, HiddenChallenge, Unlisted }
+public enum BattleKind { Story, Epic, Legendary, Discovered, Challenge, Premium, LevelSwitch, HiddenChallenge, Dodge, Unlisted }
 
 /// <summary>Which music a battle opens with.</summary>
 public enum BattleMusic { Enemy1, Enemy2, Enemy3, Boss1, Boss2 }

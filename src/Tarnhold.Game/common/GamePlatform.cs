@@ -20,4 +20,5 @@ public static class GamePlatform
     public static IClipboard? Clipboard => Get<IClipboard>();
     public static IScreenControl? Screen => Get<IScreenControl>();
     public static IPlayerOptions? Options => Get<IPlayerOptions>();
+    public static IControlsStore? Controls => Get<IControlsStore>();
 }

@@ -23,6 +23,15 @@ public sealed record GameSettings
     public string Language { get; init; } = "auto";
     public bool ScreenShake { get; init; } = true;
     public bool Flashes { get; init; } = true;
+    /// <summary>Size of the panels and the HUD in percent: 100 is as designed, up to 200.</summary>
+    public int UiScale { get; init; } = MinUiScale;
+    public const int MinUiScale = 100, MaxUiScale = 200;
+    /// <summary>Status effects, health bars and the level map in hues told apart with any colour vision.</summary>
+    public bool ColourBlind { get; init; }
+    /// <summary>No shake, no flashes, calmer particles and still menus.</summary>
+    public bool ReducedMotion { get; init; }
+    /// <summary>A short caption when an important sound plays (a boss arrives, the fortress is hit hard).</summary>
+    public bool Subtitles { get; init; }
     /// <summary>Address of the gift-code list (http or https); empty: the feature says it is unavailable.</summary>
     public string GiftCodeListUrl { get; init; } = "";
     /// <summary>The game's store page for players of other languages than Portuguese.</summary>
@@ -43,6 +52,8 @@ public sealed record GameSettings
     public bool Analytics { get; init; }
     /// <summary>Folder of the cloud saved game; empty: <c>cloud/</c> in the data directory.</summary>
     public string CloudFolder { get; init; } = "";
+    /// <summary>The keys and gamepad buttons of the battle's actions.</summary>
+    public BoundKeys Controls { get; init; } = BoundKeys.Defaults;
 
     /// <summary>
     /// The cloud folder as an absolute path: <c>cloud/</c> in <paramref name="dataDir"/> when not set,

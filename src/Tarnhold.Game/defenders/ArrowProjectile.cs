@@ -120,7 +120,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
     {
         var enemy = other.Entity.GetComponentInParent<SmartEnemyGrounded>();
         if (enemy?.soundHit is { Length: > 0 } clips)
-            SoundManager.PlaySfx(clips[Host.Random.Range(0, clips.Length)], enemy.soundHitVol);
+            SoundManager.PlaySfxAt(clips[Host.Random.Range(0, clips.Length)], enemy.soundHitVol, Transform.Position);
 
         float bonus = 0f;
         if (kind.FireBonus > 0f && BattleFlags.isSpecialArcher == 1)
@@ -282,7 +282,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
             var fx = SpawnSystemHelper.instance?.GetNextObject(DestroyEffect, true);
             if (fx != null) fx.Transform.Position = Transform.Position;
         }
-        SoundManager.PlaySfx(soundHitEnemy, soundHitEnemyVolume);
+        SoundManager.PlaySfxAt(soundHitEnemy, soundHitEnemyVolume, Transform.Position);
         Entity.SetActive(false);
         // A spent arrow leaves what it was stuck in: it no longer rides in that enemy's body (nor
         // goes with it when the enemy is removed), and waits at the top level to be shot again.

@@ -73,7 +73,7 @@ public sealed class ArrowRainController : Behaviour
         else if (isShooting)
         {
             canPlaySound = false;
-            SoundManager.PlaySfx(soundShoot, SoundVolume);
+            SoundManager.PlaySfxAt(soundShoot, SoundVolume, Transform.Position);
             _soundGapLeft = SoundGap;
         }
         if (isStopRain && BattleKinds.IsGameEnd)

@@ -2,15 +2,17 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Physics;
 using Tarnhold.Engine.UI;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
 
 namespace Tarnhold.Game.Defenders;
 
 /// <summary>
-/// The battle's keys: Space shoots at the enemy nearest the archers in manual mode (where a tap on it
-/// would aim), 1 to 4 use the arrow items, Q or the left shoulder switches idle and manual mode, E or the
-/// right shoulder toggles fast speed (what the swipes do). Space stays the battle's while it runs, so the
-/// keyboard focus presses the HUD's buttons with Enter or the gamepad's A only.
+/// The battle's keys, as bound (<see cref="KeyBindings"/>; by default): Space shoots at the enemy nearest the archers
+/// in manual mode (where a tap on it would aim), 1 to 4 use the arrow items, Q or the left shoulder switches idle and
+/// manual mode, E or the right shoulder steps the speed (what the swipes do), R or the pad's Y looses the arrow rain.
+/// While the shoot key is Space the battle keeps Space, so the keyboard focus presses the HUD's buttons with Enter
+/// or the gamepad's A only.
 /// </summary>
 public sealed class BattleKeys : Behaviour
 {
@@ -19,39 +21,54 @@ public sealed class BattleKeys : Behaviour
 
     public ArcherManager? Archers;
     public BoostItemUI? Items;
+    /// <summary>The arrow rain's HUD button: its key presses it.</summary>
+    public Button? ArrowRain;
 
     private readonly Collider2D[] _overlaps = new Collider2D[TargetWatch.BufferSize];
     private Canvas? _claimed;
+    private bool _claimsSpace;
 
     protected override void OnEnable()
     {
         _claimed = Entity.GetComponentInParent<Canvas>();
-        if (_claimed != null) _claimed.KeyClaims |= UiKeyClaims.Space;
+        _claimsSpace = false;
+        ClaimSpace(KeyBindings.Current.KeyOf(GameAction.Shoot) == Key.Space);
     }
 
     protected override void OnDisable()
     {
-        if (_claimed != null) _claimed.KeyClaims &= ~UiKeyClaims.Space;
+        ClaimSpace(false);
         _claimed = null;
+    }
+
+    private void ClaimSpace(bool claim)
+    {
+        if (_claimed == null || claim == _claimsSpace) return;
+        _claimsSpace = claim;
+        if (claim) _claimed.KeyClaims |= UiKeyClaims.Space;
+        else _claimed.KeyClaims &= ~UiKeyClaims.Space;
     }
 
     protected override void Update()
     {
         var input = Host.Input;
+        var keys = KeyBindings.Current;
+        ClaimSpace(keys.KeyOf(GameAction.Shoot) == Key.Space);
         if (input.KeyboardCaptured || Time.TimeScale <= 0f || BattleFlags.isGameEnd != 0) return;
         if (Items != null)
         {
             var items = Items;
-            if (input.GetKeyDown(Key.D1)) Use(items.DA_Button, items.ActiveDoubleArror);
-            else if (input.GetKeyDown(Key.D2)) Use(items.TA_Button, items.ActiveTripleArrow);
-            else if (input.GetKeyDown(Key.D3)) Use(items.PA_Button, items.ActivePoisonArrow);
-            else if (input.GetKeyDown(Key.D4)) Use(items.FA_Button, items.ActiveFrezzeArrow);
+            if (keys.Pressed(input, GameAction.Item1)) Use(items.DA_Button, items.ActiveDoubleArror);
+            else if (keys.Pressed(input, GameAction.Item2)) Use(items.TA_Button, items.ActiveTripleArrow);
+            else if (keys.Pressed(input, GameAction.Item3)) Use(items.PA_Button, items.ActivePoisonArrow);
+            else if (keys.Pressed(input, GameAction.Item4)) Use(items.FA_Button, items.ActiveFrezzeArrow);
         }
+        if (ArrowRain != null && keys.Pressed(input, GameAction.ArrowRain) && ArrowRain.Entity.ActiveInHierarchy) ArrowRain.Click();
         var am = Archers;
         if (am == null) return;
-        if (input.GetKeyDown(Key.Space)) Shoot(am);
-        if (input.GetKeyDown(Key.Q) || input.GetKeyDown(Key.GamepadLeftShoulder)) am.Swipes.SwipeUp();
-        else if (input.GetKeyDown(Key.E) || input.GetKeyDown(Key.GamepadRightShoulder)) am.Swipes.SwipeDown();
+        if (keys.Pressed(input, GameAction.Shoot)) Shoot(am);
+        if (keys.Pressed(input, GameAction.SwitchMode)) am.Swipes.SwipeUp();
+        else if (keys.Pressed(input, GameAction.Speed)) am.Swipes.SwipeDown();
     }
 
     /// <summary>Uses an item as its button would, also while the panel is closed; a greyed item (none left,

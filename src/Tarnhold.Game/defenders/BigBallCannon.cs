@@ -47,7 +47,7 @@ public sealed class BigBallCannon : Behaviour
             rig.AddTorque(kind.LaunchTorque * right.X);
         }
         isPlaySoundExplosion = true;
-        SoundManager.PlayBomb();
+        SoundManager.PlayBomb(Transform.Position);
         isTimeToAutoExplosion = true;
         showTextDamage = true;
         _fuse = 0f;
@@ -90,7 +90,7 @@ public sealed class BigBallCannon : Behaviour
         if (isPlaySoundExplosion)
         {
             isPlaySoundExplosion = false;
-            SoundManager.PlayExplosion();
+            SoundManager.PlayExplosion(Transform.Position);
             if (objExplosionEffect != null)
             {
                 var fx = SpawnSystemHelper.instance?.GetNextObject(objExplosionEffect, true);

@@ -69,7 +69,7 @@ public sealed class GunAndSpecialExplode : Behaviour
             {
                 if (fire) isPlaySoundGunFire = false;
                 else isPlaySoundGunEletric = false;
-                if (SoundManager.Instance is { } sm) SoundManager.PlaySfx(fire ? sm.soundGunFire : sm.soundGunEletric, kind.SoundVolume);
+                if (SoundManager.Instance is { } sm) SoundManager.PlaySfxAt(fire ? sm.soundGunFire : sm.soundGunEletric, kind.SoundVolume, Transform.Position);
             }
             yield return _aim;
             for (int i = 0; i < kind.Strikes; i++)

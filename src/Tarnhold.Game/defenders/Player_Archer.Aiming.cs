@@ -81,7 +81,7 @@ public sealed partial class Player_Archer
                     Launch(from, angle + 1.5f);
                     break;
             }
-            SoundManager.PlaySfx(soundShoot, soundShootVolume);
+            SoundManager.PlaySfxAt(soundShoot, soundShootVolume, Transform.Position);
             isAvailable = false;
             lastShoot = Time.TotalTime;
             yield return _tenthSecond;
@@ -97,5 +97,8 @@ public sealed partial class Player_Archer
     {
         var copy = ArrowRecycler.Spawn(Host, arrow, from);
         copy?.Init(force * LaunchAngleSearch.AngleToVector2(angle), gravityScale, weaponEffect);
+        // The arrow's picture leaves the bow where this archer is drawn on the wall.
+        if (copy != null && skeleton != null && (skeleton.DrawOffset != Vector2.Zero || skeleton.DrawScale != Vector2.One))
+            copy.GetComponent<DrawnLaunch>()?.Begin(skeleton.DrawOffset + (from - Transform.Position) * (skeleton.DrawScale - Vector2.One));
     }
 }

@@ -121,11 +121,18 @@ public sealed class Player_Cannon : Behaviour, IAimingUnit
             weaponEffect.effectType = WEAPON_EFFECT.NORMAL;
             var copy = ArrowRecycler.Spawn(Host, arrow, from);
             copy?.Init(force * LaunchAngleSearch.AngleToVector2(angle + 3.0f), gravityScale, weaponEffect);
-            SoundManager.PlaySfx(soundShoot, soundShootVolume);
+            SoundManager.PlaySfxAt(soundShoot, soundShootVolume, Transform.Position);
+            // The barrel has turned since the search: the shot's picture leaves its mouth as drawn now.
+            if (copy != null && headPos != null) copy.GetComponent<DrawnLaunch>()?.Begin(headPos.Position - from);
             if (startFX != null)
             {
                 var fx = SpawnSystemHelper.instance?.GetNextObject(startFX, true);
-                if (fx != null && headPos != null) fx.Transform.Position = headPos.Position;
+                if (fx != null && headPos != null)
+                {
+                    fx.Transform.Position = headPos.Position;
+                    // The flash and its smoke burst along the barrel.
+                    if (cannonBody != null) fx.Transform.Rotation = cannonBody.Rotation;
+                }
             }
 
             // Reload.

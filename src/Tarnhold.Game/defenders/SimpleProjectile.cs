@@ -72,13 +72,13 @@ public sealed class SimpleProjectile : Projectile, ICanTakeDamage, IListener
 
     protected override void OnCollideOther(Collider2DRef other)
     {
-        SoundManager.PlaySfx(soundHitNothing, soundHitNothingVolume);
+        SoundManager.PlaySfxAt(soundHitNothing, soundHitNothingVolume, Transform.Position);
         End();
     }
 
     public void TakeDamage(float damage, Vector2 force, Vector2 hitPoint, Entity? instigator, BODYPART bodyPart = BODYPART.NONE, WeaponEffect? weaponEffect = null)
     {
-        SoundManager.PlaySfx(soundHitNothing, soundHitNothingVolume);
+        SoundManager.PlaySfxAt(soundHitNothing, soundHitNothingVolume, Transform.Position);
         End();
     }
 
@@ -90,7 +90,7 @@ public sealed class SimpleProjectile : Projectile, ICanTakeDamage, IListener
             if (fx != null) fx.Transform.Position = Transform.Position + new Vector2(0f, 0.1f);
         }
         (destroyParent ?? Entity).SetActive(false);
-        SoundManager.PlaySfx(soundHitEnemy, soundHitEnemyVolume);
+        SoundManager.PlaySfxAt(soundHitEnemy, soundHitEnemyVolume, Transform.Position);
     }
 
     public void IPlay() { }

@@ -134,7 +134,7 @@ public sealed class SwipeInput : Behaviour
         fade.Hide(0.5f);
     }
 
-    /// <summary>Toggles the fast speed, as a swipe down does.</summary>
+    /// <summary>Steps to the next speed (normal, fast-forward, fastest), as a swipe down does.</summary>
     public void SwipeDown()
     {
         if (!Manager.AnyArcherHasTarget || BattleFlags.isMinigameDodge != 0 || BattleFlags.isSwitchLevel != 0
@@ -143,16 +143,13 @@ public sealed class SwipeInput : Behaviour
             SwipeHint();
             return;
         }
-        if (Time.TimeScale == 1f)
-        {
-            Time.TimeScale = GlobalValue.timeSpeedScale;
-            BattleFlags.isChangeSpeed = 1;
-        }
-        else if (Time.TimeScale > 1f)
-        {
-            Time.TimeScale = 1f;
-            BattleFlags.isChangeSpeed = 1;
-        }
+        // Normal, fast-forward, fastest, and back to normal.
+        float now = Time.TimeScale;
+        if (now < 1f) return;
+        float next = Battle.BattleSpeeds.Next(now, GlobalValue.timeSpeedScale);
+        Time.TimeScale = next;
+        if (next > 1f) Battle.BattleSpeeds.Current.Fast = next;
+        BattleFlags.isChangeSpeed = 1;
     }
 
     private void SwipeHint()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Animation;
 using Tarnhold.Engine.Rendering;
+using Tarnhold.Game.Common;
 
 namespace Tarnhold.Game.Effects;
 
@@ -36,7 +37,8 @@ public sealed class AnimDisableAuto : Behaviour
         CancelInvoke();
         float length = anim != null ? anim.GetClipLength(clipName) : 0f;
         Invoke(_disable, length);
-        var rnd = Host.Random;
+        // Its size and picture are looks: drawn from the look dice, so an effect shown or not never shifts the battle's.
+        var rnd = LookRandom.Of(Host);
         Transform.LocalScale = new Vector2(rnd.Range(minScale.X, maxScale.X), rnd.Range(minScale.Y, maxScale.Y));
         if (SpriteRandom != null && RandomSprite.Count > 0)
             SpriteRandom.SpriteName = RandomSprite[rnd.Range(0, RandomSprite.Count)];

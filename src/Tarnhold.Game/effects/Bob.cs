@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Game.Effects;
@@ -23,6 +24,13 @@ public sealed class Bob : Behaviour
     protected override void Update()
     {
         if (_rect == null || period <= 0f) return;
+        if (AccessOptions.ReducedMotion(Host))
+        {
+            // Still for players who asked for less motion: the widget rests where it was placed.
+            _t = 0f;
+            _rect.AnchoredPosition = _home;
+            return;
+        }
         _t = (_t + Time.UnscaledDeltaTime) % period;
         // y grows downwards on the canvas: a negative offset lifts the widget.
         float lift = (0.5f - 0.5f * MathF.Cos(_t / period * MathF.Tau)) * height;

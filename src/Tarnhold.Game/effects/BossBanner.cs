@@ -25,6 +25,8 @@ public sealed class BossBanner : Behaviour
     public float inTime = 0.35f;
     public float outTime = 0.4f;
 
+    public const string HornCaption = "caption.bossHorn";
+
     private Enemy? _boss;
     private float _t = float.MaxValue;
     private CanvasGroup? _bannerFade;
@@ -56,6 +58,7 @@ public sealed class BossBanner : Behaviour
         banner?.SetActive(true);
         bar?.SetActive(true);
         SoundManager.PlaySfx(sting, 0.8f);
+        SoundCaptions.Caption(Host, HornCaption, SoundCaptions.SideOf(Host, boss.Transform.Position));
         ViewJolt.Kick(Host, 0.1f, 0.5f);
         Place(0f);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
+using Tarnhold.Game.Common;
 
 namespace Tarnhold.Game.Effects;
 
@@ -49,7 +50,7 @@ public sealed class Celebration : Behaviour
     /// <summary>Throws every piece up from the centre at once.</summary>
     public void Play()
     {
-        var r = Host.Random;
+        var r = LookRandom.Of(Host);
         for (int i = 0; i < _pieces.Length; i++)
         {
             float angle = r.Range(-160f, -20f) * MathF.PI / 180f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarnhold.Engine;
+using Tarnhold.Game.Common;
 
 namespace Tarnhold.Game.Effects;
 
@@ -14,6 +15,12 @@ public sealed class Pulse : Behaviour
     protected override void Update()
     {
         if (period <= 0f) return;
+        if (AccessOptions.ReducedMotion(Host))
+        {
+            _t = 0f;
+            Transform.LocalScale = Vector2.One;
+            return;
+        }
         _t = (_t + Time.UnscaledDeltaTime) % period;
         float s = 1f + amount * MathF.Sin(_t / period * MathF.Tau);
         Transform.LocalScale = new Vector2(s);

@@ -85,11 +85,11 @@ public sealed class ShakeCamera : Behaviour, IViewJolt
             if (shakeTime > 0f)
             {
                 shakeTime -= Host.Time.DeltaTime;
-                var r = Host.Random;
-                // Three draws a frame whatever the switch says, so a seeded run plays the same either way.
+                // The look dice, never the battle's: when a shake runs hangs on how long smoke and sparks
+                // last, and that must not steer a seeded battle.
+                var r = LookRandom.Of(Host);
                 float x = r.Range(-strength.X, strength.X);
                 float y = r.Range(-strength.Y, strength.Y);
-                r.Range(-strength.Z, strength.Z);
                 offset = new Vector2(x, y);
                 strength *= decay;
             }

@@ -200,9 +200,10 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
     public void AnimSetFloat(string name, float value) => anim?.SetFloat(name, value);
     protected bool AnimGetBool(string name) => anim != null && anim.GetBool(name);
 
-    protected static void SoundPlay(AudioClip?[]? clips, float volume)
+    /// <summary>One of the clips at random, heard from where the enemy stands.</summary>
+    protected void SoundPlay(AudioClip?[]? clips, float volume)
     {
-        if (clips != null && clips.Length > 0) Services.SoundManager.PlaySfx(clips, volume);
+        if (clips != null && clips.Length > 0) Services.SoundManager.PlaySfxAt(clips, volume, Transform.Position);
     }
 
     public virtual void IPlay() { }

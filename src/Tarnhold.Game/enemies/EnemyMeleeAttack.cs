@@ -46,7 +46,7 @@ public sealed class EnemyMeleeAttack : Behaviour
     {
         meleeDamageObj?.SetActive(true);
         if (soundAttacks != null && soundAttacks.Length > 0)
-            SoundManager.PlaySfx(soundAttacks[Host.Random.Range(0, soundAttacks.Length)], soundAttacksVol);
+            SoundManager.PlaySfxAt(soundAttacks[Host.Random.Range(0, soundAttacks.Length)], soundAttacksVol, Transform.Position);
         if (DestroyEffect != null)
         {
             var fx = SpawnSystemHelper.instance?.GetNextObject(DestroyEffect, true);

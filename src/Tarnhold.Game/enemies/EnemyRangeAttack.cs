@@ -101,7 +101,7 @@ public sealed class EnemyRangeAttack : Behaviour
 
     private void FireOne(bool isFacingRight)
     {
-        SoundManager.PlaySfx(soundShoot, soundShootVolume);
+        SoundManager.PlaySfxAt(soundShoot, soundShootVolume, Transform.Position);
         float angle = isFacingRight ? 0f : 180f;
         var from = Muzzle();
         var copy = from.HasValue && bullet != null ? SpawnSystemHelper.instance?.GetNextObject(bullet, false) : null;

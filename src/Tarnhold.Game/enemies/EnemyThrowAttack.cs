@@ -63,6 +63,6 @@ public sealed class EnemyThrowAttack : Behaviour
             body.AddRelativeForce(Vector2.UnitX * f);
             body.AddTorque(copy.Transform.Right.X * addTorque);
         }
-        SoundManager.PlaySfx(soundAttack, soundAttacksVol);
+        SoundManager.PlaySfxAt(soundAttack, soundAttacksVol, Transform.Position);
     }
 }

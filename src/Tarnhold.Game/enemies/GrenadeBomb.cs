@@ -54,7 +54,7 @@ public sealed class GrenadeBomb : Behaviour
             var fx = SpawnSystemHelper.instance?.GetNextObject(explosionFX, true);
             if (fx != null) fx.Transform.Position = p;
         }
-        SoundManager.PlaySfx(soundExplosion ?? SoundManager.Instance?.soundExplosion, 0.6f);
+        SoundManager.PlaySfxAt(soundExplosion ?? SoundManager.Instance?.soundExplosion, 0.6f, Transform.Position);
         Entity.SetActive(false);
     }
 }

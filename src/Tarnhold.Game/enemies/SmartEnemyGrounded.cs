@@ -71,8 +71,8 @@ public partial class SmartEnemyGrounded : Enemy
         {
             switch (enemyEffect)
             {
-                case ENEMYEFFECT.POISON: poisonedFX?.SetActive(true); iceFX?.SetActive(false); entityRenderer.Color = poisonedColor; break;
-                case ENEMYEFFECT.FREEZE: iceFX?.SetActive(true); poisonedFX?.SetActive(false); entityRenderer.Color = freeColor; break;
+                case ENEMYEFFECT.POISON: poisonedFX?.SetActive(true); iceFX?.SetActive(false); entityRenderer.Color = PaletteColours.Pick(Host, poisonedColor, PaletteColours.PoisonedBodyColourBlind); break;
+                case ENEMYEFFECT.FREEZE: iceFX?.SetActive(true); poisonedFX?.SetActive(false); entityRenderer.Color = PaletteColours.Pick(Host, freeColor, PaletteColours.FrozenBodyColourBlind); break;
                 default: iceFX?.SetActive(false); poisonedFX?.SetActive(false); entityRenderer.Color = Color.White; break;
             }
         }

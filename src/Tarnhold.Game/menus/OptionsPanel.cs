@@ -7,10 +7,10 @@ namespace Tarnhold.Game.Menus;
 
 /// <summary>
 /// The options panel of the main menu: music and sound volumes, the language, fullscreen, screen shake
-/// and flashes. Every change takes effect at once and is kept through the platform's options service;
+/// and flashes, and on a page of their own the accessibility choices. Every change takes effect at once and is kept through the platform's options service;
 /// without one (a bare test host) the panel still answers but nothing is kept.
 /// </summary>
-public sealed class OptionsPanel : Behaviour
+public sealed partial class OptionsPanel : Behaviour
 {
     /// <summary>The volume sliders move in steps of one twentieth (5 %).</summary>
     public const int VolumeSteps = 20;
@@ -23,6 +23,8 @@ public sealed class OptionsPanel : Behaviour
     public string spriteOn = "", spriteOnPressed = "", spriteOff = "", spriteOffPressed = "";
     public string spriteChosen = "", spriteChosenPressed = "", spriteNotChosen = "", spriteNotChosenPressed = "";
     public string textOnKey = "common.on", textOffKey = "common.off";
+    /// <summary>The tabs and pages of the panel.</summary>
+    public OptionsPages? pages;
 
     // Options of a host without the service: changes stay in the panel.
     private PlayerOptions _local = new();
@@ -100,6 +102,7 @@ public sealed class OptionsPanel : Behaviour
         ShowSwitch(fullscreenButton, o.Fullscreen);
         ShowSwitch(shakeButton, o.ScreenShake);
         ShowSwitch(flashesButton, o.Flashes);
+        RefreshAccess(o);
     }
 
     private static void SetSlider(Slider? slider, float volume)

@@ -99,25 +99,9 @@ public sealed partial class PlayerGC
         }
     }
 
-    public void TurnSound()
-    {
-        GlobalValue.isSound = !GlobalValue.isSound;
-        ShowSwitch(soundImage, GlobalValue.isSound, soundImageOn, soundImageOff);
-        var sound = SoundManager.Instance;
-        if (sound == null) return;
-        float v = GlobalValue.isSound ? 1f : 0f;
-        sound.SoundVolume = v;
-        sound.SoundVolumeFire = v;
-    }
+    public void TurnSound() => SoundSwitches.TurnSound(soundImage, soundImageOn, soundImageOff);
 
-    public void TurnMusic()
-    {
-        GlobalValue.isMusic = !GlobalValue.isMusic;
-        ShowSwitch(musicImage, GlobalValue.isMusic, musicImageOn, musicImageOff);
-        var sound = SoundManager.Instance;
-        if (sound == null) return;
-        sound.MusicVolume = GlobalValue.isMusic ? sound.musicEnemyVolume : 0f;
-    }
+    public void TurnMusic() => SoundSwitches.TurnMusic(musicImage, musicImageOn, musicImageOff);
 
     /// <summary>Leaves for another scene (the menu), with the loading panel up; time runs again first.</summary>
     public void LoadScene(string sceneName)
@@ -133,12 +117,5 @@ public sealed partial class PlayerGC
         _leaving = true;
         Time.TimeScale = 1f;
         Host.Scenes.LoadSceneAsync(sceneName);
-    }
-
-    private static void ShowSwitch(Image? image, bool on, string? onSprite, string? offSprite)
-    {
-        if (image == null) return;
-        var sprite = on ? onSprite : offSprite;
-        if (sprite != null) image.SpriteName = sprite;
     }
 }

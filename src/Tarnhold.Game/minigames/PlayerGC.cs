@@ -89,8 +89,8 @@ public sealed partial class PlayerGC : Behaviour
     protected override void Start()
     {
         ValidateBoard();
-        ShowSwitch(soundImage, GlobalValue.isSound, soundImageOn, soundImageOff);
-        ShowSwitch(musicImage, GlobalValue.isMusic, musicImageOn, musicImageOff);
+        SoundSwitches.Show(soundImage, GlobalValue.isSound, soundImageOn, soundImageOff);
+        SoundSwitches.Show(musicImage, GlobalValue.isMusic, musicImageOn, musicImageOff);
         var sound = SoundManager.Instance;
         if (sound != null)
         {

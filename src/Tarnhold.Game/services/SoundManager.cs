@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
@@ -175,6 +176,36 @@ public sealed class SoundManager : Behaviour
         PlaySfx(clips[m.Host.Random.Range(0, clips.Length)], volume);
     }
 
+    // ---- effects placed on the field ----
+
+    /// <summary>How far towards one speaker a sound at the edge of the view goes (1 would be all the way).</summary>
+    public const float StereoWidth = 0.7f;
+
+    /// <summary>Where between the speakers a sound at <paramref name="worldX"/> is heard: -1 left .. 1 right of the view.</summary>
+    public static float PanAt(float worldX)
+    {
+        var m = Instance;
+        var cam = m?.Host.MainCamera;
+        if (cam == null || cam.HalfWidth <= 0f || float.IsNaN(worldX)) return 0f;
+        return Math.Clamp((worldX - cam.Transform.Position.X) / cam.HalfWidth, -1f, 1f) * StereoWidth;
+    }
+
+    /// <summary>A one-shot at the effects volume times <paramref name="volume"/>, heard from where it happens on the field.</summary>
+    public static void PlaySfxAt(AudioClip? clip, float volume, Vector2 position)
+    {
+        var m = Instance;
+        if (m == null || clip == null || !GlobalValue.isSound) return;
+        m.soundFx.PlayOneShot(clip, m.SoundVolume * volume, PanAt(position.X));
+    }
+
+    /// <summary>One of the clips at random (the same draw as <see cref="PlaySfx(AudioClip?[], float)"/>), heard from where it happens.</summary>
+    public static void PlaySfxAt(AudioClip?[]? clips, float volume, Vector2 position)
+    {
+        var m = Instance;
+        if (m == null || clips == null || clips.Length == 0) return;
+        PlaySfxAt(clips[m.Host.Random.Range(0, clips.Length)], volume, position);
+    }
+
     /// <summary>Starts a music track from the beginning, looping; silent (volume 0) while music is off.</summary>
     public static void PlayMusic(AudioClip? clip, float volume)
     {
@@ -205,7 +236,9 @@ public sealed class SoundManager : Behaviour
     public static void UseBoost() { if (Instance is { } m) PlaySfx(m.BTsoundUseBoost, 0.4f); }
     public static void ClickBut() { if (Instance is { } m) PlaySfx(m.soundClick, 0.3f); }
     public static void PlayBomb() { if (Instance is { } m) PlaySfx(m.soundBomb, 0.5f); }
+    public static void PlayBomb(Vector2 at) { if (Instance is { } m) PlaySfxAt(m.soundBomb, 0.5f, at); }
     public static void PlayExplosion() { if (Instance is { } m) PlaySfx(m.soundExplosion, 0.6f); }
+    public static void PlayExplosion(Vector2 at) { if (Instance is { } m) PlaySfxAt(m.soundExplosion, 0.6f, at); }
     public static void PlayFire() { if (Instance is { } m) PlaySfx(m.soundFire, m.fireVolume, true); }
     public static void StopFire() { if (Instance is { } m) m.soundFireFX.Pause(); }
 }

@@ -19,6 +19,13 @@ public sealed record AtlasOptions(float Scale, IReadOnlyList<string> FullScaleFo
     /// <summary>The scale a sprite is rasterised at: full size for the listed folders, else <see cref="Scale"/>.</summary>
     public float ScaleOf(string spriteName)
     {
+        // A palette's version of a sprite ("palettes/colourblind/ui/level_node") is stored like the sprite it stands in for.
+        string palettes = Tarnhold.Engine.Rendering.SpriteAtlas.PaletteFolder;
+        if (spriteName.StartsWith(palettes, StringComparison.Ordinal))
+        {
+            int slash = spriteName.IndexOf('/', palettes.Length);
+            if (slash > 0) spriteName = spriteName[(slash + 1)..];
+        }
         foreach (var folder in FullScaleFolders)
             if (spriteName.Length > folder.Length && spriteName[folder.Length] == '/' &&
                 spriteName.StartsWith(folder, StringComparison.Ordinal)) return 1f;

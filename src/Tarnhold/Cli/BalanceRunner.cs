@@ -37,8 +37,9 @@ public static class BalanceRunner
     public const string WorkerVariable = "TARNHOLD_BALANCE_WORKER";
     private const string WorkerLinePrefix = "BALANCE-RESULT ";
 
-    public static int Run(Options options, TextWriter stdout, TextWriter stderr)
+    public static int Run(Options options, TextWriter stdout, TextWriter stderr, Func<bool>? stopRequested = null)
     {
+        var stop = stopRequested ?? NeverStop;
         var levels = new List<int>();
         if (!TryLevels(options.Scene, levels))
         {
@@ -58,7 +59,9 @@ public static class BalanceRunner
             results = new List<BalanceResult>();
             foreach (int level in levels)
             {
-                var r = PlayLevel(level, seed, dataDir, stderr, BalanceProfile.For(level));
+                if (stop()) return Stopped(stderr, results.Count, levels.Count);
+                var r = PlayLevel(level, seed, dataDir, stderr, BalanceProfile.For(level), stop);
+                if (stop()) return Stopped(stderr, results.Count, levels.Count);
                 results.Add(r);
                 stdout.WriteLine(worker ? WorkerLinePrefix + JsonSerializer.Serialize(r) : r.ToLine());
                 stdout.Flush();
@@ -67,13 +70,26 @@ public static class BalanceRunner
         }
         else
         {
-            var parallel = BalanceWorkers.Play(levels, jobs, seed, dataDir, options.Lang, stdout, stderr);
+            var parallel = BalanceWorkers.Play(levels, jobs, seed, dataDir, options.Lang, stdout, stderr, stop);
+            if (stop()) return Stopped(stderr, parallel?.Count ?? 0, levels.Count);
             if (parallel == null) return GameProgram.ExitFailed;
             results = parallel;
         }
         wall.Stop();
         foreach (var line in Summary(results, wall.Elapsed.TotalSeconds)) stdout.WriteLine(line);
         return GameProgram.ExitOk;
+    }
+
+    private static bool NeverStop() => false;
+
+    /// <summary>
+    /// A run stopped by SIGTERM or Ctrl+C ends between ticks with the lines it has printed; it is not a
+    /// finished run, so it fails and prints no summary that could be mistaken for one.
+    /// </summary>
+    internal static int Stopped(TextWriter stderr, int done, int total)
+    {
+        stderr.WriteLine($"tarnhold: stopped after {done} of {total} levels");
+        return GameProgram.ExitFailed;
     }
 
     /// <summary>A worker's report of one level, or null for any other line it printed.</summary>
@@ -115,7 +131,8 @@ public static class BalanceRunner
     }
 
     /// <summary>Plays one story level to its end in a fresh headless game with the given upgrades.</summary>
-    public static BalanceResult PlayLevel(int level, int seed, string dataDir, TextWriter stderr, BalanceProfile profile)
+    public static BalanceResult PlayLevel(int level, int seed, string dataDir, TextWriter stderr, BalanceProfile profile,
+                                          Func<bool>? stopRequested = null)
     {
         var options = new Options { Headless = true, Seed = seed, SeedGiven = true, DataDir = dataDir };
         using var session = GameSession.Create(options, stderr, windowed: false, claimDataFolder: false);
@@ -128,7 +145,7 @@ public static class BalanceRunner
         host.Scenes.LoadSceneImmediate(scene);
 
         var clock = Stopwatch.StartNew();
-        PlayToTheEnd(host);
+        PlayToTheEnd(host, stopRequested);
         clock.Stop();
 
         var report = BattleReport.Read(host);
@@ -142,12 +159,14 @@ public static class BalanceRunner
     /// <summary>
     /// Ticks a simulated battle until it ends, it runs past <see cref="GameSecondsLimit"/>, or it has stood still for
     /// a minute of frames (a screen waiting for a player nobody simulates): then it is reported undecided.
+    /// A stop request ends it between ticks.
     /// </summary>
-    public static void PlayToTheEnd(EngineHost host)
+    public static void PlayToTheEnd(EngineHost host, Func<bool>? stopRequested = null)
     {
         int still = 0;
         while (!BattleReport.BattleEnded && host.Time.TimeSinceLevelLoad < GameSecondsLimit && still <= RunController.HeldFramesLimit)
         {
+            if (stopRequested != null && stopRequested()) return;
             host.Tick(HeadlessRunner.FrameSeconds);
             still = host.Time.TimeScale == 0f ? still + 1 : 0;
         }

@@ -10,9 +10,12 @@ namespace Tarnhold.Cli;
 /// </summary>
 internal static class BalanceWorkers
 {
-    /// <summary>The results in level order, or null when a worker failed (its error is on stderr).</summary>
+    /// <summary>
+    /// The results in level order, or null when a worker failed (its error is on stderr) or a stop was
+    /// requested, in which case every worker still running is ended.
+    /// </summary>
     public static List<BalanceResult>? Play(IReadOnlyList<int> levels, int jobs, int seed, string dataDir, string? lang,
-                                            TextWriter stdout, TextWriter stderr)
+                                            TextWriter stdout, TextWriter stderr, Func<bool> stopRequested)
     {
         // Later levels take longer: dealing them round-robin gives every worker a similar share.
         var shares = new List<int>[jobs];
@@ -50,14 +53,18 @@ internal static class BalanceWorkers
             p.BeginErrorReadLine();
             processes.Add(p);
         }
+        bool stopped = false;
         foreach (var p in processes)
         {
-            p.WaitForExit();
+            while (!stopped && !p.WaitForExit(100)) stopped = stopRequested();
+            if (stopped) { EndQuietly(p); continue; }
+            p.WaitForExit(); // let the asynchronous readers drain
             if (p.ExitCode != GameProgram.ExitOk) failed = true;
             p.Dispose();
         }
         lock (gate)
         {
+            if (stopped) return null;
             if (failed || found.Count != levels.Count)
             {
                 stderr.WriteLine($"tarnhold: the balance run's workers reported {found.Count} of {levels.Count} levels");
@@ -67,6 +74,17 @@ internal static class BalanceWorkers
             foreach (int level in levels) results.Add(found[level]);
             return results;
         }
+    }
+
+    private static void EndQuietly(Process p)
+    {
+        try
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception) { }
+        p.Dispose();
     }
 
     private static Process Start(IReadOnlyList<int> levels, int seed, string dataDir, string? lang)

@@ -31,7 +31,7 @@ public static class CampaignRunner
     /// <summary>A level lost this many times in a row ends the campaign: the player is stuck.</summary>
     public const int MaxTries = 6;
 
-    public static int Run(Options options, TextWriter stdout, TextWriter stderr)
+    public static int Run(Options options, TextWriter stdout, TextWriter stderr, Func<bool>? stopRequested = null)
     {
         var levels = new List<int>();
         if (!BalanceRunner.TryLevels(options.Scene, levels))
@@ -60,7 +60,9 @@ public static class CampaignRunner
             bool levelWon = false;
             for (int attempt = 1; attempt <= MaxTries && !levelWon; attempt++)
             {
-                var battle = Play(level, attempt, seed + battles, dataDir, stderr, store, firstUse);
+                if (stopRequested != null && stopRequested()) return BalanceRunner.Stopped(stderr, won, levels.Count);
+                var battle = Play(level, attempt, seed + battles, dataDir, stderr, store, firstUse, stopRequested);
+                if (stopRequested != null && stopRequested()) return BalanceRunner.Stopped(stderr, won, levels.Count);
                 battles++;
                 gameSeconds += battle.Time;
                 if (attempt > 1) replays++;
@@ -94,7 +96,7 @@ public static class CampaignRunner
     }
 
     private static CampaignBattle Play(int level, int attempt, int seed, string dataDir, TextWriter stderr, MemoryPrefsStore store,
-                                       Dictionary<string, int> firstUse)
+                                       Dictionary<string, int> firstUse, Func<bool>? stopRequested)
     {
         var options = new Options { Headless = true, Seed = seed, SeedGiven = true, DataDir = dataDir };
         using var session = GameSession.Create(options, stderr, windowed: false);
@@ -107,7 +109,7 @@ public static class CampaignRunner
         string scene = level.ToString(CultureInfo.InvariantCulture);
         BattleEntry.Enter(level, ShootingMode.Stored);
         host.Scenes.LoadSceneImmediate(scene);
-        BalanceRunner.PlayToTheEnd(host);
+        BalanceRunner.PlayToTheEnd(host, stopRequested);
         var report = BattleReport.Read(host);
         float max = TheFortrest.Instance?.maxHealth ?? 0f;
         return new CampaignBattle(level, attempt, report.Outcome, report.Health, max, store.GetInt("Coins"), bought, report.Time);

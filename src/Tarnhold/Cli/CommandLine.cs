@@ -30,6 +30,8 @@ public sealed class Options
     /// <summary>Processes the balance run plays its levels in; null: one per core.</summary>
     public int? Jobs;
     public string? ArtSheet;
+    /// <summary>Measure every clip and the mix of a battle instead of playing.</summary>
+    public bool SoundReport;
     public bool Help;
 }
 
@@ -53,6 +55,7 @@ public static class CommandLine
           --campaign            play the story in order as a player who banks and buys would, and print each battle
           --jobs N              play the balance run's levels in N processes at once (default: one per core)
           --art-sheet FILE      write a contact sheet of every sprite
+          --sound-report        measure every sound clip and the mixed sound of a battle (--scene, default 170)
           --bench [NAME]        run the benchmarks (optionally only those whose name contains NAME)
           --help                show this text
         """;
@@ -103,6 +106,7 @@ public static class CommandLine
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--gallery": o.Gallery = true; break;
                 case "--balance": o.Balance = true; break;
+                case "--sound-report": o.SoundReport = true; break;
                 case "--campaign": o.Campaign = true; break;
                 case "--jobs": o.Jobs = IntValue(1); break;
                 case "--art-sheet": o.ArtSheet = Value(); break;

@@ -49,8 +49,9 @@ public static class GameProgram
             return ExitUsage;
         }
         if (options.Bench) return Bench.BenchRunner.Run(options.BenchFilter, stdout, stderr);
-        if (options.Balance) return BalanceRunner.Run(options, stdout, stderr);
-        if (options.Campaign) return CampaignRunner.Run(options, stdout, stderr);
+        if (options.Balance) return BalanceRunner.Run(options, stdout, stderr, () => signals.Requested);
+        if (options.SoundReport) return SoundReport.Run(options, stdout, stderr);
+        if (options.Campaign) return CampaignRunner.Run(options, stdout, stderr, () => signals.Requested);
 
         // The contact sheet only rasterises the art: it never needs a window.
         bool windowed = !options.Headless && options.ArtSheet == null;

@@ -92,10 +92,14 @@ public sealed class GameSession : IDisposable
         else SoundLibrary.InstallSilent(host);
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(Localization.ForLaunch(options.Lang, settings.Language, host.Log));
-        host.Services.Set(new ScreenShakeSetting(settings.ScreenShake));
-        host.Services.Set(new FlashesSetting(settings.Flashes));
         host.Services.Set<IPlayerOptions>(new SettingsOptions(host, dataDir, settings, write: !otherCopy));
+        var bindings = new KeyBindings();
+        bindings.Load(settings.Controls);
+        host.Services.Set(bindings);
+        host.Services.Set<IControlsStore>(new SettingsControls(dataDir, settings, host.Log, write: !otherCopy));
         UiSystem.Install(host);
+        // Shake, flashes, UI size, palette, motion and captions as the player left them (the atlas set later keeps the palette).
+        AccessOptions.Apply(host, PlayerOptions.From(settings));
         // Texts wrap by the bundled fonts' real widths, with or without a window, so both lay out alike.
         if (host.GetSystem<UiSystem>() is { } ui) ui.TextMeasurer = Rendering.FontMetrics.Shared;
         // Drawing is collected only when a window shows it; it must see every renderable from the first scene on.
@@ -104,6 +108,7 @@ public sealed class GameSession : IDisposable
         SaveNotice.Install(host, store, otherCopy);
         GameScenes.RegisterAll(host);
         Gallery.GalleryScene.Register(host);
+        Gallery.EffectsScene.Register(host);
 
         // The art is needed wherever sprites are drawn or listed: in a window, the gallery and the contact sheet.
         AtlasImage? art = null;

@@ -5,8 +5,8 @@ using Tarnhold.Engine;
 namespace Tarnhold.Platform;
 
 /// <summary>
-/// Reads the window's mouse, keyboard, typed characters, Ctrl+V and the first gamepad's A, B, d-pad,
-/// Start and shoulder buttons once a frame and feeds them into the engine's input queue as events, the same queue the script driver
+/// Reads the window's mouse, keyboard, typed characters, Ctrl+V and the first gamepad's face buttons, d-pad,
+/// Start, Select, shoulders and triggers once a frame and feeds them into the engine's input queue as events, the same queue the script driver
 /// feeds. Pointer positions stay in window pixels; the engine's display maps them through the
 /// letterbox to reference pixels.
 /// </summary>
@@ -24,6 +24,11 @@ public sealed class RaylibInput
         (GamepadButton.MiddleRight, Key.GamepadStart),
         (GamepadButton.LeftTrigger1, Key.GamepadLeftShoulder),
         (GamepadButton.RightTrigger1, Key.GamepadRightShoulder),
+        (GamepadButton.RightFaceLeft, Key.GamepadX),
+        (GamepadButton.RightFaceUp, Key.GamepadY),
+        (GamepadButton.LeftTrigger2, Key.GamepadLeftTrigger),
+        (GamepadButton.RightTrigger2, Key.GamepadRightTrigger),
+        (GamepadButton.MiddleLeft, Key.GamepadSelect),
     };
 
     private readonly InputState _input;

@@ -54,6 +54,10 @@ internal static class SettingFields
         Language(),
         Bool("screenShake", s => s.ScreenShake, (s, v) => s with { ScreenShake = v }),
         Bool("flashes", s => s.Flashes, (s, v) => s with { Flashes = v }),
+        Int("uiScale", GameSettings.MinUiScale, GameSettings.MaxUiScale, s => s.UiScale, (s, v) => s with { UiScale = v }),
+        Bool("colourBlind", s => s.ColourBlind, (s, v) => s with { ColourBlind = v }),
+        Bool("reducedMotion", s => s.ReducedMotion, (s, v) => s with { ReducedMotion = v }),
+        Bool("subtitles", s => s.Subtitles, (s, v) => s with { Subtitles = v }),
         WebAddress("giftCodeListUrl", s => s.GiftCodeListUrl, (s, v) => s with { GiftCodeListUrl = v }),
         WebAddress("gameStorePageUrl", s => s.GameStorePageUrl, (s, v) => s with { GameStorePageUrl = v }),
         WebAddress("gameStorePageUrlPt", s => s.GameStorePageUrlPt, (s, v) => s with { GameStorePageUrlPt = v }),
@@ -66,6 +70,7 @@ internal static class SettingFields
         Bool("platformServices", s => s.PlatformServices, (s, v) => s with { PlatformServices = v }),
         Bool("analytics", s => s.Analytics, (s, v) => s with { Analytics = v }),
         CloudFolder(),
+        ControlsSetting.Field(),
     };
 
     public static SettingField? Find(string name)

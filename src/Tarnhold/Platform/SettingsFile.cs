@@ -163,7 +163,7 @@ public static class SettingsFile
     }
 
     /// <summary>
-    /// Keeps what the player chose in the options panel: only the six values of <see cref="PlayerOptions"/>
+    /// Keeps what the player chose in the options panel: only the values of <see cref="PlayerOptions"/>
     /// change in the file, every other value and comment stays. A missing file is written whole from
     /// <paramref name="loaded"/> with the options; one that is no longer a JSON object is left alone, with a warning.
     /// </summary>
@@ -180,6 +180,8 @@ public static class SettingsFile
                 {
                     MusicVolume = Math.Clamp(options.MusicVolume, 0f, 1f), SoundVolume = Math.Clamp(options.SoundVolume, 0f, 1f),
                     Language = language, Fullscreen = options.Fullscreen, ScreenShake = options.ScreenShake, Flashes = options.Flashes,
+                    UiScale = options.UiScaleClamped, ColourBlind = options.ColourBlind, ReducedMotion = options.ReducedMotion,
+                    Subtitles = options.Subtitles,
                 }));
                 return true;
             }
@@ -192,10 +194,50 @@ public static class SettingsFile
                 new("language", "\"" + language + "\""),
                 new("screenShake", options.ScreenShake ? "true" : "false"),
                 new("flashes", options.Flashes ? "true" : "false"),
+                new("uiScale", options.UiScaleClamped.ToString(inv)),
+                new("colourBlind", options.ColourBlind ? "true" : "false"),
+                new("reducedMotion", options.ReducedMotion ? "true" : "false"),
+                new("subtitles", options.Subtitles ? "true" : "false"),
             });
             if (patched == null)
             {
                 log.Warn($"{path} is no longer a JSON object, so the options were not saved in it");
+                return false;
+            }
+            if (patched.AsSpan().SequenceEqual(original)) return true;
+            AtomicFile.Write(path, patched);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"cannot write {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the player's bindings: only the "controls" value changes in the file, every other value and comment
+    /// stays. A missing file is written whole from <paramref name="loaded"/> with the bindings; one that is no
+    /// longer a JSON object is left alone, with a warning.
+    /// </summary>
+    public static bool SaveControls(string dataDir, GameSettings loaded, BoundKeys controls, Log log)
+    {
+        string path = PathIn(dataDir);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                AtomicFile.Write(path, Serialize(loaded with { Controls = controls }));
+                return true;
+            }
+            var original = File.ReadAllBytes(path);
+            var patched = SettingsPatch.Apply(original, new KeyValuePair<string, string>[]
+            {
+                new(ControlsSetting.Name, ControlsSetting.RawValue(controls)),
+            });
+            if (patched == null)
+            {
+                log.Warn($"{path} is no longer a JSON object, so the controls were not saved in it");
                 return false;
             }
             if (patched.AsSpan().SequenceEqual(original)) return true;

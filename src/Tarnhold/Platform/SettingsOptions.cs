@@ -8,7 +8,8 @@ namespace Tarnhold.Platform;
 
 /// <summary>
 /// The options panel's choices on the desktop: volumes go to the mixer, the language to the texts, the
-/// switches to the shake and flash settings and the window, each at once, and all of them into
+/// switches to the shake and flash settings and the window, the accessibility choices to the screens
+/// (<see cref="AccessOptions"/>), each at once, and all of them into
 /// <c>settings.json</c> (only those values; the player's other values and comments stay).
 /// </summary>
 public sealed class SettingsOptions : IPlayerOptions
@@ -43,12 +44,12 @@ public sealed class SettingsOptions : IPlayerOptions
             MusicVolume = Math.Clamp(float.IsNaN(options.MusicVolume) ? 1f : options.MusicVolume, 0f, 1f),
             SoundVolume = Math.Clamp(float.IsNaN(options.SoundVolume) ? 1f : options.SoundVolume, 0f, 1f),
             Language = GameSettings.Languages.Contains(options.Language) ? options.Language : "auto",
+            UiScale = options.UiScaleClamped,
         };
         _host.Mixer.Music = options.MusicVolume;
         _host.Mixer.Sound = options.SoundVolume;
         if (options.Language != Current.Language) Texts()?.SetLanguage(Localization.ChooseLanguage(null, options.Language, _culture));
-        if (_host.Services.Get<ScreenShakeSetting>() is { } shake) shake.Enabled = options.ScreenShake;
-        if (_host.Services.Get<FlashesSetting>() is { } flashes) flashes.Enabled = options.Flashes;
+        AccessOptions.Apply(_host, options);
         if (Window != null && Window.IsFullscreen != options.Fullscreen) Window.ToggleFullscreen();
         _current = options;
         return !_write || SettingsFile.SaveOptions(_dataDir, _loaded, options, _host.Log);

@@ -29,6 +29,7 @@ public class OptionsSettingsTests
     private static readonly PlayerOptions Chosen = new()
     {
         MusicVolume = 0.25f, SoundVolume = 0.5f, Language = "pt", Fullscreen = true, ScreenShake = false, Flashes = false,
+        UiScale = 150, ColourBlind = true, ReducedMotion = true, Subtitles = true,
     };
 
     [Fact]
@@ -46,6 +47,10 @@ public class OptionsSettingsTests
         Assert.False(session.Host.Services.Get<ScreenShakeSetting>()!.Enabled);
         Assert.False(session.Host.Services.Get<FlashesSetting>()!.Enabled);
         Assert.Equal("pt", session.Host.Services.Get<Localization>()!.Language);
+        Assert.Equal(1.5f, session.Host.GetSystem<UiSystem>()!.UiScale);
+        Assert.Equal(AccessOptions.ColourBlindPalette, session.Host.Atlas.Palette);
+        Assert.True(session.Host.Services.Get<MotionSetting>()!.Reduced);
+        Assert.True(session.Host.Services.Get<CaptionSetting>()!.Enabled);
         Assert.Equal(Chosen, options.Current);
 
         var text = File.ReadAllText(Path.Combine(dir, "settings.json"));
@@ -101,16 +106,34 @@ public class OptionsSettingsTests
         Assert.Contains("\"language\": \"auto\"", File.ReadAllText(Path.Combine(dir, "settings.json")));
     }
 
+    // What the file says → what the launch puts to work before the first scene.
+    [Theory]
+    [InlineData("{ \"uiScale\": 175, \"colourBlind\": true, \"reducedMotion\": true, \"subtitles\": true }", 1.75f, true, true)]
+    [InlineData("{ \"screenShake\": true, \"flashes\": true }", 1f, false, false)]
+    public void A_launch_puts_the_files_accessibility_choices_to_work(string file, float scale, bool colourBlind, bool reduced)
+    {
+        var dir = TempFolder.NewPath();
+        using var session = Session(dir, file);
+        var host = session.Host;
+        Assert.Equal(scale, host.GetSystem<UiSystem>()!.UiScale);
+        Assert.Equal(colourBlind ? AccessOptions.ColourBlindPalette : "", host.Atlas.Palette);
+        Assert.Equal(reduced, host.Services.Get<MotionSetting>()!.Reduced);
+        Assert.Equal(!reduced, host.Services.Get<ScreenShakeSetting>()!.Enabled);
+        Assert.Equal(!reduced, host.Services.Get<FlashesSetting>()!.Enabled);
+        Assert.Equal(reduced, host.Services.Get<CaptionSetting>()!.Enabled);
+    }
+
     [Fact]
     public void Out_of_range_volumes_and_unknown_languages_are_kept_sound()
     {
         var dir = TempFolder.NewPath();
         using var session = Session(dir, "{}");
         var options = session.Host.Services.Get<IPlayerOptions>()!;
-        options.Change(new PlayerOptions { MusicVolume = 3f, SoundVolume = float.NaN, Language = "klingon" });
-        Assert.Equal((1f, 1f, "auto"), (options.Current.MusicVolume, options.Current.SoundVolume, options.Current.Language));
+        options.Change(new PlayerOptions { MusicVolume = 3f, SoundVolume = float.NaN, Language = "klingon", UiScale = 900 });
+        Assert.Equal((1f, 1f, "auto", 200), (options.Current.MusicVolume, options.Current.SoundVolume, options.Current.Language, options.Current.UiScale));
         var read = SettingsFile.LoadOrCreate(dir, session.Host.Log);
         Assert.Equal("auto", read.Language);
+        Assert.Equal(200, read.UiScale);
         Assert.Empty(session.Host.Log.Warnings);
     }
 }
@@ -126,8 +149,8 @@ public class OptionsScriptTests
         var script = Path.Combine(dir, "play.txt");
         File.WriteAllText(script, string.Join("\n",
             "wait 0.5", "click Canvas/Settings", "expect-active Canvas/Options/Panel",
-            "click Canvas/Options/Panel/Portuguese", "frames 2", "expect-text Canvas/Options/Panel/Title Configurações",
-            "click Canvas/Options/Panel/Screen Shake", "key Escape", "expect-active Canvas/Main", ""));
+            "click Canvas/Options/Panel/General/Portuguese", "frames 2", "expect-text Canvas/Options/Panel/Title Configurações",
+            "click Canvas/Options/Panel/General/Screen Shake", "key Escape", "expect-active Canvas/Main", ""));
         var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "Menu", "--script", script, "--data-dir", dir);
         Assert.True(code == 0, stdout + stderr);
         var text = File.ReadAllText(Path.Combine(dir, "settings.json"));

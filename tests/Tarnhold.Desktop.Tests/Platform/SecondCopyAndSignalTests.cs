@@ -126,4 +126,38 @@ public class SecondCopyAndSignalTests
         Assert.Contains("\"Coins\":77", File.ReadAllText(Path.Combine(dir, "prefs.json")));
         Assert.True(DataFolderLock.Acquire(dir).IsOwner);
     }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("3")]
+    public async Task ASignalStopsABalanceRunBetweenTicksAndItFailsWithoutASummary(string jobs)
+    {
+        string dir = TempFolder.NewPath();
+        using var run = StartGame("--headless", "--balance", "--jobs", jobs, "--scene", "1-60", "--seed", "1", "--data-dir", dir);
+        var stderr = run.StandardError.ReadToEndAsync();
+        var lines = new List<string>();
+        try
+        {
+            // The first level's line says the run is under way; then it is asked to stop.
+            string? line;
+            while ((line = await run.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60))) != null)
+            {
+                lines.Add(line);
+                if (line.StartsWith("BALANCE level=", StringComparison.Ordinal)) break;
+            }
+            Signal(run, "SIGTERM");
+            while ((line = await run.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30))) != null) lines.Add(line);
+            await run.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        finally
+        {
+            if (!run.HasExited) run.Kill(entireProcessTree: true);
+        }
+
+        string said = $"exit {run.ExitCode}; stdout: {string.Join("\n", lines)}; stderr: {await stderr}";
+        Assert.True(run.ExitCode == 1, said);
+        Assert.Contains("tarnhold: stopped after", await stderr);
+        Assert.DoesNotContain(lines, l => l.StartsWith("BALANCE-SUMMARY", StringComparison.Ordinal));
+        Assert.True(lines.Count(l => l.StartsWith("BALANCE level=", StringComparison.Ordinal)) < 60, said);
+    }
 }

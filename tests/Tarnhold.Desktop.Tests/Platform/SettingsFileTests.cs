@@ -49,7 +49,7 @@ public class SettingsFileTests
         {
             WindowWidth = 1920, WindowHeight = 1080, Fullscreen = true,
             MasterVolume = 0.8f, MusicVolume = 0.25f, SoundVolume = 0f, Language = "pt",
-            ScreenShake = false, Flashes = false,
+            ScreenShake = false, Flashes = false, UiScale = 175, ColourBlind = true, ReducedMotion = true, Subtitles = true,
             GiftCodeListUrl = "https://example.org/codes.txt",
             GameStorePageUrl = "https://example.org/tarnhold", GameStorePageUrlPt = "https://example.org/pt/tarnhold",
             MakerStorePageUrl = "http://example.org/studio",
@@ -76,6 +76,12 @@ public class SettingsFileTests
     [InlineData("soundVolume", "\"loud\"")]
     [InlineData("language", "\"fr\"")]
     [InlineData("screenShake", "1")]
+    [InlineData("uiScale", "99")]
+    [InlineData("uiScale", "201")]
+    [InlineData("uiScale", "1.5")]
+    [InlineData("colourBlind", "\"yes\"")]
+    [InlineData("reducedMotion", "0")]
+    [InlineData("subtitles", "null")]
     [InlineData("giftCodeListUrl", "\"ftp://example.org/codes\"")]
     [InlineData("gameStorePageUrl", "\"file:///etc/passwd\"")]
     [InlineData("makerStorePageUrl", "\"javascript:alert(1)\"")]

@@ -11,17 +11,22 @@ public class DodgeTimerTests
     [Theory]
     [InlineData(50f, "00:50")]
     [InlineData(49.6f, "00:50")]
+    [InlineData(49.4f, "00:49")]
     [InlineData(49.0f, "00:49")]
-    [InlineData(10.2f, "00:11")]
-    [InlineData(9.9f, "00:10")]
+    [InlineData(10.2f, "00:10")]
+    [InlineData(9.6f, "00:10")]
+    [InlineData(9.5f, "00:10")]
+    [InlineData(9.4f, "00:09")]
     [InlineData(9.0f, "00:09")]
-    [InlineData(0.4f, "00:01")]
+    [InlineData(0.6f, "00:01")]
+    [InlineData(0.4f, "00:00")]
     [InlineData(0f, "00:00")]
     [InlineData(-2f, "00:00")]
     [InlineData(60f, "01:00")]
-    [InlineData(59.99f, "01:00")]
-    [InlineData(59.0f, "00:59")]
-    public void TheClockReadsMinutesAndSecondsAndNeverSixtySeconds(float left, string text) =>
+    [InlineData(59.6f, "01:00")]
+    [InlineData(59.4f, "00:59")]
+    [InlineData(125.2f, "02:05")]
+    public void TheClockShowsTheRoundedSecondsAsMinutesAndSecondsAndNeverSixty(float left, string text) =>
         Assert.Equal(text, MenuManager.TimerText(left));
 
     private static BattleShopFixture Dodge(int coins, Action<MemoryPrefsStore>? prefs = null) =>
@@ -33,7 +38,7 @@ public class DodgeTimerTests
     {
         var s = Dodge(100);
         Assert.InRange(s.Menu.myTimer, 48f, 50f);
-        Assert.Equal("00:" + ((int)MathF.Ceiling(s.Menu.myTimer)).ToString(), s.Menu.textTime!.Value);
+        Assert.Equal(MenuManager.TimerText(s.Menu.myTimer), s.Menu.textTime!.Value);
         s.F.Seconds(25f);
         Assert.StartsWith("00:2", s.Menu.textTime!.Value);
         s.F.Seconds(27f);
@@ -74,4 +79,73 @@ public class DodgeTimerTests
     }
 
     private static string CooldownDateIn(TimeSpan t) => Progress.CooldownDate.Format(DateTime.UtcNow + t);
+
+    [Fact]
+    public void AfterTheWinTheWallTakesNoMoreBlows()
+    {
+        var s = Dodge(0);
+        s.F.Seconds(52f);
+        Assert.Equal(1, s.F.Store.GetInt("isMiniGameWin", 0));
+        var wall = s.B.Fortress;
+        float health = wall.currentHealth;
+        wall.TakeDamage(400f, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, null);
+        Assert.Equal(health, wall.currentHealth);
+    }
+}
+
+/// <summary>The dodge game's explanation holds the battle until it is closed; the clock starts from that moment.</summary>
+public class DodgeDialogTests
+{
+    private static BattleFlowFixture Dodge(bool withDialog) =>
+        new("901", BattleShopFixture.LongTable, f => f.Store.SetInt("isMinigameDodge", 1), screenWidgets: m =>
+        {
+            m.shopPrices = Content.Shop.BattleShopPricesLoader.Current;
+            m.textTime = m.Entity.CreateChild("Time").AddComponent<Text>();
+            m.objTimerInfo = m.Entity.CreateChild("Timer");
+            m.objTimerInfo.SetActive(false);
+            if (withDialog) m.objDialogInfo = m.Entity.CreateChild("Dialog");
+        });
+
+    [Fact]
+    public void TheBattleWaitsBehindTheDialogAndTheBackKeyDoesNotPauseIt()
+    {
+        var b = Dodge(withDialog: true);
+        b.F.Seconds(5f);
+        Assert.True(b.Menu.objDialogInfo!.ActiveSelf);
+        Assert.Equal(0f, b.F.Host.Time.TimeScale);
+        Assert.NotEqual(GameState.Playing, b.Gm.State);
+        Assert.Equal(50f, b.Menu.myTimer);
+        b.F.Host.Input.Enqueue(InputEvent.KeyDown(Key.Escape));
+        b.F.Frames(2);
+        Assert.False(b.Menu.PauseUI!.ActiveSelf);
+        Assert.True(b.Menu.objDialogInfo.ActiveSelf);
+    }
+
+    [Fact]
+    public void ClosingTheDialogShowsTheClockAndStartsTheBattleASecondLater()
+    {
+        var b = Dodge(withDialog: true);
+        b.F.Seconds(1f);
+        b.Menu.CloseDialogInfo();
+        Assert.False(b.Menu.objDialogInfo!.ActiveSelf);
+        Assert.True(b.Menu.objTimerInfo!.ActiveSelf);
+        Assert.Equal(1f, b.F.Host.Time.TimeScale);
+        b.F.Seconds(0.5f);
+        Assert.NotEqual(GameState.Playing, b.Gm.State);
+        b.F.Seconds(1f);
+        Assert.Equal(GameState.Playing, b.Gm.State);
+        Assert.InRange(b.Menu.myTimer, 48.4f, 48.6f);
+        // Once the dialog is gone the back key pauses as in any battle.
+        b.F.Host.Input.Enqueue(InputEvent.KeyDown(Key.Escape));
+        b.F.Frames(2);
+        Assert.True(b.Menu.PauseUI!.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutADialogNothingStopsTheBattle()
+    {
+        var b = Dodge(withDialog: false);
+        Assert.True(b.StepUntil(() => b.Gm.State == GameState.Playing, 200) >= 0);
+        Assert.Equal(1f, b.F.Host.Time.TimeScale);
+    }
 }

@@ -50,16 +50,16 @@ public class GestureTests
     }
 
     [Fact]
-    public void Swipe_down_toggles_fast_speed()
+    public void Swipe_down_steps_through_fast_and_fastest_speed_and_back()
     {
         var d = WithTarget(1, 0);
-        d.SwipeDown();
-        Assert.Equal(1.5f, Time.TimeScale);
-        Assert.Equal(1, Prefs.GetInt(ProgressKeys.isChangeSpeed, 0));
-        Prefs.SetInt(ProgressKeys.isChangeSpeed, 0);
-        d.SwipeDown();
-        Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(1, Prefs.GetInt(ProgressKeys.isChangeSpeed, 0));
+        foreach (var speed in new[] { 1.5f, 2f, 1f })
+        {
+            Prefs.SetInt(ProgressKeys.isChangeSpeed, 0);
+            d.SwipeDown();
+            Assert.Equal(speed, Time.TimeScale);
+            Assert.Equal(1, Prefs.GetInt(ProgressKeys.isChangeSpeed, 0));
+        }
     }
 
     [Theory]

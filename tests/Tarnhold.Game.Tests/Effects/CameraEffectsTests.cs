@@ -161,6 +161,24 @@ public class ShakeCameraTests
         Assert.False(shake.isShaking); // the shake still ran its course
     }
 
+    // When a shake runs depends on how long smoke and sparks last (an explosion copy still showing is not
+    // shown again, so it shakes nothing): had the shake drawn from the battle's dice, the art would steer
+    // a seeded battle.
+    [Fact]
+    public void AShakeAndAJoltLeaveTheBattlesDiceAsTheyWere()
+    {
+        var (game, _, shake) = Setup(delay: 0f);
+        var (still, _, _) = Setup(delay: 0f);
+        still.Host.Scenes.ActiveScene.Roots.First(r => r.Name == "Shaker").SetActive(false);
+        game.RunUntil(() => shake.isShaking);
+        shake.Kick(0.3f, 0.5f);
+        game.Seconds(1.2f);
+        Assert.True(shake.strength.X < shake.strengthDefault.X, "the camera shook");
+        still.Frames(game.Host.Time.FrameCount - still.Host.Time.FrameCount);
+        Assert.Equal(game.Host.Time.FrameCount, still.Host.Time.FrameCount);
+        Assert.Equal(still.Host.Random.NextUInt(), game.Host.Random.NextUInt());
+    }
+
     [Fact]
     public void AFinishedShakeLeavesACameraThatMovesLaterAlone()
     {

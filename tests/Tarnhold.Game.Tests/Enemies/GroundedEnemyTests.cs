@@ -201,6 +201,48 @@ public sealed class GroundedEnemyTests
         Assert.False(shocked.isFacingRight);
     }
 
+    [Theory]
+    // dodge flag, state of the walker, taps, facing right afterwards (walkers start facing the wall, left)
+    [InlineData(1, "walking", 1, true)]
+    [InlineData(1, "walking", 2, false)]
+    [InlineData(1, "walking", 3, true)]
+    [InlineData(1, "frozen", 1, true)]
+    [InlineData(1, "shocked", 1, false)]
+    [InlineData(0, "walking", 1, false)]
+    [InlineData(2, "walking", 1, false)]
+    public void Each_tap_of_the_dodge_game_turns_a_walker_round(int dodge, string state, int taps, bool facingRight)
+    {
+        var kit = new EnemyKit();
+        var e = kit.Spawn("[Enemy] M6 Peasant", 12f, x => x.health = 100000);
+        kit.Frames(2);
+        if (state == "frozen") e.Freeze(5f, null);
+        if (state == "shocked") e.Shoking(0f, null);
+        Prefs.SetInt(ProgressKeys.isMinigameDodge, dodge);
+        for (int i = 0; i < taps; i++)
+        {
+            kit.F.Host.Input.Enqueue(Tarnhold.Engine.InputEvent.PointerDown(new Vector2(10f, 10f)));
+            kit.Frames(1);
+            kit.F.Host.Input.Enqueue(Tarnhold.Engine.InputEvent.PointerUp(new Vector2(10f, 10f)));
+            kit.Frames(1);
+        }
+        Assert.Equal(facingRight, e.isFacingRight);
+    }
+
+    [Fact]
+    public void A_turned_walker_walks_away_from_the_wall()
+    {
+        var kit = new EnemyKit();
+        var e = kit.Spawn("[Enemy] M6 Peasant", 12f, x => x.health = 100000);
+        kit.Seconds(0.5f);
+        Prefs.SetInt(ProgressKeys.isMinigameDodge, 1);
+        float before = e.Transform.Position.X;
+        kit.F.Host.Input.Enqueue(Tarnhold.Engine.InputEvent.PointerDown(new Vector2(10f, 10f)));
+        kit.Frames(1);
+        kit.F.Host.Input.Enqueue(Tarnhold.Engine.InputEvent.PointerUp(new Vector2(10f, 10f)));
+        kit.Seconds(1.5f);
+        Assert.True(e.Transform.Position.X > before + 0.3f, $"from {before} to {e.Transform.Position.X}");
+    }
+
     [Fact]
     public void An_enemy_that_falls_below_minus_15_is_put_back_above_the_spawn_point()
     {

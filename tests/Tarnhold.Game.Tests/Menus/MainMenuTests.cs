@@ -103,6 +103,7 @@ public class MainMenuTests
         { nameof(MainMenuHomeScene.LoadSceneEpicMode), "501", new[] { "GameMode100Idle" } },
         { nameof(MainMenuHomeScene.LoadSceneLegendaryMode), "513", new[] { "GameMode100Idle" } },
         { nameof(MainMenuHomeScene.LoadSceneChallengeHiddenLevel), "905", new[] { "GameMode100Idle" } },
+        { nameof(MainMenuHomeScene.LoadSceneMiniGameDodge), "901", new[] { "isMinigameDodge", "GameMode100Idle" } },
     };
 
     [Theory, MemberData(nameof(Routes))]
@@ -206,6 +207,49 @@ public class MainMenuTests
         Assert.Equal(!resting, button.Interactable);
         Assert.StartsWith(text, m.Menu.textTimeMiniGameMemory!.Value);
         if (!resting) Assert.False(m.F.Store.HasKey("miniGameMemoryDate"), name);
+    }
+
+    [Theory, MemberData(nameof(Cooldowns))]
+    public void A_resting_dodge_game_counts_down_on_its_button_and_a_damaged_date_never_locks_it(string name, int? hoursAhead, bool resting, string text)
+    {
+        var m = new MenuFixture(s =>
+        {
+            s.SetInt("miniGameDodgeDone", 1);
+            if (hoursAhead == -1000) s.SetString("miniGameDodgeDate", "not a date");
+            else if (hoursAhead is { } h) s.SetString("miniGameDodgeDate", CooldownDate.Format(DateTime.UtcNow.AddHours(h).AddSeconds(-1)));
+        });
+        var button = m.Find("Main/Extras/Dodge").GetComponent<Button>()!;
+        Assert.Equal(resting ? 1 : 0, m.F.Store.GetInt("miniGameDodgeDone", -1));
+        Assert.Equal(!resting, button.Interactable);
+        Assert.Equal(!resting, m.Menu.animMiniGameDodge!.ActiveSelf);
+        Assert.StartsWith(text, m.Menu.textTimeMiniGameDodge!.Value);
+        if (!resting) Assert.False(m.F.Store.HasKey("miniGameDodgeDate"), name);
+        // The memory game's own rest is not touched by the dodge game's.
+        Assert.True(m.Find("Main/Extras/Memory").GetComponent<Button>()!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void The_dodge_button_wears_its_medal_once_the_game_was_won(int finished, bool medal)
+    {
+        var m = new MenuFixture(s => s.SetInt("finishMiniGameDodge", finished));
+        Assert.Equal(medal, m.Find("Main/Extras/Dodge/Medal").ActiveSelf);
+    }
+
+    [Fact]
+    public void The_dodge_button_opens_the_dodge_battle_set_up_as_its_route_says()
+    {
+        var m = new MenuFixture(s => { s.SetInt("GameMode100Idle", -1); s.SetInt("GameMode25Idle", 1); s.SetInt("isDiscoveredLevel2", 1); });
+        var button = m.Find("Main/Extras/Dodge").GetComponent<Button>()!;
+        button.Click();
+        Assert.Equal(1, m.F.Store.GetInt("isMinigameDodge", 0));
+        Assert.Equal(1, m.F.Store.GetInt("GameMode100Idle", 0));
+        Assert.Equal(0, m.F.Store.GetInt("GameMode25Idle", -5));
+        Assert.Equal(0, m.F.Store.GetInt("isDiscoveredLevel1", -5));
+        Assert.Equal(0, m.F.Store.GetInt("isDiscoveredLevel2", -5));
+        for (int i = 0; i < 120 && m.F.Host.Scenes.ActiveScene.Name == "Menu"; i++) m.F.Frames(1);
+        Assert.Equal("901", m.F.Host.Scenes.ActiveScene.Name);
     }
 
     [Theory]

@@ -51,7 +51,7 @@ public class OptionsPanelTests
         Assert.Equal(panel.spriteNotChosen, panel.languageButtons[0]!.SpriteName);
         Assert.Equal(panel.spriteOff, panel.shakeButton!.Entity.GetComponent<Image>()!.SpriteName);
         Assert.Equal(panel.spriteOn, panel.flashesButton!.Entity.GetComponent<Image>()!.SpriteName);
-        Assert.Equal("common.off", m.Find("Options/Panel/Screen Shake/Text").GetComponent<Text>()!.Key);
+        Assert.Equal("common.off", m.Find("Options/Panel/General/Screen Shake/Text").GetComponent<Text>()!.Key);
     }
 
     public static TheoryData<string, PlayerOptions> Presses => new()
@@ -68,7 +68,7 @@ public class OptionsPanelTests
     public void Each_button_changes_its_option_at_once(string button, PlayerOptions expected)
     {
         var (m, service, _) = Open();
-        Click(m, "Options/Panel/" + button);
+        Click(m, "Options/Panel/General/" + button);
         Assert.Equal(new[] { expected }, service.Changes);
     }
 
@@ -76,9 +76,9 @@ public class OptionsPanelTests
     public void A_switch_pressed_twice_is_back_where_it_was()
     {
         var (m, service, panel) = Open();
-        Click(m, "Options/Panel/Flashes");
+        Click(m, "Options/Panel/General/Flashes");
         Assert.Equal(panel.spriteOff, panel.flashesButton!.Entity.GetComponent<Image>()!.SpriteName);
-        Click(m, "Options/Panel/Flashes");
+        Click(m, "Options/Panel/General/Flashes");
         Assert.Equal(2, service.Changes.Count);
         Assert.True(service.Current.Flashes);
         Assert.Equal(panel.spriteOn, panel.flashesButton.Entity.GetComponent<Image>()!.SpriteName);
@@ -88,7 +88,7 @@ public class OptionsPanelTests
     public void Choosing_the_language_already_chosen_changes_nothing()
     {
         var (m, service, _) = Open();
-        Click(m, "Options/Panel/Automatic");
+        Click(m, "Options/Panel/General/Automatic");
         Assert.Empty(service.Changes);
     }
 
@@ -135,7 +135,7 @@ public class OptionsPanelTests
         Click(m, "Settings");
         var panel = m.Find("Options").GetComponent<OptionsPanel>();
         Assert.NotNull(panel);
-        Click(m, "Options/Panel/Fullscreen");
+        Click(m, "Options/Panel/General/Fullscreen");
         Assert.True(panel!.Current.Fullscreen);
     }
 }

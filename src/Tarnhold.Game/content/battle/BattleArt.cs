@@ -41,6 +41,7 @@ public static class BattleArt
     public const string IconClose = "ui/icon_close";
     public const string IconMap = "ui/icon_map";
     public const string IconNext = "ui/icon_next";
+    public const string IconPrevious = "ui/icon_previous";
     public const string RoundButton = "ui/button_round";
     public const string Coin = "ui/coin";
     public const string StarFull = "ui/star_full";

@@ -3,6 +3,8 @@ using Tarnhold.Engine;
 using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Battle;
+using Tarnhold.Game.Common;
+using Tarnhold.Game.Content.Menus;
 using Tarnhold.Game.Effects;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
@@ -14,7 +16,7 @@ public static class BattleScreenBuilder
     private static readonly Color Dim = new(0.08f, 0.05f, 0.03f, 0.62f);
     private static readonly Color WarmDim = new(0.32f, 0.14f, 0.03f, 0.5f);
     private static readonly Color Gold = Color.Hex("#ffd54a");
-    private static readonly Color HealthRed = Color.Hex("#e64545");
+    private static readonly Color HealthRed = PaletteColours.FortressHealth;
     private static readonly Color WaveBlue = Color.Hex("#4fc3f7");
 
     public static MenuManager Build(EngineHost host, Scene s, string caption, (string Key, string Arg)? captionKey = null)
@@ -36,7 +38,8 @@ public static class BattleScreenBuilder
         var fail = BuildFail(screen, out var failButtons);
         var loading = BuildLoading(screen, out var slider, out var progressText);
         // A player's window gets the beginner's help; headless simulations have no one to close the hint.
-        if (!host.IsHeadless) TutorialHintBuilder.Build(screen);
+        // The dodge game has its own explanation instead (the beginner's hint tells of swipes it refuses).
+        if (!host.IsHeadless && !BattleKinds.IsDodge) TutorialHintBuilder.Build(screen);
 
         var floatLayer = UI.Fill(root, "FloatingTexts");
 
@@ -69,6 +72,8 @@ public static class BattleScreenBuilder
 
         WireButtons(menu, hud, pause, victory, fail);
         BuildShops(host, s, menu, screen, hud, victory, fail);
+        // The dodge game waits behind its explanation; headless runs get it too, so a script starts the clock.
+        if (BattleKinds.IsDodge) DodgeDialogBuilder.Build(menu, screen, hud);
         floatLayer.Entity.SetActive(true);
         return menu;
     }
@@ -87,6 +92,8 @@ public static class BattleScreenBuilder
         var healthBar = UI.Slider(healthBox, "Health Bar", UiAnchor.Left, new Vector2(52f, 2f), new Vector2(350f, 34f),
                                   BattleArt.HealthFrame, BattleArt.HealthFill, HealthRed, Color.Hex("#3b2414"), 1f, interactable: false, border: 12f, fillInset: 5f);
         control.healthSlider = healthBar;
+        if (healthBar.FillRect?.Entity.GetComponent<Image>() is { } healthFill)
+            PaletteTint.On(healthFill, PaletteColours.FortressHealth, PaletteColours.FortressHealthColourBlind);
         control.health = UI.Label(healthBar.Entity, "Health Text", "", UiAnchor.Stretch, new Vector2(0f, -1f), Vector2.Zero,
                                   25f, FontFace.Title, TextAlign.Center, Color.White, outline: 3f);
         // The healing multiplier, when a potion raised it: a small gold badge at the bar's end.
@@ -114,19 +121,49 @@ public static class BattleScreenBuilder
         var shownCoins = UI.Label(coins, "Coin Count", "0", UiAnchor.Left, new Vector2(60f, 0f), new Vector2(130f, 50f),
                                   34f, FontFace.Title, TextAlign.Left, Gold, outline: 3f);
         BuildCoinFlights(hud, coinIcon.Entity.GetComponent<RectTransform>()!, shownCoins);
-        UI.Button(hud, "Pause", UiAnchor.TopRight, new Vector2(-20f, 16f), new Vector2(72f, 72f), BattleArt.IconPause);
+        var pauseButton = UI.Button(hud, "Pause", UiAnchor.TopRight, new Vector2(-20f, 16f), new Vector2(72f, 72f), BattleArt.IconPause);
+        KeyHints.Add(pauseButton.Entity, GameAction.Pause, UiAnchor.BottomLeft);
 
         BuildBossBanner(hud);
+        BuildCaptions(hud);
 
-        var speed = UI.Image(hud, "Speed", BattleArt.FastForward, UiAnchor.TopRight, new Vector2(-24f, 100f), new Vector2(64f, 48f), preserveAspect: true);
+        // The fast-forward sign: a gold badge naming the speed, under the speed button.
+        var speed = UI.Image(hud, "Speed", BattleArt.Badge, UiAnchor.TopRight, new Vector2(-18f, 166f), new Vector2(76f, 42f));
+        var speedText = UI.Label(speed.Entity, "Value", "", UiAnchor.Stretch, new Vector2(0f, -2f), Vector2.Zero,
+                                 24f, FontFace.Title, TextAlign.Center, UI.DarkText, outline: 0f);
+        speed.Entity.AddComponent<SpeedBadge>().label = speedText;
         speed.Entity.SetActive(false);
         var swipe = UI.Image(hud, "Swipe Hint", BattleArt.SwipeHint, UiAnchor.Center, new Vector2(0f, 40f), new Vector2(260f, 130f), preserveAspect: true);
         swipe.Entity.SetActive(false);
         var shoot = UI.Label(hud, "Shoot", "", UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(520f, 56f),
                              34f, FontFace.Title, TextAlign.Center, Gold, outline: 3f);
         shoot.SetKey("battle.tapToShoot");
+        KeyHints.Add(shoot.Entity, GameAction.Shoot, UiAnchor.Left);
         shoot.Entity.SetActive(false);
         return hud;
+    }
+
+    // The line that captions important sounds, on a dark pill near the foot of the screen; arrows point
+    // to a source outside the view.
+    private static void BuildCaptions(Entity hud)
+    {
+        var box = UI.Panel(hud, "Caption", UiAnchor.Bottom, new Vector2(0f, -120f), new Vector2(760f, 58f), BattleArt.ProgressFrame,
+                           Color.Hex("#2a1a12").WithAlpha(0.85f), border: 20f);
+        box.RaycastTarget = false;
+        box.Entity.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        var text = UI.Label(box.Entity, "Text", "", UiAnchor.Stretch, new Vector2(0f, -1f), new Vector2(-130f, -8f), 28f,
+                            FontFace.BodyBold, TextAlign.Center, UI.LightText, outline: 2f);
+        text.MinFontSize = 18f;
+        text.Wrap = false;
+        var left = UI.Image(box.Entity, "Left", BattleArt.IconPrevious, UiAnchor.Left, new Vector2(10f, 0f), new Vector2(44f, 44f), preserveAspect: true).Entity;
+        var right = UI.Image(box.Entity, "Right", BattleArt.IconNext, UiAnchor.Right, new Vector2(-10f, 0f), new Vector2(44f, 44f), preserveAspect: true).Entity;
+        // The clock runs on the screen, which stays on while the HUD is hidden (the start banner, a pause).
+        var captions = (hud.Parent ?? hud).AddComponent<SoundCaptions>();
+        captions.box = box.Entity;
+        captions.caption = text;
+        captions.arrowLeft = left;
+        captions.arrowRight = right;
+        box.Entity.SetActive(false);
     }
 
     // A boss's name on a ribbon over the battle, and its health bar at the top while it lives.
@@ -146,7 +183,9 @@ public static class BattleScreenBuilder
         var bar = UI.Node(hud, "Boss Bar", UiAnchor.Top, new Vector2(0f, 96f), new Vector2(460f, 56f)).Entity;
         UI.Image(bar, "Skull", BattleArt.Skull, UiAnchor.Left, new Vector2(-26f, 8f), new Vector2(46f, 46f), preserveAspect: true);
         var slider = UI.Slider(bar, "Boss Health", UiAnchor.Bottom, new Vector2(0f, 0f), new Vector2(440f, 28f),
-                               BattleArt.HealthFrame, BattleArt.HealthFill, Color.Hex("#c77dff"), Color.Hex("#3b2414"), 1f, interactable: false, border: 12f, fillInset: 5f);
+                               BattleArt.HealthFrame, BattleArt.HealthFill, PaletteColours.BossHealth, Color.Hex("#3b2414"), 1f, interactable: false, border: 12f, fillInset: 5f);
+        if (slider.FillRect?.Entity.GetComponent<Image>() is { } bossFill)
+            PaletteTint.On(bossFill, PaletteColours.BossHealth, PaletteColours.BossHealthColourBlind);
         var barName = UI.Label(bar, "Boss Name", "", UiAnchor.Top, new Vector2(0f, -4f), new Vector2(440f, 28f),
                                22f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 2.5f);
 

@@ -10,6 +10,8 @@ public static class DefenderArt
     public const string ArcherHand = "archer/hand";
     public const string ArcherBow = "archer/bow";
     public const string ArcherLeg = "archer/leg";
+    /// <summary>The leg the battle's archers stand on: long enough to reach up under the tunic.</summary>
+    public const string ArcherLongLeg = "archer/leg_long";
     public const string ArcherQuiver = "archer/quiver";
 
     public const string Arrow = "arrows/arrow_normal";
@@ -20,6 +22,9 @@ public static class DefenderArt
     public const string CannonBase = "weapons/cannon_base";
     public const string CannonBarrel = "weapons/cannon_barrel";
     public const string CannonBall = "effects/cannonball";
+    /// <summary>The cannons' wall gallery (a segment per cannon) and the roof weapons' balcony; pivots on the deck's top.</summary>
+    public const string CannonDeck = "weapons/gallery_deck";
+    public const string RoofDeck = "weapons/roof_deck";
     public static string WeaponBase(int i) => "weapons/gun" + (i + 1) + "_base";
     public static string WeaponBarrel(int i) => "weapons/gun" + (i + 1) + "_barrel";
     /// <summary>The blast at a gun's mouth (pivot at its left end) and the smoke puff after it.</summary>

@@ -8,6 +8,7 @@ using Tarnhold.Engine.UI;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Content.Defenders;
+using Tarnhold.Game.Content.Menus;
 using Tarnhold.Game.Content.Sounds;
 using Tarnhold.Game.Defenders;
 using Tarnhold.Game.Effects;
@@ -41,6 +42,8 @@ public static class WeaponsBuilder
         BuildGauges(hud, am);
         var panel = BuildItemPanel(hud, am, menu);
         BuildArrowRain(s, hud);
+        if (panel.Entity.GetComponent<BattleKeys>() is { } keys) keys.ArrowRain = hud.Find("Arrow Rain")?.GetComponent<Button>();
+        ModeSpeedButtons.Build(hud, am);
         BuildSpecialWeapons(s, am, gunArcher);
         return panel;
     }
@@ -176,6 +179,7 @@ public static class WeaponsBuilder
     {
         var b = UI.Button(items, name, UiAnchor.Left, new Vector2(14f + index * 102f, 0f), new Vector2(92f, 92f), WeaponsArt.RoundBase, use);
         UI.Image(b.Entity, "Icon", icon, UiAnchor.Stretch, new Vector2(0f, -4f), new Vector2(-26f, -26f), preserveAspect: true);
+        KeyHints.Add(b.Entity, GameAction.Item1 + index, UiAnchor.TopLeft);
         // The count sits inside its button, on a small gold badge at the lower right.
         var badge = UI.Image(b.Entity, "Count Badge", BattleArt.Badge, UiAnchor.BottomRight, new Vector2(-8f, -8f), new Vector2(42f, 32f), preserveAspect: true);
         var count = UI.Label(badge.Entity, "Remain", "0", UiAnchor.Stretch, new Vector2(0f, -2f), Vector2.Zero,
@@ -280,6 +284,7 @@ public static class WeaponsBuilder
             var arrow = UI.Image(button.Entity, "Arrow " + i, WeaponsArt.RainArrow, UiAnchor.Center, new Vector2(-14f + 14f * i, -4f + 4f * (i % 2)), new Vector2(56f, 14f));
             arrow.Transform.LocalRotation = 60f; // pointing down at the field
         }
+        KeyHints.Add(button.Entity, GameAction.ArrowRain, UiAnchor.TopLeft);
         var btn = button.Entity.AddComponent<ArrowRainBtn>();
         button.OnClick.AddListener(btn.Shoot);
         return rain;
@@ -390,7 +395,7 @@ public static class WeaponsBuilder
         controller.kind = kind;
 
         var visible = gun.CreateChild("Gun");
-        Sprite(visible, "Base", WeaponsArt.GunBase, Vector2.Zero, new Vector2(0.7f, 0.5f), SortingLayers.Fortress, 6).Color = tint;
+        Sprite(visible, "Base", WeaponsArt.GunBase, Vector2.Zero, new Vector2(0.7f, 0.27f), SortingLayers.Fortress, 6).Color = tint;
         var barrel = Sprite(visible, "Barrel", WeaponsArt.GunBarrel, new Vector2(0.25f, 0.1f), new Vector2(0.8f, 0.3f), SortingLayers.Fortress, 7);
         barrel.Color = tint;
         barrel.Entity.Transform.LocalRotation = -18f;
@@ -421,7 +426,7 @@ public static class WeaponsBuilder
     {
         var cannon = parent.CreateChild("Big Ball Cannon");
         cannon.Transform.Position = at;
-        Sprite(cannon, "Base", WeaponsArt.GunBase, Vector2.Zero, new Vector2(0.8f, 0.55f), SortingLayers.Fortress, 6);
+        Sprite(cannon, "Base", WeaponsArt.GunBase, Vector2.Zero, new Vector2(0.8f, 0.3f), SortingLayers.Fortress, 6);
         Sprite(cannon, "Barrel", WeaponsArt.GunBarrel, new Vector2(0.3f, 0.12f), new Vector2(0.9f, 0.36f), SortingLayers.Fortress, 7);
 
         var explosion = new EntityTemplate("Big Ball Explosion", e =>

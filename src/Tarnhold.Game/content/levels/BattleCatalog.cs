@@ -17,16 +17,20 @@ public static class BattleCatalog
             yield return 703;
             for (int n = 705; n <= 715; n += 2) yield return n;
             yield return 899;
+            yield return 901;
             yield return 903;
             yield return 905;
         }
     }
 
+    /// <summary>The battle scene of the dodge game.</summary>
+    public const int DodgeScene = 901;
+
     public static bool IsListed(int n) => n switch
     {
         >= 1 and <= 170 => true,
         >= 501 and <= 521 => n % 2 == 1,
-        701 or 703 or 899 or 903 or 905 => true,
+        701 or 703 or 899 or 901 or 903 or 905 => true,
         >= 705 and <= 715 => n % 2 == 1,
         _ => false,
     };
@@ -39,6 +43,7 @@ public static class BattleCatalog
         701 or 703 => BattleKind.Discovered,
         >= 705 and <= 715 => BattleKind.Challenge,
         899 => BattleKind.Premium,
+        901 => BattleKind.Dodge,
         903 => BattleKind.LevelSwitch,
         905 => BattleKind.HiddenChallenge,
         _ => BattleKind.Unlisted,
@@ -64,6 +69,7 @@ public static class BattleCatalog
             "battle.caption.challenge" => "CHALLENGE {0}",
             "battle.caption.premium" => "PREMIUM",
             "battle.caption.levelSwitch" => "LEVEL SWITCH",
+            "battle.caption.dodge" => "DODGE",
             _ => "HIDDEN CHALLENGE",
         };
         return string.Format(CultureInfo.InvariantCulture, english, arg);
@@ -79,6 +85,7 @@ public static class BattleCatalog
         BattleKind.Challenge => ("battle.caption.challenge", ((n - 705) / 2 + 1).ToString(CultureInfo.InvariantCulture)),
         BattleKind.Premium => ("battle.caption.premium", ""),
         BattleKind.LevelSwitch => ("battle.caption.levelSwitch", ""),
+        BattleKind.Dodge => ("battle.caption.dodge", ""),
         _ => ("battle.caption.hiddenChallenge", ""),
     };
 }

@@ -17,7 +17,7 @@ public static class LevelTableLoader
     {
         ProgressKeys.isLevelHistoryMode, ProgressKeys.isPlayEpicGameMode, ProgressKeys.isPlayLegendaryGameMode,
         ProgressKeys.isDiscoveredLevel1, ProgressKeys.isDiscoveredLevel2, ProgressKeys.GameModeChallenge,
-        ProgressKeys.isPremiumLevel, ProgressKeys.isSwitchLevel,
+        ProgressKeys.isPremiumLevel, ProgressKeys.isSwitchLevel, ProgressKeys.isMinigameDodge,
     };
 
 

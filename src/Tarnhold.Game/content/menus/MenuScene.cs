@@ -46,6 +46,7 @@ public static class MenuScene
         var question = CloudQuestionBuilder.Build(canvas, studio.Entity, menu.objButtonMain);
         menu.objDialogDataExist = question.objDialogDataExist;
         OptionsBuilder.Build(canvas, menu);
+        ControlsBuilder.Build(canvas, menu);
         QuitDialog(canvas, menu);
         LoadingPanel(canvas, menu);
     }
@@ -87,16 +88,23 @@ public static class MenuScene
         play.Entity.AddComponent<Pulse>();
         MenuWidgets.IconButton(center, "Shop", "menu.shop", BattleArt.IconShop, UiAnchor.Bottom, new Vector2(0f, -10f), new Vector2(300f, 84f), "blue", null);
 
-        var side = UI.Node(main, "Extras", UiAnchor.Right, new Vector2(-40f, 40f), new Vector2(250f, 260f)).Entity;
+        var side = UI.Node(main, "Extras", UiAnchor.Right, new Vector2(-40f, 62f), new Vector2(250f, 388f)).Entity;
         menu.objButtons2 = side;
         var memory = MenuWidgets.BigButton(side, "Memory", "menu.memory", UiAnchor.Top, Vector2.Zero, new Vector2(250f, 76f), "blue",
                                            () => menu.LoadSceneMiniGameMemory(menu.sceneMiniGameMemory), 30f);
         menu.buttonMiniGameMemory = memory;
         menu.textTimeMiniGameMemory = MiniGameTime(memory);
         menu.sceneMiniGameMemory = Minigames.MemorySceneBuilder.SceneName;
-        MenuWidgets.BigButton(side, "Puzzle", "menu.puzzle", UiAnchor.Top, new Vector2(0f, 92f), new Vector2(250f, 76f), "blue",
+        var dodge = MenuWidgets.IconButton(side, "Dodge", "menu.dodge", "ui/icon_dodge", UiAnchor.Top, new Vector2(0f, 104f), new Vector2(250f, 76f), "blue",
+                                           () => menu.LoadSceneMiniGameDodge(menu.sceneMiniGameDodge));
+        menu.buttonMiniGameDodge = dodge;
+        menu.textTimeMiniGameDodge = MiniGameTime(dodge);
+        menu.animMiniGameDodge = Glint(dodge);
+        menu.imageFinishMiniGameDodge = Medal(dodge);
+        menu.sceneMiniGameDodge = DodgeSceneName;
+        MenuWidgets.BigButton(side, "Puzzle", "menu.puzzle", UiAnchor.Top, new Vector2(0f, 208f), new Vector2(250f, 76f), "blue",
                               () => menu.LoadScene(Minigames.PuzzleSceneBuilder.SceneName), 30f);
-        MenuWidgets.BigButton(side, "Studio", "menu.studio", UiAnchor.Top, new Vector2(0f, 184f), new Vector2(250f, 76f), "blue",
+        MenuWidgets.BigButton(side, "Studio", "menu.studio", UiAnchor.Top, new Vector2(0f, 312f), new Vector2(250f, 76f), "blue",
                               menu.OpenQUILMDialog, 30f).PlayClickSound = false;
         menu.imageButtonOn = BattleArt.ButtonBlue;
         menu.imageButtonOff = BattleArt.ButtonRed;
@@ -105,11 +113,30 @@ public static class MenuScene
           .PlayClickSound = false;
     }
 
+    /// <summary>The battle scene the dodge button opens: the one battle whose level file routes through the dodge flag.</summary>
+    public static string DodgeSceneName => Levels.BattleCatalog.DodgeScene.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // A playable dodge game shows a star glinting on its button; it goes out while the game rests.
+    private static Entity Glint(Button button)
+    {
+        var star = UI.Image(button.Entity, "Glint", "ui/star_full", UiAnchor.TopRight, new Vector2(8f, -12f), new Vector2(36f, 36f), preserveAspect: true).Entity;
+        star.AddComponent<Pulse>().amount = 0.15f;
+        return star;
+    }
+
+    // Won at least once: a small gold medal on the button's left edge.
+    private static Entity Medal(Button button)
+    {
+        var medal = UI.Image(button.Entity, "Medal", "ui/medal", UiAnchor.TopLeft, new Vector2(-14f, -18f), new Vector2(40f, 50f), preserveAspect: true).Entity;
+        medal.SetActive(false);
+        return medal;
+    }
+
     // The mini-game's rest shows as a countdown under its name.
     private static Text MiniGameTime(Button button)
     {
-        return UI.Label(button.Entity, "Countdown", "", UiAnchor.Bottom, new Vector2(0f, 24f), new Vector2(220f, 30f), 22f,
-                        FontFace.BodyBold, TextAlign.Center, Color.Hex("#ffd54a"), outline: 2f);
+        return UI.Label(button.Entity, "Countdown", "", UiAnchor.Bottom, new Vector2(0f, 26f), new Vector2(220f, 28f), 24f,
+                        FontFace.Title, TextAlign.Center, Color.Hex("#ffd54a"), outline: 3f);
     }
 
     private static void ModeChoice(Entity canvas, MainMenuHomeScene menu)

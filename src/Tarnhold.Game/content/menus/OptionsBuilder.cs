@@ -9,17 +9,23 @@ using UI = Tarnhold.Engine.UI.UiBuilder;
 namespace Tarnhold.Game.Content.Menus;
 
 /// <summary>
-/// The options panel on parchment: two volume sliders, the three language choices and the switches for
-/// fullscreen, screen shake and flashes, with a close button in its corner.
+/// The options panel on parchment, in pages behind tabs: the general page with two volume sliders, the three
+/// language choices and the switches for fullscreen, screen shake and flashes; the accessibility page
+/// (<see cref="AccessOptionsRows"/>). A close button sits in its corner.
 /// </summary>
 public static class OptionsBuilder
 {
     public const string SettingsIcon = "ui/icon_settings";
 
+    /// <summary>The panel's size: small enough to grow by more than a quarter under a large UI scale.</summary>
+    public static readonly Vector2 PanelSize = new(900f, 560f);
+    /// <summary>Where a page's rows may start, below the title and the tabs.</summary>
+    public const float PageTop = 168f;
+    private const float TabsTop = 96f, TabHeight = 58f, TabsWidth = 780f;
+
     public static OptionsPanel Build(Entity canvas, MainMenuHomeScene menu)
     {
-        var size = new Vector2(900f, 560f);
-        var panel = MenuWidgets.Dialog(canvas, "Options", "options.title", size);
+        var panel = MenuWidgets.Dialog(canvas, "Options", "options.title", PanelSize);
         var root = panel.Parent!;
         var options = root.AddComponent<OptionsPanel>();
         options.spriteOn = BattleArt.ButtonGreen;
@@ -31,32 +37,65 @@ public static class OptionsBuilder
         options.spriteNotChosen = BattleArt.ButtonBlue;
         options.spriteNotChosenPressed = BattleArt.ButtonBluePressed;
 
-        options.musicSlider = VolumeRow(panel, "Music", "options.music", BattleArt.IconMusicOn, 118f);
-        options.soundSlider = VolumeRow(panel, "Sound", "options.sound", BattleArt.IconSoundOn, 196f);
+        var pages = root.AddComponent<OptionsPages>();
+        pages.spriteChosen = BattleArt.ButtonGreen;
+        pages.spriteChosenPressed = BattleArt.ButtonGreenPressed;
+        pages.spriteNotChosen = BattleArt.ButtonBlue;
+        pages.spriteNotChosenPressed = BattleArt.ButtonBluePressed;
+        options.pages = pages;
 
-        RowLabel(panel, "Language Label", "options.language", 284f);
+        var general = AddPage(panel, pages, "General", "options.tabGeneral");
+        options.musicSlider = VolumeRow(general, "Music", "options.music", BattleArt.IconMusicOn, 176f);
+        options.soundSlider = VolumeRow(general, "Sound", "options.sound", BattleArt.IconSoundOn, 248f);
+
+        RowLabel(general, "Language Label", "options.language", 328f);
         // A language is named in its own words whatever the texts' language; only "automatic" is translated.
         string[] names = { "Automatic", "English", "Portuguese" };
         string?[] labels = { null, "English", "Português" };
         for (int i = 0; i < names.Length; i++)
         {
             string choice = OptionsPanel.LanguageChoices[i];
-            var b = UI.Button(panel, names[i], UiAnchor.TopLeft, new Vector2(310f + i * 186f, 272f), new Vector2(174f, 70f), BattleArt.ButtonBlue,
+            var b = UI.Button(general, names[i], UiAnchor.TopLeft, new Vector2(310f + i * 186f, 316f), new Vector2(174f, 66f), BattleArt.ButtonBlue,
                               () => options.SetLanguage(choice), text: labels[i], key: labels[i] == null ? "options.languageAuto" : null,
                               fontSize: 26f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
             b.PlayClickSound = false;
             options.languageButtons[i] = b.Entity.GetComponent<Image>();
         }
 
-        options.fullscreenButton = Switch(panel, "Fullscreen", "options.fullscreen", -280f, options.ToggleFullscreen);
-        options.shakeButton = Switch(panel, "Screen Shake", "options.screenShake", 0f, options.ToggleScreenShake);
-        options.flashesButton = Switch(panel, "Flashes", "options.flashes", 280f, options.ToggleFlashes);
+        options.fullscreenButton = Switch(general, "Fullscreen", "options.fullscreen", -280f, options.ToggleFullscreen);
+        options.shakeButton = Switch(general, "Screen Shake", "options.screenShake", 0f, options.ToggleScreenShake);
+        options.flashesButton = Switch(general, "Flashes", "options.flashes", 280f, options.ToggleFlashes);
+
+        AccessOptionsRows.Build(AddPage(panel, pages, "Access", "options.tabAccess"), options);
 
         UI.Button(panel, "Close", UiAnchor.TopRight, new Vector2(20f, -20f), new Vector2(80f, 80f), BattleArt.IconClose, () => menu.OpenOptions(false))
           .PlayClickSound = false;
+        ControlsBuilder.OpenButton(panel, menu);
         menu.objOptions = root;
+        pages.Show(0);
         root.SetActive(false);
         return options;
+    }
+
+    /// <summary>
+    /// Adds a page to the options panel with its tab (labelled from <paramref name="tabKey"/>); the tabs share the
+    /// row under the title evenly. Rows of the page go from <see cref="PageTop"/> down, in panel coordinates.
+    /// </summary>
+    public static Entity AddPage(Entity panel, OptionsPages pages, string name, string tabKey)
+    {
+        var page = UI.Fill(panel, name).Entity;
+        pages.pages.Add(page);
+        int index = pages.tabs.Count;
+        var tab = UI.Button(panel, name + " Tab", UiAnchor.TopLeft, Vector2.Zero, new Vector2(100f, TabHeight), BattleArt.ButtonBlue,
+                            () => pages.Choose(index), key: tabKey, fontSize: 30f, pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
+        tab.PlayClickSound = false;
+        pages.tabs.Add(tab);
+        // Spread the tabs across the row again, in the order they were added.
+        float gap = 16f, width = (TabsWidth - gap * (pages.tabs.Count - 1)) / pages.tabs.Count;
+        float left = (PanelSize.X - TabsWidth) * 0.5f;
+        for (int i = 0; i < pages.tabs.Count; i++)
+            pages.tabs[i].Entity.GetComponent<RectTransform>()!.Set(UiAnchor.TopLeft, new Vector2(left + i * (width + gap), TabsTop), new Vector2(width, TabHeight));
+        return page;
     }
 
     /// <summary>The round settings button beside the sound switches that opens the panel.</summary>
@@ -89,9 +128,9 @@ public static class OptionsBuilder
 
     private static Button Switch(Entity panel, string name, string key, float x, Action toggle)
     {
-        UI.LocalizedLabel(panel, name + " Label", key, UiAnchor.Top, new Vector2(x, 370f), new Vector2(260f, 44f), 28f,
+        UI.LocalizedLabel(panel, name + " Label", key, UiAnchor.Top, new Vector2(x, 406f), new Vector2(260f, 44f), 28f,
                           FontFace.BodyBold, TextAlign.Center, UI.DarkText);
-        var b = MenuWidgets.BigButton(panel, name, "common.on", UiAnchor.Top, new Vector2(x, 418f), new Vector2(200f, 76f), "green", toggle, 30f);
+        var b = MenuWidgets.BigButton(panel, name, "common.on", UiAnchor.Top, new Vector2(x, 446f), new Vector2(200f, 70f), "green", toggle, 30f);
         b.PlayClickSound = false;
         return b;
     }

@@ -27,11 +27,12 @@ public sealed class SoundLibrary
     public Task MusicTask => _music ?? Task.CompletedTask;
 
     /// <summary>The usual start-up: effects now, music in the background (or not at all when <paramref name="music"/> is false).</summary>
-    public static SoundLibrary Install(EngineHost host, string dataDir, bool music)
+    /// <param name="soundsFolder">Where the rendered clips are cached; the data folder's "sounds" when null.</param>
+    public static SoundLibrary Install(EngineHost host, string dataDir, bool music, string? soundsFolder = null)
     {
         var bank = host.Services.Get<SoundBank>();
         if (bank == null) { bank = new SoundBank(); host.Services.Set(bank); }
-        var library = new SoundLibrary(Path.Combine(dataDir, "sounds"));
+        var library = new SoundLibrary(soundsFolder ?? Path.Combine(dataDir, "sounds"));
         library.LoadEffects(bank);
         if (music)
         {
@@ -107,14 +108,17 @@ public sealed class SoundLibrary
     /// <summary>Waits for the music (for a headless check or a test); false when it is not done in time.</summary>
     public bool WaitForMusic(TimeSpan timeout) => MusicTask.Wait(timeout);
 
-    /// <summary>The clip from the cache, or rendered (and then cached).</summary>
+    /// <summary>The clip from the cache, or rendered (and then cached), measured and levelled for the mix.</summary>
     public AudioClip Get(SoundRecipe recipe)
     {
-        var cached = _cache?.TryLoad(recipe);
-        if (cached != null) return cached;
-        var clip = recipe.Render();
-        Interlocked.Increment(ref _rendered);
-        _cache?.Save(recipe, clip);
+        var clip = _cache?.TryLoad(recipe);
+        if (clip == null)
+        {
+            clip = recipe.Render();
+            Interlocked.Increment(ref _rendered);
+            _cache?.Save(recipe, clip);
+        }
+        SoundLevels.Level(clip);
         return clip;
     }
 }

@@ -1,47 +1,20 @@
 namespace Tarnhold.Game.Progress.Shop;
 
 /// <summary>Epic equipment (fire gun, electric gun, poison cloud, fire strength): bought once.</summary>
-public sealed class ShopItemEpic : LevelledShopItem
+public sealed class ShopItemEpic : EquipmentShopItem
 {
     /// <summary>The fire multiplier the fire-strength item gives.</summary>
     public const int FireStrength = 10;
 
     public EpicType itemType;
 
-    public ShopItemEpic() => maxUpgrade = 1;
-
-    protected override string MaxText => Text("shop.equipped", "EQUIPPED");
-    protected override void PlayBuySound() => PlayPurchasedSound();
     protected override int PriceOf(GameMode gameMode, int level) => gameMode.EpicPrice(itemType);
 
-    protected override int ReadLevel() => itemType switch
+    protected override EquipmentKeys Keys => itemType switch
     {
-        EpicType.FireSuperWeapon => GlobalValue.FireSuperWeaponEquipped,
-        EpicType.LightningSuperWeapon => GlobalValue.LightningSuperWeaponEquipped,
-        EpicType.PoisonCloud => GlobalValue.PoisonCloudEquipped,
-        _ => GlobalValue.isIncreasesFirePriceEquipped,
+        EpicType.FireSuperWeapon => new(nameof(GlobalValue.FireSuperWeaponEquipped), nameof(GlobalValue.FireSuperWeaponUse), 1),
+        EpicType.LightningSuperWeapon => new(nameof(GlobalValue.LightningSuperWeaponEquipped), nameof(GlobalValue.LightningSuperWeaponUse), 1),
+        EpicType.PoisonCloud => new(nameof(GlobalValue.PoisonCloudEquipped), nameof(GlobalValue.PoisonCloudUse), 1),
+        _ => new(nameof(GlobalValue.isIncreasesFirePriceEquipped), nameof(GlobalValue.isIncreasesFire), FireStrength),
     };
-
-    protected override void Apply()
-    {
-        switch (itemType)
-        {
-            case EpicType.FireSuperWeapon:
-                GlobalValue.FireSuperWeaponEquipped = GlobalValue.FireSuperWeaponEquipped + 1;
-                GlobalValue.FireSuperWeaponUse = 1;
-                break;
-            case EpicType.LightningSuperWeapon:
-                GlobalValue.LightningSuperWeaponEquipped = GlobalValue.LightningSuperWeaponEquipped + 1;
-                GlobalValue.LightningSuperWeaponUse = 1;
-                break;
-            case EpicType.PoisonCloud:
-                GlobalValue.PoisonCloudEquipped = GlobalValue.PoisonCloudEquipped + 1;
-                GlobalValue.PoisonCloudUse = 1;
-                break;
-            default:
-                GlobalValue.isIncreasesFirePriceEquipped = GlobalValue.isIncreasesFirePriceEquipped + 1;
-                GlobalValue.isIncreasesFire = FireStrength;
-                break;
-        }
-    }
 }

@@ -22,7 +22,7 @@ internal static class BattleEffects
     public static float[] ArrowHitEnemy()
     {
         var b = FxKit.Buffer(0.3);
-        Drums.Body(b, 0, 340f, 150f, 0.015f, 0.05f, 0.8f);
+        Drums.Body(b, 0, 340f, 150f, 0.015f, 0.05f, 0.6f);
         Drums.Body(b, 0, 160f, 90f, 0.02f, 0.05f, 0.35f);
         Drums.Noise(b, 0, 0.03f, 1.6f, 21, BiquadKind.BandPass, 900f, 0.9f, 0.0005f);
         Drums.Noise(b, 0, 0.01f, 1.0f, 22, BiquadKind.BandPass, 2200f, 1f, 0.0003f);
@@ -30,6 +30,8 @@ internal static class BattleEffects
         var quiver = FxKit.Buffer(0.3);
         FxKit.Tone(quiver, FxKit.At(0.01), 190f, 0.2f, 0.2f, Wave.Triangle, 0.004f, 0.05f, 1200f);
         SignalOps.MixInto(b, quiver, 0);
+        Contact.Flesh(b, 0, 1.0f, 23);
+        Contact.TrimLows(b, 80f);
         return FxKit.Finish(b);
     }
 
@@ -37,9 +39,13 @@ internal static class BattleEffects
     public static float[] ArrowHitGround()
     {
         var b = FxKit.Buffer(0.32);
-        Drums.Body(b, 0, 230f, 110f, 0.015f, 0.04f, 0.7f);
-        Drums.Noise(b, 0, 0.05f, 1.8f, 31, BiquadKind.BandPass, 320f, 0.8f, 0.001f);
+        Drums.Body(b, 0, 260f, 140f, 0.015f, 0.04f, 0.35f);
+        Drums.Noise(b, 0, 0.05f, 1.8f, 31, BiquadKind.BandPass, 420f, 0.8f, 0.001f);
         FxKit.Crackle(b, FxKit.At(0.01), 0.16f, 90f, 0.2f, 32, 1.2f, 1000f);
+        Contact.Earth(b, 0, 0.7f, 33);
+        Contact.TrimLows(b, 120f);
+        // Duller than a hit into a body: the soil swallows the top.
+        new Biquad(BiquadKind.LowPass, 1100f, 0.7f).ProcessInPlace(b);
         return FxKit.Finish(b);
     }
 
@@ -77,10 +83,14 @@ internal static class BattleEffects
     public static float[] CannonShoot()
     {
         var b = FxKit.Buffer(0.8);
-        Drums.Body(b, 0, 200f, 70f, 0.03f, 0.1f, 0.6f);
-        Drums.Noise(b, 0, 0.07f, 2.2f, 61, BiquadKind.BandPass, 700f, 0.7f, 0.0005f);
-        FxKit.Tick(b, 0, 0.5f, 62, 2000f, 0.006f);
+        Drums.Body(b, 0, 200f, 70f, 0.03f, 0.1f, 0.3f);
+        Drums.Noise(b, 0, 0.07f, 1.4f, 61, BiquadKind.BandPass, 900f, 0.7f, 0.0005f);
+        FxKit.Tick(b, 0, 0.8f, 62, 2000f, 0.006f);
+        Drums.Noise(b, 0, 0.015f, 0.7f, 65, BiquadKind.HighPass, 3200f, 0.7f, 0.0003f);
         Drums.Noise(b, FxKit.At(0.02), 0.18f, 0.25f, 63, BiquadKind.LowPass, 500f, 0.7f, 0.02f);
+        // The iron barrel rings with the shot.
+        Contact.Metal(b, 0, 0.6f, 64, 520f, 0.16f);
+        Contact.TrimLows(b, 95f);
         return FxKit.Finish(b);
     }
 
@@ -90,8 +100,13 @@ internal static class BattleEffects
         var b = FxKit.Buffer(1.0);
         Drums.Body(b, 0, 150f, 50f, 0.05f, 0.16f, 0.6f);
         Drums.Noise(b, 0, 0.1f, 2.2f, 71, BiquadKind.BandPass, 550f, 0.7f, 0.001f);
-        FxKit.Tick(b, 0, 0.35f, 72, 1600f, 0.008f);
-        FxKit.Whoosh(b, FxKit.At(0.05), 0.7f, 500f, 1800f, 0.6f, 73, 1.5f, 0.4f);
+        FxKit.Tick(b, 0, 0.12f, 72, 1600f, 0.008f);
+        FxKit.Whoosh(b, FxKit.At(0.05), 0.7f, 400f, 1200f, 0.35f, 73, 1.5f, 0.4f);
+        // The heavy barrel: a lower, longer ring than the small cannons', and the carriage's wooden knock.
+        Contact.Metal(b, 0, 0.2f, 74, 260f, 0.25f);
+        FxKit.Knock(b, FxKit.At(0.03), 380f, 0.03f, 0.35f);
+        Contact.TrimLows(b, 70f);
+        new Biquad(BiquadKind.LowPass, 2400f, 0.7f).ProcessInPlace(b);
         return FxKit.Finish(b);
     }
 
@@ -113,6 +128,10 @@ internal static class BattleEffects
         SignalOps.MixInto(b, blast, 0, 1.6f);
         FxKit.Crackle(b, FxKit.At(0.08), 1.7f, 70f, 0.6f, 82, 1.6f, 2200f);
         FxKit.Crackle(b, FxKit.At(0.15), 1.2f, 25f, 0.45f, 83, 1.2f, 900f);
+        // Earth thrown up and raining back: the crunch at the blast and a second, smaller one after.
+        Contact.Earth(b, 0, 0.7f, 84, 0.2f);
+        Contact.Earth(b, FxKit.At(0.35), 0.3f, 86, 0.3f);
+        Contact.TrimLows(b, 55f);
         SignalOps.SoftClip(b, 1.6f);
         return FxKit.Finish(b, FxKit.EffectPeak, 0.0005f, 0.15f);
     }

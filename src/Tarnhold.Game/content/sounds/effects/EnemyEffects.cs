@@ -30,13 +30,18 @@ internal static class EnemyEffects
         return FxKit.Finish(b, 0.8f);
     }
 
-    /// <summary>An enemy bursting apart: a wet pop and a short blast, smaller than the big explosion.</summary>
+    /// <summary>An enemy bursting apart: a wet pop and a short blast, smaller than the big explosion, with the slap of flesh.</summary>
     public static float[] DieBlow()
     {
         var b = FxKit.Buffer(0.9);
-        Drums.Body(b, 0, 300f, 90f, 0.02f, 0.1f, 0.6f);
-        Drums.Noise(b, 0, 0.12f, 2f, 211, BiquadKind.BandPass, 800f, 0.7f, 0.001f);
-        FxKit.Crackle(b, FxKit.At(0.03), 0.7f, 60f, 0.3f, 212, 1.4f, 1500f);
+        Drums.Body(b, 0, 300f, 90f, 0.02f, 0.1f, 0.35f);
+        Drums.Noise(b, 0, 0.12f, 2f, 211, BiquadKind.BandPass, 700f, 0.9f, 0.001f);
+        FxKit.Crackle(b, FxKit.At(0.03), 0.7f, 60f, 0.3f, 212, 1.4f, 900f);
+        // A body bursting: two wet slaps over the pop, the second smaller and darker.
+        Contact.Flesh(b, 0, 1.3f, 213, 0.12f);
+        Contact.Flesh(b, FxKit.At(0.06), 0.6f, 214, 0.09f);
+        Contact.TrimLows(b, 110f);
+        new Biquad(BiquadKind.LowPass, 2600f, 0.7f).ProcessInPlace(b);
         SignalOps.SoftClip(b, 1.4f);
         return FxKit.Finish(b);
     }

@@ -20,6 +20,30 @@ internal static class ThemeParts
     }
 
     /// <summary>
+    /// Plays a melody as one section of a longer form: it starts on <paramref name="startBar"/> and must
+    /// fill exactly <paramref name="bars"/> bars.
+    /// </summary>
+    public static void MelodyAt(Arrangement arr, float[] bus, string phrase, int startBar, int bars, Voice voice, float velocity,
+        int transpose = 0, double legato = 0.92, uint seed = 1)
+    {
+        double beats = Pitch.PhraseBeats(phrase);
+        if (Math.Abs(beats - bars * arr.BeatsPerBar) > 1e-6)
+            throw new InvalidOperationException($"section melody fills {beats} beats of {bars * arr.BeatsPerBar}");
+        if (startBar < 0 || startBar + bars > arr.Bars) throw new InvalidOperationException("section outside the track");
+        uint s = seed;
+        foreach (var n in Pitch.Phrase(phrase, startBar * arr.BeatsPerBar))
+            voice(bus, arr.At(n.Beat), Pitch.Hz(n.Midi + transpose), arr.Seconds(n.Beats * legato), velocity, s++);
+    }
+
+    /// <summary>The chords of a whole form, one section after another (each one chord per bar).</summary>
+    public static string[] Form(params string[][] sections)
+    {
+        var all = new List<string>();
+        foreach (var section in sections) all.AddRange(section);
+        return all.ToArray();
+    }
+
+    /// <summary>
     /// Repeats a figure of chord-tone indices every bar: index k of a voicing built by
     /// <paramref name="voicing"/>. Accents fall on each beat.
     /// </summary>

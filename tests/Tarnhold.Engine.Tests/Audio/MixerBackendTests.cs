@@ -1,0 +1,97 @@
+using Tarnhold.Engine;
+
+namespace Tarnhold.Engine.Tests.Audio;
+
+/// <summary>The game's sources played through the mixer, rendered by the game's clock.</summary>
+public class MixerBackendTests
+{
+    private sealed class Rig
+    {
+        public readonly EngineHost Host;
+        public readonly MixerAudioBackend Backend;
+        public readonly List<float> Heard = new();
+
+        public Rig()
+        {
+            Host = new EngineHost(new MemoryPrefsStore(), null, 1);
+            Backend = new MixerAudioBackend(Host.Mixer, new VoiceMixer(44100), offline: true);
+            Backend.Capture = block => { foreach (float v in block) Heard.Add(v); };
+            Host.Audio = Backend;
+        }
+
+        public void Frames(int n) { for (int i = 0; i < n; i++) Host.Tick(1 / 60f); }
+    }
+
+    private static AudioClip Tone(int frames = 22050) =>
+        new("tone", Enumerable.Range(0, frames).Select(i => (short)(8000 * Math.Sin(i * 0.05))).ToArray(), 44100);
+
+    [Fact]
+    public void Pause_hold_and_stop_follow_the_source_and_the_players_hold()
+    {
+        var rig = new Rig();
+        var mixer = rig.Host.Mixer;
+        var source = rig.Host.CreateEntity("Music").AddComponent<AudioSource>();
+        source.Clip = Tone();
+        source.Loop = true;
+        source.Play();
+        rig.Frames(1);
+        Assert.True(source.IsPlaying);
+        source.Pause();
+        Assert.False(source.IsPlaying);
+        source.UnPause();
+        Assert.True(source.IsPlaying);
+
+        // Focus lost: held where it is, and the source is none the wiser.
+        mixer.Held = true;
+        rig.Frames(1);
+        Assert.True(rig.Backend.IsHeld);
+        Assert.False(source.IsPlaying);
+        Assert.False(source.IsPaused);
+        source.UnPause();
+        Assert.False(source.IsPlaying);
+        mixer.Held = false;
+        rig.Frames(1);
+        Assert.True(source.IsPlaying);
+        // What the game paused before the hold stays paused after it.
+        source.Pause();
+        mixer.Held = true;
+        rig.Frames(1);
+        mixer.Held = false;
+        rig.Frames(1);
+        Assert.False(source.IsPlaying);
+        source.UnPause();
+        Assert.True(source.IsPlaying);
+        source.Stop();
+        Assert.False(source.IsPlaying);
+
+        // Nothing starts while held; one-shots past four copies make the oldest give way.
+        mixer.Held = true;
+        rig.Frames(1);
+        source.PlayOneShot(source.Clip);
+        Assert.Equal(0, rig.Backend.Voices.CopiesOf(source.Clip));
+        mixer.Held = false;
+        rig.Frames(1);
+        for (int i = 0; i < 6; i++) source.PlayOneShot(source.Clip);
+        rig.Frames(1);
+        Assert.Equal(AudioClip.DefaultMaxVoices, rig.Backend.Voices.CopiesOf(source.Clip));
+    }
+
+    [Fact]
+    public void The_mix_renders_at_the_clocks_pace_with_the_clips_level_and_the_players_volume()
+    {
+        var rig = new Rig();
+        var source = rig.Host.CreateEntity("Sfx").AddComponent<AudioSource>();
+        var clip = Tone(44100);
+        source.Clip = clip;
+        source.Loop = true;
+        source.Play();
+        rig.Frames(60);
+        Assert.InRange(rig.Heard.Count / 2, 44100 - 1, 44100 + 1);
+        float Peak() { float p = 0; for (int i = rig.Heard.Count - 4000; i < rig.Heard.Count; i++) p = Math.Max(p, Math.Abs(rig.Heard[i])); return p; }
+        float full = Peak();
+        clip.Gain = 0.5f;
+        rig.Host.Mixer.Master = 0.5f; // the player's volume change reaches what is playing
+        rig.Frames(30);
+        Assert.Equal(full * 0.25f, Peak(), 2);
+    }
+}
