@@ -19,6 +19,10 @@ public class SoundLevelsTests
         Assert.All(SoundLevels.Table, e => Assert.Contains(e.Clip, names));
         Assert.Equal(SoundLevels.Table.Count, SoundLevels.Table.Select(e => e.Clip).Distinct().Count());
         Assert.All(SoundLevels.Table, e => Assert.InRange(e.CallVolume, 0.05f, 1f));
+        Assert.All(SoundLevels.Table, e => Assert.InRange(e.Voices, 1, 8));
+        // Music and fanfares never double up; a volley of arrows may.
+        Assert.All(SoundLevels.Table.Where(e => e.Class is SoundClass.Music or SoundClass.Jingle), e => Assert.Equal(1, e.Voices));
+        Assert.True(SoundLevels.Find(SoundNames.BowRelease)!.Value.Voices > AudioClip.DefaultMaxVoices);
     }
 
     public static IEnumerable<object[]> Clips() => SoundLevels.Table.Select(e => new object[] { e.Clip });
@@ -75,9 +79,11 @@ public class SoundLevelsTests
         var silent = new AudioClip(SoundNames.BowRelease, new short[4410], 44100);
         SoundLevels.Level(silent);
         Assert.Equal(1f, silent.Gain);
+        Assert.Equal(SoundLevels.Find(SoundNames.BowRelease)!.Value.Voices, silent.MaxVoices);
         var unknown = new AudioClip("notInTheTable", Enumerable.Range(0, 4410).Select(i => (short)(i % 100 * 100)).ToArray(), 44100);
         SoundLevels.Level(unknown);
         Assert.Equal(1f, unknown.Gain);
+        Assert.Equal(AudioClip.DefaultMaxVoices, unknown.MaxVoices);
     }
 }
 

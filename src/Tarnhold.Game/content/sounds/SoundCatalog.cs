@@ -54,8 +54,8 @@ public static class SoundCatalog
         Track(nameof(Services.SoundManager.musicEnemy1), 2, new Arrangement(100, MenuTheme.Bars), MenuTheme.Render),
         Track(nameof(Services.SoundManager.musicEnemy2), 2, new Arrangement(138, BattleThemes.Bars), BattleThemes.HoldTheWall),
         Track(nameof(Services.SoundManager.musicEnemy3), 2, new Arrangement(120, BattleThemes.Bars), BattleThemes.ArrowsAtDawn),
-        Track(nameof(Services.SoundManager.musicBoss1), 1, new Arrangement(96, 12), BossThemes.IronHost),
-        Track(nameof(Services.SoundManager.musicBoss2), 1, new Arrangement(110, 16), BossThemes.CrownOfBones),
+        Track(nameof(Services.SoundManager.musicBoss1), 2, new Arrangement(96, BossThemes.IronHostBars), BossThemes.IronHost),
+        Track(nameof(Services.SoundManager.musicBoss2), 2, new Arrangement(110, BossThemes.CrownOfBonesBars), BossThemes.CrownOfBones),
     };
 
     public static IEnumerable<SoundRecipe> All => Effects.Concat(Music);

@@ -38,8 +38,11 @@ public enum SoundClass
 /// </summary>
 public static class SoundLevels
 {
-    /// <summary>How a clip is called and what kind of sound it is.</summary>
-    public readonly record struct Entry(string Clip, SoundClass Class, float CallVolume);
+    /// <summary>
+    /// How a clip is called, what kind of sound it is, and how many copies of it may sound together
+    /// (a volley of arrows wants several; a fanfare, the stars and the music one each).
+    /// </summary>
+    public readonly record struct Entry(string Clip, SoundClass Class, float CallVolume, int Voices = AudioClip.DefaultMaxVoices);
 
     /// <summary>The loudness in the game of each kind of sound.</summary>
     public static float Target(SoundClass c) => c switch
@@ -66,48 +69,48 @@ public static class SoundLevels
 
     public static readonly IReadOnlyList<Entry> Table = new Entry[]
     {
-        new(nameof(Services.SoundManager.soundClick), SoundClass.Interface, 0.3f),
-        new(nameof(Services.SoundManager.BTsoundHide), SoundClass.Interface, 1f),
-        new(nameof(Services.SoundManager.soundNotEnoughCoin), SoundClass.Interface, 0.9f),
-        new(SoundNames.TileSlide, SoundClass.Interface, 0.8f),
-        new(SoundNames.CoinChime, SoundClass.Chime, 0.35f),
+        new(nameof(Services.SoundManager.soundClick), SoundClass.Interface, 0.3f, 2),
+        new(nameof(Services.SoundManager.BTsoundHide), SoundClass.Interface, 1f, 1),
+        new(nameof(Services.SoundManager.soundNotEnoughCoin), SoundClass.Interface, 0.9f, 1),
+        new(SoundNames.TileSlide, SoundClass.Interface, 0.8f, 2),
+        new(SoundNames.CoinChime, SoundClass.Chime, 0.35f, 3),
         new(SoundNames.SwitchArrow, SoundClass.Chime, 1f),
         new(SoundNames.SwitchAbility, SoundClass.Chime, 1f),
         new(nameof(Services.SoundManager.BTsoundUseBoost), SoundClass.Chime, 0.4f),
-        new(SoundNames.GameWon, SoundClass.Chime, 0.8f),
-        new(SoundNames.GameLost, SoundClass.Chime, 0.5f),
-        new(nameof(Services.SoundManager.soundStar1), SoundClass.Reward, 1f),
-        new(nameof(Services.SoundManager.soundStar2), SoundClass.Reward, 1f),
-        new(nameof(Services.SoundManager.soundStar3), SoundClass.Reward, 1f),
-        new(nameof(Services.SoundManager.soundPurchased), SoundClass.Reward, 1f),
-        new(nameof(Services.SoundManager.soundUpgrade), SoundClass.Reward, 0.3f),
-        new(SoundNames.Reward, SoundClass.Reward, 1f),
-        new(nameof(Services.SoundManager.soundVictoryPanel), SoundClass.Jingle, 0.6f),
-        new(nameof(Services.SoundManager.soundVictoryPanel2), SoundClass.Jingle, 0.6f),
-        new(nameof(Services.SoundManager.soundLose), SoundClass.Jingle, 1f),
-        new(nameof(Services.SoundManager.beginSoundInMainMenu), SoundClass.Jingle, 0.8f),
-        new(SoundNames.BowRelease, SoundClass.Shot, 0.5f),
-        new(SoundNames.ArrowHitEnemy, SoundClass.Shot, 0.5f),
-        new(SoundNames.ArrowHitGround, SoundClass.Shot, 0.5f),
+        new(SoundNames.GameWon, SoundClass.Chime, 0.8f, 1),
+        new(SoundNames.GameLost, SoundClass.Chime, 0.5f, 1),
+        new(nameof(Services.SoundManager.soundStar1), SoundClass.Reward, 1f, 1),
+        new(nameof(Services.SoundManager.soundStar2), SoundClass.Reward, 1f, 1),
+        new(nameof(Services.SoundManager.soundStar3), SoundClass.Reward, 1f, 1),
+        new(nameof(Services.SoundManager.soundPurchased), SoundClass.Reward, 1f, 1),
+        new(nameof(Services.SoundManager.soundUpgrade), SoundClass.Reward, 0.3f, 1),
+        new(SoundNames.Reward, SoundClass.Reward, 1f, 1),
+        new(nameof(Services.SoundManager.soundVictoryPanel), SoundClass.Jingle, 0.6f, 1),
+        new(nameof(Services.SoundManager.soundVictoryPanel2), SoundClass.Jingle, 0.6f, 1),
+        new(nameof(Services.SoundManager.soundLose), SoundClass.Jingle, 1f, 1),
+        new(nameof(Services.SoundManager.beginSoundInMainMenu), SoundClass.Jingle, 0.8f, 1),
+        new(SoundNames.BowRelease, SoundClass.Shot, 0.5f, 6),
+        new(SoundNames.ArrowHitEnemy, SoundClass.Shot, 0.5f, 6),
+        new(SoundNames.ArrowHitGround, SoundClass.Shot, 0.5f, 6),
         new(SoundNames.MetalClank, SoundClass.Shot, 0.5f),
         new(SoundNames.BoneRattle, SoundClass.Shot, 0.5f),
-        new(SoundNames.ArrowRain, SoundClass.Shot, 0.3f),
+        new(SoundNames.ArrowRain, SoundClass.Shot, 0.3f, 2),
         new(SoundNames.EnemyDie, SoundClass.Enemy, 0.5f),
         new(SoundNames.EnemySpawn, SoundClass.Enemy, 0.5f),
         new(SoundNames.EnemyAttack, SoundClass.Enemy, 0.5f),
         new(SoundNames.EnemyShoot, SoundClass.Enemy, 0.5f),
         new(SoundNames.EnemyDieBlow, SoundClass.Heavy, 0.5f),
         new(SoundNames.CannonShoot, SoundClass.Heavy, 0.5f),
-        new(nameof(Services.SoundManager.soundBomb), SoundClass.Heavy, 0.5f),
-        new(nameof(Services.SoundManager.soundGunFire), SoundClass.Heavy, 1f),
-        new(nameof(Services.SoundManager.soundGunEletric), SoundClass.Heavy, 0.5f),
-        new(nameof(Services.SoundManager.soundExplosion), SoundClass.Blast, 0.6f),
-        new(nameof(Services.SoundManager.soundFire), SoundClass.Ambience, 0.3f),
-        new(nameof(Services.SoundManager.musicEnemy1), SoundClass.Music, MusicVolume),
-        new(nameof(Services.SoundManager.musicEnemy2), SoundClass.Music, MusicVolume),
-        new(nameof(Services.SoundManager.musicEnemy3), SoundClass.Music, MusicVolume),
-        new(nameof(Services.SoundManager.musicBoss1), SoundClass.Music, MusicVolume),
-        new(nameof(Services.SoundManager.musicBoss2), SoundClass.Music, MusicVolume),
+        new(nameof(Services.SoundManager.soundBomb), SoundClass.Heavy, 0.5f, 2),
+        new(nameof(Services.SoundManager.soundGunFire), SoundClass.Heavy, 1f, 2),
+        new(nameof(Services.SoundManager.soundGunEletric), SoundClass.Heavy, 0.5f, 2),
+        new(nameof(Services.SoundManager.soundExplosion), SoundClass.Blast, 0.6f, 3),
+        new(nameof(Services.SoundManager.soundFire), SoundClass.Ambience, 0.3f, 1),
+        new(nameof(Services.SoundManager.musicEnemy1), SoundClass.Music, MusicVolume, 1),
+        new(nameof(Services.SoundManager.musicEnemy2), SoundClass.Music, MusicVolume, 1),
+        new(nameof(Services.SoundManager.musicEnemy3), SoundClass.Music, MusicVolume, 1),
+        new(nameof(Services.SoundManager.musicBoss1), SoundClass.Music, MusicVolume, 1),
+        new(nameof(Services.SoundManager.musicBoss2), SoundClass.Music, MusicVolume, 1),
     };
 
     public static Entry? Find(string clip)
@@ -132,11 +135,12 @@ public static class SoundLevels
         return Loudness.Amplitude(Math.Min(db, MaxLiftDb));
     }
 
-    /// <summary>Measures the clip and sets its level in the mix.</summary>
+    /// <summary>Measures the clip and sets its level in the mix and how many copies of it may sound together.</summary>
     public static Loudness.Measure Level(AudioClip clip)
     {
         var m = Loudness.Of(clip);
         clip.Gain = GainFor(clip.Name, m);
+        if (Find(clip.Name) is Entry e) clip.MaxVoices = e.Voices;
         return m;
     }
 

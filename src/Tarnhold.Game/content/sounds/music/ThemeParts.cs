@@ -24,15 +24,17 @@ internal static class ThemeParts
     /// fill exactly <paramref name="bars"/> bars.
     /// </summary>
     public static void MelodyAt(Arrangement arr, float[] bus, string phrase, int startBar, int bars, Voice voice, float velocity,
-        int transpose = 0, double legato = 0.92, uint seed = 1)
+        int transpose = 0, double legato = 0.92, uint seed = 1, double fromBeat = 0, double toBeat = double.MaxValue)
     {
         double beats = Pitch.PhraseBeats(phrase);
         if (Math.Abs(beats - bars * arr.BeatsPerBar) > 1e-6)
             throw new InvalidOperationException($"section melody fills {beats} beats of {bars * arr.BeatsPerBar}");
         if (startBar < 0 || startBar + bars > arr.Bars) throw new InvalidOperationException("section outside the track");
         uint s = seed;
-        foreach (var n in Pitch.Phrase(phrase, startBar * arr.BeatsPerBar))
-            voice(bus, arr.At(n.Beat), Pitch.Hz(n.Midi + transpose), arr.Seconds(n.Beats * legato), velocity, s++);
+        double origin = startBar * arr.BeatsPerBar;
+        foreach (var n in Pitch.Phrase(phrase, origin))
+            if (n.Beat - origin >= fromBeat && n.Beat - origin < toBeat)
+                voice(bus, arr.At(n.Beat), Pitch.Hz(n.Midi + transpose), arr.Seconds(n.Beats * legato), velocity, s++);
     }
 
     /// <summary>The chords of a whole form, one section after another (each one chord per bar).</summary>
