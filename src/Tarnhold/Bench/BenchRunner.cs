@@ -32,5 +32,6 @@ public static class BenchRunner
         yield return ("enemies-scaling", EnemiesStressBench.RunScaling);
         yield return ("battle-busy", BattleBusyBench.Run);
         yield return ("level1-realtime", Level1Bench.Run);
+        yield return ("sound-mix", SoundMixBench.Run);
     }
 }
