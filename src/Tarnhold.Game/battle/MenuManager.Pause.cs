@@ -20,6 +20,8 @@ public sealed partial class MenuManager
     /// <summary>The back key closes the topmost panel first, and only then pauses.</summary>
     private void OnBackKey()
     {
+        // The beginner's hint is a pause of its own: the key closes it, and the battle runs on.
+        if (IsBeginnerHintShown) { beginnerHint!.CloseTutorialHint(); return; }
         if (IsShown(objPotionsPanel)) { OpenPotionsPanel(false); return; }
         if (IsShown(objExtraPanel1)) { OpenExtraPanel1(false); return; }
         if (IsShown(objExtraPanel2)) { OpenExtraPanel2(false); return; }
@@ -32,7 +34,7 @@ public sealed partial class MenuManager
     /// <summary>Pauses a running battle, or resumes a paused one.</summary>
     public void Pause()
     {
-        if (AnyShopPanelShown || IsHintShown) return;
+        if (AnyShopPanelShown || IsHintShown || IsBeginnerHintShown) return;
         if (BattleKinds.IsGameEnd) return;
         if (buttonPause != null && !buttonPause.Interactable) return;
         var spawner = LevelEnemyManager.Instance;

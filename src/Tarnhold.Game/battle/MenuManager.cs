@@ -25,6 +25,8 @@ public sealed partial class MenuManager : Behaviour, IListener
     public string? soundImageOn, soundImageOff, musicImageOn, musicImageOff;
     // Tutorial
     public Entity? objTutorial, objTutorialImage, objTutorial25Idle;
+    /// <summary>The first battles' hint, which pauses the battle while it shows (windowed runs only).</summary>
+    public IBeginnerHint? beginnerHint;
     // End-screen parts
     public Entity? objShop, objFailButtons, objVictoryButtons, objTextFloating;
     public Text? textCoin;
@@ -171,4 +173,6 @@ public sealed partial class MenuManager : Behaviour, IListener
     private static void Show(Entity? e) => e?.SetActive(true);
     private static void Hide(Entity? e) => e?.SetActive(false);
     private static bool IsShown(Entity? e) => e != null && e.ActiveSelf;
+
+    private bool IsBeginnerHintShown => beginnerHint is { IsShown: true };
 }

@@ -95,6 +95,8 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
             skeletalRenderer.ReplaceMaterial(originalMaterial, replacementMaterial);
         currentHealth = health;
         moveSpeed = walkSpeed;
+        // The player has now faced this kind (the enemy book and the wave preview read it).
+        Progress.EnemiesMet.Current.Meet(kind.Name);
 
         if (_preparedBar != null && !_preparedBar.IsDestroyed)
         {

@@ -36,11 +36,17 @@ public sealed partial class MainMenuHomeScene
     public void LoadSceneChallenge(string scene)
     {
         if (IsLoading) return;
-        // Playing a Challenge battle closes its tutorial for good.
-        GlobalValue.isTutorialChallenge = -1;
+        CloseTutorialChallenge();
         objButtonsChallenge?.SetActive(false);
         objButtonsChallenge2?.SetActive(false);
         EnterBattle(scene);
+    }
+
+    /// <summary>Playing a Challenge battle closes its tutorial for good: its pointers go and stay away.</summary>
+    public void CloseTutorialChallenge()
+    {
+        GlobalValue.isTutorialChallenge = -1;
+        foreach (var o in objTutorialToShowChallende) o?.SetActive(false);
     }
 
     public void LoadSceneChallengeHiddenLevel(string scene)

@@ -7,7 +7,7 @@ using Tarnhold.Game.Progress;
 namespace Tarnhold.Game.Menus;
 
 /// <summary>The first-battles hint: shown a while into the battle for new players, pausing the game while it is up.</summary>
-public sealed class Tutorial : Behaviour
+public sealed class Tutorial : Behaviour, IBeginnerHint
 {
     public CanvasGroup? canvasG;
     public Entity? objTutorial;

@@ -33,5 +33,6 @@ public static class BenchRunner
         yield return ("battle-busy", BattleBusyBench.Run);
         yield return ("level1-realtime", Level1Bench.Run);
         yield return ("sound-mix", SoundMixBench.Run);
+        yield return ("menu", MenuBench.Run);
     }
 }

@@ -56,4 +56,60 @@ public class BattleHintTests
         Assert.Equal(shown, welcome.IsDestroyed);
         Assert.False(welcome.ActiveInHierarchy && !welcome.IsDestroyed);
     }
+
+    // A real battle in a player's window, where the screen builds the hint beside the pause screen.
+    private static (GameFixture, MenuManager) WindowedBattle()
+    {
+        var f = new GameFixture();
+        f.Host.IsHeadless = false;
+        UiSystem.Install(f.Host);
+        f.Store.SetInt("LevelReached", 1);
+        foreach (var name in Content.Enemies.EnemyRosterNames.All) f.Host.Resources.Add(new EntityTemplate(name, _ => { }));
+        f.Load("2", s => BattleSceneBuilder.Build(s, 2));
+        f.Seconds(1.5f);
+        var menu = MenuManager.Instance!;
+        Assert.NotNull(menu.beginnerHint);
+        return (f, menu);
+    }
+
+    private static void Press(GameFixture f, Key key)
+    {
+        f.Host.Input.Enqueue(InputEvent.KeyDown(key));
+        f.Frames(1);
+        f.Host.Input.Enqueue(InputEvent.KeyUp(key));
+        f.Frames(1);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void The_back_and_pause_keys_close_the_hint_first_and_open_no_pause_under_it(Key key)
+    {
+        var (f, menu) = WindowedBattle();
+        f.Seconds(12f);
+        Assert.True(menu.beginnerHint!.IsShown);
+        Assert.Equal(0f, Time.TimeScale);
+
+        Press(f, key);
+        Assert.False(menu.beginnerHint.IsShown);
+        Assert.False(menu.PauseUI!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+
+        // With the hint gone the same key pauses as usual.
+        Press(f, key);
+        Assert.True(menu.PauseUI.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_pause_button_does_not_run_the_battle_on_under_the_hint()
+    {
+        var (f, menu) = WindowedBattle();
+        f.Seconds(12f);
+        Assert.True(menu.beginnerHint!.IsShown);
+        menu.Pause();
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.False(menu.PauseUI!.ActiveSelf);
+        Assert.True(menu.beginnerHint.IsShown);
+    }
 }

@@ -39,13 +39,14 @@ public static class BattleScreenBuilder
         var loading = BuildLoading(screen, out var slider, out var progressText);
         // A player's window gets the beginner's help; headless simulations have no one to close the hint.
         // The dodge game has its own explanation instead (the beginner's hint tells of swipes it refuses).
-        if (!host.IsHeadless && !BattleKinds.IsDodge) TutorialHintBuilder.Build(screen);
+        var hint = host.IsHeadless || BattleKinds.IsDodge ? null : TutorialHintBuilder.Build(screen);
 
         var floatLayer = UI.Fill(root, "FloatingTexts");
 
         // The manager goes last so every screen exists when it hides them on creation.
         var menu = screen.AddComponent<MenuManager>();
         menu.UI = hud;
+        menu.beginnerHint = hint;
         menu.uiControl = hudControl;
         menu.StartUI = start;
         menu.PauseUI = pause;

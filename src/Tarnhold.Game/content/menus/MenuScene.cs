@@ -28,8 +28,9 @@ public static class MenuScene
 
         Title(canvas);
         TopBar(canvas, menu);
-        MainButtons(canvas, menu);
-        ModeChoice(canvas, menu);
+        var play = MainButtons(canvas, menu);
+        ModeChoice(canvas, menu, play);
+        FreeCoinDialogs.Openers(canvas, menu.objButtonMain!, menu);
 
         StoryMapBuilder.Build(canvas, menu, s.Host.Atlas, GlobalValue.finishGameAtLevel);
         menu.MapUI = canvas.Find("MapUI");
@@ -40,6 +41,7 @@ public static class MenuScene
         ModeMapsBuilder.BuildEpic(canvas, menu);
         ModeMapsBuilder.BuildLegendary(canvas, menu);
         MenuShop.Build(s, canvas, menu);
+        FreeCoinDialogs.Build(canvas, menu);
         // The studio dialog and the cloud question sit above everything else of the menu.
         var studio = StudioDialogBuilder.Build(canvas, menu.objButtonMain);
         menu.objQuilmDialog = studio.Entity;
@@ -78,7 +80,7 @@ public static class MenuScene
         menu.coinTxt = StoryMapBuilder.Append(menu.coinTxt, MenuWidgets.CoinCounter(canvas, "Coins", UiAnchor.TopRight, new Vector2(-24f, 24f)));
     }
 
-    private static void MainButtons(Entity canvas, MainMenuHomeScene menu)
+    private static Button MainButtons(Entity canvas, MainMenuHomeScene menu)
     {
         var main = UI.Fill(canvas, "Main").Entity;
         menu.objButtonMain = main;
@@ -111,6 +113,7 @@ public static class MenuScene
 
         UI.Button(main, "Quit", UiAnchor.BottomRight, new Vector2(-24f, -24f), new Vector2(84f, 84f), BattleArt.IconClose, menu.OpenQuitDialog)
           .PlayClickSound = false;
+        return play;
     }
 
     /// <summary>The battle scene the dodge button opens: the one battle whose level file routes through the dodge flag.</summary>
@@ -139,7 +142,7 @@ public static class MenuScene
                         FontFace.Title, TextAlign.Center, Color.Hex("#ffd54a"), outline: 3f);
     }
 
-    private static void ModeChoice(Entity canvas, MainMenuHomeScene menu)
+    private static void ModeChoice(Entity canvas, MainMenuHomeScene menu, Button play)
     {
         var panel = UI.Panel(canvas, "ModeChoice", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(860f, 520f), BattleArt.Panel, border: 48f).Entity;
         menu.objButtons3 = panel;
@@ -149,12 +152,27 @@ public static class MenuScene
                               () => menu.GameMode100Idle(true), 32f);
         MenuWidgets.BigButton(panel, "Story 50", "menu.story50", UiAnchor.Top, new Vector2(190f, 104f), new Vector2(340f, 96f), "green",
                               () => menu.GameMode50Idle(true), 32f);
+        // Each mode's glow is built before its button, so it turns behind it.
+        var challengeGlow = ModePointers.GlowBehind(panel, "Challenge Glow", new Vector2(-260f, 224f), ModeButtonSize);
+        var epicGlow = ModePointers.GlowBehind(panel, "Epic Glow", new Vector2(0f, 224f), ModeButtonSize);
+        var legendaryGlow = ModePointers.GlowBehind(panel, "Legendary Glow", new Vector2(260f, 224f), ModeButtonSize);
         (menu.buttonChallenge, menu.imageButtonChallengeOn, menu.animButtonChallenge) =
             ModeButton(panel, "Challenge", "menu.challenge", new Vector2(-260f, 224f), () => menu.OpenChallengeMap(true));
         (menu.buttonEpic, menu.imageButtonEpic, menu.animButtonEpic) =
             ModeButton(panel, "Epic", "menu.epic", new Vector2(0f, 224f), () => menu.OpenEpicMap(true));
         (menu.buttonLegendary, menu.imageButtonLegendary, menu.animButtonLegendary) =
             ModeButton(panel, "Legendary", "menu.legendary", new Vector2(260f, 224f), () => menu.OpenLedengaryMap(true));
+        // A newly opened mode is pointed at until the player has tried it (the mode's tutorial key).
+        menu.objTutorialToShowChallende = new Entity?[]
+        {
+            challengeGlow, ModePointers.HandOver(menu.buttonChallenge.Entity), ModePointers.NewBadge(menu.buttonChallenge.Entity),
+            ModePointers.HandOver(play.Entity, "Pointer Challenge"),
+        };
+        menu.objTutorialToShowEpic = new Entity?[] { epicGlow, ModePointers.HandOver(menu.buttonEpic.Entity) };
+        menu.objTutorialToShowLegendary = new Entity?[]
+        {
+            legendaryGlow, ModePointers.HandOver(menu.buttonLegendary.Entity), ModePointers.NewBadge(menu.buttonLegendary.Entity),
+        };
         menu.spriteButtonUnlocked = BattleArt.ButtonBlue;
         menu.textInfoGameMode = UI.Label(panel, "Info", "", UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(720f, 130f), 22f,
                                          FontFace.Body, TextAlign.Center, UI.DarkText);
@@ -167,9 +185,11 @@ public static class MenuScene
     }
 
     /// <summary>A mode's button: locked (grey, a padlock, not pressable) until the menu opens it.</summary>
+    private static readonly Vector2 ModeButtonSize = new(230f, 90f);
+
     private static (Button, Image, Entity) ModeButton(Entity panel, string name, string key, Vector2 at, Action open)
     {
-        var b = UI.Button(panel, name, UiAnchor.Top, at, new Vector2(230f, 90f), BattleArt.ButtonLocked, open, key: key, fontSize: 30f,
+        var b = UI.Button(panel, name, UiAnchor.Top, at, ModeButtonSize, BattleArt.ButtonLocked, open, key: key, fontSize: 30f,
                           pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
         b.Interactable = false;
         UI.Image(b.Entity, "Lock", "ui/lock", UiAnchor.Left, new Vector2(6f, -4f), new Vector2(44f, 44f), preserveAspect: true);

@@ -202,8 +202,7 @@ public sealed class CloudSaveSystem
                 _game = _answerGame;
                 if (_game == null) { Finish(CloudProblem.ServiceFailed, "the cloud opened nothing"); return; }
                 _stage = Stage.Read;
-                int id = _opId;
-                service.ReadBinaryData(_game, (status, bytes) => Answer(id, status, null, bytes));
+                Read(service, _game);
                 return;
             case Stage.Read:
                 OnRead(service, _answerData ?? Array.Empty<byte>());
@@ -249,10 +248,23 @@ public sealed class CloudSaveSystem
                     return;
                 }
                 _stage = Stage.Committed;
-                int id = _opId;
-                service.CommitUpdate(_game!, mySaveDescription, GetDataPlayer(), (status, game) => Answer(id, status, game, null));
+                Commit(service);
                 return;
         }
+    }
+
+    // The requests' answer callbacks capture the operation they belong to. They are built in methods of
+    // their own: a capture inside the step would make the step build its closure every frame.
+    private void Read(ICloudSavedGames service, SavedGame game)
+    {
+        int id = _opId;
+        service.ReadBinaryData(game, (status, bytes) => Answer(id, status, null, bytes));
+    }
+
+    private void Commit(ICloudSavedGames service)
+    {
+        int id = _opId;
+        service.CommitUpdate(_game!, mySaveDescription, GetDataPlayer(), (status, game) => Answer(id, status, game, null));
     }
 
     /// <summary>The story level a cloud copy reached, or -1 when it is not a record.</summary>
