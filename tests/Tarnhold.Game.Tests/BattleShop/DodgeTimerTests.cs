@@ -148,4 +148,37 @@ public class DodgeDialogTests
         Assert.True(b.StepUntil(() => b.Gm.State == GameState.Playing, 200) >= 0);
         Assert.Equal(1f, b.F.Host.Time.TimeScale);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void ATapInTheRunningDodgeGameSpreadsRingsWhereTheFingerCameDown(int dodge, bool rings)
+    {
+        TapRipple ripple = null!;
+        var b = new BattleFlowFixture("901", BattleShopFixture.LongTable, f => f.Store.SetInt("isMinigameDodge", dodge), screenWidgets: m =>
+        {
+            ripple = m.Entity.CreateChild("Tap Rings").AddComponent<TapRipple>();
+            ripple.rings = new[] { Ring(ripple.Entity, 0), Ring(ripple.Entity, 1) };
+        });
+        Assert.True(b.StepUntil(() => b.Gm.State == GameState.Playing, 200) >= 0);
+        b.F.Host.Input.Enqueue(InputEvent.PointerDown(new System.Numerics.Vector2(200f, 300f)));
+        b.F.Frames(1);
+        Assert.Equal(rings, ripple.rings[0].Entity.ActiveSelf);
+        if (rings)
+        {
+            var at = ripple.rings[0].Entity.GetComponent<RectTransform>()!.AnchoredPosition;
+            Assert.Equal(b.F.Host.Input.PointerReference, at);
+        }
+        b.F.Host.Input.Enqueue(InputEvent.PointerUp(new System.Numerics.Vector2(200f, 300f)));
+        b.F.Seconds(0.6f);
+        Assert.False(ripple.rings[0].Entity.ActiveSelf);
+        Assert.False(ripple.rings[1].Entity.ActiveSelf);
+    }
+
+    private static Image Ring(Entity parent, int i)
+    {
+        var e = parent.CreateChild("Ring " + i);
+        e.AddComponent<RectTransform>();
+        return e.AddComponent<Image>();
+    }
 }

@@ -66,8 +66,35 @@ public static class DodgeDialogBuilder
         var coin = RewardPlate(hud, "Dodge Reward", UiAnchor.Top, new Vector2(196f, 190f), new Vector2(150f, 56f), reward, 28f).Entity;
         coin.SetActive(false);
         menu.objCoin = reward > 0 ? coin : null;
+        // Each tap answers with rings where the finger came down.
+        var ripple = UI.Fill(hud, "Tap Rings").Entity.AddComponent<TapRipple>();
+        ripple.rings = new Image[3];
+        for (int i = 0; i < ripple.rings.Length; i++)
+        {
+            var ring = UI.Image(ripple.Entity, "Ring " + i, TapRings, UiAnchor.TopLeft, Vector2.Zero, new Vector2(120f, 120f), preserveAspect: true);
+            ring.Entity.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+            ripple.rings[i] = ring;
+        }
+
         // The clock appears when the explanation is closed.
         menu.objTimerInfo?.SetActive(false);
+
+        // Its end screens lead home only (and to the shop): those two stand together in the middle.
+        Centre(screen.Find("VictotyUI/Panel/Buttons"));
+        Centre(screen.Find("FailUI/Panel/Buttons"));
+    }
+
+    private static void Centre(Entity? row)
+    {
+        if (row == null) return;
+        Place(row.Find("Home"), -50f);
+        Place(row.Find("Shop"), 50f);
+    }
+
+    private static void Place(Entity? button, float x)
+    {
+        if (button?.GetComponent<RectTransform>() is not { } rt) return;
+        rt.Set(UiAnchor.Center, new Vector2(x, 0f), rt.SizeDelta);
     }
 
     private static Image RewardPlate(Entity parent, string name, UiAnchor anchor, Vector2 at, Vector2 size, int reward, float fontSize)
