@@ -66,6 +66,15 @@ public class MinigameScriptTests
     }
 
     [Fact]
+    public void The_menus_dodge_button_opens_the_dodge_battle_and_its_pause_leads_home()
+    {
+        var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "Menu", "--seed", "1",
+                                                             "--script", Script("dodge-from-menu.script"), "--data-dir", TempFolder.NewPath());
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Contains("RESULT scene=Menu ", stdout);
+    }
+
+    [Fact]
     public void A_dodge_game_nobody_taps_is_lost_at_the_wall()
     {
         var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "901", "--seed", "1",

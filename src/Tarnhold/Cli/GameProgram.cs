@@ -23,6 +23,8 @@ public static class GameProgram
     {
         // Listening from the very start: a SIGTERM during start-up ends the run at its first frame, saved.
         using var signals = Platform.StopSignals.Listen();
+        var times = StartupTimes.FromEnvironment(stderr);
+        times?.Mark("runtime and signals");
         Options options;
         List<ScriptCommand>? script = null;
         try
@@ -64,7 +66,7 @@ public static class GameProgram
         GameSession session;
         try
         {
-            session = GameSession.Create(options, stderr, windowed);
+            session = GameSession.Create(options, stderr, windowed, times: times);
         }
         catch (UsageException ex)
         {
@@ -104,7 +106,7 @@ public static class GameProgram
         }
 
         var runner = script != null ? new ScriptRunner(script, new ScriptUi()) : null;
-        var controller = new RunController(options, runner, () => signals.Requested);
+        var controller = new RunController(options, runner, () => signals.Requested) { Times = times };
         try
         {
             Tarnhold.Game.Battle.DirectBattleStart.Prepare(start, PrefKeys.StoreKeys(options.Sets));
@@ -121,7 +123,9 @@ public static class GameProgram
             }
             host.Log.Warn(ex.Message);
         }
+        times?.Mark("battle preparation");
         host.Scenes.LoadSceneImmediate(start);
+        times?.Mark("scene " + start + " loaded");
         if (options.UntilEnd && GameManager.Instance == null)
         {
             string why = Tarnhold.Game.Content.Battle.LevelErrorScreen.MessageShown(host.Scenes.ActiveScene) ?? "its battle could not be built";
