@@ -29,4 +29,5 @@ public static class WeaponsArt
     public const string Ball = "effects/cannonball";
     public const string GunBase = "weapons/cannon_base";
     public const string GunBarrel = "weapons/cannon_barrel";
+    public const string GunDeck = DefenderArt.CannonDeck;
 }

@@ -395,6 +395,8 @@ public static class WeaponsBuilder
         controller.kind = kind;
 
         var visible = gun.CreateChild("Gun");
+        // It stands on a stretch of the cannons' gallery on the tower's face.
+        Sprite(visible, "Platform", WeaponsArt.GunDeck, Vector2.Zero, new Vector2(0.76f, 0.44f), SortingLayers.Fortress, 5);
         Sprite(visible, "Base", WeaponsArt.GunBase, Vector2.Zero, new Vector2(0.7f, 0.27f), SortingLayers.Fortress, 6).Color = tint;
         var barrel = Sprite(visible, "Barrel", WeaponsArt.GunBarrel, new Vector2(0.25f, 0.1f), new Vector2(0.8f, 0.3f), SortingLayers.Fortress, 7);
         barrel.Color = tint;
