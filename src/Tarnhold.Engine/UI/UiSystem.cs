@@ -313,7 +313,7 @@ public sealed partial class UiSystem : IEngineSystem
         if (rt != null) rt.ScreenRect = screen;
         var drawRect = screen.Offset(0f, child.PressDown);
         var pressedButton = own is Button { IsPressed: true } pb && pb.Interactable ? pb : null;
-        if (own is Button or Slider && child.Blocks) AddFocusCandidate(own, screen);
+        if (own is Button or Slider or InputField && child.Blocks) AddFocusCandidate(own, screen);
 
         bool hitAdded = false, hasGraphic = false;
         for (int i = 0; i < comps.Count; i++)

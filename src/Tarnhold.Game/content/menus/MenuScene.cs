@@ -111,8 +111,9 @@ public static class MenuScene
         menu.imageButtonOn = BattleArt.ButtonBlue;
         menu.imageButtonOff = BattleArt.ButtonRed;
 
-        UI.Button(main, "Quit", UiAnchor.BottomRight, new Vector2(-24f, -24f), new Vector2(84f, 84f), BattleArt.IconClose, menu.OpenQuitDialog)
-          .PlayClickSound = false;
+        var quit = UI.Button(main, "Quit", UiAnchor.BottomRight, new Vector2(-24f, -24f), new Vector2(84f, 84f), BattleArt.IconClose, menu.OpenQuitDialog);
+        quit.PlayClickSound = false;
+        KeyHints.AddBack(quit.Entity, UiAnchor.TopLeft);
         return play;
     }
 
@@ -179,8 +180,9 @@ public static class MenuScene
         menu.textInfoGameMode.Wrap = true;
         menu.textInfoGameMode.VerticalAlign = TextVerticalAlign.Top;
         menu.objTextInfo = menu.textInfoGameMode.Entity;
-        UI.Button(panel, "Back", UiAnchor.TopLeft, new Vector2(-20f, -20f), new Vector2(76f, 76f), BattleArt.IconBack, menu.CloseMapToMainMenu)
-          .PlayClickSound = false;
+        var back = UI.Button(panel, "Back", UiAnchor.TopLeft, new Vector2(-20f, -20f), new Vector2(76f, 76f), BattleArt.IconBack, menu.CloseMapToMainMenu);
+        back.PlayClickSound = false;
+        KeyHints.AddBack(back.Entity, UiAnchor.BottomRight);
         panel.SetActive(false);
     }
 
