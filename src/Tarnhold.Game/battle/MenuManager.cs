@@ -114,7 +114,7 @@ public sealed partial class MenuManager : Behaviour, IListener
     /// <summary>Real seconds the start banner may wait for the player after its first second (0: it does not).</summary>
     public float startBannerHoldSeconds;
     /// <summary>The start banner's wave preview, in story battles.</summary>
-    public Menus.WavePreviewView? wavePreview;
+    public WavePreviewView? wavePreview;
 
     private bool AnyInputThisFrame() => Host.Input.PointerDown || Host.Input.FirstKeyDown != Key.None;
 

@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.UI;
-using Tarnhold.Game.Content.Levels;
+using Tarnhold.Game.Battle;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
 
 namespace Tarnhold.Game.Menus;

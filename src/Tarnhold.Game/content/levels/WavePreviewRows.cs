@@ -1,9 +1,7 @@
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Content.Enemies;
 
 namespace Tarnhold.Game.Content.Levels;
-
-/// <summary>One kind of enemy a battle sends: its roster name, how many of it in all, and its picture.</summary>
-public readonly record struct PreviewKind(string Enemy, int Count, string Picture, bool Boss);
 
 /// <summary>
 /// What a battle's wave table holds, kind by kind, for the wave preview: each kind once, in the order

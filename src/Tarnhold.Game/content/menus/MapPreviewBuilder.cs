@@ -5,6 +5,7 @@ using Tarnhold.Engine.UI;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Content.Battle;
 using Tarnhold.Game.Content.Levels;
+using Tarnhold.Game.Battle;
 using Tarnhold.Game.Menus;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 

@@ -4,7 +4,8 @@ using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Content.Enemies;
 using Tarnhold.Game.Content.Levels;
-using Tarnhold.Game.Menus;
+using Tarnhold.Game.Battle;
+using Tarnhold.Game.Common;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
 namespace Tarnhold.Game.Content.Menus;

@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Tarnhold.Engine;
 using Tarnhold.Engine.UI;
-using Tarnhold.Game.Content.Levels;
+using Tarnhold.Game.Common;
 using Tarnhold.Game.Progress;
 
-namespace Tarnhold.Game.Menus;
+namespace Tarnhold.Game.Battle;
 
 /// <summary>
 /// The wave preview: a card per kind of enemy a battle holds, with its picture, how many come and a
