@@ -70,6 +70,8 @@ public sealed class GameSession : IDisposable
         var host = new EngineHost(null, new NullAudioBackend(), seed);
         host.Log.Sink = stderr.WriteLine;
         host.IsHeadless = !windowed;
+        // Read beside the rest of the session from here on; the scene registration takes the rows.
+        host.Services.Set(RosterPreload.Start());
         times?.Mark("host");
         Directory.CreateDirectory(dataDir);
         var folderLock = claimDataFolder ? DataFolderLock.Acquire(dataDir) : null;
