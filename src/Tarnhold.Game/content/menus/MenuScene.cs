@@ -42,6 +42,7 @@ public static class MenuScene
         ModeMapsBuilder.BuildLegendary(canvas, menu);
         MenuShop.Build(s, canvas, menu);
         FreeCoinDialogs.Build(canvas, menu);
+        menu.objEnemyBook = EnemyBookBuilder.Build(s.Host, canvas, menu);
         // The studio dialog and the cloud question sit above everything else of the menu.
         var studio = StudioDialogBuilder.Build(canvas, menu.objButtonMain);
         menu.objQuilmDialog = studio.Entity;
