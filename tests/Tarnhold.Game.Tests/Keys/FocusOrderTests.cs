@@ -89,8 +89,8 @@ public class FocusOrderTests
     // Each screen: where its focus starts (first), then the order Tab takes it in, reading the screen row by row.
     public static TheoryData<string, string> MenuScreens => new()
     {
-        { "main", "Buttons/Play | Extras/Puzzle | Buttons/Shop | Extras/Studio | Main/Chest | Main/Quit | Sound | Music | Settings | Help | FreeCoins | Extras/Memory | Extras/Dodge" },
-        { "mode choice", "ModeChoice/Story 100 | ModeChoice/Story 50 | Main/Chest | Main/Quit | Sound | Music | Settings | Help | FreeCoins | ModeChoice/Back" },
+        { "main", "Buttons/Play | Extras/Puzzle | Buttons/Shop | Extras/Studio | Main/Chest | Main/Enemy Book | Main/Quit | Sound | Music | Settings | Help | FreeCoins | Extras/Memory | Extras/Dodge" },
+        { "mode choice", "ModeChoice/Story 100 | ModeChoice/Story 50 | Main/Chest | Main/Enemy Book | Main/Quit | Sound | Music | Settings | Help | FreeCoins | ModeChoice/Back" },
         { "map", "Page 1/Level 1 | MapUI/Back | MapUI/Previous | MapUI/Next" },
         { "shop", "Tabs/Upgrades Tab | Tabs/Arrows Tab | Tabs/Epic Tab | Tabs/Special Tab | LongShoot/Buy | Archers/Buy | Fortress/Buy | Cannon/Buy | Panel/Close" },
         { "options", "Panel/General Tab | Panel/Access Tab | General/Music Volume | General/Sound Volume | General/Automatic | General/English | General/Portuguese | General/Fullscreen | General/Screen Shake | General/Flashes | Panel/Controls | Panel/Close" },
