@@ -131,35 +131,15 @@ public static class SettingsFile
     {
         width = Math.Clamp(width, GameSettings.MinWindowWidth, GameSettings.MaxWindowSide);
         height = Math.Clamp(height, GameSettings.MinWindowHeight, GameSettings.MaxWindowSide);
-        string path = PathIn(dataDir);
-        try
-        {
-            if (!File.Exists(path))
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return Patch(dataDir, "the window's size was",
+            () => loaded with { WindowWidth = width, WindowHeight = height, Fullscreen = fullscreen },
+            new KeyValuePair<string, string>[]
             {
-                AtomicFile.Write(path, Serialize(loaded with { WindowWidth = width, WindowHeight = height, Fullscreen = fullscreen }));
-                return true;
-            }
-            var original = File.ReadAllBytes(path);
-            var patched = SettingsPatch.Apply(original, new KeyValuePair<string, string>[]
-            {
-                new("windowWidth", width.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-                new("windowHeight", height.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+                new("windowWidth", width.ToString(inv)),
+                new("windowHeight", height.ToString(inv)),
                 new("fullscreen", fullscreen ? "true" : "false"),
-            });
-            if (patched == null)
-            {
-                log.Warn($"{path} is no longer a JSON object, so the window's size was not saved in it");
-                return false;
-            }
-            if (patched.AsSpan().SequenceEqual(original)) return true;
-            AtomicFile.Write(path, patched);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"cannot write {path}: {ex.Message}");
-            return false;
-        }
+            }, log);
     }
 
     /// <summary>
@@ -169,28 +149,22 @@ public static class SettingsFile
     /// </summary>
     public static bool SaveOptions(string dataDir, GameSettings loaded, PlayerOptions options, Log log)
     {
-        string path = PathIn(dataDir);
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         string language = GameSettings.Languages.Contains(options.Language) ? options.Language : "auto";
-        try
-        {
-            if (!File.Exists(path))
+        float music = Math.Clamp(options.MusicVolume, 0f, 1f), sound = Math.Clamp(options.SoundVolume, 0f, 1f);
+        return Patch(dataDir, "the options were",
+            () => loaded with
             {
-                AtomicFile.Write(path, Serialize(loaded with
-                {
-                    MusicVolume = Math.Clamp(options.MusicVolume, 0f, 1f), SoundVolume = Math.Clamp(options.SoundVolume, 0f, 1f),
-                    Language = language, Fullscreen = options.Fullscreen, ScreenShake = options.ScreenShake, Flashes = options.Flashes,
-                    UiScale = options.UiScaleClamped, ColourBlind = options.ColourBlind, ReducedMotion = options.ReducedMotion,
-                    Subtitles = options.Subtitles,
-                }));
-                return true;
-            }
-            var original = File.ReadAllBytes(path);
-            var patched = SettingsPatch.Apply(original, new KeyValuePair<string, string>[]
+                MusicVolume = music, SoundVolume = sound,
+                Language = language, Fullscreen = options.Fullscreen, ScreenShake = options.ScreenShake, Flashes = options.Flashes,
+                UiScale = options.UiScaleClamped, ColourBlind = options.ColourBlind, ReducedMotion = options.ReducedMotion,
+                Subtitles = options.Subtitles,
+            },
+            new KeyValuePair<string, string>[]
             {
                 new("fullscreen", options.Fullscreen ? "true" : "false"),
-                new("musicVolume", Math.Clamp(options.MusicVolume, 0f, 1f).ToString("0.###", inv)),
-                new("soundVolume", Math.Clamp(options.SoundVolume, 0f, 1f).ToString("0.###", inv)),
+                new("musicVolume", music.ToString("0.###", inv)),
+                new("soundVolume", sound.ToString("0.###", inv)),
                 new("language", "\"" + language + "\""),
                 new("screenShake", options.ScreenShake ? "true" : "false"),
                 new("flashes", options.Flashes ? "true" : "false"),
@@ -198,21 +172,7 @@ public static class SettingsFile
                 new("colourBlind", options.ColourBlind ? "true" : "false"),
                 new("reducedMotion", options.ReducedMotion ? "true" : "false"),
                 new("subtitles", options.Subtitles ? "true" : "false"),
-            });
-            if (patched == null)
-            {
-                log.Warn($"{path} is no longer a JSON object, so the options were not saved in it");
-                return false;
-            }
-            if (patched.AsSpan().SequenceEqual(original)) return true;
-            AtomicFile.Write(path, patched);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"cannot write {path}: {ex.Message}");
-            return false;
-        }
+            }, log);
     }
 
     /// <summary>
@@ -220,24 +180,31 @@ public static class SettingsFile
     /// stays. A missing file is written whole from <paramref name="loaded"/> with the bindings; one that is no
     /// longer a JSON object is left alone, with a warning.
     /// </summary>
-    public static bool SaveControls(string dataDir, GameSettings loaded, BoundKeys controls, Log log)
+    public static bool SaveControls(string dataDir, GameSettings loaded, BoundKeys controls, Log log) =>
+        Patch(dataDir, "the controls were", () => loaded with { Controls = controls },
+              new KeyValuePair<string, string>[] { new(ControlsSetting.Name, ControlsSetting.RawValue(controls)) }, log);
+
+    /// <summary>
+    /// Writes <paramref name="values"/> (raw JSON) into the settings file and nothing else: every other value and
+    /// comment stays. A missing file is written whole from <paramref name="whole"/>; one that is no longer a JSON
+    /// object is left alone with a warning saying what (<paramref name="what"/>, such as "the options were"); a file that already says the same is
+    /// not written. False when nothing could be saved.
+    /// </summary>
+    private static bool Patch(string dataDir, string what, Func<GameSettings> whole, KeyValuePair<string, string>[] values, Log log)
     {
         string path = PathIn(dataDir);
         try
         {
             if (!File.Exists(path))
             {
-                AtomicFile.Write(path, Serialize(loaded with { Controls = controls }));
+                AtomicFile.Write(path, Serialize(whole()));
                 return true;
             }
             var original = File.ReadAllBytes(path);
-            var patched = SettingsPatch.Apply(original, new KeyValuePair<string, string>[]
-            {
-                new(ControlsSetting.Name, ControlsSetting.RawValue(controls)),
-            });
+            var patched = SettingsPatch.Apply(original, values);
             if (patched == null)
             {
-                log.Warn($"{path} is no longer a JSON object, so the controls were not saved in it");
+                log.Warn($"{path} is no longer a JSON object, so {what} not saved in it");
                 return false;
             }
             if (patched.AsSpan().SequenceEqual(original)) return true;

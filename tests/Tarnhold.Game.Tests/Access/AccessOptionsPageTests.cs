@@ -9,38 +9,16 @@ namespace Tarnhold.Game.Tests.Access;
 /// <summary>The accessibility page of the options panel and the tabs that reach it.</summary>
 public class AccessOptionsPageTests
 {
-    private sealed class RecordingOptions : IPlayerOptions
-    {
-        public PlayerOptions Current { get; set; } = new();
-        public List<PlayerOptions> Changes { get; } = new();
-
-        public bool Change(PlayerOptions options)
-        {
-            Changes.Add(options);
-            Current = options;
-            return true;
-        }
-    }
-
     private static (MenuFixture, RecordingOptions, OptionsPanel) OpenAccess(PlayerOptions? start = null)
     {
-        var m = new MenuFixture();
-        var service = new RecordingOptions { Current = start ?? new PlayerOptions() };
-        m.F.Host.Services.Set<IPlayerOptions>(service);
-        Click(m, "Settings");
+        var (m, service, panel) = OptionsPanelFixture.Open(start);
         Click(m, "Options/Panel/Access Tab");
         Assert.True(m.Shown("Options/Panel/Access"));
         Assert.False(m.Shown("Options/Panel/General"));
-        return (m, service, m.Find("Options").GetComponent<OptionsPanel>()!);
+        return (m, service, panel);
     }
 
-    private static void Click(MenuFixture m, string path)
-    {
-        var button = m.Find(path).GetComponent<Button>();
-        Assert.NotNull(button);
-        Assert.True(button!.Click(), path);
-        m.F.Frames(1);
-    }
+    private static void Click(MenuFixture m, string path) => OptionsPanelFixture.Click(m, path);
 
     [Fact]
     public void The_tabs_show_one_page_at_a_time_and_mark_the_chosen_one()

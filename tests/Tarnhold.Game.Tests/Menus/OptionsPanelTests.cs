@@ -8,38 +8,9 @@ namespace Tarnhold.Game.Tests.Menus;
 /// <summary>The main menu's options panel: it opens from the settings button, shows and changes the player's options.</summary>
 public class OptionsPanelTests
 {
-    private sealed class RecordingOptions : IPlayerOptions
-    {
-        public PlayerOptions Current { get; set; } = new();
-        public List<PlayerOptions> Changes { get; } = new();
+    private static (MenuFixture, RecordingOptions, OptionsPanel) Open(PlayerOptions? start = null) => OptionsPanelFixture.Open(start);
 
-        public bool Change(PlayerOptions options)
-        {
-            Changes.Add(options);
-            Current = options;
-            return true;
-        }
-    }
-
-    private static (MenuFixture, RecordingOptions, OptionsPanel) Open(PlayerOptions? start = null)
-    {
-        var m = new MenuFixture();
-        var service = new RecordingOptions { Current = start ?? new PlayerOptions() };
-        m.F.Host.Services.Set<IPlayerOptions>(service);
-        Assert.False(m.Shown("Options"));
-        Click(m, "Settings");
-        Assert.True(m.Shown("Options/Panel"));
-        Assert.False(m.Shown("Main"));
-        return (m, service, m.Find("Options").GetComponent<OptionsPanel>()!);
-    }
-
-    private static void Click(MenuFixture m, string path)
-    {
-        var button = m.Find(path).GetComponent<Button>();
-        Assert.NotNull(button);
-        Assert.True(button!.Click());
-        m.F.Frames(1);
-    }
+    private static void Click(MenuFixture m, string path) => OptionsPanelFixture.Click(m, path);
 
     [Fact]
     public void The_panel_shows_the_options_it_opens_with()
