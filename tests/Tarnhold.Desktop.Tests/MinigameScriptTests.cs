@@ -65,22 +65,18 @@ public class MinigameScriptTests
         Assert.Equal(date, Prefs(dir).GetProperty("strings").GetProperty("miniGameDodgeDate").GetString());
     }
 
-    [Fact]
-    public void The_menus_dodge_button_opens_the_dodge_battle_and_its_pause_leads_home()
+    // A player's journeys that end where they should: the menu's dodge button into the battle and home through
+    // its pause; a dodge game nobody taps, lost at the wall; the menu into both memory and puzzle and back.
+    [Theory]
+    [InlineData("Menu", "dodge-from-menu.script", "RESULT scene=Menu ")]
+    [InlineData("901", "dodge-no-taps.script", "RESULT scene=901 outcome=defeat ")]
+    [InlineData("Menu", "minigames-from-menu.script", "RESULT scene=Menu ")]
+    public void A_scripted_journey_ends_where_it_should(string scene, string script, string result)
     {
-        var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "Menu", "--seed", "1",
-                                                             "--script", Script("dodge-from-menu.script"), "--data-dir", TempFolder.NewPath());
+        var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", scene, "--seed", "1",
+                                                             "--script", Script(script), "--data-dir", TempFolder.NewPath());
         Assert.True(code == 0, stdout + stderr);
-        Assert.Contains("RESULT scene=Menu ", stdout);
-    }
-
-    [Fact]
-    public void A_dodge_game_nobody_taps_is_lost_at_the_wall()
-    {
-        var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "901", "--seed", "1",
-                                                             "--script", Script("dodge-no-taps.script"), "--data-dir", TempFolder.NewPath());
-        Assert.True(code == 0, stdout + stderr);
-        Assert.Contains("RESULT scene=901 outcome=defeat ", stdout);
+        Assert.Contains(result, stdout);
     }
 
     [Fact]
@@ -91,14 +87,5 @@ public class MinigameScriptTests
                                                              "--script", Script("puzzle-solve.script"), "--data-dir", dir);
         Assert.True(code == 0, stdout + stderr);
         Assert.Equal(120, Prefs(dir).GetProperty("ints").GetProperty("Coins").GetInt32());
-    }
-
-    [Fact]
-    public void The_menu_opens_both_games_and_each_leads_back_to_it()
-    {
-        var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "Menu", "--seed", "1",
-                                                             "--script", Script("minigames-from-menu.script"), "--data-dir", TempFolder.NewPath());
-        Assert.True(code == 0, stdout + stderr);
-        Assert.Contains("scene=Menu", stdout);
     }
 }
