@@ -56,12 +56,15 @@ public class TextFitsScreensTests
     private static readonly Dictionary<string, string> SceneScreens = new()
     {
         ["memory game"] = "Memory",
+        ["memory game, find row"] = "Memory",
         ["sliding puzzle"] = "Puzzle",
         ["tutorial"] = Tarnhold.Game.Content.Menus.TutorialSceneBuilder.SceneName,
     };
 
     /// <summary>Reference pixels: half of this in a 640×360 window.</summary>
     private const float SmallestReadable = 18f;
+    /// <summary>Share of a ribbon's width that is its flat band (the art's folds take the rest).</summary>
+    private const float RibbonBand = 0.72f;
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -92,6 +95,8 @@ public class TextFitsScreensTests
         else
         {
             f.Host.Scenes.LoadSceneImmediate(SceneScreens[screen]);
+            // The memorising time over: the ribbon asks for a toy of the find row.
+            if (screen.EndsWith("find row")) f.Seconds(11f);
         }
         f.Frames(2);
 
@@ -136,7 +141,15 @@ public class TextFitsScreensTests
             if (!t.FitsBox) over.Add(shown + " runs out of its box");
             if (t.LaidOutFontSize < SmallestReadable) over.Add(shown + " is too small to read in the smallest window");
             // A ribbon has one band for its words: a second line lands on its gold edge.
-            if (t.Lines.Count > 1 && e.Parent?.GetComponent<Image>()?.SpriteName == BattleArt.Ribbon) over.Add(shown + " wraps on its ribbon");
+            if (e.Parent?.GetComponent<Image>() is { SpriteName: BattleArt.Ribbon } && e.Parent.GetComponent<RectTransform>() is { } ribbon)
+            {
+                if (t.Lines.Count > 1) over.Add(shown + " wraps on its ribbon");
+                // The folds take the ribbon's ends: the words stay on the flat band between them.
+                float widest = 0f;
+                foreach (var line in t.Lines) widest = MathF.Max(widest, FontMetrics.Shared.MeasureWidth(line, t.Font, t.LaidOutFontSize));
+                float band = ribbon.ScreenRect.Width * RibbonBand;
+                if (widest > band) over.Add(shown + $" is {widest:0} px wide on a ribbon band of {band:0} px");
+            }
         }
         foreach (var child in e.Children) Walk(child, over, ref seen);
     }
