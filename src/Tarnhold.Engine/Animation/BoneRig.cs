@@ -53,6 +53,15 @@ public sealed partial class BoneRig : Component, IRenderable
     public Color Color { get; set; } = Color.White;
     public short SortingLayer { get; set; }
     public int SortingOrder { get; set; }
+
+    /// <summary>
+    /// Drawn on the screen among the UI instead of in the world: the rig's world units become reference
+    /// pixels at <see cref="ScreenPixelsPerUnit"/>, its world origin lands on <see cref="ScreenOrigin"/>
+    /// (y down, as on the canvas), and it sorts with the screen's <see cref="SortingLayer"/> and order.
+    /// </summary>
+    public bool OnScreen { get; set; }
+    public Vector2 ScreenOrigin { get; set; }
+    public float ScreenPixelsPerUnit { get; set; } = 100f;
     /// <summary>Multiplies the speed of every track.</summary>
     public float TimeScale { get; set; } = 1f;
     public bool UseUnscaledTime { get; set; }
@@ -326,7 +335,7 @@ public sealed partial class BoneRig : Component, IRenderable
             if (mirrored) right = -right;
             var mat = GetPartMaterial(i);
             var overlay = _flashLeft > 0f ? _flashOverlay : mat.Overlay;
-            list.Add(new DrawCommand
+            var cmd = new DrawCommand
             {
                 Kind = DrawKind.Sprite,
                 Space = DrawSpace.World,
@@ -342,7 +351,18 @@ public sealed partial class BoneRig : Component, IRenderable
                 Overlay = overlay,
                 FlipX = mirrored,
                 UvRect = new Vector4(0, 0, 1, 1),
-            });
+            };
+            if (OnScreen)
+            {
+                // Screen pivots count from the top left and screen angles turn clockwise.
+                float k = ScreenPixelsPerUnit;
+                cmd.Space = DrawSpace.Screen;
+                cmd.Position = ScreenOrigin + new Vector2(cmd.Position.X * k, -cmd.Position.Y * k);
+                cmd.Size *= k;
+                cmd.Rotation = -cmd.Rotation;
+                cmd.Pivot = new Vector2(cmd.Pivot.X, 1f - cmd.Pivot.Y);
+            }
+            list.Add(cmd);
         }
     }
 }

@@ -17,7 +17,7 @@ namespace Tarnhold.Engine.Animation;
 ///       "bones": { "torso": { "rotate": [ { "time": 0, "value": 0 }, { "time": 0.5, "value": 4, "ease": "easeInOut" } ] } },
 ///       "events": [ { "time": 0.3, "function": "Step" } ] } ] }
 /// </example>
-public static class RigJson
+public static partial class RigJson
 {
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -25,7 +25,12 @@ public static class RigJson
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase) },
+        TypeInfoResolver = RigJsonContext.Default,
     };
+
+    // The rig file's readers, generated when the engine is built instead of by reflection at start-up.
+    [JsonSerializable(typeof(RigFile))]
+    private sealed partial class RigJsonContext : JsonSerializerContext;
 
     public static RigDefinition Load(string path) => Parse(File.ReadAllText(path), Path.GetFileNameWithoutExtension(path));
 

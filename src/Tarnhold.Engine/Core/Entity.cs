@@ -28,7 +28,19 @@ public sealed class Entity
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     /// <summary>Physics and query layer, 0 to 31.</summary>
-    public int Layer { get => _layer; set => _layer = Math.Clamp(value, 0, 31); }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            int layer = Math.Clamp(value, 0, 31);
+            if (layer == _layer) return;
+            _layer = layer;
+            // The physics keeps its colliders listed by layer.
+            for (int i = 0; i < _components.Count; i++)
+                if (_components[i] is Physics.Collider2D c && c.System != null) c.System.LayerChanged(c);
+        }
+    }
     public Transform Transform { get; }
     public Entity? Parent { get; private set; }
 

@@ -40,6 +40,9 @@ public abstract class Collider2D : Component
     internal int QueryStamp;
     internal int QueryIndex;
     internal int SolidIndex = -1;
+    /// <summary>The layer list of the physics system this collider is filed in, and its place there.</summary>
+    internal int FiledLayer = -1;
+    internal int FiledIndex = -1;
 
     public Vector2 Offset { get => _offset; set { if (_offset != value) { _offset = value; MarkShapeDirty(); } } }
 

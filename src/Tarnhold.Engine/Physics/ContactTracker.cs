@@ -44,6 +44,8 @@ internal sealed class ContactTracker
     private readonly List<Event> _events = new(256);
     private readonly List<Event> _removalExits = new(256);
     private readonly QueryReportFixtureDelegate _triggerQuery;
+    private readonly TriggerCandidateIndex _index = new();
+    private readonly List<Fixture> _candidates = new(64);
     private int _stamp;
     private Collider2D? _scanCollider;
     private Fixture? _scanFixture;
@@ -56,6 +58,13 @@ internal sealed class ContactTracker
     }
 
     public int ActiveCount => _active.Count;
+
+    /// <summary>
+    /// Whether each trigger's box queries the whole broadphase tree (every layer's shapes) instead of
+    /// the per-layer index. Both find the same contacts in the same order; the whole-tree walk stays
+    /// as the plain reference the index is checked against.
+    /// </summary>
+    internal bool WalkWholeTree { get; set; }
 
     private static long Key(Collider2D a, Collider2D b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
@@ -75,6 +84,8 @@ internal sealed class ContactTracker
             Touch(a, b, false, c);
         }
 
+        // The index is filed on the first trigger that needs it, from the tree as this step left it.
+        _index.Invalidate();
         var colliders = _system.Colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -90,7 +101,15 @@ internal sealed class ContactTracker
                 // The shape's box from the body's pose (the fixture's cached proxy box can lag a teleport).
                 fixture.Body.GetTransform(out var xf);
                 fixture.Shape.ComputeAABB(out var box, ref xf, 0);
-                _system.World.QueryAABB(_triggerQuery, ref box);
+                if (WalkWholeTree)
+                {
+                    _system.World.QueryAABB(_triggerQuery, ref box);
+                    continue;
+                }
+                _index.EnsureBuilt(_system.World.ContactManager.BroadPhase);
+                _index.Gather(ref box, (int)fixture.CollidesWith, _candidates);
+                for (int k = 0; k < _candidates.Count; k++) OnTriggerCandidate(_candidates[k]);
+                _candidates.Clear();
             }
         }
         _scanCollider = null;

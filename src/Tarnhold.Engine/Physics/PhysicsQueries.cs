@@ -75,14 +75,23 @@ public sealed partial class PhysicsSystem
         _rayOrigin = origin;
         _rayDirection = dir;
         _rayLength = distance;
-        if (distance > 1e-6f)
+        bool cast = distance > 1e-6f;
+        if (FewOnLayers(mask))
         {
-            // Straight through the broadphase: shapes of layers the query leaves out are skipped
-            // before their exact test, which in a crowd of hit zones is most of them.
-            var input = new RayCastInput { Point1 = origin.ToAether(), Point2 = (origin + dir * distance).ToAether(), MaxFraction = 1f };
-            World.ContactManager.BroadPhase.RayCast(_rayCallback, ref input);
+            var ray = new RayCastInput { Point1 = origin.ToAether(), Point2 = (origin + dir * distance).ToAether(), MaxFraction = 1f };
+            CastRayOnLayers(ray, cast, QueriesStartInColliders, origin, dir);
         }
-        if (QueriesStartInColliders) AddStartInside(origin, dir);
+        else
+        {
+            if (cast)
+            {
+                // Straight through the broadphase: shapes of layers the query leaves out are skipped
+                // before their exact test, which in a crowd of hit zones is most of them.
+                var input = new RayCastInput { Point1 = origin.ToAether(), Point2 = (origin + dir * distance).ToAether(), MaxFraction = 1f };
+                World.ContactManager.BroadPhase.RayCast(_rayCallback, ref input);
+            }
+            if (QueriesStartInColliders) AddStartInside(origin, dir);
+        }
         SortHits();
     }
 

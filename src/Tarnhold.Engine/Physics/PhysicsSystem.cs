@@ -96,6 +96,13 @@ public sealed partial class PhysicsSystem : IEngineSystem
     /// <summary>Trigger and collision contacts going on now.</summary>
     public int ContactCount => _contacts.ActiveCount;
 
+    /// <summary>Whether the trigger pass queries the whole broadphase tree rather than its per-layer index (same contacts, same order).</summary>
+    internal bool TriggerPassWalksWholeTree
+    {
+        get => _contacts.WalkWholeTree;
+        set => _contacts.WalkWholeTree = value;
+    }
+
     // ---- the fixed step ----
 
     public void FixedStep(float dt)
@@ -387,6 +394,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
         c.System = this;
         if (c.Id == 0) c.Id = ++_nextColliderId;
         c.Registered = true;
+        FileByLayer(c);
         if (c.SystemIndex < 0) { c.SystemIndex = _colliders.Count; _colliders.Add(c); }
         if (c.Parked)
         {
@@ -408,6 +416,7 @@ public sealed partial class PhysicsSystem : IEngineSystem
     {
         if (!c.Registered) return;
         c.Registered = false;
+        UnfileByLayer(c);
         _contacts.ColliderRemoved(c);
         var rb = c.HomeRigidbody;
         bool ownBody = c.OnOwnBody && c.OwnStaticBody != null;

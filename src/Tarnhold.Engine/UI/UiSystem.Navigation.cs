@@ -4,9 +4,9 @@ using Tarnhold.Engine.Rendering;
 namespace Tarnhold.Engine.UI;
 
 /// <summary>
-/// Keyboard and gamepad focus: the arrow keys or the d-pad move it to the nearest button or slider in that
+/// Keyboard and gamepad focus: the arrow keys or the d-pad move it to the nearest button, slider or text field in that
 /// direction, Tab and Shift+Tab step through them in reading order, Enter, Space or the gamepad's A press the
-/// focused button, Left and Right move a focused slider a tenth of its range. Only buttons the pointer could reach take the focus (the hit test at their centre finds
+/// focused button (or start typing in a focused text field, until Enter or Escape), Left and Right move a focused slider a tenth of its range. Only buttons the pointer could reach take the focus (the hit test at their centre finds
 /// them), so a dim over the screen keeps it inside its dialog. The focus shows as a ring while a key or a
 /// gamepad button was used last and hides as soon as the mouse moves or presses.
 /// </summary>
@@ -84,7 +84,9 @@ public sealed partial class UiSystem
         }
         if (_focused != null && !IsReachable(_focused))
         {
-            if (!_focusIsStart && _focused.IsInteractable) _returnTo = _focused;
+            // A screen hidden for a while (an end screen under its shop) gets its focus back when it shows again;
+            // a button greyed out does not.
+            if (!_focusIsStart && _focused.Interactable && !_focused.IsDestroyed) _returnTo = _focused;
             _focused = null;
         }
         if (input.KeyboardCaptured) return;
@@ -116,6 +118,8 @@ public sealed partial class UiSystem
         if (press)
         {
             if (focused is Button button) PressByKey(button);
+            // A text field takes the keyboard until Enter or Escape gives it back to the focus.
+            else if (focused is InputField field && field.IsInteractable) Focus(field);
             return;
         }
         if ((left || right) && focused is Slider slider && slider.IsHorizontal)
@@ -208,7 +212,8 @@ public sealed partial class UiSystem
         {
             var c = _focusables[i];
             if (!IsReachable(c)) continue;
-            float area = c.Rect.Width * c.Rect.Height;
+            // A text field is never where a screen starts: Enter there would type, not act.
+            float area = c.Widget is InputField ? 0f : c.Rect.Width * c.Rect.Height;
             bool better = best < 0;
             if (!better)
             {
@@ -311,6 +316,8 @@ public sealed partial class UiSystem
     private void OfferRingHost(Selectable? own, Graphic g, in UiRect screen, short layer)
     {
         if (_ringHost != null || !KeyboardNavigating || own == null || !ReferenceEquals(own, _focused)) return;
+        // A field being typed in shows its caret instead.
+        if (own is InputField { IsFocused: true }) return;
         _ringHost = g;
         _ringRect = screen;
         _ringLayer = layer;

@@ -15,7 +15,7 @@ public sealed partial class MainMenuHomeScene
         None = 0,
         Puzzle = 1 << 0, Studio = 1 << 1, EpicMap = 1 << 2, FreeCoin = 1 << 3, FreeCoin2 = 1 << 4, Shop = 1 << 5,
         StoryMap = 1 << 6, ChallengeMap = 1 << 7, LegendaryMap = 1 << 8, ModeChoice = 1 << 9, Quit = 1 << 10,
-        Loading = 1 << 11, DataLoad = 1 << 12, DataExist = 1 << 13, Options = 1 << 14, Choice = 1 << 15, Controls = 1 << 16,
+        Loading = 1 << 11, DataLoad = 1 << 12, DataExist = 1 << 13, Options = 1 << 14, Choice = 1 << 15, Controls = 1 << 16, EnemyBook = 1 << 17,
     }
 
     private Open _openLastFrame;
@@ -39,6 +39,7 @@ public sealed partial class MainMenuHomeScene
         if (Shown(objDataLoadDialog)) o |= Open.DataLoad;
         if (Shown(objDialogDataExist)) o |= Open.DataExist;
         if (Shown(objOptions)) o |= Open.Options;
+        if (Shown(objEnemyBook)) o |= Open.EnemyBook;
         if (Shown(objControls)) o |= Open.Controls;
         if (ChoiceDialogOpen) o |= Open.Choice;
         return o;
@@ -59,6 +60,7 @@ public sealed partial class MainMenuHomeScene
         if ((open & Open.Puzzle) != 0) OpenPuzzle(false);
         else if ((open & Open.Controls) != 0) OpenControls(false);
         else if ((open & Open.Options) != 0) OpenOptions(false);
+        else if ((open & Open.EnemyBook) != 0) OpenEnemyBook(false);
         else if ((open & Open.Choice) != 0) CloseChoiceDialogs();
         else if ((open & Open.Studio) != 0) { if (Shown(objQuilmDialog)) CloseQUILMDialog(); }
         else if ((open & Open.EpicMap) != 0) OpenEpicMap(false);

@@ -242,4 +242,7 @@ public sealed partial class MainMenuHomeScene
 
     /// <summary>The options panel (volumes, language, window, shake and flashes).</summary>
     public void OpenOptions(bool open) => ShowOverMain(objOptions, open);
+
+    /// <summary>The book of the enemies met so far.</summary>
+    public void OpenEnemyBook(bool open) => ShowOverMain(objEnemyBook, open);
 }

@@ -23,6 +23,8 @@ public sealed partial class MainMenuHomeScene : Behaviour
     public Entity? objChallengeMap, objChallengeMapButtons, objDialogChallenge, objDialogGetCoin, objDialogMap;
     public Entity? objDialogFreeGetCoin, objDialogFreeGetCoin2, objTextFloating, objTextInfo;
     public Entity? objOptions;
+    /// <summary>The book of the enemies met so far.</summary>
+    public Entity? objEnemyBook;
     /// <summary>The shop's own opener and closer (its close button and the back key close it too).</summary>
     public Progress.Shop.ShopScreen? shopScreen;
 

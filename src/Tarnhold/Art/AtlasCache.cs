@@ -1,7 +1,12 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using SkiaSharp;
 
 namespace Tarnhold.Art;
+
+/// <summary>The index's reader and writer, generated when the program is built rather than by reflection at start-up.</summary>
+[JsonSerializable(typeof(AtlasIndex))]
+internal sealed partial class AtlasJsonContext : JsonSerializerContext;
 
 /// <summary>The cached atlas's description: the hash of its sources, its pages, sprites and broken files.</summary>
 public sealed class AtlasIndex
@@ -14,9 +19,14 @@ public sealed class AtlasIndex
 
 public sealed class AtlasIndexPage
 {
+    /// <summary>The picture of the page's first band of rows (the whole page when it has no more bands).</summary>
     public string File { get; set; } = "";
     public int Width { get; set; }
     public int Height { get; set; }
+    /// <summary>Rows in each band; 0 when <see cref="File"/> holds the whole page.</summary>
+    public int BandRows { get; set; }
+    /// <summary>The pictures of the bands below the first, top to bottom.</summary>
+    public List<string>? Bands { get; set; }
 }
 
 public sealed class AtlasIndexSprite
@@ -49,7 +59,7 @@ public sealed class AtlasIndexBroken
 public static class AtlasCache
 {
     public const string IndexFile = "index.json";
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, TypeInfoResolver = AtlasJsonContext.Default };
 
     public static bool TryLoad(string cacheDir, string hash, out AtlasIndex index, out List<AtlasPage> pages)
     {
@@ -59,13 +69,13 @@ public static class AtlasCache
         if (!File.Exists(indexPath)) return false;
         try
         {
-            var read = JsonSerializer.Deserialize<AtlasIndex>(File.ReadAllBytes(indexPath));
+            var read = JsonSerializer.Deserialize(File.ReadAllBytes(indexPath), AtlasJsonContext.Default.AtlasIndex);
             // A damaged index (nulls, sprites off their page) is a stale cache: the atlas is drawn again.
             if (read == null || read.Hash != hash || !IsWhole(read)) return false;
             foreach (var p in read.Pages)
             {
-                var page = DecodePng(Path.Combine(cacheDir, p.File));
-                if (page == null || page.Width != p.Width || page.Height != p.Height) return false;
+                var page = DecodePage(cacheDir, p);
+                if (page == null) return false;
                 pages.Add(page);
             }
             index = read;
@@ -83,8 +93,12 @@ public static class AtlasCache
         if (index.Pages == null || index.Sprites == null || index.Broken == null || index.Pages.Count == 0) return false;
         foreach (var p in index.Pages)
         {
-            if (p == null || string.IsNullOrEmpty(p.File) || Path.GetFileName(p.File) != p.File) return false;
+            if (p == null || !IsPlainFile(p.File)) return false;
             if (p.Width <= 0 || p.Height <= 0 || p.Width > 16384 || p.Height > 16384) return false;
+            if (p.BandRows < 0 || p.BandRows > p.Height) return false;
+            int bands = p.BandRows == 0 ? 1 : (p.Height + p.BandRows - 1) / p.BandRows;
+            if ((p.Bands?.Count ?? 0) != bands - 1) return false;
+            if (p.Bands != null) foreach (var b in p.Bands) if (!IsPlainFile(b)) return false;
         }
         foreach (var s in index.Sprites)
         {
@@ -98,23 +112,73 @@ public static class AtlasCache
         return true;
     }
 
+    private static bool IsPlainFile(string? name) => !string.IsNullOrEmpty(name) && Path.GetFileName(name) == name;
+
+    /// <summary>
+    /// Rows in one band of a cached page. A page is kept as bands of this many rows, each its own PNG, so
+    /// that a start decodes (and a first run encodes) them side by side instead of one long picture.
+    /// </summary>
+    public const int BandRows = 512;
+
     /// <summary>Writes the pages first and the index last, each through a temporary file.</summary>
     public static void Save(string cacheDir, AtlasIndex index, IReadOnlyList<AtlasPage> pages)
     {
         Directory.CreateDirectory(cacheDir);
         for (int i = 0; i < pages.Count; i++)
-            WriteAtomically(Path.Combine(cacheDir, index.Pages[i].File), EncodePng(pages[i]));
+        {
+            var entry = index.Pages[i];
+            var page = pages[i];
+            int bands = (page.Height + BandRows - 1) / BandRows;
+            string stem = Path.GetFileNameWithoutExtension(entry.File);
+            var files = new string[bands];
+            files[0] = entry.File;
+            for (int b = 1; b < bands; b++) files[b] = $"{stem}-{b}.png";
+            var encoded = new byte[bands][];
+            Parallel.For(0, bands, b => encoded[b] = EncodePng(page, b * BandRows, Math.Min(BandRows, page.Height - b * BandRows)));
+            for (int b = 0; b < bands; b++) WriteAtomically(Path.Combine(cacheDir, files[b]), encoded[b]);
+            entry.BandRows = bands > 1 ? BandRows : 0;
+            entry.Bands = bands > 1 ? files[1..].ToList() : null;
+        }
         WriteAtomically(Path.Combine(cacheDir, IndexFile), JsonSerializer.SerializeToUtf8Bytes(index, Json));
     }
 
-    public static byte[] EncodePng(AtlasPage page)
+    /// <summary>The page's bands decoded side by side into one picture, or null when any is missing or not of its size.</summary>
+    private static AtlasPage? DecodePage(string cacheDir, AtlasIndexPage entry)
     {
-        var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var image = SKImage.FromPixelCopy(info, page.Rgba, page.Width * 4)
-            ?? throw new IOException("the atlas page could not be wrapped for encoding");
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100)
-            ?? throw new IOException("the atlas page could not be encoded as PNG");
-        return data.ToArray();
+        int rows = entry.BandRows == 0 ? entry.Height : entry.BandRows;
+        int bands = (entry.Height + rows - 1) / rows;
+        var rgba = new byte[entry.Width * entry.Height * 4];
+        bool ok = true;
+        Parallel.For(0, bands, b =>
+        {
+            string file = b == 0 ? entry.File : entry.Bands![b - 1];
+            int height = Math.Min(rows, entry.Height - b * rows);
+            if (!DecodePngInto(Path.Combine(cacheDir, file), entry.Width, height, rgba, b * rows * entry.Width * 4)) ok = false;
+        });
+        return ok ? new AtlasPage(entry.Width, entry.Height, rgba) : null;
+    }
+
+    private static unsafe bool DecodePngInto(string path, int width, int height, byte[] rgba, int offset)
+    {
+        if (!File.Exists(path)) return false;
+        using var codec = SKCodec.Create(path);
+        if (codec == null || codec.Info.Width != width || codec.Info.Height != height) return false;
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        fixed (byte* p = rgba)
+            return codec.GetPixels(info, (IntPtr)(p + offset)) == SKCodecResult.Success;
+    }
+
+    /// <summary>Rows <paramref name="top"/> to <paramref name="top"/> + <paramref name="rows"/> of the page as a PNG.</summary>
+    private static unsafe byte[] EncodePng(AtlasPage page, int top, int rows)
+    {
+        var info = new SKImageInfo(page.Width, rows, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        fixed (byte* p = page.Rgba)
+        {
+            using var pixmap = new SKPixmap(info, (IntPtr)(p + top * page.Width * 4), page.Width * 4);
+            using var data = pixmap.Encode(SKEncodedImageFormat.Png, 100)
+                ?? throw new IOException("the atlas page could not be encoded as PNG");
+            return data.ToArray();
+        }
     }
 
     public static AtlasPage? DecodePng(string path)

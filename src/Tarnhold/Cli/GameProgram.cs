@@ -23,6 +23,8 @@ public static class GameProgram
     {
         // Listening from the very start: a SIGTERM during start-up ends the run at its first frame, saved.
         using var signals = Platform.StopSignals.Listen();
+        var times = StartupTimes.FromEnvironment(stderr);
+        times?.Mark("runtime and signals");
         Options options;
         List<ScriptCommand>? script = null;
         try
@@ -64,7 +66,7 @@ public static class GameProgram
         GameSession session;
         try
         {
-            session = GameSession.Create(options, stderr, windowed);
+            session = GameSession.Create(options, stderr, windowed, times: times);
         }
         catch (UsageException ex)
         {
@@ -104,7 +106,7 @@ public static class GameProgram
         }
 
         var runner = script != null ? new ScriptRunner(script, new ScriptUi()) : null;
-        var controller = new RunController(options, runner, () => signals.Requested);
+        var controller = new RunController(options, runner, () => signals.Requested) { Times = times };
         try
         {
             Tarnhold.Game.Battle.DirectBattleStart.Prepare(start, PrefKeys.StoreKeys(options.Sets));
@@ -121,7 +123,9 @@ public static class GameProgram
             }
             host.Log.Warn(ex.Message);
         }
+        times?.Mark("battle preparation");
         host.Scenes.LoadSceneImmediate(start);
+        times?.Mark("scene " + start + " loaded");
         if (options.UntilEnd && GameManager.Instance == null)
         {
             string why = Tarnhold.Game.Content.Battle.LevelErrorScreen.MessageShown(host.Scenes.ActiveScene) ?? "its battle could not be built";
@@ -133,11 +137,13 @@ public static class GameProgram
         var wall = Stopwatch.StartNew();
         if (windowed) WindowRunner.Run(session, controller, options);
         else HeadlessRunner.Run(host, controller, host.Log);
-        wall.Stop(); 
+        wall.Stop();
+        times?.Mark(windowed ? "run and window closed" : "run");
 
         // A player closing the window on the victory screen keeps the stars the win earned.
         BattleReport.VictoryScreen?.StoreStarsNow();
         host.Shutdown();
+        times?.Mark("scene shut down");
         var report = BattleReport.Read(host);
         // An --until-end run goes on until the end screen has stored the stars; it reports the battle's end.
         if (controller.BattleEndTime is float ended) report = report with { Time = ended };
@@ -146,6 +152,7 @@ public static class GameProgram
         if (!windowed && report.Spawned > 0) stdout.WriteLine(SpeedLine(report, wall.Elapsed.TotalSeconds));
         stdout.WriteLine(report.ToLine());
         session.Dispose();
+        times?.Mark("progress saved");
         if (controller.Stopped)
             stderr.WriteLine($"tarnhold: stopped by {signals.Signal}" +
                              (host.Prefs is FilePrefsStore { IsReadOnly: false, WriteProblem: null } ? "; progress saved" : ""));

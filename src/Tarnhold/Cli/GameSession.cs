@@ -51,7 +51,7 @@ public sealed class GameSession : IDisposable
     /// </param>
     /// <exception cref="UsageException">The data folder cannot be found or created.</exception>
     public static GameSession Create(Options options, TextWriter stderr, bool windowed, DataDirectoryEnvironment? environment = null,
-                                     bool claimDataFolder = true)
+                                     bool claimDataFolder = true, StartupTimes? times = null)
     {
         string dataDir;
         try
@@ -67,6 +67,7 @@ public sealed class GameSession : IDisposable
         var host = new EngineHost(null, new NullAudioBackend(), seed);
         host.Log.Sink = stderr.WriteLine;
         host.IsHeadless = !windowed;
+        times?.Mark("host");
         Directory.CreateDirectory(dataDir);
         var folderLock = claimDataFolder ? DataFolderLock.Acquire(dataDir) : null;
         bool otherCopy = folderLock is { IsOwner: false };
@@ -76,10 +77,21 @@ public sealed class GameSession : IDisposable
         // first: a backup it was restored from is on disk again before any cache takes space.
         var store = new FilePrefsStore(dataDir, host.Log, writeInBackground: true, readOnly: otherCopy);
         host.Prefs = store;
+        times?.Mark("progress");
+        // The art is needed wherever sprites are drawn or listed: in a window, the gallery and the contact sheet.
+        // Nothing before the first scene looks at it, so it is read from its cache (or drawn) on another
+        // thread while the rest of the session is built; after progress, which must reach the disk first.
+        bool wantsArt = windowed || options.Gallery || options.ArtSheet != null;
+        var artLog = new Log { Sink = static _ => { } };
+        var artTask = wantsArt
+            ? Task.Run(() => AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), artLog, AtlasOptions.Game))
+            : null;
         var settings = SettingsFile.LoadOrCreate(dataDir, host.Log);
         host.Services.Set(settings);
+        times?.Mark("settings");
         DesktopPlatform.Register(host, settings, dataDir, windowed);
         ApplyVolumes(host.Mixer, settings);
+        times?.Mark("platform");
         // Raylib's own notes stay quiet; its real errors arrive as the game's warnings.
         if (windowed) Platform.RaylibLog.Route(host.Log);
         // Sound only with a window: the device first, then the clips. Headless runs hear nothing: they keep
@@ -90,6 +102,7 @@ public sealed class GameSession : IDisposable
             SoundLibrary.Install(host, dataDir, music: true);
         }
         else SoundLibrary.InstallSilent(host);
+        times?.Mark("sound");
         foreach (var kv in options.Sets) PrefKeys.Apply(host.Prefs, kv.Key, kv.Value);
         host.Services.Set(Localization.ForLaunch(options.Lang, settings.Language, host.Log));
         host.Services.Set<IPlayerOptions>(new SettingsOptions(host, dataDir, settings, write: !otherCopy));
@@ -97,11 +110,13 @@ public sealed class GameSession : IDisposable
         bindings.Load(settings.Controls);
         host.Services.Set(bindings);
         host.Services.Set<IControlsStore>(new SettingsControls(dataDir, settings, host.Log, write: !otherCopy));
+        times?.Mark("texts and options");
         UiSystem.Install(host);
         // Shake, flashes, UI size, palette, motion and captions as the player left them (the atlas set later keeps the palette).
         AccessOptions.Apply(host, PlayerOptions.From(settings));
         // Texts wrap by the bundled fonts' real widths, with or without a window, so both lay out alike.
         if (host.GetSystem<UiSystem>() is { } ui) ui.TextMeasurer = Rendering.FontMetrics.Shared;
+        times?.Mark("ui and font metrics");
         // Drawing is collected only when a window shows it; it must see every renderable from the first scene on.
         if (windowed) host.AddSystem(new Engine.Rendering.DrawCollector());
         // The note about progress that is not saved: after the collector, so the window draws it.
@@ -109,12 +124,15 @@ public sealed class GameSession : IDisposable
         GameScenes.RegisterAll(host);
         Gallery.GalleryScene.Register(host);
         Gallery.EffectsScene.Register(host);
+        times?.Mark("scene registration");
 
-        // The art is needed wherever sprites are drawn or listed: in a window, the gallery and the contact sheet.
         AtlasImage? art = null;
-        if (windowed || options.Gallery || options.ArtSheet != null)
+        if (artTask != null)
         {
-            art = AtlasBuilder.Build(ArtDirectory, Path.Combine(dataDir, "atlas-cache"), host.Log, AtlasOptions.Game);
+            art = artTask.GetAwaiter().GetResult();
+            // What the art builder had to say, said now, in the session's own log.
+            const string warning = "warning: ";
+            foreach (var line in artLog.Warnings) host.Log.Warn(line.StartsWith(warning, StringComparison.Ordinal) ? line[warning.Length..] : line);
             host.Atlas = art.Atlas;
             // The gallery shows the archer and every enemy of the roster on the bone rig runtime.
             if (options.Gallery && !host.Services.Has<Gallery.IGalleryRigs>())
@@ -123,6 +141,7 @@ public sealed class GameSession : IDisposable
             host.Log.Info($"art: {art.Atlas.Sprites.Count} sprites on {art.Pages.Count} page(s) of {art.Width}×{art.Height}, " +
                           $"{(art.Info.FromCache ? "from the cache" : "rasterised")} in {art.Info.Milliseconds:0} ms");
         }
+        if (art != null) times?.Mark("art");
         return new GameSession(host, dataDir, settings, art, folderLock);
     }
 

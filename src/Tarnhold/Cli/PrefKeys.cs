@@ -39,6 +39,10 @@ public static class PrefKeys
         if (IsStarKey(key)) return PrefKind.Int;
         if (key.StartsWith(GlobalValue.GiftCodeKeyPrefix, StringComparison.Ordinal) && key.Length > GlobalValue.GiftCodeKeyPrefix.Length)
             return PrefKind.String;
+        // "EnemyMet_" and the name of a kind of the roster: whether the player has faced it.
+        if (key.StartsWith(Tarnhold.Game.Progress.EnemiesMet.KeyPrefix, StringComparison.Ordinal)
+            && Tarnhold.Game.Content.Enemies.EnemyRosterNames.Contains(key[Tarnhold.Game.Progress.EnemiesMet.KeyPrefix.Length..]))
+            return PrefKind.Int;
         return null;
     }
 

@@ -36,6 +36,12 @@ public sealed class RunController
     /// <summary>Called before each tick; false means the run is over and no more frames run.</summary>
     public bool BeforeFrame(EngineHost host)
     {
+        // The first frame is done once the second is about to start (or the run ends after it).
+        if (_frames == 1 && Times != null && !_firstFrameTimed)
+        {
+            _firstFrameTimed = true;
+            Times.Mark("first frame");
+        }
         if (host.QuitRequested) return false;
         if (_stopRequested != null && _stopRequested()) { Stopped = true; return false; }
         if (_options.Frames is int limit && _frames >= limit) return false;
@@ -51,6 +57,10 @@ public sealed class RunController
         _frames++;
         return true;
     }
+
+    /// <summary>Start-up timing, when asked for: the first frame is its last step.</summary>
+    public StartupTimes? Times { get; init; }
+    private bool _firstFrameTimed;
 
     /// <summary>Frames a headless run with nobody to answer may stand still (time scale 0) before it gives up: a minute.</summary>
     public const int HeldFramesLimit = 60 * 60;

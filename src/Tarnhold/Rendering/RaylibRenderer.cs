@@ -78,11 +78,21 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
 
     private static unsafe Texture2D Upload(AtlasPage page)
     {
-        var img = Raylib.GenImageColor(page.Width, page.Height, new RColor(0, 0, 0, 0));
+        Texture2D tex;
+        // Straight from the page's own pixels: the texture upload copies them, so no image of Raylib's
+        // own needs filling and copying into first (a whole page is tens of megabytes).
         fixed (byte* src = page.Rgba)
-            Buffer.MemoryCopy(src, img.Data, page.Rgba.Length, page.Rgba.Length);
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        {
+            var img = new Image
+            {
+                Data = src,
+                Width = page.Width,
+                Height = page.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         return tex;
     }

@@ -209,6 +209,37 @@ public class BoneRigTests
     }
 
     [Fact]
+    public void ARigOnTheScreenDrawsItsPartsInReferencePixelsAroundItsScreenOrigin()
+    {
+        var (host, rig, _) = Make();
+        WithArt(host, rig);
+        rig.Transform.LocalRotation = 30f;
+        host.Frames(1);
+        var world = Drawn(rig);
+        rig.OnScreen = true;
+        rig.ScreenOrigin = new Vector2(400f, 500f);
+        rig.ScreenPixelsPerUnit = 50f;
+        var screen = Drawn(rig);
+        Assert.Equal(world.Length, screen.Length);
+        Assert.NotEmpty(screen);
+        for (int i = 0; i < world.Length; i++)
+        {
+            var w = world[i];
+            var s = screen[i];
+            Assert.Equal(DrawSpace.World, w.Space);
+            Assert.Equal(DrawSpace.Screen, s.Space);
+            // Up in the world is up on the screen too: y grows downwards there.
+            Assert.Equal(400f + w.Position.X * 50f, s.Position.X, 3);
+            Assert.Equal(500f - w.Position.Y * 50f, s.Position.Y, 3);
+            Assert.Equal(w.Size.X * 50f, s.Size.X, 3);
+            Assert.Equal(w.Size.Y * 50f, s.Size.Y, 3);
+            Assert.Equal(-w.Rotation, s.Rotation, 3);
+            Assert.Equal(1f - w.Pivot.Y, s.Pivot.Y, 5);
+            Assert.Equal((w.Sprite, w.FlipX, w.SortingLayer, w.Order), (s.Sprite, s.FlipX, s.SortingLayer, s.Order));
+        }
+    }
+
+    [Fact]
     public void AFlashSetBeforeTheFramesStepShowsForTwoWholeFrames()
     {
         var (host, rig, _) = Make();

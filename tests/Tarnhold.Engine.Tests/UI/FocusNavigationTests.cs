@@ -207,6 +207,30 @@ public class FocusNavigationTests
         Assert.Equal("Quit", m.Focused);
     }
 
+    [Theory]
+    [InlineData(true, "Quit")]   // the screen comes back: its focus with it
+    [InlineData(false, "Play")]  // the button was greyed meanwhile: the screen starts afresh
+    public void AScreenHiddenUnderAnotherGetsItsFocusBackWhenItShowsAgain(bool stillInteractable, string expected)
+    {
+        var m = new Menu();
+        var quit = m.Buttons["Quit"];
+        m.Ui.Ui.FocusButton(quit);
+        m.Ui.Frame();
+        // The whole screen hides while another one (a shop over an end screen) is up.
+        var screen = m.Ui.Root;
+        foreach (var b in m.Buttons.Values) b.Entity.SetActive(false);
+        var shop = UiBuilder.Canvas(m.Ui.Host, "Shop", sortOrder: 5).Entity;
+        m.Add(shop, "Buy", Vector2.Zero, new Vector2(140f, 70f));
+        m.Ui.Frame();
+        Assert.Equal("Buy", m.Focused);
+        shop.SetActive(false);
+        quit.Interactable = stillInteractable;
+        foreach (var name in new[] { "Play", "Shop", "Options", "Quit", "Gear" }) m.Buttons[name].Entity.SetActive(true);
+        m.Ui.Frame();
+        Assert.Equal(expected, m.Focused);
+        Assert.Same(screen, m.Buttons[expected].Entity.Parent);
+    }
+
     [Fact]
     public void AScreenClaimingTheSideArrowsKeepsThemButUpDownAndTabStillMove()
     {
@@ -279,6 +303,48 @@ public class FocusNavigationTests
         m.Ui.Key(Key.Down);
         Assert.Equal("Play", m.Focused);
         Assert.Empty(m.Clicks);
+    }
+}
+
+public class TextFieldFocusTests
+{
+    [Fact]
+    public void The_focus_reaches_a_text_field_where_enter_starts_typing_and_enter_gives_the_keys_back()
+    {
+        var ui = new UiFixture();
+        var ok = UiBuilder.Button(ui.Root, "Ok", UiAnchor.Center, new Vector2(0f, 120f), new Vector2(200f, 80f), null);
+        var field = UiBuilder.InputField(ui.Root, "Code", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(600f, 70f), null);
+        ui.Frame();
+        ui.Key(Key.Down);
+        Assert.Same(ok, ui.Ui.FocusedWidget); // the button, not the (bigger) field, is where the screen starts
+        ui.Key(Key.Up);
+        Assert.Same(field, ui.Ui.FocusedWidget);
+        Assert.Null(ui.Ui.FocusedField);
+        ui.Key(Key.Enter);
+        Assert.Same(field, ui.Ui.FocusedField);
+        Assert.Null(ui.Ui.FocusRingRect); // the caret shows instead of the ring
+        ui.Type("ab c");
+        ui.Key(Key.Down); // typing: the arrows are the field's
+        Assert.Same(field, ui.Ui.FocusedWidget);
+        ui.Key(Key.Enter);
+        Assert.Null(ui.Ui.FocusedField);
+        Assert.Equal("ab c", field.Text);
+        Assert.NotNull(ui.Ui.FocusRingRect);
+        ui.Key(Key.Down);
+        Assert.Same(ok, ui.Ui.FocusedWidget);
+    }
+
+    [Fact]
+    public void A_greyed_text_field_is_skipped()
+    {
+        var ui = new UiFixture();
+        var ok = UiBuilder.Button(ui.Root, "Ok", UiAnchor.Center, new Vector2(0f, 120f), new Vector2(200f, 80f), null);
+        var field = UiBuilder.InputField(ui.Root, "Code", UiAnchor.Center, new Vector2(0f, -60f), new Vector2(600f, 70f), null);
+        field.Interactable = false;
+        ui.Frame();
+        ui.Key(Key.Down);
+        ui.Key(Key.Up);
+        Assert.Same(ok, ui.Ui.FocusedWidget);
     }
 }
 

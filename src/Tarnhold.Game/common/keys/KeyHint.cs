@@ -19,6 +19,8 @@ public sealed class KeyHint : Behaviour
     public GameAction action;
     /// <summary>True: the hint shows the back key (Escape, the pad's B), not an action's binding.</summary>
     public bool isBack;
+    /// <summary>Set (not None): the hint shows these keys of the screen's own, not an action's binding.</summary>
+    public Key fixedKey, fixedPad;
     public Image? cap;
     public Text? label;
     public string keySprite = "", padSprite = "";
@@ -39,7 +41,9 @@ public sealed class KeyHint : Behaviour
     {
         var input = Host.Input;
         bool pad = input.LastDevice == InputDevice.Gamepad;
-        var key = isBack ? (pad ? Key.GamepadB : Key.Escape) : KeyBindings.Current.Of(action, pad);
+        var key = isBack ? (pad ? Key.GamepadB : Key.Escape)
+                : fixedKey != Key.None || fixedPad != Key.None ? (pad ? fixedPad : fixedKey)
+                : KeyBindings.Current.Of(action, pad);
         bool show = input.KeysUsedLast && key != Key.None;
         if (show != _visible)
         {

@@ -67,7 +67,8 @@ public static class ArcherRig
             .Rotate("torso", new Keyframe(0f, 0f), new Keyframe(0.6f, 2f), new Keyframe(1.2f, 0f))
             .Rotate("head", new Keyframe(0f, 0f), new Keyframe(0.6f, -3f), new Keyframe(1.2f, 0f))
             .Rotate("draw_arm", new Keyframe(0f, FullDrawArm), new Keyframe(0.6f, FullDrawArm - 2f, Easing.EaseInOut), new Keyframe(1.2f, FullDrawArm, Easing.EaseInOut))
-            .Rotate("draw_hand", new Keyframe(0f, FullDrawHand), new Keyframe(0.6f, FullDrawHand + 2f, Easing.EaseInOut), new Keyframe(1.2f, FullDrawHand, Easing.EaseInOut)));
+            .Rotate("draw_hand", new Keyframe(0f, FullDrawHand), new Keyframe(0.6f, FullDrawHand + 2f, Easing.EaseInOut), new Keyframe(1.2f, FullDrawHand, Easing.EaseInOut))
+            .Sprites("bow", new SpriteKey(0f, DefenderArt.ArcherBowDrawn)));
 
         // The loose: the string hand flies back off the anchor and opens, then sinks and settles.
         // (The bow side keeps its own small kick: it is where the arrows leave from.)
@@ -77,6 +78,7 @@ public static class ArcherRig
             .Rotate("draw_hand", new Keyframe(0f, FullDrawHand), new Keyframe(0.04f, FullDrawHand + 40f, Easing.EaseOut),
                     new Keyframe(0.14f, SettleHand - 6f, Easing.EaseInOut), new Keyframe(0.25f, SettleHand, Easing.EaseInOut))
             .Rotate("head", new Keyframe(0f, 0f), new Keyframe(0.05f, 4f), new Keyframe(0.25f, 0f))
+            .Sprites("bow", new SpriteKey(0f, DefenderArt.ArcherBow))
             .Rotate("torso", new Keyframe(0f, 0f), new Keyframe(0.06f, -4f), new Keyframe(0.25f, 0f)));
 
         // The next arrow: up over the shoulder to the quiver, onto the string, and drawn back to the jaw.
@@ -84,7 +86,8 @@ public static class ArcherRig
             .Rotate("draw_arm", new Keyframe(0f, SettleArm), new Keyframe(0.07f, QuiverArm, Easing.EaseInOut),
                     new Keyframe(0.13f, 0f, Easing.EaseInOut), new Keyframe(ReloadLength, FullDrawArm, Easing.EaseIn))
             .Rotate("draw_hand", new Keyframe(0f, SettleHand), new Keyframe(0.07f, QuiverHand, Easing.EaseInOut),
-                    new Keyframe(0.13f, 0f, Easing.EaseInOut), new Keyframe(ReloadLength, FullDrawHand, Easing.EaseIn)));
+                    new Keyframe(0.13f, 0f, Easing.EaseInOut), new Keyframe(ReloadLength, FullDrawHand, Easing.EaseIn))
+            .Sprites("bow", new SpriteKey(0f, DefenderArt.ArcherBow), new SpriteKey(0.2f, DefenderArt.ArcherBowDrawn)));
 
         rig.Animation(Victory, 0.8f, a => a
             .Translate("root", (0f, 0f, 0f), (0.25f, 0f, 0.18f), (0.5f, 0f, 0f), (0.8f, 0f, 0f))

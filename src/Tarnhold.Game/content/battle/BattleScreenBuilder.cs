@@ -42,6 +42,8 @@ public static class BattleScreenBuilder
         var hint = host.IsHeadless || BattleKinds.IsDodge ? null : TutorialHintBuilder.Build(screen);
 
         var floatLayer = UI.Fill(root, "FloatingTexts");
+        // The numbers float over the battlefield where things happen, so they keep the battlefield's size.
+        floatLayer.KeepsSize = true;
 
         // The manager goes last so every screen exists when it hides them on creation.
         var menu = screen.AddComponent<MenuManager>();
@@ -236,8 +238,9 @@ public static class BattleScreenBuilder
         var title = UI.Image(panel, "Ribbon", BattleArt.Ribbon, UiAnchor.Top, new Vector2(0f, -44f), new Vector2(440f, 100f));
         UI.LocalizedLabel(title.Entity, "Title", "battle.paused", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-60f, -30f),
                           44f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
-        UI.Button(panel, "Resume", UiAnchor.Center, new Vector2(0f, -40f), new Vector2(300f, 84f), BattleArt.ButtonGreen,
-                  key: "battle.resume", pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
+        var resume = UI.Button(panel, "Resume", UiAnchor.Center, new Vector2(0f, -40f), new Vector2(300f, 84f), BattleArt.ButtonGreen,
+                               key: "battle.resume", pressedSprite: BattleArt.ButtonGreenPressed, border: 24f);
+        KeyHints.AddBack(resume.Entity, UiAnchor.TopRight);
         UI.Button(panel, "Replay", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(300f, 84f), BattleArt.ButtonBlue,
                   key: "battle.replay", pressedSprite: BattleArt.ButtonBluePressed, border: 24f);
         UI.Button(panel, "Home", UiAnchor.Bottom, new Vector2(-150f, -36f), new Vector2(76f, 76f), BattleArt.IconHome);

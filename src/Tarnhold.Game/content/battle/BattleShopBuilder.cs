@@ -5,6 +5,7 @@ using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Content.Shop;
+using Tarnhold.Game.Content.Menus;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
 namespace Tarnhold.Game.Content.Battle;
@@ -144,7 +145,8 @@ public static class BattleShopBuilder
         UI.Image(plate.Entity, "Coin", BattleArt.Coin, UiAnchor.Left, new Vector2(8f, -3f), new Vector2(44f, 44f), preserveAspect: true);
         coins = UI.Label(plate.Entity, "Amount", "0", UiAnchor.Stretch, new Vector2(22f, -4f), new Vector2(-64f, -8f),
                          30f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 2.5f);
-        UI.Button(panel, "Close", UiAnchor.TopRight, new Vector2(-32f, 24f), new Vector2(74f, 74f), BattleArt.IconClose, close);
+        KeyHints.AddBack(UI.Button(panel, "Close", UiAnchor.TopRight, new Vector2(-32f, 24f), new Vector2(74f, 74f), BattleArt.IconClose, close).Entity,
+                         UiAnchor.BottomLeft);
         row = UI.Node(panel, "Items", UiAnchor.Top, new Vector2(0f, 120f), new Vector2(width - 80f, CardSize.Y)).Entity;
         return root;
     }

@@ -9,6 +9,8 @@ public static class DefenderArt
     public const string ArcherForearm = "archer/forearm";
     public const string ArcherHand = "archer/hand";
     public const string ArcherBow = "archer/bow";
+    /// <summary>The bow at full draw, an arrow nocked on its pulled string.</summary>
+    public const string ArcherBowDrawn = "archer/bow_drawn";
     public const string ArcherLeg = "archer/leg";
     /// <summary>The leg the battle's archers stand on: long enough to reach up under the tunic.</summary>
     public const string ArcherLongLeg = "archer/leg_long";

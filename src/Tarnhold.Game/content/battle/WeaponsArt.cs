@@ -23,10 +23,12 @@ public static class WeaponsArt
     public const string Flame = "effects/flame";
     public const string PoisonCloud = "effects/poison_cloud";
     public const string ShockArc = "effects/shock_arc";
+    public const string Spark = "effects/hit_spark";
     public const string IceCrust = "effects/ice_crust";
     public const string Flash = "effects/explosion_flash";
     public const string Explosion = "effects/explosion";
     public const string Ball = "effects/cannonball";
     public const string GunBase = "weapons/cannon_base";
     public const string GunBarrel = "weapons/cannon_barrel";
+    public const string GunDeck = DefenderArt.CannonDeck;
 }

@@ -16,6 +16,7 @@ public static class DefenderStatsLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = GameJsonContext.Default,
     };
 
     /// <summary>Parses and validates; throws <see cref="GameDataException"/> naming the source and the field.</summary>

@@ -71,13 +71,16 @@ public sealed class EffectClips
         .AddCurve("Icon", ClipProperty.Rotation, K(0f, -8f, Easing.EaseInOut), K(0.5f, 8f, Easing.EaseInOut), K(1f, -8f)));
 
     /// <summary>Three arcs that flicker on and off out of step and jump to new angles: crackling electricity.</summary>
+    // Two of the three arcs crackle at any moment, jumping about; the white zap flares with each jump.
     public AnimatorController ShockFlicker { get; } = Loop("ShockFlicker", new AnimationClip("Flicker", 0.36f, loop: true)
-        .AddCurve("Arc0", ClipProperty.Active, S(0f, 1f), S(0.08f, 0f), S(0.14f, 1f), S(0.26f, 0f), S(0.36f, 0f))
-        .AddCurve("Arc0", ClipProperty.Rotation, S(0f, 20f), S(0.14f, -35f), S(0.36f, -35f))
-        .AddCurve("Arc1", ClipProperty.Active, S(0f, 0f), S(0.06f, 1f), S(0.18f, 0f), S(0.24f, 1f), S(0.32f, 0f), S(0.36f, 0f))
-        .AddCurve("Arc1", ClipProperty.Rotation, S(0f, 160f), S(0.24f, 120f), S(0.36f, 120f))
-        .AddCurve("Arc2", ClipProperty.Active, S(0f, 0f), S(0.12f, 1f), S(0.2f, 0f), S(0.3f, 1f), S(0.36f, 1f))
-        .AddCurve("Arc2", ClipProperty.Rotation, S(0f, 75f), S(0.3f, 105f), S(0.36f, 105f)));
+        .AddCurve("Arc0", ClipProperty.Active, S(0f, 1f), S(0.12f, 0f), S(0.18f, 1f), S(0.3f, 0f), S(0.36f, 0f))
+        .AddCurve("Arc0", ClipProperty.Rotation, S(0f, 20f), S(0.18f, -35f), S(0.36f, -35f))
+        .AddCurve("Arc1", ClipProperty.Active, S(0f, 1f), S(0.06f, 0f), S(0.12f, 1f), S(0.24f, 0f), S(0.3f, 1f), S(0.36f, 1f))
+        .AddCurve("Arc1", ClipProperty.Rotation, S(0f, 160f), S(0.12f, 120f), S(0.3f, 140f), S(0.36f, 140f))
+        .AddCurve("Arc2", ClipProperty.Active, S(0f, 0f), S(0.06f, 1f), S(0.18f, 0f), S(0.24f, 1f), S(0.36f, 1f))
+        .AddCurve("Arc2", ClipProperty.Rotation, S(0f, 75f), S(0.24f, 105f), S(0.36f, 105f))
+        .AddCurve("Zap", ClipProperty.Active, S(0f, 1f), S(0.04f, 0f), S(0.12f, 1f), S(0.16f, 0f), S(0.24f, 1f), S(0.28f, 0f), S(0.36f, 0f))
+        .AddCurve("Zap", ClipProperty.Rotation, S(0f, 0f), S(0.12f, 30f), S(0.24f, 60f), S(0.36f, 60f)));
 
     /// <summary>The clips of this game, made on first use.</summary>
     public static EffectClips Of(EngineHost host)

@@ -106,8 +106,16 @@ public static class StatusEffects
         Arc(arcs, "Arc0", new Vector2(-0.15f * h, 0.35f * h), h);
         Arc(arcs, "Arc1", new Vector2(0.12f * h, 0.6f * h), h);
         Arc(arcs, "Arc2", new Vector2(0f, 0.85f * h), h);
-        var sparks = Emitters.Stream(e.CreateChild("Sparks"), EffectArt.ShockSpark, 10f, 6, SortingLayers.Effects, 15)
-            .Local().Box(0.6f * h, 0.8f * h, 0.5f * h).Speed(0.5f, 1.5f).Life(0.1f, 0.2f).Size(0.16f, 0.26f).Spin(720f).FadeOut(0.5f);
+        // A white star of a zap at the body's middle: it reads as a crackle in any colour.
+        var zap = arcs.CreateChild("Zap");
+        zap.Transform.LocalPosition = new Vector2(0.05f * h, 0.55f * h);
+        var star = zap.AddComponent<SpriteRenderer>();
+        star.SpriteName = EffectArt.HitSpark;
+        star.Size = new Vector2(0.5f * h, 0.5f * h);
+        star.SortingLayer = SortingLayers.Effects;
+        star.SortingOrder = 16;
+        var sparks = Emitters.Stream(e.CreateChild("Sparks"), EffectArt.ShockSpark, 14f, 8, SortingLayers.Effects, 15)
+            .Local().Box(0.7f * h, 0.9f * h, 0.5f * h).Speed(0.5f, 1.5f).Life(0.12f, 0.22f).Size(0.24f, 0.36f).Spin(720f).FadeOut(0.5f);
         sparks.Shape.RandomDirection = true;
         return e;
     }
@@ -118,7 +126,7 @@ public static class StatusEffects
         arc.Transform.LocalPosition = at;
         var sr = arc.AddComponent<SpriteRenderer>();
         sr.SpriteName = EffectArt.ShockArc;
-        sr.Size = new Vector2(0.6f * h, 0.19f * h);
+        sr.Size = new Vector2(0.75f * h, 0.24f * h);
         sr.SortingLayer = SortingLayers.Effects;
         sr.SortingOrder = 14;
     }

@@ -38,13 +38,16 @@ public sealed class EnemyRigFile
         [JsonPropertyName("h")] public float H { get; set; }
     }
 
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        TypeInfoResolver = GameJsonContext.Default,
+    };
+
     public static EnemyRigFile Load(string path)
     {
-        var rig = JsonSerializer.Deserialize<EnemyRigFile>(File.ReadAllText(path), new JsonSerializerOptions
-        {
-            ReadCommentHandling = JsonCommentHandling.Skip,
-            AllowTrailingCommas = true,
-        }) ?? throw new FormatException($"{path}: empty rig");
+        var rig = JsonSerializer.Deserialize<EnemyRigFile>(File.ReadAllText(path), Options) ?? throw new FormatException($"{path}: empty rig");
         if (rig.Bones.Count == 0) throw new FormatException($"{path}: the rig has no bones");
         rig.Folder = Path.GetDirectoryName(Path.GetFullPath(path));
         return rig;

@@ -78,6 +78,24 @@ public sealed class EnemyTemplates
         return d;
     }
 
+    /// <summary>
+    /// A kind's figure alone, for the screens that show the enemy: its rig with its art and nothing of its
+    /// rules (no body, no eyes, no attack), so showing it starts no battle and counts as no meeting.
+    /// Null when the kind has no art to show.
+    /// </summary>
+    public BoneRig? BuildFigure(Entity parent, EnemyStats s)
+    {
+        var file = RigFile(s);
+        if (file == null || Definition(s, file) is not { } def) return null;
+        var root = parent.CreateChild(s.Rig);
+        root.Transform.LocalScale = new Vector2(s.Scale);
+        var rig = root.AddComponent<BoneRig>();
+        rig.Definition = def;
+        rig.SortingLayer = SortingLayers.Characters;
+        root.AddComponent<Tarnhold.Game.Menus.FigureSize>().height = file.HeightPx / EnemyMotion.PixelsPerUnit * s.Scale;
+        return rig;
+    }
+
     private void Build(Entity root, EnemyStats s)
     {
         Enum.TryParse<ATTACKTYPE>(s.AttackType, out var attackType);

@@ -5,6 +5,7 @@ using Tarnhold.Engine.UI;
 using Tarnhold.Game.Content.Battle;
 using Tarnhold.Game.Effects;
 using Tarnhold.Game.Minigames;
+using Tarnhold.Game.Content.Menus;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
 namespace Tarnhold.Game.Content.Extras;
@@ -43,6 +44,7 @@ public static class StudioDialogBuilder
         var later = UI.LocalizedLabel(panel, "Later", "studio.laterText", UiAnchor.Top, new Vector2(0f, -20f), new Vector2(760f, 70f),
                                       26f, FontFace.BodyBold, TextAlign.Center, UI.LightText, outline: 3f);
         var close = UI.Button(panel, "Close", UiAnchor.TopRight, new Vector2(-8f, 8f), new Vector2(76f, 76f), BattleArt.IconClose);
+        KeyHints.AddBack(close.Entity, UiAnchor.BottomLeft);
         var version = UI.Label(panel, "Version", "", UiAnchor.BottomLeft, new Vector2(56f, -34f), new Vector2(300f, 34f),
                                22f, FontFace.Body, TextAlign.Left, UI.DarkText.WithAlpha(0.7f));
 

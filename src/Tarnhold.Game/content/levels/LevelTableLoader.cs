@@ -43,6 +43,7 @@ public static class LevelTableLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = GameJsonContext.Default,
     };
 
     /// <summary>

@@ -19,6 +19,7 @@ public static class ModeChoiceLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = GameJsonContext.Default,
     };
 
     /// <summary>The table of the running game, read on first use and kept with its services.</summary>

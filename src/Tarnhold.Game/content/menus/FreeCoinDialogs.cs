@@ -29,7 +29,7 @@ public static class FreeCoinDialogs
                                            () => menu.OpenDialogGetFreeCoin2(false), plainButton: true);
     }
 
-    /// <summary>The "+" at the coin counter and the chest button at the foot of the main screen.</summary>
+    /// <summary>The "+" at the coin counter, and the chest and enemy-book buttons at the foot of the main screen.</summary>
     public static void Openers(Entity canvas, Entity main, MainMenuHomeScene menu)
     {
         var plus = UI.Button(canvas, "FreeCoins", UiAnchor.TopRight, new Vector2(-262f, 28f), new Vector2(56f, 56f), BattleArt.ButtonGreen,
@@ -39,6 +39,11 @@ public static class FreeCoinDialogs
                               () => menu.OpenDialogGetFreeCoin2(true));
         chest.PlayClickSound = false;
         UI.Image(chest.Entity, "Icon", "ui/icon_gift", UiAnchor.Center, Vector2.Zero, new Vector2(60f, 60f), preserveAspect: true);
+        // Beside it, the book of the enemies met so far.
+        var book = UI.Button(main, "Enemy Book", UiAnchor.BottomLeft, new Vector2(120f, -24f), new Vector2(84f, 84f), BattleArt.RoundButton,
+                             () => menu.OpenEnemyBook(true));
+        book.PlayClickSound = false;
+        UI.Image(book.Entity, "Icon", EnemyBookBuilder.Icon, UiAnchor.Center, Vector2.Zero, new Vector2(60f, 60f), preserveAspect: true);
     }
 
     private static Entity Offer(Entity canvas, string name, string titleKey, string messageKey, string picture, Action close, bool plainButton)

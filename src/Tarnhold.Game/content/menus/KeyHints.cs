@@ -22,6 +22,10 @@ public static class KeyHints
     public static KeyHint AddBack(Entity button, UiAnchor corner = UiAnchor.TopRight) =>
         Build(button, corner, h => h.isBack = true);
 
+    /// <summary>A hint of keys a screen keeps for itself (a map's Left and Right), whatever the bindings say.</summary>
+    public static KeyHint AddFixed(Entity button, Key key, Key pad, UiAnchor corner = UiAnchor.TopRight) =>
+        Build(button, corner, h => { h.fixedKey = key; h.fixedPad = pad; });
+
     private static KeyHint Build(Entity button, UiAnchor corner, Action<KeyHint> set)
     {
         // The cap pokes out of the corner a little, so it never hides the button's own picture.

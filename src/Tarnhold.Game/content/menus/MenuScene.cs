@@ -42,6 +42,7 @@ public static class MenuScene
         ModeMapsBuilder.BuildLegendary(canvas, menu);
         MenuShop.Build(s, canvas, menu);
         FreeCoinDialogs.Build(canvas, menu);
+        menu.objEnemyBook = EnemyBookBuilder.Build(s.Host, canvas, menu);
         // The studio dialog and the cloud question sit above everything else of the menu.
         var studio = StudioDialogBuilder.Build(canvas, menu.objButtonMain);
         menu.objQuilmDialog = studio.Entity;
@@ -111,8 +112,9 @@ public static class MenuScene
         menu.imageButtonOn = BattleArt.ButtonBlue;
         menu.imageButtonOff = BattleArt.ButtonRed;
 
-        UI.Button(main, "Quit", UiAnchor.BottomRight, new Vector2(-24f, -24f), new Vector2(84f, 84f), BattleArt.IconClose, menu.OpenQuitDialog)
-          .PlayClickSound = false;
+        var quit = UI.Button(main, "Quit", UiAnchor.BottomRight, new Vector2(-24f, -24f), new Vector2(84f, 84f), BattleArt.IconClose, menu.OpenQuitDialog);
+        quit.PlayClickSound = false;
+        KeyHints.AddBack(quit.Entity, UiAnchor.TopLeft);
         return play;
     }
 
@@ -179,8 +181,9 @@ public static class MenuScene
         menu.textInfoGameMode.Wrap = true;
         menu.textInfoGameMode.VerticalAlign = TextVerticalAlign.Top;
         menu.objTextInfo = menu.textInfoGameMode.Entity;
-        UI.Button(panel, "Back", UiAnchor.TopLeft, new Vector2(-20f, -20f), new Vector2(76f, 76f), BattleArt.IconBack, menu.CloseMapToMainMenu)
-          .PlayClickSound = false;
+        var back = UI.Button(panel, "Back", UiAnchor.TopLeft, new Vector2(-20f, -20f), new Vector2(76f, 76f), BattleArt.IconBack, menu.CloseMapToMainMenu);
+        back.PlayClickSound = false;
+        KeyHints.AddBack(back.Entity, UiAnchor.BottomRight);
         panel.SetActive(false);
     }
 

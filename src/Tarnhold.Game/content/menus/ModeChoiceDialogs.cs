@@ -131,6 +131,7 @@ public static class ModeChoiceDialogs
         reset = MenuWidgets.BigButton(foot, "Reset", "choice.reset", UiAnchor.Center, new Vector2(40f, 0f), new Vector2(200f, 80f), "blue", null, 30f);
         start = MenuWidgets.BigButton(foot, "Start", "choice.start", UiAnchor.Right, new Vector2(0f, 0f), new Vector2(260f, 84f), "green", null, 36f);
         back = UI.Button(panel, "Back", UiAnchor.TopLeft, new Vector2(26f, 26f), new Vector2(70f, 70f), BattleArt.IconBack);
+        KeyHints.AddBack(back.Entity, UiAnchor.BottomRight);
         info = UI.Button(panel, "Info", UiAnchor.TopRight, new Vector2(-26f, 26f), new Vector2(70f, 70f), InfoIcon);
         return points;
     }

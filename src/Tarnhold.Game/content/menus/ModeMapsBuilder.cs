@@ -162,8 +162,9 @@ public static class ModeMapsBuilder
         var ribbon = UI.Image(map, "Ribbon", BattleArt.Ribbon, UiAnchor.Top, new Vector2(0f, 18f), new Vector2(620f, 104f));
         UI.LocalizedLabel(ribbon.Entity, "Name", titleKey, UiAnchor.Top, new Vector2(0f, 12f), new Vector2(520f, 52f),
                           38f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
-        UI.Button(map, "Back", UiAnchor.TopLeft, new Vector2(24f, 20f), new Vector2(84f, 84f), BattleArt.IconHome,
-                  name == "MapEpicUI" ? () => menu.OpenEpicMap(false) : menu.newCloseMap);
+        var back = UI.Button(map, "Back", UiAnchor.TopLeft, new Vector2(24f, 20f), new Vector2(84f, 84f), BattleArt.IconHome,
+                             name == "MapEpicUI" ? () => menu.OpenEpicMap(false) : menu.newCloseMap);
+        KeyHints.AddBack(back.Entity, UiAnchor.BottomRight);
         menu.coinTxt = StoryMapBuilder.Append(menu.coinTxt, MenuWidgets.CoinCounter(map, "Coins", UiAnchor.TopRight, new Vector2(-24f, 24f)));
         return map;
     }

@@ -68,8 +68,9 @@ public static class OptionsBuilder
 
         AccessOptionsRows.Build(AddPage(panel, pages, "Access", "options.tabAccess"), options);
 
-        UI.Button(panel, "Close", UiAnchor.TopRight, new Vector2(20f, -20f), new Vector2(80f, 80f), BattleArt.IconClose, () => menu.OpenOptions(false))
-          .PlayClickSound = false;
+        var close = UI.Button(panel, "Close", UiAnchor.TopRight, new Vector2(20f, -20f), new Vector2(80f, 80f), BattleArt.IconClose, () => menu.OpenOptions(false));
+        close.PlayClickSound = false;
+        KeyHints.AddBack(close.Entity, UiAnchor.BottomLeft);
         ControlsBuilder.OpenButton(panel, menu);
         menu.objOptions = root;
         pages.Show(0);

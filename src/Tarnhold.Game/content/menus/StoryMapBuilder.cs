@@ -45,9 +45,13 @@ public static class StoryMapBuilder
         controller.step = PageWidth;
 
         // The frame around the pages: back, arrows, page dots and the coins.
-        UI.Button(map, "Back", UiAnchor.TopLeft, new Vector2(24f, 20f), new Vector2(84f, 84f), BattleArt.IconHome, menu.newCloseMap);
-        UI.Button(map, "Previous", UiAnchor.Left, new Vector2(18f, 0f), new Vector2(80f, 80f), IconPrevious, controller.Pre);
-        UI.Button(map, "Next", UiAnchor.Right, new Vector2(-18f, 0f), new Vector2(80f, 80f), BattleArt.IconNext, controller.Next);
+        KeyHints.AddBack(UI.Button(map, "Back", UiAnchor.TopLeft, new Vector2(24f, 20f), new Vector2(84f, 84f), BattleArt.IconHome, menu.newCloseMap).Entity,
+                         UiAnchor.BottomRight);
+        // The map turns its pages with Left and Right (the d-pad's too).
+        KeyHints.AddFixed(UI.Button(map, "Previous", UiAnchor.Left, new Vector2(18f, 0f), new Vector2(80f, 80f), IconPrevious, controller.Pre).Entity,
+                          Key.Left, Key.GamepadDpadLeft, UiAnchor.BottomRight);
+        KeyHints.AddFixed(UI.Button(map, "Next", UiAnchor.Right, new Vector2(-18f, 0f), new Vector2(80f, 80f), BattleArt.IconNext, controller.Next).Entity,
+                          Key.Right, Key.GamepadDpadRight, UiAnchor.BottomLeft);
         var dots = UI.Node(map, "Dots", UiAnchor.Bottom, new Vector2(0f, -26f), new Vector2(pages * 40f, 40f)).Entity;
         var dotImages = new Image[pages];
         for (int i = 0; i < pages; i++)

@@ -59,8 +59,9 @@ public static class TutorialSceneBuilder
             texts.text2.VerticalAlign = TextVerticalAlign.Top;
         }
 
-        UI.Button(panel, "Back", UiAnchor.TopLeft, new Vector2(-20f, -20f), new Vector2(80f, 80f), BattleArt.IconBack, screen.Back)
-          .PlayClickSound = false;
+        var back = UI.Button(panel, "Back", UiAnchor.TopLeft, new Vector2(-20f, -20f), new Vector2(80f, 80f), BattleArt.IconBack, screen.Back);
+        back.PlayClickSound = false;
+        KeyHints.AddBack(back.Entity, UiAnchor.BottomRight);
         MenuWidgets.BigButton(panel, "Play", "menu.ok", UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(240f, 84f), "green", screen.Back)
                    .PlayClickSound = false;
     }

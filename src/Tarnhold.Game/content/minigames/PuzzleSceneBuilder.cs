@@ -61,7 +61,8 @@ public static class PuzzleSceneBuilder
                                      20f, FontFace.Body, TextAlign.Center, UI.DarkText);
         hint.Wrap = true;
 
-        UI.Button(canvas, "Close", UiAnchor.TopRight, new Vector2(-24f, 20f), new Vector2(76f, 76f), BattleArt.IconClose);
+        KeyHints.AddBack(UI.Button(canvas, "Close", UiAnchor.TopRight, new Vector2(-24f, 20f), new Vector2(76f, 76f), BattleArt.IconClose).Entity,
+                         UiAnchor.BottomLeft);
 
         var (dialog, reward) = BuildDialog(canvas);
         var loading = UI.Fill(canvas, "Loading").Entity;

@@ -5,6 +5,7 @@ using Tarnhold.Engine.Rendering;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Content.Battle;
 using Tarnhold.Game.Progress.Shop;
+using Tarnhold.Game.Content.Menus;
 using UI = Tarnhold.Engine.UI.UiBuilder;
 
 namespace Tarnhold.Game.Content.Shop;
@@ -40,7 +41,8 @@ public static class ShopPanelBuilder
         UI.Image(coins.Entity, "Coin", BattleArt.Coin, UiAnchor.Left, new Vector2(10f, -3f), new Vector2(48f, 48f), preserveAspect: true);
         screen.coinsTxt = UI.Label(coins.Entity, "Amount", "0", UiAnchor.Stretch, new Vector2(24f, -4f), new Vector2(-72f, -8f),
                                    32f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 2.5f);
-        UI.Button(panel, "Close", UiAnchor.TopRight, new Vector2(-36f, 26f), new Vector2(78f, 78f), BattleArt.IconClose, screen.Close);
+        KeyHints.AddBack(UI.Button(panel, "Close", UiAnchor.TopRight, new Vector2(-36f, 26f), new Vector2(78f, 78f), BattleArt.IconClose, screen.Close).Entity,
+                         UiAnchor.BottomLeft);
 
         var manager = root.AddComponent<ShopManager>();
         manager.objShop1 = panel;
