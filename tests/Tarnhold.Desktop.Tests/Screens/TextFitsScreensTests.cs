@@ -77,6 +77,8 @@ public class TextFitsScreensTests
         f.Host.Prefs.SetInt("LevelPass", 170);
         f.Host.Prefs.SetInt("LevelReached", 170);
         GameScenes.RegisterAll(f.Host);
+        // A battle's panels are checked alone (the start banner and the HUD around them are not theirs).
+        var checkedRoots = new List<Entity>();
         if (MenuScreens.TryGetValue(screen, out var open))
         {
             f.Host.Scenes.LoadSceneImmediate(GameScenes.Menu);
@@ -90,7 +92,11 @@ public class TextFitsScreensTests
             var manager = f.Host.Scenes.ActiveScene.Find("Canvas/MenuManager")!;
             // Each panel with the entities above it (the HUD is still hidden behind the start banner).
             foreach (var path in panels)
-                for (var e = manager.Find(path) ?? throw new InvalidOperationException(path); e != manager; e = e.Parent!) e.SetActive(true);
+            {
+                var panel = manager.Find(path) ?? throw new InvalidOperationException(path);
+                checkedRoots.Add(panel);
+                for (var e = panel; e != manager; e = e.Parent!) e.SetActive(true);
+            }
         }
         else
         {
@@ -102,7 +108,8 @@ public class TextFitsScreensTests
 
         var over = new List<string>();
         int seen = 0;
-        foreach (var root in f.Host.Scenes.ActiveScene.Roots) Walk(root, over, ref seen);
+        if (checkedRoots.Count == 0) checkedRoots.AddRange(f.Host.Scenes.ActiveScene.Roots);
+        foreach (var root in checkedRoots) Walk(root, over, ref seen);
         Assert.True(seen > 0, $"{screen}: no text shown");
         Assert.True(over.Count == 0, $"{screen} ({lang}):\n" + string.Join("\n", over));
     }
