@@ -114,7 +114,7 @@ public static class BattleSceneBuilder
         // A story battle's start banner shows the kinds of enemy it holds, the new ones tagged.
         if (table.Rules.IsStory && menu.StartUI != null)
         {
-            var preview = Menus.WavePreviewBuilder.Build(menu.StartUI, "Wave Preview", new Vector2(0f, 478f), 80f);
+            var preview = Menus.WavePreviewBuilder.Build(menu.StartUI, "Wave Preview", new Vector2(0f, 478f), 88f);
             preview.Show(Menus.WavePreviewBuilder.Rows(host, table), Progress.EnemiesMet.Current);
             menu.wavePreview = preview;
             menu.startBannerHoldSeconds = host.Services.Get<StartBannerHold>()?.Seconds ?? 0f;

@@ -40,13 +40,13 @@ public static class WavePreviewBuilder
             card.RaycastTarget = false;
             view.cards[i] = card.Entity.GetComponent<RectTransform>()!;
             view.icons[i] = UI.Image(card.Entity, "Enemy", null, UiAnchor.Top, new Vector2(0f, 10f * scale), new Vector2(72f, 60f) * scale, preserveAspect: true);
-            view.counts[i] = UI.Label(card.Entity, "Count", "", UiAnchor.Bottom, new Vector2(0f, -15f * scale), new Vector2(76f, 22f) * scale,
-                                      19f * scale, FontFace.Title, TextAlign.Center, UI.LightText, outline: 1.5f * scale);
+            view.counts[i] = UI.Label(card.Entity, "Count", "", UiAnchor.Bottom, new Vector2(0f, -15f * scale), new Vector2(82f, 26f) * scale,
+                                      23f * scale, FontFace.Title, TextAlign.Center, UI.LightText, outline: 1.5f * scale);
             var boss = UI.Image(card.Entity, "Boss", BossFrame, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
             view.bossFrames[i] = boss.Entity;
-            var tag = UI.Image(card.Entity, "New", NewTag, UiAnchor.TopRight, new Vector2(14f * scale, -8f * scale), new Vector2(62f, 28f) * scale);
+            var tag = UI.Image(card.Entity, "New", NewTag, UiAnchor.TopRight, new Vector2(16f * scale, -9f * scale), new Vector2(70f, 31f) * scale);
             UI.LocalizedLabel(tag.Entity, "Text", "preview.new", UiAnchor.Stretch, new Vector2(3f * scale, -2f * scale), new Vector2(-14f, -6f) * scale,
-                              16f * scale, FontFace.Title, TextAlign.Center, UI.LightText, outline: 1.2f * scale);
+                              20f * scale, FontFace.Title, TextAlign.Center, UI.LightText, outline: 1.4f * scale);
             view.newTags[i] = tag.Entity;
             card.Entity.SetActive(false);
         }
