@@ -17,6 +17,12 @@ public sealed class RectTransform : Component
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>True for a branch that keeps its size whatever the player's UI scale (texts that follow the world).</summary>
+    public bool KeepsSize { get; set; }
+
+    /// <summary>How much the UI scale grows this widget in the current layout (worked out by the UI system).</summary>
+    internal float PlannedGrowth { get; set; } = 1f;
+
     /// <summary>The rectangle on screen as last laid out by the UI system (scale and pressed look included).</summary>
     public UiRect ScreenRect { get; internal set; }
 

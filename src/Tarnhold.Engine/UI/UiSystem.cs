@@ -225,6 +225,7 @@ public sealed partial class UiSystem : IEngineSystem
                 Scale = 1f, Alpha = 1f, Interactable = true, Blocks = true,
                 Tint = Color.White, Layer = (short)c.SortOrder, Open = c.FollowsUiScale && _uiScale > 1f,
             };
+            if (w.Open) PlanCanvas(c.Entity);
             Visit(c.Entity, UiRect.Screen, w, isRoot: true);
         }
     }
@@ -268,24 +269,16 @@ public sealed partial class UiSystem : IEngineSystem
                 child.Offset = w.Offset + pivot * w.Scale - pivot * (w.Scale * s.X);
                 child.Scale = w.Scale * s.X;
             }
-            if (w.Open)
+            var origin = Vector2.Zero;
+            var piece = w.Open ? Measure(e, rt, parentLocal, w.Offset, w.Scale, out _, out origin) : Piece.None;
+            if (piece == Piece.Fixed) child.Open = false;
+            else if (piece == Piece.Widget)
             {
-                var seen = new UiRect(child.Offset.X + local.X * child.Scale, child.Offset.Y + local.Y * child.Scale,
-                                      local.Width * child.Scale, local.Height * child.Scale);
-                if (!CoversScreen(seen))
-                {
-                    // A widget of its own: it grows about its pivot as far as the screen allows.
-                    child.Open = false;
-                    var pivot = seen.Min + seen.Size * rt.Pivot;
-                    // Pieces that stick out of the widget (a ribbon over a panel's top) must stay on screen too.
-                    var reach = local;
-                    Reach(e, local, ref reach);
-                    var all = new UiRect(child.Offset.X + reach.X * child.Scale, child.Offset.Y + reach.Y * child.Scale,
-                                         reach.Width * child.Scale, reach.Height * child.Scale);
-                    float f = FitScale(all, pivot, _uiScale);
-                    child.Offset = pivot * (1f - f) + child.Offset * f;
-                    child.Scale *= f;
-                }
+                // A widget of its own: it grows about its anchor as far as the screen and its neighbours allow.
+                child.Open = false;
+                float f = rt.PlannedGrowth;
+                child.Offset = origin * (1f - f) + child.Offset * f;
+                child.Scale *= f;
             }
         }
         if (group != null)

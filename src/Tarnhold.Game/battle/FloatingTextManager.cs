@@ -38,7 +38,7 @@ public sealed class FloatingTextManager : Behaviour
     public void ShowText(string message, Vector2 localOffset, Color color, Vector2 ownerPosition, int fontSize = -1)
     {
         if (Prepare(localOffset, ownerPosition, out var copy, out var text, out var p)) return;
-        text.SetText(message, color, p, fontSize == -1 ? text.defaultFontSize : fontSize);
+        text.SetText(message, PaletteColours.ForNumbers(Host, color), p, fontSize == -1 ? text.defaultFontSize : fontSize);
         copy.SetActive(true);
     }
 
@@ -71,7 +71,7 @@ public sealed class FloatingTextManager : Behaviour
         int n = format.Write(value, digits);
         if (n < 0) return;
         if (Prepare(localOffset, ownerPosition, out var copy, out var text, out var p)) return;
-        text.SetNumber(digits[..n], color, p, fontSize == -1 ? text.defaultFontSize : fontSize);
+        text.SetNumber(digits[..n], PaletteColours.ForNumbers(Host, color), p, fontSize == -1 ? text.defaultFontSize : fontSize);
         copy.SetActive(true);
     }
 

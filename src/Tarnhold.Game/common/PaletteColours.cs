@@ -21,6 +21,23 @@ public static class PaletteColours
     public static readonly Color PoisonedBodyColourBlind = Color.Hex("#e2a6cf");
     public static readonly Color FrozenBodyColourBlind = Color.Hex("#8fd0ff");
 
+    // The effects' number colours as drawn → in the colour-blind palette: poison from green to reddish purple,
+    // shock from violet to yellow, so neither is mistaken for fire or frost.
+    private static readonly (Color Normal, Color ColourBlind)[] NumberSwaps =
+    {
+        (Color.Hex("#8bd34a"), PoisonColourBlind),
+        (Color.Hex("#b98cff"), Color.Hex("#f0e442")),
+    };
+
+    /// <summary>The colour a floating number of <paramref name="color"/> shows in under the palette in use.</summary>
+    public static Color ForNumbers(EngineHost host, Color color)
+    {
+        if (!ColourBlind(host)) return color;
+        for (int i = 0; i < NumberSwaps.Length; i++)
+            if (NumberSwaps[i].Normal == color) return NumberSwaps[i].ColourBlind;
+        return color;
+    }
+
     /// <summary>True while the colour-blind palette is in use in <paramref name="host"/>.</summary>
     public static bool ColourBlind(EngineHost host) => host.Atlas.Palette == ColourBlindPalette;
 

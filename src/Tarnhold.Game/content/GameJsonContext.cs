@@ -3,6 +3,7 @@ using Tarnhold.Game.Common;
 using Tarnhold.Game.Content.Defenders;
 using Tarnhold.Game.Content.Enemies;
 using Tarnhold.Game.Content.Levels;
+using Tarnhold.Game.Content.Minigames;
 
 namespace Tarnhold.Game.Content;
 
@@ -12,13 +13,16 @@ namespace Tarnhold.Game.Content;
 /// options (comments, trailing commas, unknown fields refused) and takes its readers from here.
 /// </summary>
 /// <remarks>
-/// Only for files whose classes have settable properties. Generated readers give a property that is
-/// only settable at construction (<c>init</c>) and left out of a file its type's default, not the
-/// value the class starts it with, so the roster, projectile and mini-game files (whose rows leave
-/// out what is ordinary) stay with the reflection readers.
+/// The classes read here keep settable properties only: a generated reader gives a property that is
+/// settable only at construction (<c>init</c>) and left out of a file its type's default, not the
+/// value the class starts it with, and rows of the roster or the projectile file leave out whatever
+/// is ordinary.
 /// </remarks>
 [JsonSerializable(typeof(LevelTable))]
 [JsonSerializable(typeof(ModeChoiceTable))]
 [JsonSerializable(typeof(DefenderStats))]
+[JsonSerializable(typeof(ProjectileFile))]
 [JsonSerializable(typeof(EnemyRigFile))]
+[JsonSerializable(typeof(EnemyRosterFile))]
+[JsonSerializable(typeof(MiniGameRules))]
 internal sealed partial class GameJsonContext : JsonSerializerContext;

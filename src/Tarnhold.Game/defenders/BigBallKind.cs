@@ -5,16 +5,16 @@ namespace Tarnhold.Game.Defenders;
 /// <summary>The special skill's heavy ball: its damage and upgrade, its throw and its fuse.</summary>
 public sealed class BigBallKind
 {
-    [JsonPropertyName("damage")] public int Damage { get; init; }
-    [JsonPropertyName("upgrade")] public string Upgrade { get; init; } = WeaponUpgrades.None;
+    [JsonPropertyName("damage")] public int Damage { get; set; }
+    [JsonPropertyName("upgrade")] public string Upgrade { get; set; } = WeaponUpgrades.None;
     /// <summary>Seconds of flight after which it bursts by itself.</summary>
-    [JsonPropertyName("fuseSeconds")] public float FuseSeconds { get; init; }
+    [JsonPropertyName("fuseSeconds")] public float FuseSeconds { get; set; }
     /// <summary>Push along its own right axis as it is thrown (negative: forward, for a ball turned about).</summary>
-    [JsonPropertyName("launchForce")] public float LaunchForce { get; init; }
-    [JsonPropertyName("launchTorque")] public float LaunchTorque { get; init; }
+    [JsonPropertyName("launchForce")] public float LaunchForce { get; set; }
+    [JsonPropertyName("launchTorque")] public float LaunchTorque { get; set; }
     /// <summary>The turn it is thrown with, in degrees.</summary>
-    [JsonPropertyName("launchRotation")] public float LaunchRotation { get; init; }
-    [JsonPropertyName("textSize")] public int TextSize { get; init; } = 30;
+    [JsonPropertyName("launchRotation")] public float LaunchRotation { get; set; }
+    [JsonPropertyName("textSize")] public int TextSize { get; set; } = 30;
     /// <summary>Seconds the enemy-near zone looks away after each sighting.</summary>
-    [JsonPropertyName("sightPauseSeconds")] public float SightPauseSeconds { get; init; } = 1f;
+    [JsonPropertyName("sightPauseSeconds")] public float SightPauseSeconds { get; set; } = 1f;
 }

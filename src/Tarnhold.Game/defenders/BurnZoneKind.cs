@@ -9,33 +9,33 @@ namespace Tarnhold.Game.Defenders;
 /// </summary>
 public sealed class BurnZoneKind
 {
-    private readonly string _textColorHex = "#ffffff";
+    private string _textColorHex = "#ffffff";
 
-    [JsonPropertyName("name")] public string Name { get; init; } = "";
+    [JsonPropertyName("name")] public string Name { get; set; } = "";
     /// <summary>A pulse's base damage.</summary>
-    [JsonPropertyName("damage")] public int Damage { get; init; }
+    [JsonPropertyName("damage")] public int Damage { get; set; }
     /// <summary>The base damage in the dodge mini-game.</summary>
-    [JsonPropertyName("dodgeDamage")] public int DodgeDamage { get; init; }
+    [JsonPropertyName("dodgeDamage")] public int DodgeDamage { get; set; }
     /// <summary>The base damage is multiplied by this.</summary>
-    [JsonPropertyName("factor")] public int Factor { get; init; } = 1;
+    [JsonPropertyName("factor")] public int Factor { get; set; } = 1;
     /// <summary>The upgrade that multiplies it further in story battles.</summary>
-    [JsonPropertyName("upgrade")] public string Upgrade { get; init; } = WeaponUpgrades.None;
+    [JsonPropertyName("upgrade")] public string Upgrade { get; set; } = WeaponUpgrades.None;
     /// <summary>The shown number is the damage times this.</summary>
-    [JsonPropertyName("shownFactor")] public float ShownFactor { get; init; } = 1f;
+    [JsonPropertyName("shownFactor")] public float ShownFactor { get; set; } = 1f;
     /// <summary>Seconds the zone stays dark after a pulse.</summary>
-    [JsonPropertyName("darkSeconds")] public float DarkSeconds { get; init; } = 1f;
+    [JsonPropertyName("darkSeconds")] public float DarkSeconds { get; set; } = 1f;
 
     [JsonPropertyName("textColor")]
     public string TextColorHex
     {
         get => _textColorHex;
-        init
+        set
         {
             _textColorHex = value;
             TextColor = ProjectileKind.ParseColor(value) ?? Color.White;
         }
     }
 
-    [JsonIgnore] public Color TextColor { get; private init; } = Color.White;
-    [JsonPropertyName("textSize")] public int TextSize { get; init; } = 30;
+    [JsonIgnore] public Color TextColor { get; private set; } = Color.White;
+    [JsonPropertyName("textSize")] public int TextSize { get; set; } = 30;
 }

@@ -12,36 +12,36 @@ public sealed class GunKind
     public const string SoundFire = "gunFire";
     public const string SoundElectric = "gunElectric";
 
-    private readonly string _textColorHex = "#ffffff";
+    private string _textColorHex = "#ffffff";
 
-    [JsonPropertyName("name")] public string Name { get; init; } = "";
+    [JsonPropertyName("name")] public string Name { get; set; } = "";
     /// <summary>Damage each strike deals to each hit zone it touches, before the upgrade.</summary>
-    [JsonPropertyName("damage")] public int Damage { get; init; }
-    [JsonPropertyName("upgrade")] public string Upgrade { get; init; } = WeaponUpgrades.None;
+    [JsonPropertyName("damage")] public int Damage { get; set; }
+    [JsonPropertyName("upgrade")] public string Upgrade { get; set; } = WeaponUpgrades.None;
     /// <summary>Seconds from the enemy's sighting until the gun shows.</summary>
-    [JsonPropertyName("windUp")] public float WindUp { get; init; }
+    [JsonPropertyName("windUp")] public float WindUp { get; set; }
     /// <summary>Seconds the shown gun aims before its first strike.</summary>
-    [JsonPropertyName("aim")] public float Aim { get; init; }
-    [JsonPropertyName("strikes")] public int Strikes { get; init; } = 1;
+    [JsonPropertyName("aim")] public float Aim { get; set; }
+    [JsonPropertyName("strikes")] public int Strikes { get; set; } = 1;
     /// <summary>Seconds between strikes.</summary>
-    [JsonPropertyName("strikeGap")] public float StrikeGap { get; init; }
+    [JsonPropertyName("strikeGap")] public float StrikeGap { get; set; }
     /// <summary>Seconds the blast stays after the last strike, before the gun hides.</summary>
-    [JsonPropertyName("afterglow")] public float Afterglow { get; init; }
+    [JsonPropertyName("afterglow")] public float Afterglow { get; set; }
     /// <summary>"gunFire" or "gunElectric": the sound it fires with.</summary>
-    [JsonPropertyName("sound")] public string Sound { get; init; } = SoundFire;
-    [JsonPropertyName("soundVolume")] public float SoundVolume { get; init; } = 1f;
+    [JsonPropertyName("sound")] public string Sound { get; set; } = SoundFire;
+    [JsonPropertyName("soundVolume")] public float SoundVolume { get; set; } = 1f;
 
     [JsonPropertyName("textColor")]
     public string TextColorHex
     {
         get => _textColorHex;
-        init
+        set
         {
             _textColorHex = value;
             TextColor = ProjectileKind.ParseColor(value) ?? Color.White;
         }
     }
 
-    [JsonIgnore] public Color TextColor { get; private init; } = Color.White;
-    [JsonPropertyName("textSize")] public int TextSize { get; init; } = 30;
+    [JsonIgnore] public Color TextColor { get; private set; } = Color.White;
+    [JsonPropertyName("textSize")] public int TextSize { get; set; } = 30;
 }

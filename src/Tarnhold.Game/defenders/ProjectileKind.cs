@@ -18,44 +18,44 @@ public sealed class ProjectileKind
     public const string PotionDamage = "damage";
     public const string PotionLifeSteal = "lifeSteal";
 
-    private readonly string _textColorHex = "#ffffff";
+    private string _textColorHex = "#ffffff";
 
-    [JsonPropertyName("name")] public string Name { get; init; } = "";
+    [JsonPropertyName("name")] public string Name { get; set; } = "";
 
     /// <summary>Damage added per level of the fire elixir while the special archer burns (0: it never burns).</summary>
-    [JsonPropertyName("fireBonus")] public float FireBonus { get; init; }
+    [JsonPropertyName("fireBonus")] public float FireBonus { get; set; }
 
     /// <summary>"none", "slow", "damage" or "lifeSteal": what the potion it carries does to the enemy it hits.</summary>
-    [JsonPropertyName("potion")] public string Potion { get; init; } = PotionNone;
+    [JsonPropertyName("potion")] public string Potion { get; set; } = PotionNone;
 
     /// <summary>The potion's own damage (a slow that cannot slow, a life steal with the fortress whole, deal it too).</summary>
-    [JsonPropertyName("potionDamage")] public float PotionDamageAmount { get; init; }
+    [JsonPropertyName("potionDamage")] public float PotionDamageAmount { get; set; }
 
     /// <summary>The share of its speed a slowed enemy keeps; one already that slow is hurt instead.</summary>
-    [JsonPropertyName("slowTo")] public float SlowTo { get; init; }
+    [JsonPropertyName("slowTo")] public float SlowTo { get; set; }
 
     /// <summary>Fortress health given back per life-steal step of the battle.</summary>
-    [JsonPropertyName("healPerStep")] public int HealPerStep { get; init; }
+    [JsonPropertyName("healPerStep")] public int HealPerStep { get; set; }
 
     /// <summary>Colour of the numbers the potion shows, "#rrggbb".</summary>
     [JsonPropertyName("textColor")]
     public string TextColorHex
     {
         get => _textColorHex;
-        init
+        set
         {
             _textColorHex = value;
             TextColor = ParseColor(value) ?? Color.White;
         }
     }
 
-    [JsonIgnore] public Color TextColor { get; private init; } = Color.White;
+    [JsonIgnore] public Color TextColor { get; private set; } = Color.White;
 
     /// <summary>Font size of the potion's damage number.</summary>
-    [JsonPropertyName("textSize")] public int TextSize { get; init; } = 24;
+    [JsonPropertyName("textSize")] public int TextSize { get; set; } = 24;
 
     /// <summary>Font size of the slowed speed or the heal it shows instead.</summary>
-    [JsonPropertyName("effectTextSize")] public int EffectTextSize { get; init; } = 24;
+    [JsonPropertyName("effectTextSize")] public int EffectTextSize { get; set; } = 24;
 
     /// <summary>The colour of "#rrggbb" or "#rrggbbaa", or none when the text is not one.</summary>
     public static Color? ParseColor(string? hex)

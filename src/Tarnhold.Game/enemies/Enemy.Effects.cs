@@ -123,8 +123,7 @@ public partial class Enemy
         }
         currentHealth -= (int)damagePoisonPerSecond;
         healthBar?.UpdateValue(currentHealth / (float)health);
-        FloatingTextManager.Instance?.ShowNumber(NumberTexts.Damage, damagePoisonPerSecond, healthBarOffset * 0.9f,
-                                                 PaletteColours.Pick(Host, PoisonText, PaletteColours.PoisonColourBlind), Transform.Position, 32);
+        FloatingTextManager.Instance?.ShowNumber(NumberTexts.Damage, damagePoisonPerSecond, healthBarOffset * 0.9f, PoisonText, Transform.Position, 32);
     }
 
     private sealed class PoisonTicks : ReusableRoutine

@@ -137,11 +137,13 @@ public static class GameProgram
         var wall = Stopwatch.StartNew();
         if (windowed) WindowRunner.Run(session, controller, options);
         else HeadlessRunner.Run(host, controller, host.Log);
-        wall.Stop(); 
+        wall.Stop();
+        times?.Mark(windowed ? "run and window closed" : "run");
 
         // A player closing the window on the victory screen keeps the stars the win earned.
         BattleReport.VictoryScreen?.StoreStarsNow();
         host.Shutdown();
+        times?.Mark("scene shut down");
         var report = BattleReport.Read(host);
         // An --until-end run goes on until the end screen has stored the stars; it reports the battle's end.
         if (controller.BattleEndTime is float ended) report = report with { Time = ended };
@@ -150,6 +152,7 @@ public static class GameProgram
         if (!windowed && report.Spawned > 0) stdout.WriteLine(SpeedLine(report, wall.Elapsed.TotalSeconds));
         stdout.WriteLine(report.ToLine());
         session.Dispose();
+        times?.Mark("progress saved");
         if (controller.Stopped)
             stderr.WriteLine($"tarnhold: stopped by {signals.Signal}" +
                              (host.Prefs is FilePrefsStore { IsReadOnly: false, WriteProblem: null } ? "; progress saved" : ""));

@@ -30,6 +30,8 @@ public static class WindowRunner
             host.Log.Warn("the draw collector was added after the scene loaded; its first renderables are not drawn");
         }
         var settings = session.Settings;
+        // The fonts are rasterised on worker threads while the window opens; only their upload waits for it.
+        var fontsPreparing = GameFonts.PrepareAsync();
         using var window = new GameWindow(new WindowOptions
         {
             Width = settings.WindowWidth,
@@ -38,7 +40,7 @@ public static class WindowRunner
         });
         var image = atlasSource?.Load() ?? session.Art ?? new FallbackAtlas().Load();
         host.Atlas = image.Atlas;
-        using var fonts = GameFonts.Load(FontMetrics.Shared);
+        using var fonts = GameFonts.Load(FontMetrics.Shared, fontsPreparing);
         using var renderer = new RaylibRenderer(image, fonts);
         var input = new RaylibInput(host.Input);
         bool fixedStep = controller.Script != null || options.Frames != null || options.UntilEnd;

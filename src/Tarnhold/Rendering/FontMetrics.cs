@@ -31,14 +31,17 @@ public sealed class FontMetrics : ITextMeasurer
         var adv = new float[FontFiles.FaceCount][][];
         // A few Latin-1 symbols overhang the smallest size; raylib warns about each, which is only noise here.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var files = new byte[FontFiles.FaceCount][];
         for (int f = 0; f < FontFiles.FaceCount; f++)
         {
             var path = Path.Combine(directory, FontFiles.FileName((FontFace)f));
             if (!File.Exists(path)) throw new FileNotFoundException($"font file missing: {path}", path);
-            var bytes = File.ReadAllBytes(path);
+            files[f] = File.ReadAllBytes(path);
             adv[f] = new float[FontFiles.BaseSizes.Length][];
-            for (int s = 0; s < FontFiles.BaseSizes.Length; s++) adv[f][s] = ReadAdvances(bytes, FontFiles.BaseSizes[s]);
         }
+        // Each face at each size is rasterised to be measured: side by side, they hold up the start less.
+        int sizes = FontFiles.BaseSizes.Length;
+        Parallel.For(0, FontFiles.FaceCount * sizes, i => adv[i / sizes][i % sizes] = ReadAdvances(files[i / sizes], FontFiles.BaseSizes[i % sizes]));
         return new FontMetrics(adv);
     }
 

@@ -30,6 +30,23 @@ public class UiAllocationTests
     }
 
     [Fact]
+    public void LayingOutAGrownScreenAllocatesNothing()
+    {
+        var ui = new UiFixture();
+        ui.Ui.UiScale = 2f;
+        var dim = UiBuilder.Image(ui.Root, "Dim", null, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        var panel = UiBuilder.Panel(dim.Entity, "Panel", UiAnchor.Center, Vector2.Zero, new Vector2(600, 400));
+        UiBuilder.Image(panel.Entity, "Ribbon", null, UiAnchor.Top, new Vector2(0f, -30f), new Vector2(300, 60));
+        for (int i = 0; i < 6; i++)
+            UiBuilder.Button(ui.Root, "Corner " + i, i % 2 == 0 ? UiAnchor.TopLeft : UiAnchor.BottomRight, new Vector2(20 + 90 * i, 20), new Vector2(80, 80), null);
+        for (int frame = 0; frame < 10; frame++) ui.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 60; frame++) ui.Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(panel.Entity.GetComponent<RectTransform>()!.ScreenRect.Width > 600f);
+    }
+
+    [Fact]
     public void ASteadyFrameOfLayoutPointerAndDrawingAllocatesNothing()
     {
         var ui = new UiFixture();

@@ -3,7 +3,7 @@ using Tarnhold.Engine.UI;
 
 namespace Tarnhold.Engine.Tests.UI;
 
-/// <summary>The player's UI scale: widgets of their own grow about their pivots, never past the screen's edge.</summary>
+/// <summary>The player's UI scale: widgets of their own grow about their anchors, never past the screen's edge or into each other.</summary>
 public class UiScaleTests
 {
     // A widget's rectangle and pivot on the reference screen, the scale wanted → the growth it may take.
@@ -21,7 +21,7 @@ public class UiScaleTests
     }
 
     [Fact]
-    public void Widgets_grow_about_their_pivot_and_their_children_with_them_but_layers_do_not()
+    public void Widgets_grow_about_their_anchor_and_their_children_with_them_but_layers_do_not()
     {
         var ui = new UiFixture();
         ui.Ui.UiScale = 2f;
@@ -34,7 +34,7 @@ public class UiScaleTests
         AssertRect(new UiRect(0, 0, 1280, 720), layer.Entity.GetComponent<RectTransform>()!.ScreenRect);
         AssertRect(new UiRect(240, 160, 800, 400), panel.ScreenRect);
         AssertRect(new UiRect(260, 180, 200, 100), inner.ScreenRect);   // once, with its panel: not twice
-        AssertRect(new UiRect(20, 20, 400, 120), corner.ScreenRect);
+        AssertRect(new UiRect(40, 40, 400, 120), corner.ScreenRect);   // about the screen's corner, where it is held
     }
 
     [Fact]
@@ -49,6 +49,38 @@ public class UiScaleTests
         var top = ribbon.Entity.GetComponent<RectTransform>()!.ScreenRect.Y;
         Assert.Equal(UiSystem.ScaleMargin, top, 2);
         Assert.Equal(400f * (352f / 340f), panel.Entity.GetComponent<RectTransform>()!.ScreenRect.Width, 1);
+    }
+
+    [Fact]
+    public void Neighbours_grow_only_as_far_as_they_stay_apart()
+    {
+        var ui = new UiFixture();
+        ui.Ui.UiScale = 2f;
+        // The coins held at the top left corner and the level's title held at the top centre: they meet at 1.6.
+        var left = UiBuilder.Image(ui.Root, "Left", null, UiAnchor.TopLeft, new Vector2(100f, 20f), new Vector2(200f, 60f));
+        var right = UiBuilder.Image(ui.Root, "Right", null, UiAnchor.Top, new Vector2(0f, 20f), new Vector2(200f, 60f));
+        // Held at the same corner, a health bar and the boosters under it grow together and never meet.
+        var health = UiBuilder.Image(ui.Root, "Health", null, UiAnchor.BottomLeft, new Vector2(24f, -100f), new Vector2(300f, 60f));
+        var boosters = UiBuilder.Image(ui.Root, "Boosters", null, UiAnchor.BottomLeft, new Vector2(24f, -20f), new Vector2(150f, 70f));
+        ui.Frame();
+        Assert.Equal(320f, left.Entity.GetComponent<RectTransform>()!.ScreenRect.Width, 1);
+        Assert.Equal(320f, right.Entity.GetComponent<RectTransform>()!.ScreenRect.Width, 1);
+        Assert.Equal(left.Entity.GetComponent<RectTransform>()!.ScreenRect.Right, right.Entity.GetComponent<RectTransform>()!.ScreenRect.Left, 1);
+        Assert.Equal(600f, health.Entity.GetComponent<RectTransform>()!.ScreenRect.Width, 1);
+        Assert.True(boosters.Entity.GetComponent<RectTransform>()!.ScreenRect.Y >= health.Entity.GetComponent<RectTransform>()!.ScreenRect.Bottom);
+    }
+
+    // Two rectangles and the points they grow about → the growth at which they meet.
+    [Theory]
+    [InlineData(0, 0, 100, 50, 0, 0, 200, 0, 100, 50, 200, 0, 2f)]             // 100 apart, each grows from its left edge
+    [InlineData(0, 0, 100, 50, 0, 0, 100, 0, 100, 50, 0, 0, float.PositiveInfinity)]  // one group: never
+    [InlineData(0, 0, 100, 50, 50, 25, 50, 0, 100, 50, 100, 25, float.PositiveInfinity)] // overlapping as designed: no bound
+    [InlineData(0, 0, 100, 50, 0, 0, 0, 100, 100, 50, 0, 100, 2f)]             // stacked, 50 apart
+    public void Pair_limits(float ax, float ay, float aw, float ah, float oax, float oay,
+                            float bx, float by, float bw, float bh, float obx, float oby, float expected)
+    {
+        float limit = UiSystem.PairLimit(new UiRect(ax, ay, aw, ah), new Vector2(oax, oay), new UiRect(bx, by, bw, bh), new Vector2(obx, oby));
+        Assert.Equal(expected, limit, 3);
     }
 
     [Fact]

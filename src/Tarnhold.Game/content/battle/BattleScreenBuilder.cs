@@ -42,6 +42,8 @@ public static class BattleScreenBuilder
         var hint = host.IsHeadless || BattleKinds.IsDodge ? null : TutorialHintBuilder.Build(screen);
 
         var floatLayer = UI.Fill(root, "FloatingTexts");
+        // The numbers float over the battlefield where things happen, so they keep the battlefield's size.
+        floatLayer.KeepsSize = true;
 
         // The manager goes last so every screen exists when it hides them on creation.
         var menu = screen.AddComponent<MenuManager>();

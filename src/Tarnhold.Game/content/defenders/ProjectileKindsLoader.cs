@@ -38,6 +38,7 @@ public static class ProjectileKindsLoader
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = GameJsonContext.Default,
     };
 
     /// <summary>This game's projectile file: read once from the assets folder and kept with the host.</summary>

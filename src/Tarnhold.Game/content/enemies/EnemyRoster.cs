@@ -24,6 +24,7 @@ public static class EnemyRoster
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = GameJsonContext.Default,
     };
 
     public static IReadOnlyList<EnemyStats> Load(string path)

@@ -10,33 +10,33 @@ public sealed class MiniGameRules
     public const int CurrentFormat = 1;
     public const string FileName = "minigames/minigames.json";
 
-    public int Format { get; init; }
-    public MemoryRules Memory { get; init; } = new();
-    public PuzzleRules Puzzle { get; init; } = new();
+    public int Format { get; set; }
+    public MemoryRules Memory { get; set; } = new();
+    public PuzzleRules Puzzle { get; set; } = new();
 
     public sealed class MemoryRules
     {
-        public float MemoriseSeconds { get; init; } = 10f;
-        public float FeedbackSeconds { get; init; } = 0.75f;
-        public int ScorePerFind { get; init; } = 4;
-        public int WinScore { get; init; } = 28;
-        public int RewardCoins { get; init; } = 500;
-        public float WinDialogDelay { get; init; } = 2f;
-        public List<FindRowEntry> FindRows { get; init; } = new();
+        public float MemoriseSeconds { get; set; } = 10f;
+        public float FeedbackSeconds { get; set; } = 0.75f;
+        public int ScorePerFind { get; set; } = 4;
+        public int WinScore { get; set; } = 28;
+        public int RewardCoins { get; set; } = 500;
+        public float WinDialogDelay { get; set; } = 2f;
+        public List<FindRowEntry> FindRows { get; set; } = new();
     }
 
     public sealed class FindRowEntry
     {
-        public int MinScore { get; init; }
-        public int[] Toys { get; init; } = Array.Empty<int>();
+        public int MinScore { get; set; }
+        public int[] Toys { get; set; } = Array.Empty<int>();
     }
 
     public sealed class PuzzleRules
     {
-        public int ScramblePasses { get; init; } = 9;
-        public float ScrambleStepSeconds { get; init; } = 0.005f;
-        public float GlideRate { get; init; } = 10f;
-        public float SnapDistance { get; init; } = 0.05f;
+        public int ScramblePasses { get; set; } = 9;
+        public float ScrambleStepSeconds { get; set; } = 0.005f;
+        public float GlideRate { get; set; } = 10f;
+        public float SnapDistance { get; set; } = 0.05f;
     }
 
     private static readonly JsonSerializerOptions Options = new()
@@ -45,6 +45,7 @@ public sealed class MiniGameRules
         AllowTrailingCommas = true,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = GameJsonContext.Default,
     };
 
     /// <summary>The file from the assets folder; throws <see cref="GameDataException"/> when it is missing or wrong.</summary>
