@@ -162,4 +162,72 @@ public class ScriptUiTests
         var ex = Assert.Throws<UsageException>(() => ScriptParser.Parse(line));
         Assert.Contains(why, ex.Message);
     }
+
+    [Theory]
+    [InlineData("repeat 3\nclick-text Play\nend", 3)]
+    [InlineData("repeat 0\nclick-text Play\nend\nclick-text Play", 1)]
+    [InlineData("repeat 2\nrepeat 3\nclick-text Play\nend\nend", 6)]
+    public void A_repeat_block_runs_its_lines_that_many_times(string script, int presses)
+    {
+        var f = MenuWithLabelledButtons();
+        var runner = Run(f, script + "\nframes 3");
+        Assert.True(runner.Status == ScriptStatus.Finished, runner.FailureMessage);
+        Assert.Equal(presses, f.Host.Prefs.GetInt("Played", 0));
+    }
+
+    [Theory]
+    [InlineData("repeat\nend", "whole number")]
+    [InlineData("repeat 20000\nend", "from 0 to 10000")]
+    [InlineData("repeat -1\nend", "whole number")]
+    [InlineData("repeat 2\nwait 1", "line 1: 'repeat' without its 'end'")]
+    [InlineData("wait 1\nend", "line 2: 'end' without a 'repeat'")]
+    [InlineData("repeat 10000\nrepeat 10000\nwait 1\nend\nend", "more than 1000000 commands")]
+    [InlineData("wait-sprite 2 ui/good", "needs seconds, a picture and an entity path")]
+    [InlineData("wait-sprite soon ui/good Canvas/Menu", "seconds must be a number")]
+    public void Malformed_repeat_blocks_and_sprite_waits_are_refused(string script, string why)
+    {
+        var ex = Assert.Throws<UsageException>(() => ScriptParser.Parse(script));
+        Assert.Contains(why, ex.Message);
+    }
+
+    private static (GameFixture F, Image Light) MenuWithALight()
+    {
+        var f = MenuWithWidgets();
+        var menu = f.Host.Scenes.ActiveScene.Find("Canvas/Menu")!;
+        var light = UiBuilder.Image(menu, "Signal Light", "ui/red", UiAnchor.Center, Vector2.Zero, new Vector2(40, 40));
+        f.Frames(1);
+        return (f, light);
+    }
+
+    [Fact]
+    public void Wait_sprite_holds_the_script_until_the_picture_shows()
+    {
+        var (f, light) = MenuWithALight();
+        var runner = new ScriptRunner(ScriptParser.Parse("wait-sprite 5 ui/green Canvas/Menu/Signal Light\nclick Canvas/Menu/Play"), new ScriptUi());
+        for (int i = 0; i < 30; i++) { runner.BeforeFrame(f.Host); f.Host.Tick(GameFixture.Frame); }
+        Assert.Equal(ScriptStatus.Running, runner.Status);
+        Assert.Equal(0, f.Host.Prefs.GetInt("Played", 0));
+
+        light.SpriteName = "ui/green";
+        for (int i = 0; i < 10 && runner.BeforeFrame(f.Host) == ScriptStatus.Running; i++) f.Host.Tick(GameFixture.Frame);
+        Assert.True(runner.Status == ScriptStatus.Finished, runner.FailureMessage);
+        Assert.Equal(1, f.Host.Prefs.GetInt("Played", 0));
+    }
+
+    [Theory]
+    [InlineData("wait-sprite 1 ui/green Canvas/Menu/Signal Light", false, "did not show 'ui/green' within 1 s (it shows 'ui/red')")]
+    [InlineData("wait-sprite 1 ui/green Canvas/Menu/No Such Light", false, "no image 'Canvas/Menu/No Such Light'")]
+    [InlineData("wait-sprite 1 ui/green Canvas/Menu/Signal Light", true, null)]
+    public void Wait_sprite_gives_up_after_its_time_unless_the_image_left_the_screen(string line, bool hide, string? why)
+    {
+        var (f, light) = MenuWithALight();
+        if (hide) light.Entity.SetActive(false);
+        var runner = Run(f, line);
+        if (why == null) Assert.True(runner.Status == ScriptStatus.Finished, runner.FailureMessage);
+        else
+        {
+            Assert.Equal(ScriptStatus.Failed, runner.Status);
+            Assert.Contains(why, runner.FailureMessage);
+        }
+    }
 }

@@ -41,7 +41,7 @@ public sealed class MixerAudioBackend : IAudioBackend
     {
         var clip = source.Clip;
         if (clip == null || clip.Samples.Length == 0) return;
-        if (_main.Remove(source, out int old)) Voices.Stop(old);
+        if (_main.Remove(source, out int old)) Voices.Stop(old, FadeOf(source));
         int handle = Voices.Play(clip, source.MixedVolume * clip.Gain, 0f, source.Loop);
         if (handle >= 0) _main[source] = handle;
     }
@@ -58,7 +58,7 @@ public sealed class MixerAudioBackend : IAudioBackend
 
     public void Stop(AudioSource source)
     {
-        if (_main.Remove(source, out int h)) Voices.Stop(h);
+        if (_main.Remove(source, out int h)) Voices.Stop(h, FadeOf(source));
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pan)
@@ -81,8 +81,13 @@ public sealed class MixerAudioBackend : IAudioBackend
 
     public void Release(AudioSource source)
     {
-        if (_main.Remove(source, out int h)) Voices.Stop(h);
+        if (_main.Remove(source, out int h)) Voices.Stop(h, FadeOf(source));
     }
+
+    /// <summary>Seconds music takes to fade when it stops or gives way to another track (a new scene, a boss).</summary>
+    public const float MusicFadeSeconds = 0.35f;
+
+    private static float FadeOf(AudioSource source) => source.Channel == AudioChannel.Music ? MusicFadeSeconds : 0f;
 
     public void Update(float unscaledSeconds)
     {

@@ -85,11 +85,15 @@ public sealed class VoiceMixer
         }
     }
 
-    /// <summary>Fades the voice out and frees it.</summary>
-    public void Stop(int handle)
+    /// <summary>Fades the voice out (over <see cref="FadeOutSeconds"/>, or <paramref name="fadeSeconds"/> when longer) and frees it.</summary>
+    public void Stop(int handle, float fadeSeconds = 0f)
     {
         lock (Gate)
-            if (Find(handle) is int s) _voices[s].Stopping = true;
+        {
+            if (Find(handle) is not int s) return;
+            _voices[s].Stopping = true;
+            if (fadeSeconds > FadeOutSeconds) _voices[s].StopStep = 1f / (fadeSeconds * SampleRate);
+        }
     }
 
     public void Pause(int handle)
@@ -198,7 +202,7 @@ public sealed class VoiceMixer
             bool silent = v.Stopping || v.Paused || _held;
             if (silent)
             {
-                v.Fade -= _fadeOut;
+                v.Fade -= v.Stopping && v.StopStep > 0f && !v.Paused && !_held ? v.StopStep : _fadeOut;
                 if (v.Fade <= 0f)
                 {
                     v.Fade = 0f;
@@ -284,7 +288,7 @@ public sealed class VoiceMixer
     {
         public AudioClip? Clip;
         public double Position, Step;
-        public float TargetL, TargetR, GainL, GainR, Fade;
+        public float TargetL, TargetR, GainL, GainR, Fade, StopStep;
         public bool Loop, Active, Stopping, Paused;
         public long Order;
         public int Generation;

@@ -135,6 +135,7 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
         part.TakeDamage(bonus + roll, force, Transform.Position, Owner, weaponEffect, 0f, 0f, 0f);
 
         if (enemy != null) PotionEffects(enemy);
+        if (enemy != null && kind.SpecialBurstRadius > 0f && BattleFlags.isSpecialArow == 1) SpecialBurst(enemy);
         DestroyProjectile(4f);
 
         if (parentToHitObject)
@@ -163,6 +164,40 @@ public sealed class ArrowProjectile : Projectile, ICanTakeDamage, IListener
     }
 
     private static readonly WeaponEffect DefaultEffect = new();
+
+    // The special arrow's burst: filled by the circle query, and the enemies already struck by this burst.
+    private Collider2D[]? _burstHits;
+    private readonly List<Enemy> _burstStruck = new(8);
+
+    /// <summary>
+    /// Once the special arrow help is used, an archer's arrow bursts where it strikes: every other living
+    /// enemy within the row's radius takes the burst's damage once (whatever number of its hit zones the
+    /// circle touches), shown as a number over it.
+    /// </summary>
+    private void SpecialBurst(SmartEnemyGrounded struck)
+    {
+        var k = kind;
+        var at = Transform.Position;
+        _burstHits ??= new Collider2D[TargetWatch.BufferSize];
+        int n = Physics2D.OverlapCircleNonAlloc(at, k.SpecialBurstRadius, _burstHits, ~0);
+        _burstStruck.Clear();
+        _burstStruck.Add(struck);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _burstHits[i];
+            _burstHits[i] = null!;
+            if (c == null) continue;
+            var other = c.Entity.GetComponentInParent<Enemy>();
+            if (other == null || other.currentHealth <= 0 || _burstStruck.Contains(other)) continue;
+            _burstStruck.Add(other);
+            other.TakeDamage(k.SpecialBurstDamage, Vector2.Zero, at, Owner, BODYPART.NONE, null);
+            FloatingTextManager.Instance?.ShowNumber(NumberTexts.Plain, k.SpecialBurstDamage, other.healthBarOffset, k.TextColor, other.Transform.Position, k.TextSize);
+        }
+        _burstStruck.Clear();
+        if (k.SpecialBurstEffect.Length > 0 && Host.Resources.Load(k.SpecialBurstEffect) is { } fx &&
+            SpawnSystemHelper.instance?.GetNextObject(fx, true) is { } shown)
+            shown.Transform.Position = at;
+    }
 
     private void PotionEffects(SmartEnemyGrounded enemy)
     {

@@ -25,6 +25,18 @@ public sealed class ProjectileKind
     /// <summary>Damage added per level of the fire elixir while the special archer burns (0: it never burns).</summary>
     [JsonPropertyName("fireBonus")] public float FireBonus { get; set; }
 
+    /// <summary>
+    /// Reach of the burst a special arrow makes where it strikes an enemy: every other enemy this close
+    /// takes <see cref="SpecialBurstDamage"/> (0: the projectile never bursts).
+    /// </summary>
+    [JsonPropertyName("specialBurstRadius")] public float SpecialBurstRadius { get; set; }
+
+    /// <summary>What the special arrow's burst deals to each enemy near the struck one.</summary>
+    [JsonPropertyName("specialBurstDamage")] public float SpecialBurstDamage { get; set; }
+
+    /// <summary>The pooled effect the burst shows where it goes off ("" for none).</summary>
+    [JsonPropertyName("specialBurstEffect")] public string SpecialBurstEffect { get; set; } = "";
+
     /// <summary>"none", "slow", "damage" or "lifeSteal": what the potion it carries does to the enemy it hits.</summary>
     [JsonPropertyName("potion")] public string Potion { get; set; } = PotionNone;
 
@@ -37,7 +49,7 @@ public sealed class ProjectileKind
     /// <summary>Fortress health given back per life-steal step of the battle.</summary>
     [JsonPropertyName("healPerStep")] public int HealPerStep { get; set; }
 
-    /// <summary>Colour of the numbers the potion shows, "#rrggbb".</summary>
+    /// <summary>Colour of the numbers the potion (or the special arrow's burst) shows, "#rrggbb".</summary>
     [JsonPropertyName("textColor")]
     public string TextColorHex
     {
@@ -51,7 +63,7 @@ public sealed class ProjectileKind
 
     [JsonIgnore] public Color TextColor { get; private set; } = Color.White;
 
-    /// <summary>Font size of the potion's damage number.</summary>
+    /// <summary>Font size of the potion's (or the burst's) damage number.</summary>
     [JsonPropertyName("textSize")] public int TextSize { get; set; } = 24;
 
     /// <summary>Font size of the slowed speed or the heal it shows instead.</summary>

@@ -32,6 +32,7 @@ public static class BenchRunner
         yield return ("enemies-scaling", EnemiesStressBench.RunScaling);
         yield return ("battle-busy", BattleBusyBench.Run);
         yield return ("level1-realtime", Level1Bench.Run);
+        yield return ("sound-mix", SoundMixBench.Run);
         yield return ("menu", MenuBench.Run);
     }
 }

@@ -4,7 +4,7 @@ using Tarnhold.Engine;
 
 namespace Tarnhold.Cli;
 
-public enum ScriptOp { Wait, Frames, Click, Tap, Swipe, Key, Type, ExpectScene, ExpectActive, ExpectPref, ExpectText, Screenshot, Quit, ClickText, ExpectVisible }
+public enum ScriptOp { Wait, Frames, Click, Tap, Swipe, Key, Type, ExpectScene, ExpectActive, ExpectPref, ExpectText, Screenshot, Quit, ClickText, ExpectVisible, WaitSprite }
 
 /// <summary>One parsed script line.</summary>
 public sealed record ScriptCommand(int Line, ScriptOp Op, string[] Args, float[] Numbers, Key Key = Key.None)
@@ -34,9 +34,14 @@ public static class ScriptParser
     /// <summary>The longest swipe: each of its frames is a queued pointer move, so an hour at most.</summary>
     public const float MaxSwipeSeconds = 3600f;
 
+    /// <summary>The most times a repeat block may run, and the most commands a script may unroll to.</summary>
+    public const int MaxRepeat = 10_000, MaxCommands = 1_000_000;
+
     public static List<ScriptCommand> Parse(string text, string name = "script")
     {
         var list = new List<ScriptCommand>();
+        // Open repeat blocks: where each one's body starts in the list, how often it runs, and its line.
+        var open = new Stack<(int Start, int Times, int Line)>();
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -45,8 +50,28 @@ public static class ScriptParser
             if (hash >= 0) line = line[..hash];
             line = line.Trim();
             if (line.Length == 0) continue;
+            if (line == "end")
+            {
+                if (open.Count == 0) throw new UsageException($"{name} line {n + 1}: 'end' without a 'repeat'");
+                var (start, times, _) = open.Pop();
+                int body = list.Count - start;
+                if ((long)body * times > MaxCommands - start) throw new UsageException($"{name} line {n + 1}: the repeat block would make more than {MaxCommands} commands");
+                if (times == 0) list.RemoveRange(start, body);
+                for (int t = 1; t < times; t++)
+                    for (int i = 0; i < body; i++) list.Add(list[start + i]);
+                continue;
+            }
+            if (line.StartsWith("repeat", StringComparison.Ordinal) && (line.Length == 6 || line[6] == ' '))
+            {
+                string count = line.Length > 6 ? line[7..].Trim() : "";
+                if (!int.TryParse(count, NumberStyles.Integer, CultureInfo.InvariantCulture, out int times) || times < 0 || times > MaxRepeat)
+                    throw new UsageException($"{name} line {n + 1}: 'repeat' takes a whole number of times from 0 to {MaxRepeat} in '{line}'");
+                open.Push((list.Count, times, n + 1));
+                continue;
+            }
             list.Add(ParseLine(line, n + 1, name));
         }
+        if (open.Count > 0) throw new UsageException($"{name} line {open.Peek().Line}: 'repeat' without its 'end'");
         return list;
     }
 
@@ -82,6 +107,16 @@ public static class ScriptParser
                 if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) || f < 0) throw Bad($"frames must be a whole number, not '{parts[0]}'");
                 if (f > MaxWaitSeconds * 60) throw Bad($"frames must be at most {MaxWaitSeconds * 60:0}");
                 return new(lineNo, ScriptOp.Frames, parts, new[] { (float)f });
+            }
+            case "wait-sprite":
+            {
+                // wait-sprite SECONDS SPRITE ENTITY-PATH: the path comes last, spaces and all.
+                if (parts.Length < 3) throw Bad("'wait-sprite' needs seconds, a picture and an entity path");
+                float s = Num(parts[0], "seconds");
+                if (s < 0) throw Bad("seconds must not be negative");
+                if (s > MaxWaitSeconds) throw Bad($"seconds must be at most {MaxWaitSeconds:0}");
+                int at = rest.IndexOf(parts[1], rest.IndexOf(' ') + 1, StringComparison.Ordinal) + parts[1].Length;
+                return new(lineNo, ScriptOp.WaitSprite, new[] { parts[1], rest[at..].Trim() }, new[] { s });
             }
             case "click":
                 if (rest.Length == 0) throw Bad("'click' needs an entity path");

@@ -35,6 +35,8 @@ public sealed class ScriptRunner
     // Frames (counting the current one) that must pass before the next command runs.
     private int _waitFrames;
     private int _frame;
+    // The last frame a wait-sprite line may still wait for its picture; -1 while none waits.
+    private int _pollUntil = -1;
 
     public ScriptRunner(List<ScriptCommand> commands, IScriptUi ui)
     {
@@ -124,6 +126,8 @@ public sealed class ScriptRunner
                 Tap(host, at);
                 return true;
             }
+            case ScriptOp.WaitSprite:
+                return WaitForSprite(host, c);
             case ScriptOp.ExpectVisible:
                 return _ui.IsTextVisible(host, c.Arg(0), _onScreen) ||
                        Fail(c, $"expected '{c.Arg(0)}' on screen; texts on screen: {List(_onScreen)}");
@@ -176,6 +180,28 @@ public sealed class ScriptRunner
             default:
                 return Fail(c, "unsupported command");
         }
+    }
+
+    // Holds the script on this line, frame after frame, until the image shows the picture or the time runs out.
+    private bool WaitForSprite(EngineHost host, ScriptCommand c)
+    {
+        string sprite = c.Arg(0), path = c.Arg(1);
+        var image = FindEntity(host, path)?.GetComponent<Tarnhold.Engine.UI.Image>();
+        if (image == null) return Fail(c, $"no image '{path}' to watch");
+        // A hidden image has left the screen with its panel: there is nothing more to wait for.
+        if (!image.Entity.ActiveInHierarchy || image.SpriteName == sprite)
+        {
+            _pollUntil = -1;
+            return true;
+        }
+        if (_pollUntil < 0) _pollUntil = _frame + SecondsToFrames(c.Numbers[0]);
+        if (_frame >= _pollUntil)
+        {
+            _pollUntil = -1;
+            return Fail(c, $"'{path}' did not show '{sprite}' within {c.Numbers[0].ToString(CultureInfo.InvariantCulture)} s (it shows '{image.SpriteName}')");
+        }
+        _pc--; // look again next frame
+        return false;
     }
 
     /// <summary>What was on screen, for a failure message: quoted, at most a screenful.</summary>

@@ -26,6 +26,12 @@ public static class SoundReport
         options.Headless = true;
         string scene = options.Scene ?? DefaultScene;
         var inv = CultureInfo.InvariantCulture;
+        if (!int.TryParse(scene, NumberStyles.None, inv, out int number) || number.ToString(inv) != scene ||
+            !Tarnhold.Game.Content.Levels.BattleCatalog.AllNumbers.Contains(number))
+        {
+            stderr.WriteLine($"tarnhold: --sound-report: '{scene}' is not a battle; give one with --scene (1..170, 501...)");
+            return GameProgram.ExitUsage;
+        }
 
         GameSession session;
         try { session = GameSession.Create(options, stderr, windowed: false, claimDataFolder: false); }

@@ -77,6 +77,28 @@ public class MixerBackendTests
     }
 
     [Fact]
+    public void Music_giving_way_to_another_track_fades_under_it_instead_of_stopping_dead()
+    {
+        var rig = new Rig();
+        var music = rig.Host.CreateEntity("Music").AddComponent<AudioSource>();
+        music.Channel = AudioChannel.Music;
+        music.Loop = true;
+        var first = Tone(44100);
+        var second = new AudioClip("second", first.Samples, 44100);
+        music.Clip = first;
+        music.Play();
+        rig.Frames(10);
+        music.Clip = second;
+        music.Play();
+        rig.Frames(6); // 0.1 s: both sound, the first on its way out
+        Assert.Equal(1, rig.Backend.Voices.CopiesOf(first));
+        Assert.Equal(1, rig.Backend.Voices.CopiesOf(second));
+        rig.Frames(30);
+        Assert.Equal(0, rig.Backend.Voices.CopiesOf(first));
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
     public void The_mix_renders_at_the_clocks_pace_with_the_clips_level_and_the_players_volume()
     {
         var rig = new Rig();

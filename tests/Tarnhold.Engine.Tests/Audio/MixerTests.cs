@@ -102,6 +102,25 @@ public class MixerTests
         Assert.Equal(0, m.ActiveVoices);
     }
 
+    [Theory]
+    [InlineData(0f, 0.006)]     // an effect: a few milliseconds
+    [InlineData(0.35f, 0.35)]   // music giving way: a third of a second
+    public void A_stopped_voice_fades_for_as_long_as_asked_then_is_gone(float fade, double seconds)
+    {
+        var m = new VoiceMixer(Rate);
+        var block = Constant("block", 20000, Rate * 2);
+        int h = m.Play(block, 1f);
+        Render(m, 500);
+        m.Stop(h, fade);
+        Assert.False(m.IsSounding(h));
+        int frames = (int)(seconds * Rate);
+        var tail = Left(Render(m, frames + 200));
+        float level = 20000 / 32768f * PanLaw.Gains(0).Left;
+        Assert.InRange(tail[frames / 2], level * 0.4f, level * 0.6f);
+        Assert.Equal(0f, tail[frames + 100]);
+        Assert.Equal(0, m.ActiveVoices);
+    }
+
     [Fact]
     public void Pausing_and_the_hold_fade_out_keep_the_place_and_fade_back_in()
     {

@@ -132,6 +132,27 @@ public sealed class ArrowProjectileTests
         Assert.Equal(perZone - 10, arrow.damageExtraArowFlame);
     }
 
+    // template, special arrow used → what the struck enemy, its near neighbour and a farther one lose
+    [Theory]
+    [InlineData("[PLAYER] Arrow", 1, 30, 250, 0)]
+    [InlineData("[PLAYER] Arrow", 0, 30, 0, 0)]
+    [InlineData("[PLAYER] Cannon Ball", 1, 30, 0, 0)]
+    public void The_special_arrow_bursts_once_on_every_enemy_near_the_one_it_strikes(string template, int special, int struckLoss, int nearLoss, int farLoss)
+    {
+        var (kit, e) = Target();
+        var near = kit.Spawn("[Enemy] M6 Peasant", 2.2f, x => { x.health = 10000; x.startBehavior = STARTBEHAVIOR.PARACHUTE; });
+        var far = kit.Spawn("[Enemy] M6 Peasant", 0.4f, x => { x.health = 10000; x.startBehavior = STARTBEHAVIOR.PARACHUTE; });
+        kit.Seconds(0.5f);
+        Prefs.SetInt(ProgressKeys.isSpecialArow, special);
+        var arrow = Shoot(kit, template, new Vector2(8f, 0.5f), new Vector2(-20f, 0f));
+        Assert.True(kit.StepUntil(() => arrow.isHit, 60) > 0);
+        kit.Seconds(0.2f);
+        Assert.Equal(10000 - struckLoss, e.currentHealth);
+        Assert.Equal(10000 - nearLoss, near.currentHealth);
+        Assert.Equal(10000 - farLoss, far.currentHealth);
+        Assert.Equal(nearLoss > 0, kit.Texts.Any(t => t.Text == "250"));
+    }
+
     [Theory]
     [InlineData("Eye")]
     [InlineData("Stone")]

@@ -37,6 +37,11 @@ public class ProjectileKindTests
     {
         // kind, field, JSON value (null: left out), field path named (after "projectiles[i].")
         { "[PLAYER] Arrow", "fireBonus", "-400", "fireBonus" },
+        { "[PLAYER] Arrow", "specialBurstRadius", "12", "specialBurstRadius" },
+        { "[PLAYER] Arrow", "specialBurstRadius", "0", "specialBurstDamage" },
+        { "[PLAYER] Arrow", "specialBurstDamage", "-5", "specialBurstDamage" },
+        { "[PLAYER] Arrow", "specialBurstDamage", null, "specialBurstDamage" },
+        { "[PLAYER] Cannon Ball", "specialBurstEffect", "\"FX Explosion Fire\"", "specialBurstEffect" },
         { "Potion1", "potion", "\"sleep\"", "potion" },
         { "Potion1", "slowTo", "1.5", "slowTo" },
         { "Potion1", "slowTo", null, "slowTo" },

@@ -23,9 +23,7 @@ public class ModeChoiceBattleTests
 
     private static bool Shown(Entity? e) => e != null && e.ActiveSelf;
 
-    // The life button belongs to the battle shop's helps, which this battle screen does not build yet:
-    // buying it shows nothing, and the other nine are checked to stay hidden alongside.
-    public static TheoryData<LegendaryItem> Items => new(Array.FindAll(Enum.GetValues<LegendaryItem>(), i => i != LegendaryItem.Life));
+    public static TheoryData<LegendaryItem> Items => new(Enum.GetValues<LegendaryItem>());
 
     [Theory]
     [MemberData(nameof(Items))]
@@ -42,7 +40,6 @@ public class ModeChoiceBattleTests
         };
         foreach (var (it, element) in elements)
         {
-            if (it == LegendaryItem.Life) continue;
             Assert.NotNull(element);
             Assert.True(Shown(element) == (it == item), $"{it} shown={Shown(element)} with {item} bought");
         }
@@ -70,5 +67,45 @@ public class ModeChoiceBattleTests
         Assert.Equal(new[] { 23, 1, 1 }, Array.ConvertAll(last, s => s.numberEnemy));
         Assert.Equal(new[] { 0f, 3f, 3f }, Array.ConvertAll(last, s => s.rate));
         Assert.Equal(table.Types.Count, spawner.objEnemies.Length);
+    }
+
+    [Fact]
+    public void The_life_button_stays_home_outside_a_legendary_battle_that_bought_it()
+    {
+        Enter(1, c => c.Clear());
+        Assert.False(Shown(ArcherManager.Instance!.Boosters.objButtonLife));
+        Enter(513, c => c.SetLegendary(513, new[] { LegendaryItem.Cannon }));
+        Assert.False(Shown(ArcherManager.Instance!.Boosters.objButtonLife));
+    }
+
+    // health before the press, time scale, battle over → health after, button spent
+    [Theory]
+    [InlineData(400f, 1f, false, 1000f, true)]
+    [InlineData(400f, 1.5f, false, 1000f, true)]   // fast-forward is running, not stopped
+    [InlineData(1000f, 1f, false, 1000f, false)]   // whole walls: the press is not wasted
+    [InlineData(400f, 0f, false, 400f, false)]     // paused or a panel open
+    [InlineData(400f, 0.5f, false, 400f, false)]   // the arrow items' slow motion
+    [InlineData(400f, 1f, true, 400f, false)]      // after the end
+    public void The_life_button_fills_the_walls_once(float before, float timeScale, bool ended, float after, bool spent)
+    {
+        var f = Enter(513, c => c.SetLegendary(513, new[] { LegendaryItem.Life }));
+        var button = ArcherManager.Instance!.Boosters.objButtonLife!;
+        Assert.True(button.ActiveSelf);
+        var life = button.GetComponent<LifeButton>()!;
+        var fort = TheFortrest.Instance!;
+        fort.maxHealth = 1000f;
+        fort.currentHealth = before;
+        f.Host.Time.TimeScale = timeScale;
+        if (ended) Tarnhold.Game.Progress.BattleFlags.isGameEnd = 1;
+        life.UseLife();
+        Assert.Equal(after, fort.currentHealth);
+        Assert.Equal(spent, life.isUsed);
+        Assert.Equal(!spent, button.ActiveSelf);
+
+        if (!spent) return;
+        // A spent button gives nothing more.
+        fort.currentHealth = 100f;
+        life.UseLife();
+        Assert.Equal(100f, fort.currentHealth);
     }
 }

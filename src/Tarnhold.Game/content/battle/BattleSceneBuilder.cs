@@ -110,6 +110,7 @@ public static class BattleSceneBuilder
         var archers = DefendersBuilder.Build(s, defenders);
         var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number), BattleCatalog.SceneCaptionKey(number));
         WeaponsBuilder.Build(s, menu.UI!, archers, menu, archers.archers.Length > 0 ? archers.archers[0] : null);
+        LifeButtonBuilder.Build(menu.UI!, archers);
         // The dodge game's scene burns at the gate from the start, whatever the player owns.
         if (table.Rules.Route == Progress.ProgressKeys.isMinigameDodge) archers.Boosters.objSpecialFire?.SetActive(true);
         // Neither side attacks on its own: the switch opens the attack windows.

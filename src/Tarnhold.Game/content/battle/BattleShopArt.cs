@@ -15,4 +15,5 @@ public static class BattleShopArt
     public const string HelpLife = "ui/battleshop/help_life";
     public const string HelpArcher = "ui/battleshop/help_archer";
     public const string HelpArrow = "ui/battleshop/help_arrow";
+    public const string PlusBadge = "ui/battleshop/plus_badge";
 }

@@ -23,6 +23,7 @@ public static class WeaponsArt
     public const string Flame = "effects/flame";
     public const string PoisonCloud = "effects/poison_cloud";
     public const string ShockArc = "effects/shock_arc";
+    public const string Spark = "effects/hit_spark";
     public const string IceCrust = "effects/ice_crust";
     public const string Flash = "effects/explosion_flash";
     public const string Explosion = "effects/explosion";

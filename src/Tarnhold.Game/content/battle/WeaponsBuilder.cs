@@ -8,6 +8,7 @@ using Tarnhold.Engine.UI;
 using Tarnhold.Game.Battle;
 using Tarnhold.Game.Common;
 using Tarnhold.Game.Content.Defenders;
+using Tarnhold.Game.Content.Effects;
 using Tarnhold.Game.Content.Menus;
 using Tarnhold.Game.Content.Sounds;
 using Tarnhold.Game.Defenders;
@@ -404,6 +405,25 @@ public static class WeaponsBuilder
         var blast = Sprite(visible, "Blast", blastSprite, reach - at + new Vector2(0.3f, -0.3f), new Vector2(1.5f, 5.2f), SortingLayers.Effects);
         blast.Entity.Transform.LocalRotation = -90f; // drawn upright, it sweeps along the ground
         blast.Color = new Color(tint.R, tint.G, tint.B, 0.9f);
+        blast.Entity.AddComponent<GunBlastLook>();
+        // Crisp pieces along the jet over the stretched blast: tongues of flame, or crackling arcs.
+        var jet = visible.CreateChild("Jet");
+        jet.Transform.LocalPosition = reach - at + new Vector2(2.7f, -0.3f);
+        if (blastSprite == WeaponsArt.Flame)
+            Emitters.Stream(jet, WeaponsArt.Flame, 45f, 40, SortingLayers.Effects, 2)
+                .Box(4.4f, 0.5f, 0f).Speed(0.6f, 1.4f).Life(0.25f, 0.45f).Size(0.35f, 0.6f)
+                .Grow(1f, 0.3f, Easing.EaseIn).FadeInOut();
+        else
+        {
+            var arcs = jet.CreateChild("Arcs");
+            arcs.AddComponent<Animator>().Controller = EffectClips.Of(parent.Host).ShockFlicker;
+            for (int i = 0; i < 3; i++)
+            {
+                var arc = Sprite(arcs, "Arc" + i, WeaponsArt.ShockArc, new Vector2(-1.5f + 1.5f * i, 0.15f * (i % 2)), new Vector2(1.5f, 0.48f), SortingLayers.Effects, 3);
+                arc.Entity.Transform.LocalScale = Vector2.One;
+            }
+            Sprite(arcs, "Zap", WeaponsArt.Spark, new Vector2(1.6f, 0.1f), new Vector2(0.7f, 0.7f), SortingLayers.Effects, 4);
+        }
         visible.SetActive(false);
         controller.objGun = visible;
 

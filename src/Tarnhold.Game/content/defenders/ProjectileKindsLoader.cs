@@ -165,6 +165,10 @@ public static class ProjectileKindsLoader
         Check(known.Contains(k.Name), "name", "not a projectile the defenders launch");
         Check(seen.Add(k.Name), "name", "listed twice");
         Check(k.FireBonus >= 0f && k.FireBonus <= 100000f, "fireBonus", "must be 0 to 100000");
+        Check(float.IsFinite(k.SpecialBurstRadius) && k.SpecialBurstRadius >= 0f && k.SpecialBurstRadius <= 10f, "specialBurstRadius", "must be 0 to 10");
+        Check(float.IsFinite(k.SpecialBurstDamage) && k.SpecialBurstDamage >= 0f && k.SpecialBurstDamage <= 100000f, "specialBurstDamage", "must be 0 to 100000");
+        Check((k.SpecialBurstRadius > 0f) == (k.SpecialBurstDamage > 0f), "specialBurstDamage", "a burst needs both a radius and a damage above 0, or neither");
+        Check(k.SpecialBurstEffect.Length == 0 || k.SpecialBurstRadius > 0f, "specialBurstEffect", "only a bursting projectile shows a burst");
         Check(Array.IndexOf(Potions, k.Potion) >= 0, "potion", $"unknown potion '{k.Potion}' (none, slow, damage or lifeSteal)");
         bool potion = k.Potion != ProjectileKind.PotionNone;
         Check(!potion || (k.PotionDamageAmount > 0f && k.PotionDamageAmount <= 100000f), "potionDamage", "a potion's damage must be above 0 and at most 100000");
