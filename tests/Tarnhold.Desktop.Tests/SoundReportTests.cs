@@ -35,6 +35,8 @@ public class SoundReportTests
             Assert.True(Field(mix, "peak_out") < 0f, mix);
             Assert.True(Field(mix, "seconds") > 10f, mix);
             Assert.InRange(Field(mix, "lufs"), -40f, -8f);
+            // The bass no longer swamps the battle: well under half the energy lies below 200 Hz.
+            Assert.InRange(Field(mix, "energy_under_200hz"), 1f, 40f);
         }
     }
 

@@ -71,13 +71,52 @@ public static class SoundReport
             if (mix == null) return GameProgram.ExitFailed;
             var r = mix.Value;
             stdout.WriteLine(string.Create(inv,
-                $"MIX scene={scene} levels={(levelled ? "levelled" : "as-made")} seconds={r.Seconds:0.0} voices_max={r.MostVoices} peak_before_limiter={Loudness.Db(r.PeakBefore):0.00}dBFS frames_over_full_scale_before_limiter={r.OverBefore} peak_out={r.Out.PeakDb:0.00}dBFS clipped_out={r.ClippedOut} lufs={r.Out.Integrated:0.0} lufs_momentary_max={r.Out.MomentaryMax:0.0} limited_frames={r.Limited}"));
+                $"MIX scene={scene} levels={(levelled ? "levelled" : "as-made")} seconds={r.Seconds:0.0} voices_max={r.MostVoices} peak_before_limiter={Loudness.Db(r.PeakBefore):0.00}dBFS frames_over_full_scale_before_limiter={r.OverBefore} peak_out={r.Out.PeakDb:0.00}dBFS clipped_out={r.ClippedOut} lufs={r.Out.Integrated:0.0} lufs_momentary_max={r.Out.MomentaryMax:0.0} limited_frames={r.Limited} energy_under_200hz={r.LowShare * 100:0}%"));
         }
         return GameProgram.ExitOk;
     }
 
     /// <summary>What the mix of one battle measured.</summary>
-    public readonly record struct MixResult(float Seconds, float PeakBefore, long OverBefore, Loudness.Measure Out, long ClippedOut, long Limited, int MostVoices);
+    public readonly record struct MixResult(float Seconds, float PeakBefore, long OverBefore, Loudness.Measure Out, long ClippedOut,
+        long Limited, int MostVoices, double LowShare);
+
+    /// <summary>Share of the mix's energy (both channels summed) under <paramref name="hz"/>, through a fourth-order low-pass.</summary>
+    public static double ShareBelow(float[] stereo, int sampleRate, float hz)
+    {
+        var a = new LowPass(hz, sampleRate);
+        var b = new LowPass(hz, sampleRate);
+        double low = 0, all = 0;
+        for (int i = 0; i + 1 < stereo.Length; i += 2)
+        {
+            double x = 0.5 * (stereo[i] + stereo[i + 1]);
+            double y = b.Process(a.Process(x));
+            low += y * y;
+            all += x * x;
+        }
+        return all > 0 ? low / all : 0;
+    }
+
+    private struct LowPass
+    {
+        private readonly double _b0, _b1, _b2, _a1, _a2;
+        private double _x1, _x2, _y1, _y2;
+
+        public LowPass(double hz, int rate)
+        {
+            double w = 2 * Math.PI * hz / rate, cos = Math.Cos(w), alpha = Math.Sin(w) / (2 * 0.7071);
+            double a0 = 1 + alpha;
+            _b0 = (1 - cos) / 2 / a0; _b1 = (1 - cos) / a0; _b2 = _b0;
+            _a1 = -2 * cos / a0; _a2 = (1 - alpha) / a0;
+            _x1 = _x2 = _y1 = _y2 = 0;
+        }
+
+        public double Process(double x)
+        {
+            double y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
+            _x2 = _x1; _x1 = x; _y2 = _y1; _y1 = y;
+            return y;
+        }
+    }
 
     /// <summary>Plays the battle headless with the real clips through an offline mixer and measures what came out.</summary>
     /// <param name="soundsFolder">The sound cache to read the clips from.</param>
@@ -148,7 +187,7 @@ public static class SoundReport
         foreach (var b in captured) { b.CopyTo(all, at); at += b.Length; }
         var measure = Loudness.Of(all, voices.SampleRate, 2);
         return new MixResult(t, voices.PeakBeforeLimiter, voices.FramesOverFullScale, measure, clippedOut,
-            voices.Limiter.FramesLimited, mostVoices);
+            voices.Limiter.FramesLimited, mostVoices, ShareBelow(all, voices.SampleRate, 200f));
     }
 
     private const int RaylibMixRate = Platform.Audio.RaylibAudioBackend.SampleRate;
