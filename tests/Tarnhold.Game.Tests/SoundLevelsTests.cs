@@ -80,6 +80,7 @@ public class SoundLevelsTests
         SoundLevels.Level(silent);
         Assert.Equal(1f, silent.Gain);
         Assert.Equal(SoundLevels.Find(SoundNames.BowRelease)!.Value.Voices, silent.MaxVoices);
+        Assert.True(silent.VariesEveryTime, "every bow shot sounds a little different");
         var unknown = new AudioClip("notInTheTable", Enumerable.Range(0, 4410).Select(i => (short)(i % 100 * 100)).ToArray(), 44100);
         SoundLevels.Level(unknown);
         Assert.Equal(1f, unknown.Gain);

@@ -22,6 +22,11 @@ public sealed class AudioClip
     /// <summary>How many copies of this clip may sound together; a further one fades out the oldest.</summary>
     public int MaxVoices { get; set; } = DefaultMaxVoices;
     public const int DefaultMaxVoices = 4;
+    /// <summary>
+    /// True for a sound that should never play twice alike (the bow, arrows landing): every play gets
+    /// its own slight pitch and loudness, not only quick repeats.
+    /// </summary>
+    public bool VariesEveryTime { get; set; }
     /// <summary>Backend handle (for example an uploaded sound); owned by the audio backend.</summary>
     public object? BackendData { get; set; }
 

@@ -64,7 +64,7 @@ public sealed class MixerAudioBackend : IAudioBackend
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pan)
     {
         if (volume <= 0f || _mixer.Held || clip.Samples.Length == 0) return;
-        double since = _lastPlayed.TryGetValue(clip, out double last) ? _clock - last : double.PositiveInfinity;
+        double since = clip.VariesEveryTime ? 0 : _lastPlayed.TryGetValue(clip, out double last) ? _clock - last : double.PositiveInfinity;
         _lastPlayed[clip] = _clock;
         var (pitch, v) = _variation.Next(since, volume);
         Voices.Play(clip, v * clip.Gain, pan, loop: false, pitch);

@@ -13,8 +13,8 @@ public static class FortressHitLook
 {
     public static readonly Color FortressRed = TextColours.Fortress;
 
-    /// <summary>A blow that takes at least this share of the fortress's full health is captioned as a heavy one.</summary>
-    public const float HeavyShare = 0.06f;
+    /// <summary>Blows that take this share of the fortress's full health within <see cref="HeavySeconds"/> are captioned as a heavy hit.</summary>
+    public const float HeavyShare = 0.06f, HeavySeconds = 2f;
     public const string HeavyCaption = "caption.fortressHit";
 
     /// <summary>The jolt of the heaviest blows, in world units, and how long a jolt lasts.</summary>
@@ -26,11 +26,10 @@ public static class FortressHitLook
         var at = hitPoint == Vector2.Zero ? fortress.Transform.Position + new Vector2(1f, 3f) : hitPoint;
         FloatingTextManager.Instance?.ShowNumber(NumberTexts.Plain, MathF.Ceiling(damage), new Vector2(0f, 0.4f), FortressRed, at, 30);
         ViewJolt.Kick(fortress.Host, KickFor(damage), KickSeconds);
-        if (IsHeavy(damage, fortress.maxHealth)) SoundCaptions.Caption(fortress.Host, HeavyCaption, SoundCaptions.SideOf(fortress.Host, at));
+        if (fortress.Host.Services.Get<SoundCaptions>() is { } captions &&
+            captions.Tally(damage, fortress.maxHealth * HeavyShare, HeavySeconds, fortress.Host.Time.TotalTime))
+            captions.Show(HeavyCaption, SoundCaptions.SideOf(fortress.Host, at));
     }
-
-    /// <summary>True for a blow of at least <see cref="HeavyShare"/> of <paramref name="fullHealth"/> (any blow when that is not positive).</summary>
-    public static bool IsHeavy(float damage, float fullHealth) => damage > 0f && (fullHealth <= 0f || damage >= fullHealth * HeavyShare);
 
     /// <summary>A scratch barely moves the view; a blow of 400 or more jolts it fully.</summary>
     public static float KickFor(float damage) => MaxKick * Math.Clamp(damage / 400f, 0.25f, 1f);

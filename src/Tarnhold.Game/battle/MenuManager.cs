@@ -91,6 +91,16 @@ public sealed partial class MenuManager : Behaviour, IListener
 
         Show(StartUI);
         yield return new WaitForSeconds(1f);
+        // A player's window keeps the wave preview up a little longer, until any key, button or click.
+        if (startBannerHoldSeconds > 0f)
+        {
+            // The battle's clock stands still meanwhile: no help or hint comes up behind the banner.
+            float until = Time.UnscaledTotalTime + startBannerHoldSeconds;
+            Time.TimeScale = 0f;
+            yield return null; // the input that ran the first second on is not taken as the skip
+            while (Time.UnscaledTotalTime < until && !AnyInputThisFrame()) yield return null;
+            SetTimeScale();
+        }
         Hide(StartUI);
         Show(UI);
         if (objTutorial25Idle != null && BattleFlags.GameMode25Idle == 1
@@ -100,6 +110,13 @@ public sealed partial class MenuManager : Behaviour, IListener
         GameManager.Instance?.StartGame();
         PlayPortal?.Invoke();
     }
+
+    /// <summary>Real seconds the start banner may wait for the player after its first second (0: it does not).</summary>
+    public float startBannerHoldSeconds;
+    /// <summary>The start banner's wave preview, in story battles.</summary>
+    public WavePreviewView? wavePreview;
+
+    private bool AnyInputThisFrame() => Host.Input.PointerDown || Host.Input.FirstKeyDown != Key.None;
 
     /// <summary>Plays the portal effect at battle start when the scene has one.</summary>
     public Action? PlayPortal;

@@ -63,6 +63,28 @@ public sealed class SoundCaptions : Behaviour
         if (_fade != null) _fade.Alpha = 1f;
     }
 
+    private float _tally, _tallySince = float.NegativeInfinity;
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> to a running count that starts afresh when <paramref name="seconds"/> have
+    /// passed since its first addition (<paramref name="now"/> in game seconds); true, and a fresh count, once it
+    /// reaches <paramref name="enough"/>. A battering of many small blows counts like one big blow.
+    /// </summary>
+    public bool Tally(float amount, float enough, float seconds, float now)
+    {
+        if (amount <= 0f) return false;
+        if (now - _tallySince > seconds)
+        {
+            _tally = 0f;
+            _tallySince = now;
+        }
+        _tally += amount;
+        if (_tally < enough) return false;
+        _tally = 0f;
+        _tallySince = float.NegativeInfinity;
+        return true;
+    }
+
     /// <summary>Which side of the main camera's view <paramref name="world"/> lies on: -1 left, 1 right, 0 inside (or no camera).</summary>
     public static int SideOf(EngineHost host, System.Numerics.Vector2 world)
     {

@@ -33,7 +33,8 @@ public static class GameScenes
     {
         try
         {
-            var roster = Enemies.EnemyRoster.Load(path ?? Enemies.EnemyRoster.DefaultPath);
+            var roster = (path == null ? host.Services.Get<Enemies.RosterPreload>()?.TakeOnce() : null)
+                         ?? Enemies.EnemyRoster.Load(path ?? Enemies.EnemyRoster.DefaultPath);
             var templates = new Enemies.EnemyTemplates(host, roster);
             templates.RegisterAll();
             host.Services.Set(templates);

@@ -43,6 +43,9 @@ public sealed class GameSession : IDisposable
     /// <summary>Where the SVG art ships next to the program.</summary>
     public static string ArtDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "art");
 
+    /// <summary>The longest a story battle's start banner waits for the player with its wave preview.</summary>
+    public const float PreviewHoldSeconds = 6f;
+
     /// <param name="environment">Where the data folder is looked for; the process's own when null.</param>
     /// <param name="claimDataFolder">
     /// True for a player's run: the session takes the data folder's lock, and when another copy of the
@@ -67,6 +70,8 @@ public sealed class GameSession : IDisposable
         var host = new EngineHost(null, new NullAudioBackend(), seed);
         host.Log.Sink = stderr.WriteLine;
         host.IsHeadless = !windowed;
+        // Read beside the rest of the session from here on; the scene registration takes the rows.
+        host.Services.Set(RosterPreload.Start());
         times?.Mark("host");
         Directory.CreateDirectory(dataDir);
         var folderLock = claimDataFolder ? DataFolderLock.Acquire(dataDir) : null;
@@ -111,6 +116,10 @@ public sealed class GameSession : IDisposable
         host.Services.Set(bindings);
         host.Services.Set<IControlsStore>(new SettingsControls(dataDir, settings, host.Log, write: !otherCopy));
         times?.Mark("texts and options");
+        // A player at the window gets time to read a story battle's wave preview; a run that a script,
+        // a frame count or --until-end drives keeps the banner's one second.
+        if (windowed && options.ScriptFile == null && options.Frames == null && !options.UntilEnd && options.Screenshot == null)
+            host.Services.Set(new Tarnhold.Game.Common.StartBannerHold(PreviewHoldSeconds));
         UiSystem.Install(host);
         // Shake, flashes, UI size, palette, motion and captions as the player left them (the atlas set later keeps the palette).
         AccessOptions.Apply(host, PlayerOptions.From(settings));

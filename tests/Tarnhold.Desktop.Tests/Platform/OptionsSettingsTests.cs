@@ -160,4 +160,22 @@ public class OptionsScriptTests
         var read = SettingsFile.LoadOrCreate(dir, new Tarnhold.Engine.Log());
         Assert.Equal(("pt", false, true), (read.Language, read.ScreenShake, read.Flashes));
     }
+
+    [Fact]
+    public void A_script_through_the_accessibility_page_keeps_its_choices_for_the_next_start()
+    {
+        var dir = TempFolder.NewPath();
+        var script = Path.Combine(dir, "play.txt");
+        File.WriteAllText(script, string.Join("\n",
+            "wait 0.5", "click Canvas/Settings", "click Canvas/Options/Panel/Access Tab", "expect-active Canvas/Options/Panel/Access",
+            // The page grows after each step: a frame lets the next click find the button where it now shows.
+            "click Canvas/Options/Panel/Access/UI Scale Up", "frames 2", "click Canvas/Options/Panel/Access/UI Scale Up", "frames 2",
+            "expect-text Canvas/Options/Panel/Access/Percent 150 %",
+            "click Canvas/Options/Panel/Access/Colour Blind", "click Canvas/Options/Panel/Access/Subtitles",
+            "key Escape", "expect-active Canvas/Main", ""));
+        var (code, stdout, stderr) = ProgramTests.RunProgram("--headless", "--scene", "Menu", "--script", script, "--data-dir", dir);
+        Assert.True(code == 0, stdout + stderr);
+        var read = SettingsFile.LoadOrCreate(dir, new Tarnhold.Engine.Log());
+        Assert.Equal((150, true, false, true), (read.UiScale, read.ColourBlind, read.ReducedMotion, read.Subtitles));
+    }
 }

@@ -98,6 +98,28 @@ public class MixerBackendTests
         Assert.True(music.IsPlaying);
     }
 
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 4)]
+    public void A_lone_effect_plays_as_made_unless_it_varies_every_time(bool varies, int leastDifferent)
+    {
+        var rig = new Rig();
+        var source = rig.Host.CreateEntity("Sfx").AddComponent<AudioSource>();
+        var clip = new AudioClip("twang", Enumerable.Repeat((short)10000, 4410).ToArray(), 44100) { VariesEveryTime = varies };
+        var lengths = new HashSet<int>();
+        for (int k = 0; k < 8; k++)
+        {
+            rig.Heard.Clear();
+            source.PlayOneShot(clip);
+            rig.Frames(90); // 1.5 s apart: never a quick repeat
+            int sounding = 0;
+            for (int i = 0; i < rig.Heard.Count; i += 2) if (rig.Heard[i] != 0f) sounding++;
+            lengths.Add(sounding);
+        }
+        Assert.True(lengths.Count >= leastDifferent, $"{lengths.Count} different lengths");
+        if (!varies) Assert.InRange(lengths.Single(), 4409, 4411);
+    }
+
     [Fact]
     public void The_mix_renders_at_the_clocks_pace_with_the_clips_level_and_the_players_volume()
     {

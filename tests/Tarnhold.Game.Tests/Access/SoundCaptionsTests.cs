@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tarnhold.Engine.UI;
 using Tarnhold.Game.Battle;
@@ -21,22 +22,41 @@ public class SoundCaptionsTests
         return (f, f.Host.Services.Get<SoundCaptions>()!);
     }
 
-    // The blow on the fortress (share of its full health), captions on → the caption shown.
+    // Blows on the fortress as shares of its full health, with the seconds before each; captions on → the caption shown.
     [Theory]
-    [InlineData(0.10f, true, FortressHitLook.HeavyCaption)]
-    [InlineData(0.06f, true, FortressHitLook.HeavyCaption)]
-    [InlineData(0.05f, true, null)]
-    [InlineData(0.10f, false, null)]
-    public void A_heavy_blow_on_the_fortress_is_captioned(float share, bool on, string? expected)
+    [InlineData("0.10", true, true)]
+    [InlineData("0.06", true, true)]
+    [InlineData("0.05", true, false)]
+    [InlineData("0.02 0.5:0.02 0.5:0.02", true, true)]      // a battering of small blows within two seconds
+    [InlineData("0.03 2.5:0.03", true, false)]              // the same blows too far apart
+    [InlineData("0.10", false, false)]
+    public void A_heavy_battering_of_the_fortress_is_captioned(string blows, bool on, bool captioned)
     {
         var (f, captions) = Battle(on);
         var fortress = TheFortrest.Instance!;
-        FortressHitLook.Show(fortress, fortress.maxHealth * share, fortress.Transform.Position + new Vector2(1f, 2f));
-        Assert.Equal(expected, captions.Showing);
-        if (expected == null) return;
-        Assert.Equal(expected, captions.caption!.Key);
+        foreach (var blow in blows.Split(' '))
+        {
+            var parts = blow.Split(':');
+            if (parts.Length == 2) f.Seconds(float.Parse(parts[0], CultureInfo.InvariantCulture));
+            float share = float.Parse(parts[^1], CultureInfo.InvariantCulture);
+            FortressHitLook.Show(fortress, fortress.maxHealth * share, fortress.Transform.Position + new Vector2(1f, 2f));
+        }
+        Assert.Equal(captioned ? FortressHitLook.HeavyCaption : null, captions.Showing);
+        if (!captioned) return;
+        Assert.Equal(FortressHitLook.HeavyCaption, captions.caption!.Key);
         f.Seconds(captions.holdTime + captions.fadeTime + 0.2f);
         Assert.Null(captions.Showing);
+    }
+
+    [Theory]
+    [InlineData(new[] { 30f, 30f, 30f }, 100f, 2f, new[] { false, false, false })]
+    [InlineData(new[] { 60f, 50f }, 100f, 2f, new[] { false, true })]
+    [InlineData(new[] { 120f, 40f, 70f }, 100f, 2f, new[] { true, false, true })]   // a caption starts a fresh count
+    public void The_count_of_blows_adds_up_within_its_window(float[] amounts, float enough, float seconds, bool[] expected)
+    {
+        var (_, captions) = Battle(captionsOn: true);
+        for (int i = 0; i < amounts.Length; i++)
+            Assert.Equal(expected[i], captions.Tally(amounts[i], enough, seconds, now: 10f + i * 0.5f));
     }
 
     // Where the sound came from in the world → which arrow shows (the view is 18 units wide about x = 0).

@@ -111,6 +111,14 @@ public static class BattleSceneBuilder
         var menu = BattleScreenBuilder.Build(host, s, BattleCatalog.SceneCaption(number), BattleCatalog.SceneCaptionKey(number));
         WeaponsBuilder.Build(s, menu.UI!, archers, menu, archers.archers.Length > 0 ? archers.archers[0] : null);
         LifeButtonBuilder.Build(menu.UI!, archers);
+        // A story battle's start banner shows the kinds of enemy it holds, the new ones tagged.
+        if (table.Rules.IsStory && menu.StartUI != null)
+        {
+            var preview = Menus.WavePreviewBuilder.Build(menu.StartUI, "Wave Preview", new Vector2(0f, 478f), 80f);
+            preview.Show(Menus.WavePreviewBuilder.Rows(host, table), Progress.EnemiesMet.Current);
+            menu.wavePreview = preview;
+            menu.startBannerHoldSeconds = host.Services.Get<StartBannerHold>()?.Seconds ?? 0f;
+        }
         // The dodge game's scene burns at the gate from the start, whatever the player owns.
         if (table.Rules.Route == Progress.ProgressKeys.isMinigameDodge) archers.Boosters.objSpecialFire?.SetActive(true);
         // Neither side attacks on its own: the switch opens the attack windows.

@@ -23,7 +23,7 @@ public static class AccessOptionsRows
     {
         Label(page, "UI Scale Label", "options.uiScale", RowY[0]);
         options.uiScaleDownButton = Step(page, "UI Scale Down", "-", ControlX, RowY[0], options.UiScaleDown);
-        options.uiScaleText = UI.Label(page, "UI Scale Value", "100 %", UiAnchor.TopLeft, new Vector2(ControlX + 84f, RowY[0]),
+        options.uiScaleText = UI.Label(page, "Percent", "100 %", UiAnchor.TopLeft, new Vector2(ControlX + 84f, RowY[0]),
                                        new Vector2(150f, RowHeight), 34f, FontFace.Title, TextAlign.Center, UI.DarkText);
         options.uiScaleUpButton = Step(page, "UI Scale Up", "+", ControlX + 246f, RowY[0], options.UiScaleUp);
 

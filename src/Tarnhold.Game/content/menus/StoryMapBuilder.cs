@@ -59,6 +59,8 @@ public static class StoryMapBuilder
                                     new Vector2(MapControllerUI.DotSize), MapControllerUI.DotColor, preserveAspect: true);
         controller.Dots = dotImages;
         menu.coinTxt = Append(menu.coinTxt, MenuWidgets.CoinCounter(map, "Coins", UiAnchor.TopRight, new Vector2(-24f, 24f)));
+        // Last, so its bubble lies over the pages and the frame.
+        MapPreviewBuilder.Build(map);
         map.SetActive(false);
         return controller;
     }

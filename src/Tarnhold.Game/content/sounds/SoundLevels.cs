@@ -140,7 +140,11 @@ public static class SoundLevels
     {
         var m = Loudness.Of(clip);
         clip.Gain = GainFor(clip.Name, m);
-        if (Find(clip.Name) is Entry e) clip.MaxVoices = e.Voices;
+        if (Find(clip.Name) is Entry e)
+        {
+            clip.MaxVoices = e.Voices;
+            clip.VariesEveryTime = e.Class == SoundClass.Shot;
+        }
         return m;
     }
 
