@@ -48,6 +48,23 @@ public class CoroutineTests
         Assert.Equal(2f, own.Seconds);
     }
 
+    // A steady battle allocates nothing only while its waits stay kept: another game filling its own
+    // table past the limit (which starts it over) must not make this one's waits anew.
+    [Fact]
+    public void EachGameKeepsItsOwnWaitsSoAnotherGameCannotClearThem()
+    {
+        var battle = new EngineHost();
+        var kept = Engine.Wait.Seconds(0.75f);
+        var other = new EngineHost();
+        for (int i = 0; i <= Engine.Wait.Capacity; i++) Engine.Wait.Seconds(1000f + i);
+        Assert.InRange(Engine.Wait.CachedCount, 1, Engine.Wait.Capacity);
+        Assert.NotSame(kept, Engine.Wait.Seconds(0.75f));
+        battle.MakeCurrent();
+        Assert.Same(kept, Engine.Wait.Seconds(0.75f));
+        Assert.Equal(1, Engine.Wait.CachedCount);
+        other.MakeCurrent();
+    }
+
     [Fact]
     public void ScaledWaitsFreezeAtTimeScaleZeroButRealtimeWaitsDoNot()
     {

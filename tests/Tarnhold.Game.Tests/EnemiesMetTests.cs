@@ -51,6 +51,13 @@ public class EnemiesMetTests
         var met = EnemiesMet.Current;
         Assert.False(met.HasMet(Peasant));
         Assert.False(met.HasMet(Skeleton));
+        // The keys are made with the copies, at 0, so stepping onto the field only flips one.
+        Assert.Equal(0, f.Store.GetInt(met.KeyOf(Peasant), -1));
+        Assert.Equal(0, f.Store.GetInt(met.KeyOf(Skeleton), -1));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        met.Meet(Skeleton);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        f.Store.SetInt(met.KeyOf(Skeleton), 0);
 
         var spawner = LevelEnemyManager.Instance!;
         Assert.True(StepUntil(f, () => spawner.listEnemySpawned.Count > 0));

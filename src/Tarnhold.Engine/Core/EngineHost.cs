@@ -41,6 +41,12 @@ public sealed class EngineHost
 
     public void MakeCurrent() => _current = this;
 
+    /// <summary>This thread's host, or null when none was made here.</summary>
+    internal static EngineHost? CurrentOrNull => _current;
+
+    /// <summary>The shared waits of this game's coroutines (see <see cref="Wait"/>).</summary>
+    internal WaitTable Waits { get; } = new();
+
     public Log Log { get; }
     public TimeState Time { get; }
     public GameRandom Random { get; }

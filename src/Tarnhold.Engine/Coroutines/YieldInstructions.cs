@@ -25,32 +25,45 @@ public sealed class WaitForSeconds
 /// <summary>
 /// Shared waits for coroutines: <c>yield return Wait.Seconds(0.1f)</c> waits as
 /// <c>new WaitForSeconds(0.1f)</c> does, without making a new object each time. The waits are
-/// fixed (changing one throws), so every coroutine and host can share them.
+/// fixed (changing one throws). Each game host keeps its own table, so games side by side never
+/// clear or fill each other's and a steady battle allocates nothing.
 /// </summary>
 public static class Wait
 {
-    /// <summary>Durations kept at most; past it the table starts over (a stray computed duration cannot fill it).</summary>
+    /// <summary>Durations kept at most per game; past it the table starts over (a stray computed duration cannot fill it).</summary>
     public const int Capacity = 256;
 
-    private static readonly Dictionary<float, WaitForSeconds> Cache = new();
+    // Only for waits asked for on a thread with no game host (tools, tests of the waits themselves).
+    [ThreadStatic] private static WaitTable? _hostless;
 
-    public static WaitForSeconds Seconds(float seconds)
+    private static WaitTable Table => EngineHost.CurrentOrNull?.Waits ?? (_hostless ??= new WaitTable());
+
+    public static WaitForSeconds Seconds(float seconds) => Table.Seconds(seconds);
+
+    /// <summary>How many durations this game keeps now.</summary>
+    public static int CachedCount => Table.Count;
+
+    /// <summary>Forgets this game's kept waits (for tests; the game never needs to).</summary>
+    public static void ClearCache() => Table.Clear();
+}
+
+/// <summary>One game's table of shared waits, by length.</summary>
+internal sealed class WaitTable
+{
+    private readonly Dictionary<float, WaitForSeconds> _byLength = new();
+
+    public int Count => _byLength.Count;
+
+    public WaitForSeconds Seconds(float seconds)
     {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(seconds, out var w)) return w;
-            if (Cache.Count >= Capacity) Cache.Clear();
-            w = new WaitForSeconds(seconds) { Shared = true };
-            if (!float.IsNaN(seconds)) Cache[seconds] = w;
-            return w;
-        }
+        if (_byLength.TryGetValue(seconds, out var w)) return w;
+        if (_byLength.Count >= Wait.Capacity) _byLength.Clear();
+        w = new WaitForSeconds(seconds) { Shared = true };
+        if (!float.IsNaN(seconds)) _byLength[seconds] = w;
+        return w;
     }
 
-    /// <summary>How many durations are kept now.</summary>
-    public static int CachedCount { get { lock (Cache) return Cache.Count; } }
-
-    /// <summary>Forgets the kept waits (for tests; the game never needs to).</summary>
-    public static void ClearCache() { lock (Cache) Cache.Clear(); }
+    public void Clear() => _byLength.Clear();
 }
 
 /// <summary>Waits the given real seconds, whatever the time scale.</summary>

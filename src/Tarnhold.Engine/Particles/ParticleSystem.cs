@@ -214,7 +214,24 @@ public sealed partial class ParticleSystem : Component, IRenderable
         }
     }
 
-    private GameRandom Random => _random ??= new GameRandom(unchecked((int)(CreationIndex * 2654435761L)));
+    /// <summary>
+    /// The seed of this system's dice. Left unset, it comes from the system's creation number, so copies
+    /// of one effect differ; a system whose particles strike things in a battle sets one, or the battle
+    /// would hang on how many entities (a new widget, an extra effect) were made before it.
+    /// </summary>
+    public int? RandomSeed
+    {
+        get => _randomSeed;
+        set
+        {
+            _randomSeed = value;
+            _random = null;
+        }
+    }
+
+    private int? _randomSeed;
+
+    private GameRandom Random => _random ??= new GameRandom(_randomSeed ?? unchecked((int)(CreationIndex * 2654435761L)));
 
     private void EnsurePool()
     {

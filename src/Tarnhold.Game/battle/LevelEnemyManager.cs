@@ -61,14 +61,25 @@ public sealed class LevelEnemyManager : Behaviour, IListener
     protected override void Start()
     {
         totalEnemy = 0;
+        // Every wait the table will take is made now, so spawning builds nothing mid-battle.
+        Wait.Seconds(0.1f);
         for (int w = 0; w < EnemyWaves.Length; w++)
         {
-            var spawns = EnemyWaves[w]?.enemySpawns;
+            if (EnemyWaves[w] is not { } wave) continue;
+            Wait.Seconds(wave.wait);
+            var spawns = wave.enemySpawns;
             if (spawns == null) continue;
-            for (int s = 0; s < spawns.Length; s++) totalEnemy += Math.Max(0, spawns[s].numberEnemy);
+            for (int s = 0; s < spawns.Length; s++)
+            {
+                totalEnemy += Math.Max(0, spawns[s].numberEnemy);
+                Wait.Seconds(spawns[s].wait);
+                Wait.Seconds(spawns[s].rate);
+            }
         }
         isStartEnemySpawn = true;
         currentSpawn = 0;
+        // Room for every enemy of the table, so the list never grows mid-battle.
+        if (listEnemySpawned.Capacity < totalEnemy) listEnemySpawned.Capacity = totalEnemy;
         PrebuildCopies();
         if (BattleKinds.IsEpic || BattleKinds.IsLegendary)
         {

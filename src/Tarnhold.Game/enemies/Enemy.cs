@@ -81,6 +81,10 @@ public partial class Enemy : Behaviour, ICanTakeDamage, IListener, IBattleEnemy
     /// <summary>The kind the reward and reaction rules read: the named enemy's, else this one's.</summary>
     protected EnemyKind RuleKind => toNameEnemy != null ? toNameEnemy.kind : kind;
 
+    // A battle wakes its enemies before its first frame (or as they are made): the record of kinds met
+    // gets the kind's key then, and the step onto the field only flips it.
+    protected override void Awake() => Progress.EnemiesMet.Current.Prepare(kind.Name);
+
     protected override void OnEnable()
     {
         GameManager.Instance?.AddListener(this);

@@ -28,6 +28,17 @@ public sealed class EnemiesMet
     /// <summary>True once one of the kind has appeared in a battle.</summary>
     public bool HasMet(string kind) => !string.IsNullOrEmpty(kind) && Prefs.GetInt(KeyOf(kind), 0) == 1;
 
+    /// <summary>
+    /// Makes the kind's key (at 0 when never met) before the battle runs, so that its first appearance only
+    /// flips the value and builds no text or store entry mid-battle.
+    /// </summary>
+    public void Prepare(string kind)
+    {
+        if (string.IsNullOrEmpty(kind)) return;
+        string key = KeyOf(kind);
+        if (!Prefs.HasKey(key)) Prefs.SetInt(key, 0);
+    }
+
     /// <summary>Notes that one of the kind has appeared; true when it is the first ever. A kind without a name is no kind of the roster and is not noted.</summary>
     public bool Meet(string kind)
     {

@@ -22,9 +22,9 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     private readonly Log _log;
     private readonly Func<DateTime> _clock;
     private readonly ConcurrentQueue<byte[]> _pending = new();
-    private readonly ManualResetEventSlim _idle = new(initialState: true);
     private int _pendingCount;
     private int _working;
+    private readonly object _writeLock = new();
     private volatile string? _failure;
     // Accented Portuguese texts stay readable in the file; it is never shown in a web page.
     private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
@@ -69,13 +69,26 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
     private void StartWorker()
     {
         if (Interlocked.CompareExchange(ref _working, 1, 0) != 0) return;
-        _idle.Reset();
         ThreadPool.UnsafeQueueUserWorkItem(_ => Drain(), null);
     }
 
     private void Drain()
     {
         try
+        {
+            WritePending();
+        }
+        finally
+        {
+            Volatile.Write(ref _working, 0);
+            if (!_pending.IsEmpty) StartWorker();
+        }
+    }
+
+    // The background writer and Flush both write through here, one at a time, in the order logged.
+    private void WritePending()
+    {
+        lock (_writeLock)
         {
             while (!_pending.IsEmpty)
             {
@@ -96,12 +109,6 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
                 }
             }
         }
-        finally
-        {
-            Volatile.Write(ref _working, 0);
-            _idle.Set();
-            if (!_pending.IsEmpty) StartWorker();
-        }
     }
 
     private void ReportFailure()
@@ -109,21 +116,28 @@ public sealed class JsonLinesAnalytics : IAnalytics, IDisposable
         if (_failure is { } why) _log.WarnOnce("analytics", $"analytics events cannot be written to {FilePath}: {why}");
     }
 
-    /// <summary>Waits (up to <paramref name="timeout"/>) until every event logged so far is on disk, and reports a failure.</summary>
+    /// <summary>
+    /// Writes every event logged so far before it returns, and reports a failure; false only when the
+    /// background writer held the file past <paramref name="timeout"/>. It writes on the calling thread:
+    /// on a busy machine the thread pool may not run the background writer for seconds.
+    /// </summary>
     public bool Flush(TimeSpan? timeout = null)
     {
-        var deadline = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(5));
-        bool done;
-        do
+        if (!Monitor.TryEnter(_writeLock, timeout ?? TimeSpan.FromSeconds(5)))
         {
-            var left = deadline - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero || !_idle.Wait(left)) break;
-            done = _pending.IsEmpty && Volatile.Read(ref _working) == 0;
-            if (done) { ReportFailure(); return true; }
-            Thread.Yield();
-        } while (true);
+            ReportFailure();
+            return false;
+        }
+        try
+        {
+            WritePending();
+        }
+        finally
+        {
+            Monitor.Exit(_writeLock);
+        }
         ReportFailure();
-        return false;
+        return true;
     }
 
     /// <summary>Writes what is still waiting (briefly) before the program ends.</summary>

@@ -232,6 +232,40 @@ public class ParticleSystemTests
         { ParticleShapeType.Edge, -2f, 2f, 0f, 0f },
     };
 
+    // Where the falling arrows of a battle land decides whom they strike: with a seed of its own a
+    // system scatters the same way however many entities were made before it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASeededSystemScattersAlikeWhateverWasMadeBeforeIt(bool seeded)
+    {
+        Vector2[] Scatter(int madeBefore)
+        {
+            ParticleSystem? ps = null;
+            var host = TestHost.WithScene(s =>
+            {
+                for (int i = 0; i < madeBefore; i++) s.CreateEntity("Widget " + i);
+                var e = s.CreateEntity("Fx");
+                ps = e.AddComponent<ParticleSystem>();
+                ps.PlayOnAwake = false;
+                ps.Shape.Type = ParticleShapeType.Edge;
+                ps.Shape.Length = 4f;
+                ps.StartSpeed = 0f;
+                ps.SpriteName = "fx/spark";
+                if (seeded) ps.RandomSeed = 1234;
+            });
+            host.Atlas = Atlas();
+            ps!.Emit(20);
+            return Drawn(ps).Select(d => d.Position).ToArray();
+        }
+
+        var plain = Scatter(0);
+        var afterWidgets = Scatter(7);
+        Assert.Equal(20, plain.Length);
+        if (seeded) Assert.Equal(plain, afterWidgets);
+        else Assert.NotEqual(plain, afterWidgets); // copies of one effect differ by default
+    }
+
     [Theory]
     [MemberData(nameof(Shapes))]
     public void ShapesBearParticlesWhereTheySay(ParticleShapeType shape, float minX, float maxX, float minY, float maxY)

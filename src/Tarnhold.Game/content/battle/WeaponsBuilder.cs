@@ -27,6 +27,9 @@ namespace Tarnhold.Game.Content.Battle;
 /// </summary>
 public static class WeaponsBuilder
 {
+    /// <summary>The falling arrows' dice seed (any fixed number).</summary>
+    public const int FallingArrowsSeed = 0x5A1F7;
+
     public const string FireZoneName = "FireZone";
 
     public const float GaugeSize = 64f;
@@ -268,6 +271,8 @@ public static class WeaponsBuilder
         end.Collision.Query = new Tarnhold.Engine.PhysicsAnimation.PhysicsParticleCollisionQuery(s.Host) { HitsTriggers = true };
         end.Collision.CollidesWith = (1 << GameLayers.EnemyBodyPart) | (1 << GameLayers.Ground);
         end.Collision.LifetimeLoss = 1f;
+        // Where the arrows fall decides whom they strike: their dice must not hang on what was built before them.
+        end.RandomSeed = FallingArrowsSeed;
         fall.AddComponent<ArrowRainParticle>().part = end;
 
         var rain = root.AddComponent<ArrowRainController>();
