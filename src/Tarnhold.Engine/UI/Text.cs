@@ -34,6 +34,7 @@ public sealed class Text : Graphic
     private float _laidWidth = -1f, _laidHeight = -1f, _laidScale = -1f;
     private ITextMeasurer? _laidMeasurer;
     private float _laidFontSize;
+    private bool _fitsBox = true;
 
     public Text() => RaycastTarget = false;
 
@@ -137,6 +138,8 @@ public sealed class Text : Graphic
     public IReadOnlyList<string> Lines => _usesChars ? (_charCount > 0 ? new[] { Value } : Array.Empty<string>()) : _lines;
     /// <summary>The font size last used (smaller than <see cref="FontSize"/> when shrunk to fit).</summary>
     public float LaidOutFontSize => _laidFontSize;
+    /// <summary>False when the last layout left the text wider or taller than its rectangle (even at <see cref="MinFontSize"/>).</summary>
+    public bool FitsBox => _fitsBox;
 
     /// <summary>Width of the whole text on one line at its font size, in reference pixels.</summary>
     public float MeasureWidth() => (Ui?.TextMeasurer ?? ApproximateTextMeasurer.Instance).MeasureWidth(Shown, _font, _fontSize);
@@ -160,14 +163,16 @@ public sealed class Text : Graphic
         float scale = Scale <= 0f ? 1f : Scale;
         float width = DrawRect.Width / scale, height = DrawRect.Height / scale;
         float size = _fontSize;
+        bool fits;
         while (true)
         {
             float widest = BreakLines(m, size, width);
-            bool fits = widest <= width + 0.5f && LineCount * size * _lineSpacing <= height + 0.5f;
+            fits = widest <= width + 0.5f && LineCount * size * _lineSpacing <= height + 0.5f;
             if (fits || _minFontSize <= 0f || size <= _minFontSize) break;
             size = MathF.Max(_minFontSize, size - 1f);
         }
         _laidFontSize = size;
+        _fitsBox = fits;
     }
 
     // Greedy wrapping at spaces; returns the widest line. A word wider than the box stays whole.

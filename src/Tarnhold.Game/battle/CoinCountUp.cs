@@ -17,6 +17,10 @@ public sealed class CoinCountUp : Behaviour
     public float duration = 1.2f;
     /// <summary>Rings once when the count reaches the total.</summary>
     public AudioClip? chime;
+    /// <summary>When set, the coin picture and the count are kept centred together in a row this wide.</summary>
+    public RectTransform? coin;
+    public float rowWidth;
+    public float gap = 12f;
 
     private float _t;
     private int _from, _to, _shown = int.MinValue;
@@ -57,5 +61,17 @@ public sealed class CoinCountUp : Behaviour
         _shown = value;
         Span<char> digits = stackalloc char[12];
         if (value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture)) label.SetChars(digits[..n]);
+        CentreRow();
+    }
+
+    // The pair (coin, number) sits in the middle of its row whatever the number's width.
+    private void CentreRow()
+    {
+        var text = label?.Entity.GetComponent<RectTransform>();
+        if (coin == null || text == null || rowWidth <= 0f) return;
+        float coinWidth = coin.SizeDelta.X;
+        float left = MathF.Max(0f, (rowWidth - (coinWidth + gap + label!.MeasureWidth())) / 2f);
+        coin.AnchoredPosition = new System.Numerics.Vector2(left, coin.AnchoredPosition.Y);
+        text.AnchoredPosition = new System.Numerics.Vector2(left + coinWidth + gap, text.AnchoredPosition.Y);
     }
 }

@@ -92,6 +92,8 @@ public sealed partial class MainMenuHomeScene : Behaviour
     public Coroutine? myPlayText;
 
     private readonly int[] _shownCoins = new int[8];
+    private bool _coinsInPortuguese;
+    private static readonly CultureInfo PortugueseNumbers = CultureInfo.GetCultureInfo("pt-BR");
     private AsyncOperation? _loading;
 
     /// <summary>True from the moment a scene starts loading: routes and the back key then do nothing.</summary>
@@ -155,11 +157,19 @@ public sealed partial class MainMenuHomeScene : Behaviour
     private void ShowCoins()
     {
         int coins = GlobalValue.SavedCoins;
+        // Thousands are grouped as the language writes them (12,345 / 12.345), as in the shop.
+        bool portuguese = Localization.Current?.IsPortuguese == true;
+        if (portuguese != _coinsInPortuguese)
+        {
+            _coinsInPortuguese = portuguese;
+            for (int i = 0; i < _shownCoins.Length; i++) _shownCoins[i] = int.MinValue;
+        }
+        var numbers = portuguese ? PortugueseNumbers : CultureInfo.InvariantCulture;
         for (int i = 0; i < coinTxt.Length; i++)
         {
             if (i < _shownCoins.Length && _shownCoins[i] == coins) continue;
             if (i < _shownCoins.Length) _shownCoins[i] = coins;
-            coinTxt[i].Value = coins.ToString("N0", CultureInfo.InvariantCulture);
+            coinTxt[i].Value = coins.ToString("N0", numbers);
         }
     }
 

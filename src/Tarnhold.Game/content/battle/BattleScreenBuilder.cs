@@ -282,7 +282,7 @@ public static class BattleScreenBuilder
         stars.Star3 = Star(3, 130f, 16f, 110f);
 
         var coinRow = UI.Node(panel, "Coins", UiAnchor.Center, new Vector2(0f, 60f), new Vector2(300f, 56f)).Entity;
-        UI.Image(coinRow, "Coin", BattleArt.Coin, UiAnchor.Left, new Vector2(40f, 0f), new Vector2(52f, 52f), preserveAspect: true);
+        var coinImage = UI.Image(coinRow, "Coin", BattleArt.Coin, UiAnchor.Left, new Vector2(40f, 0f), new Vector2(52f, 52f), preserveAspect: true);
         textCoin = UI.Label(coinRow, "Text Coin", "0", UiAnchor.Left, new Vector2(104f, 0f), new Vector2(180f, 52f),
                             38f, FontFace.Title, TextAlign.Left, Color.Clear, outline: 0f);
         // What the player sees: the total counting up to the coin text the screen keeps.
@@ -291,6 +291,8 @@ public static class BattleScreenBuilder
         counting.OutlineColor = Color.Hex("#7a4a2a");
         var count = coinRow.AddComponent<CoinCountUp>();
         count.label = counting;
+        count.coin = coinImage.Entity.GetComponent<RectTransform>();
+        count.rowWidth = 300f;
         count.chime = Tarnhold.Game.Services.SoundBank.Current.Get(Tarnhold.Game.Content.Sounds.SoundNames.CoinChime);
 
         buttons = UI.Node(panel, "Buttons", UiAnchor.Bottom, new Vector2(0f, -40f), new Vector2(520f, 90f)).Entity;

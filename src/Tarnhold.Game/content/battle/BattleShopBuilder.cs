@@ -115,8 +115,10 @@ public static class BattleShopBuilder
         bob.height = 14f;
         bob.period = 0.9f;
         var ribbon = UI.Image(hint, "Ribbon", BattleArt.Ribbon, UiAnchor.TopLeft, new Vector2(230f, 250f), new Vector2(640f, 120f));
-        var text = UI.LocalizedLabel(ribbon.Entity, "Text", key, UiAnchor.Stretch, new Vector2(0f, -8f), new Vector2(-100f, -40f),
+        var text = UI.LocalizedLabel(ribbon.Entity, "Text", key, UiAnchor.Stretch, new Vector2(0f, -8f), new Vector2(-200f, -40f),
                                      34f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f);
+        // One line on the ribbon's band: a longer hint (Portuguese) shrinks rather than wrapping onto the ribbon's edge.
+        text.Wrap = false;
         text.MinFontSize = 18f;
         hint.SetActive(false);
         return hint;

@@ -226,12 +226,17 @@ public static class MemorySceneBuilder
         var tut = UI.Fill(root, "TutorialUI").Entity;
         w.TutorialUi = tut;
         var ribbon = UI.Image(tut, "Ribbon", BattleArt.Ribbon, UiAnchor.Top, new Vector2(-40f, 8f), new Vector2(600f, 92f));
-        var t1 = UI.LocalizedLabel(ribbon.Entity, "Tutorial1", "memory.remember", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-90f, -30f),
+        // Both lines stay on the ribbon's flat band, clear of its folds (longer Portuguese shrinks).
+        var t1 = UI.LocalizedLabel(ribbon.Entity, "Tutorial1", "memory.remember", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-180f, -30f),
                                    30f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f).Entity;
-        var t2 = UI.LocalizedLabel(ribbon.Entity, "Tutorial2", "memory.find", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-90f, -30f),
+        var t2 = UI.LocalizedLabel(ribbon.Entity, "Tutorial2", "memory.find", UiAnchor.Stretch, new Vector2(0f, -6f), new Vector2(-180f, -30f),
                                    30f, FontFace.Title, TextAlign.Center, UI.LightText, outline: 3f).Entity;
-        t1.GetComponent<Text>()!.MinFontSize = 18f;
-        t2.GetComponent<Text>()!.MinFontSize = 18f;
+        foreach (var line in new[] { t1, t2 })
+        {
+            var text = line.GetComponent<Text>()!;
+            text.MinFontSize = 18f;
+            text.Wrap = false;
+        }
         t2.SetActive(false);
         w.Tutorial1 = t1;
         w.Tutorial2 = t2;

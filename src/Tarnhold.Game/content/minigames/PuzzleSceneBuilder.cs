@@ -54,9 +54,10 @@ public static class PuzzleSceneBuilder
         side.GetComponent<Image>()!.BorderScale = 0.75f;
         UI.LocalizedLabel(side, "Heading", "puzzle.goal", UiAnchor.Top, new Vector2(0f, 40f), new Vector2(240f, 40f),
                           28f, FontFace.Title, TextAlign.Center, UI.DarkText);
-        var preview = UI.Image(side, "Preview", MiniGameArt.PuzzlePictures[0], UiAnchor.Center, new Vector2(0f, -8f), new Vector2(200f, 200f));
-        UI.Image(side, "Preview Frame", MiniGameArt.TileFrame, UiAnchor.Center, new Vector2(0f, -8f), new Vector2(200f, 200f)).Border = new Vector4(14f);
-        var hint = UI.LocalizedLabel(side, "Hint", "puzzle.hint", UiAnchor.Bottom, new Vector2(0f, -62f), new Vector2(236f, 64f),
+        // The hint sits in the space under the picture, clear of its frame.
+        var preview = UI.Image(side, "Preview", MiniGameArt.PuzzlePictures[0], UiAnchor.Center, new Vector2(0f, -16f), new Vector2(200f, 200f));
+        UI.Image(side, "Preview Frame", MiniGameArt.TileFrame, UiAnchor.Center, new Vector2(0f, -16f), new Vector2(200f, 200f)).Border = new Vector4(14f);
+        var hint = UI.LocalizedLabel(side, "Hint", "puzzle.hint", UiAnchor.Bottom, new Vector2(0f, -38f), new Vector2(236f, 60f),
                                      20f, FontFace.Body, TextAlign.Center, UI.DarkText);
         hint.Wrap = true;
 
