@@ -27,6 +27,9 @@ public class CommandLineLimitsTests
     [InlineData("SavdCoins=5", "the closest are 'SavedCoins'")]
     [InlineData("levelpass=5", "'LevelPass'")]
     [InlineData("LevelStars1x=2", "no such progress key")]
+    [InlineData("EnemyMet_[Enemy] Nobody=1", "no such progress key")]
+    [InlineData("EnemyMet_=1", "no such progress key")]
+    [InlineData("EnemyMet_[Enemy] M6 Peasant=yes", "not a whole number")]
     public void ABadSetIsRefusedBeforeAnythingIsWritten(string set, string why)
     {
         var (code, stdout, stderr, dir) = Run("--headless", "--scene", "Menu", "--frames", "1", "--set", set);
@@ -41,6 +44,7 @@ public class CommandLineLimitsTests
     [InlineData("LongShootExtra=0.25", "\"LongShootExtra\":0.25")]
     [InlineData("LevelStars12=2", "\"LevelStars12\":2")]
     [InlineData("miniGameMemoryDate=638000000000000000", "\"miniGameMemoryDate\":\"638000000000000000\"")]
+    [InlineData("EnemyMet_[BOSS] BOSS M18=1", "\"EnemyMet_[BOSS] BOSS M18\":1")]
     public void AGoodSetIsStoredAsItsKeysKind(string set, string stored)
     {
         var (code, _, stderr, dir) = Run("--headless", "--scene", "Menu", "--frames", "1", "--set", set);
