@@ -25,6 +25,9 @@ public sealed class Text : Graphic
     private float _lineSpacing = 1.15f;
 
     private readonly List<string> _lines = new(2);
+    // The laid-out lines as characters, made once per layout when only part of the text shows.
+    private readonly List<char[]> _lineChars = new(2);
+    private int _visibleChars = -1;
     // Set by SetChars: the text lives in this buffer and is laid out as one line; Value builds its
     // string only when something reads it.
     private char[]? _chars;
@@ -88,6 +91,12 @@ public sealed class Text : Graphic
     /// <summary>When above 0, the size shrinks (down to this) until the text fits its rectangle.</summary>
     public float MinFontSize { get => _minFontSize; set { if (_minFontSize != value) { _minFontSize = value; _dirty = true; } } }
     public bool Wrap { get => _wrap; set { if (_wrap != value) { _wrap = value; _dirty = true; } } }
+    /// <summary>
+    /// How many characters of the laid-out lines show, from the start (spaces where a line breaks not
+    /// counted); -1 shows them all. A text typed out letter by letter is laid out, wrapped, once and
+    /// revealed, so typing builds no string a frame and the lines never jump as words arrive.
+    /// </summary>
+    public int VisibleChars { get => _visibleChars; set => _visibleChars = Math.Max(-1, value); }
     public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = MathF.Max(0.5f, value); _dirty = true; } } }
     public TextAlign Align { get; set; } = TextAlign.Center;
     public TextVerticalAlign VerticalAlign { get; set; } = TextVerticalAlign.Middle;
@@ -179,6 +188,7 @@ public sealed class Text : Graphic
     private float BreakLines(ITextMeasurer m, float size, float width)
     {
         _lines.Clear();
+        _lineChars.Clear();
         if (_usesChars) return m.MeasureWidth(Shown, _font, size);
         var s = _value;
         float widest = 0f;
@@ -243,8 +253,15 @@ public sealed class Text : Graphic
             _ => r.Y + (r.Height - block) * 0.5f,
         };
         var outline = OutlineColor with { A = OutlineColor.A * color.A };
+        int left = _usesChars ? -1 : _visibleChars;
+        if (left >= 0 && _lineChars.Count != _lines.Count)
+        {
+            _lineChars.Clear();
+            for (int i = 0; i < _lines.Count; i++) _lineChars.Add(_lines[i].ToCharArray());
+        }
         for (int i = 0; i < n; i++)
         {
+            if (left == 0) break;
             if (!_usesChars && _lines[i].Length == 0) continue;
             var cmd = NewCommand(DrawKind.Text);
             if (_usesChars)
@@ -252,7 +269,17 @@ public sealed class Text : Graphic
                 cmd.Chars = _chars;
                 cmd.CharCount = _charCount;
             }
-            else cmd.Text = _lines[i];
+            else if (left >= 0 && left < _lines[i].Length)
+            {
+                cmd.Chars = _lineChars[i];
+                cmd.CharCount = left;
+                left = 0;
+            }
+            else
+            {
+                cmd.Text = _lines[i];
+                if (left > 0) left -= _lines[i].Length;
+            }
             cmd.Font = _font;
             cmd.FontSize = size;
             cmd.Align = Align;

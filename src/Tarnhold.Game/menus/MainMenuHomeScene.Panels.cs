@@ -75,15 +75,16 @@ public sealed partial class MainMenuHomeScene
         myPlayText = StartCoroutine(TypeCo(text, message));
     }
 
-    // The letters are written into the text's own buffer: typing builds no string a frame.
+    // The message is laid out (wrapped to the panel) once and revealed a letter a frame: typing builds no string.
     private static IEnumerator TypeCo(Text text, string message)
     {
-        text.ReserveChars(message.Length);
+        text.Value = message;
         for (int i = 0; i <= message.Length; i++)
         {
-            text.SetChars(message.AsSpan(0, i));
+            text.VisibleChars = i;
             yield return null;
         }
+        text.VisibleChars = -1;
     }
 
     // ---- the maps ----

@@ -204,6 +204,26 @@ public class TextLayoutTests
         Assert.Equal(lines, t.Lines);
     }
 
+    // A message typed out letter by letter keeps the lines of the whole message: revealed, not rewrapped.
+    [Theory]
+    [InlineData(0, new string[0])]
+    [InlineData(3, new[] { "hel" })]
+    [InlineData(5, new[] { "hello" })]
+    [InlineData(7, new[] { "hello", "wo" })]
+    [InlineData(15, new[] { "hello", "world", "again" })]
+    [InlineData(99, new[] { "hello", "world", "again" })]
+    [InlineData(-1, new[] { "hello", "world", "again" })]
+    public void APartlyRevealedTextShowsItsFirstLettersOnTheLinesOfTheWhole(int visible, string[] drawn)
+    {
+        var (ui, t) = Setup("hello world again", 100, 200);
+        t.VisibleChars = visible;
+        ui.Frame();
+        Assert.Equal(new[] { "hello", "world", "again" }, t.Lines);
+        var cmds = ui.Draw(t);
+        Assert.Equal(drawn, cmds.Select(c => c.TextSpan.ToString()).ToArray());
+        for (int i = 0; i < cmds.Length; i++) Assert.Equal(cmds[0].Position.Y + i * cmds[0].Size.Y, cmds[i].Position.Y, 3);
+    }
+
     [Theory]
     [InlineData(TextVerticalAlign.Top, TextAlign.Left, 50f)]
     [InlineData(TextVerticalAlign.Middle, TextAlign.Center, 50f + (200f - 3 * 23f) / 2f)]

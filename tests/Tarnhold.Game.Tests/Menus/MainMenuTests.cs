@@ -92,6 +92,27 @@ public class MainMenuTests
         Assert.Equal(label, m.Menu.TextInfoMode!.Value);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("pt")]
+    public void The_mode_explanation_types_out_on_the_wrapped_lines_of_the_whole_message(string lang)
+    {
+        var m = new MenuFixture();
+        m.F.Host.Services.Set(Localization.Load(Localization.DefaultDirectory, lang));
+        m.Menu.ChoiceGameMode();
+        m.F.Frames(30);
+        var info = m.Menu.textInfoGameMode!;
+        string message = info.Value;
+        Assert.True(message.Length > 100, message);
+        Assert.InRange(info.VisibleChars, 20, 40);
+        // Laid out whole from the first letter: several lines, inside the panel, never one long line.
+        Assert.True(info.Lines.Count > 1);
+        Assert.True(info.FitsBox);
+        m.F.Frames(message.Length + 2);
+        Assert.Equal(-1, info.VisibleChars);
+        Assert.Equal(message, info.Value);
+    }
+
     public static TheoryData<string, string, string[]> Routes => new()
     {
         // route, scene, keys that must read 1 once the route has run
