@@ -40,9 +40,7 @@ public class UiAllocationTests
         for (int i = 0; i < 6; i++)
             UiBuilder.Button(ui.Root, "Corner " + i, i % 2 == 0 ? UiAnchor.TopLeft : UiAnchor.BottomRight, new Vector2(20 + 90 * i, 20), new Vector2(80, 80), null);
         for (int frame = 0; frame < 10; frame++) ui.Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 60; frame++) ui.Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(ui.Frame, 60));
         Assert.True(panel.Entity.GetComponent<RectTransform>()!.ScreenRect.Width > 600f);
     }
 
