@@ -10,7 +10,7 @@ namespace Tarnhold.Game.Menus;
 /// The Epic dialog of the Epic map: the player spends the points on enemy types (one mark per type),
 /// which make up the chosen battle's last wave; the battle can start once every point is spent.
 /// </summary>
-public sealed class SelectToEpicGame : Behaviour
+public sealed class SelectToEpicGame : ModeChoiceDialog
 {
     public int pointToEpicGame = 900;
     public int pointenemyToEpicGame = 300;
@@ -22,24 +22,13 @@ public sealed class SelectToEpicGame : Behaviour
     public Button? buttonOk;
     public string spriteToOkOn = "", spriteToOkOff = "";
     public bool isCanToPlay = true;
-    public Entity? objEnemySelectedDialog, objInfoDialog;
-    /// <summary>The Epic battle the dialog is open for; 0 while it is closed.</summary>
-    public int level;
-    /// <summary>The route that enters the battle (the menu's Epic route).</summary>
-    public Action<int>? enterBattle;
+    public Entity? objEnemySelectedDialog;
 
+    protected override Entity? ChoicePage => objEnemySelectedDialog;
+    protected override void ResetChoice() => GoResetSelectEnemy();
 
     /// <summary>What the dialog offers, from the game's choice table (the scene sets it).</summary>
     public EpicChoiceTable Table { get; set; } = new();
-
-    /// <summary>Opens the dialog for Epic battle <paramref name="battle"/> with a fresh choice.</summary>
-    public void Open(int battle)
-    {
-        level = battle;
-        GoResetSelectEnemy();
-        objEnemySelectedDialog?.SetActive(true);
-        objInfoDialog?.SetActive(false);
-    }
 
     /// <summary>A type's button: spends its points and shows its mark, unless it is chosen or the points run short.</summary>
     public void SetButtonEnemyEpicMode(Entity? mark)
@@ -74,10 +63,7 @@ public sealed class SelectToEpicGame : Behaviour
         if (isCanToPlay || level <= 0 || listEnemySpawned.Count != Table.Picks) return;
         CloseTutorialEpic();
         ModeChoice.Of(Host).SetEpic(level, listEnemySpawned);
-        objEnemySelectedDialog?.SetActive(false);
-        int battle = level;
-        level = 0;
-        enterBattle?.Invoke(battle);
+        EnterBattle();
     }
 
     public void GoResetSelectEnemy()
@@ -95,32 +81,7 @@ public sealed class SelectToEpicGame : Behaviour
         listEnemySpawned.Clear();
     }
 
-    public void CloseToDialogInfo()
-    {
-        objInfoDialog?.SetActive(false);
-        objEnemySelectedDialog?.SetActive(true);
-    }
-
-    /// <summary>The info button: how the Epic battle works.</summary>
-    public void OpenDialogInfo()
-    {
-        objInfoDialog?.SetActive(true);
-        objEnemySelectedDialog?.SetActive(false);
-    }
-
-    /// <summary>The way back: the dialog closes and the Epic map stays.</summary>
-    public void LoadToMenu()
-    {
-        GoResetSelectEnemy();
-        level = 0;
-        objEnemySelectedDialog?.SetActive(false);
-        objInfoDialog?.SetActive(false);
-    }
-
     public void CloseTutorialEpic() => GlobalValue.isTutorialEpic = -1;
-
-    /// <summary>True while the dialog (or its information page) is showing.</summary>
-    public bool IsOpen => objEnemySelectedDialog is { ActiveInHierarchy: true } || objInfoDialog is { ActiveInHierarchy: true };
 
     private void ShowPoints()
     {

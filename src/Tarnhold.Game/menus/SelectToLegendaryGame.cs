@@ -10,7 +10,7 @@ namespace Tarnhold.Game.Menus;
 /// The Legendary dialog of the Legendary map: the player spends the battle's budget on battle items
 /// (one mark per item), each switching one element of the battle on; unspent points are allowed.
 /// </summary>
-public sealed class SelectToLegendaryGame : Behaviour
+public sealed class SelectToLegendaryGame : ModeChoiceDialog
 {
     public int pointToLegendaryGame = 3000;
     public int pointToLegendaryGameMaster = 4000;
@@ -19,10 +19,10 @@ public sealed class SelectToLegendaryGame : Behaviour
     public Text? textPointToLegendaryGame;
     /// <summary>One mark per item, named after the item's index ("0_Selected").</summary>
     public Entity?[] objImageSelected = Array.Empty<Entity?>();
-    public Entity? objItemSelectedDialog, objInfoDialog;
-    /// <summary>The Legendary battle the dialog is open for; 0 while it is closed.</summary>
-    public int level;
-    public Action<int>? enterBattle;
+    public Entity? objItemSelectedDialog;
+
+    protected override Entity? ChoicePage => objItemSelectedDialog;
+    protected override void ResetChoice() => GoResetSelectItem();
 
     private readonly List<LegendaryItem> _bought = new();
 
@@ -37,14 +37,6 @@ public sealed class SelectToLegendaryGame : Behaviour
     /// another battle left in the store, nor from one its archer manager has not written yet.
     /// </summary>
     public int BudgetOf(int battle) => Table.BudgetFor(BattleLevels.Current.For(battle).EpicKey);
-
-    public void Open(int battle)
-    {
-        level = battle;
-        GoResetSelectItem();
-        objItemSelectedDialog?.SetActive(true);
-        objInfoDialog?.SetActive(false);
-    }
 
     public void SetButtonItemLegendaryMode(Entity? mark)
     {
@@ -63,12 +55,9 @@ public sealed class SelectToLegendaryGame : Behaviour
     public void GoItemLegendaryMode()
     {
         if (level <= 0) return;
-        GlobalValue.isTutorialLegendary = -1;
+        CloseTutorialLegendary();
         ModeChoice.Of(Host).SetLegendary(level, _bought);
-        objItemSelectedDialog?.SetActive(false);
-        int battle = level;
-        level = 0;
-        enterBattle?.Invoke(battle);
+        EnterBattle();
     }
 
     public void GoResetSelectItem()
@@ -81,29 +70,7 @@ public sealed class SelectToLegendaryGame : Behaviour
         _bought.Clear();
     }
 
-    public void CloseToDialogInfo()
-    {
-        objInfoDialog?.SetActive(false);
-        objItemSelectedDialog?.SetActive(true);
-    }
-
-    public void OpenDialogInfo()
-    {
-        objInfoDialog?.SetActive(true);
-        objItemSelectedDialog?.SetActive(false);
-    }
-
-    public void LoadToMenu()
-    {
-        GoResetSelectItem();
-        level = 0;
-        objItemSelectedDialog?.SetActive(false);
-        objInfoDialog?.SetActive(false);
-    }
-
     public void CloseTutorialLegendary() => GlobalValue.isTutorialLegendary = -1;
-
-    public bool IsOpen => objItemSelectedDialog is { ActiveInHierarchy: true } || objInfoDialog is { ActiveInHierarchy: true };
 
     private void ShowPoints()
     {
