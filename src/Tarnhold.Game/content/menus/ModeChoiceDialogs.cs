@@ -22,15 +22,9 @@ public static class ModeChoiceDialogs
 
     public static SelectToEpicGame BuildEpic(Entity map, ModeChoiceTable table, Action<int> enterBattle)
     {
-        var host = map.Host;
-        var holder = UI.Node(map, "EpicChoice", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero).Entity;
-        var select = holder.AddComponent<SelectToEpicGame>();
+        var select = Frame<SelectToEpicGame>(map, "EpicChoice", "EnemySelectedDialog", "epic", enterBattle, out var holder, out var panel);
         select.Table = table.Epic!;
-        select.enterBattle = enterBattle;
-        var panel = MenuWidgets.Dialog(holder, "EnemySelectedDialog", "choice.epicTitle", DialogSize);
         select.objEnemySelectedDialog = panel.Parent;
-        UI.LocalizedLabel(panel, "Hint", "choice.epicHint", UiAnchor.Top, new Vector2(0f, 92f), new Vector2(1000f, 36f), 24f,
-                          FontFace.Body, TextAlign.Center, UI.DarkText);
 
         var types = table.Epic!.Types;
         var marks = new Entity?[types.Count];
@@ -47,29 +41,21 @@ public static class ModeChoiceDialogs
         select.textPointToEpicGame = Footer(panel, out var start, out var reset, out var back, out var info);
         start.OnClick.AddListener(select.GoEnemyEpicMode);
         reset.OnClick.AddListener(select.GoResetSelectEnemy);
-        back.OnClick.AddListener(select.LoadToMenu);
-        info.OnClick.AddListener(select.OpenDialogInfo);
+        WayBackAndInfo(select, holder, "EpicInfo", "epic", back, info);
         select.buttonOk = start;
         select.spriteToOkOn = BattleArt.ButtonGreen;
         select.spriteToOkOff = BattleArt.ButtonLocked;
         start.Interactable = false;
         start.GetComponent<Image>()!.SpriteName = BattleArt.ButtonLocked;
-
-        select.objInfoDialog = InfoPage(holder, "EpicInfo", "choice.epicTitle", "choice.epicInfo", select.CloseToDialogInfo);
         panel.Parent!.SetActive(false);
         return select;
     }
 
     public static SelectToLegendaryGame BuildLegendary(Entity map, ModeChoiceTable table, Action<int> enterBattle)
     {
-        var holder = UI.Node(map, "LegendaryChoice", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero).Entity;
-        var select = holder.AddComponent<SelectToLegendaryGame>();
+        var select = Frame<SelectToLegendaryGame>(map, "LegendaryChoice", "ItemSelectedDialog", "legendary", enterBattle, out var holder, out var panel);
         select.Table = table.Legendary!;
-        select.enterBattle = enterBattle;
-        var panel = MenuWidgets.Dialog(holder, "ItemSelectedDialog", "choice.legendaryTitle", DialogSize);
         select.objItemSelectedDialog = panel.Parent;
-        UI.LocalizedLabel(panel, "Hint", "choice.legendaryHint", UiAnchor.Top, new Vector2(0f, 92f), new Vector2(1000f, 36f), 24f,
-                          FontFace.Body, TextAlign.Center, UI.DarkText);
         var items = table.Legendary!.Items;
         var marks = new Entity?[items.Count];
         int columns = (items.Count + 1) / 2;
@@ -84,11 +70,30 @@ public static class ModeChoiceDialogs
         select.textPointToLegendaryGame = Footer(panel, out var start, out var reset, out var back, out var info);
         start.OnClick.AddListener(select.GoItemLegendaryMode);
         reset.OnClick.AddListener(select.GoResetSelectItem);
-        back.OnClick.AddListener(select.LoadToMenu);
-        info.OnClick.AddListener(select.OpenDialogInfo);
-        select.objInfoDialog = InfoPage(holder, "LegendaryInfo", "choice.legendaryTitle", "choice.legendaryInfo", select.CloseToDialogInfo);
+        WayBackAndInfo(select, holder, "LegendaryInfo", "legendary", back, info);
         panel.Parent!.SetActive(false);
         return select;
+    }
+
+    // The holder over the map, the dialog with its title and hint ("choice.<mode>Title", "choice.<mode>Hint").
+    private static T Frame<T>(Entity map, string holderName, string dialogName, string mode, Action<int> enterBattle,
+                              out Entity holder, out Entity panel) where T : ModeChoiceDialog, new()
+    {
+        holder = UI.Node(map, holderName, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero).Entity;
+        var select = holder.AddComponent<T>();
+        select.enterBattle = enterBattle;
+        panel = MenuWidgets.Dialog(holder, dialogName, "choice." + mode + "Title", DialogSize);
+        UI.LocalizedLabel(panel, "Hint", "choice." + mode + "Hint", UiAnchor.Top, new Vector2(0f, 92f), new Vector2(1000f, 36f), 24f,
+                          FontFace.Body, TextAlign.Center, UI.DarkText);
+        return select;
+    }
+
+    // The footer's way back and info button, and the info page they lead to.
+    private static void WayBackAndInfo(ModeChoiceDialog select, Entity holder, string infoName, string mode, Button back, Button info)
+    {
+        back.OnClick.AddListener(select.LoadToMenu);
+        info.OnClick.AddListener(select.OpenDialogInfo);
+        select.objInfoDialog = InfoPage(holder, infoName, "choice." + mode + "Title", "choice." + mode + "Info", select.CloseToDialogInfo);
     }
 
     private static Vector2 CardAt(int i, int columns, float step)
